@@ -1,0 +1,10 @@
+namespace EraSquad.Engine.Rendering;
+
+public enum PrimitiveShape
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+}

@@ -1,0 +1,70 @@
+namespace EraSquad.Engine.Rendering;
+
+/// <summary>What a scene has to draw: its live renderers, cameras and lights, and its look.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<Renderer> mRenderers = [];
+    private readonly List<Camera> mCameras = [];
+    private readonly List<DirectionalLight> mLights = [];
+
+    public IReadOnlyList<Renderer> Renderers => mRenderers;
+
+    public IReadOnlyList<Camera> Cameras => mCameras;
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < mCameras.Count; i++)
+            {
+                if (mCameras[i].Node.Tag == Camera.MainCameraTag)
+                {
+                    return mCameras[i];
+                }
+            }
+
+            return mCameras.Count > 0 ? mCameras[0] : null;
+        }
+    }
+
+    public DirectionalLight? Sun => mLights.Count > 0 ? mLights[0] : null;
+
+    internal void Add(Renderer renderer)
+    {
+        if (renderer.RenderSlot >= 0)
+        {
+            return;
+        }
+
+        renderer.RenderSlot = mRenderers.Count;
+        mRenderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        int slot = renderer.RenderSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        // Swap with the last: draw order of opaque surfaces does not matter, and this keeps pools cheap.
+        int last = mRenderers.Count - 1;
+        var moved = mRenderers[last];
+        mRenderers[slot] = moved;
+        moved.RenderSlot = slot;
+        mRenderers.RemoveAt(last);
+        renderer.RenderSlot = -1;
+    }
+
+    internal void AddCamera(Camera camera) => mCameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => mCameras.Remove(camera);
+
+    internal void AddLight(DirectionalLight light) => mLights.Add(light);
+
+    internal void RemoveLight(DirectionalLight light) => mLights.Remove(light);
+}

@@ -1,0 +1,141 @@
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Timing;
+
+namespace EraSquad.Engine;
+
+/// <summary>
+/// Owns the clock and the loaded scenes and runs one frame per <see cref="Step"/>. The desktop loop calls
+/// it with the real frame time; tests call it with a fixed step and never sleep.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<Scene> mScenes = [];
+    private readonly List<Scene> mScenesToUnload = [];
+
+    public GameTime Time { get; } = new();
+
+    /// <summary>The drawing surface's size in pixels.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>Loaded scenes, stepped in the order they were loaded.</summary>
+    public IReadOnlyList<Scene> Scenes => mScenes;
+
+    /// <summary>The scene newest in load order; it holds the main camera.</summary>
+    public Scene? ActiveScene => mScenes.Count == 0 ? null : mScenes[^1];
+
+    public bool IsStepping { get; private set; }
+
+    /// <summary>Creates an empty scene and adds it to the loaded scenes.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(this, name);
+        mScenes.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Unloads a scene: at once between frames, at the end of the frame during one.</summary>
+    public void UnloadScene(Scene scene)
+    {
+        if (!mScenes.Contains(scene))
+        {
+            return;
+        }
+
+        if (IsStepping)
+        {
+            if (!mScenesToUnload.Contains(scene))
+            {
+                mScenesToUnload.Add(scene);
+            }
+
+            return;
+        }
+
+        mScenes.Remove(scene);
+        scene.Unload();
+    }
+
+    /// <summary>
+    /// Runs one frame. The order is fixed:
+    /// <list type="number">
+    /// <item>time advances by <paramref name="deltaSeconds"/> (clamped, scaled by the time scale);</item>
+    /// <item>input: the pointer and key state of this frame;</item>
+    /// <item>UI pointer events, then pointer events on colliders (drags);</item>
+    /// <item>pending Start calls, then Update of every live behaviour, scene by scene;</item>
+    /// <item>timed routines;</item>
+    /// <item>tweens in scaled time, then tweens in unscaled time;</item>
+    /// <item>physics: rigid bodies, then new trigger contacts delivered;</item>
+    /// <item>animators and their clip events;</item>
+    /// <item>pending Start calls, then LateUpdate (the camera follows here);</item>
+    /// <item>timed and end-of-frame destroys, scene unloads.</item>
+    /// </list>
+    /// Drawing happens after <see cref="Step"/> returns and only reads the scenes.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        if (IsStepping)
+        {
+            throw new InvalidOperationException("Step was called from inside a frame.");
+        }
+
+        IsStepping = true;
+        try
+        {
+            Time.Advance(deltaSeconds);
+
+            // Input stage.
+
+            // UI and collider pointer stage.
+
+            for (int i = 0; i < mScenes.Count; i++)
+            {
+                mScenes[i].RunUpdate();
+            }
+
+            for (int i = 0; i < mScenes.Count; i++)
+            {
+                mScenes[i].RunRoutines();
+            }
+
+            // Tween stage.
+
+            // Physics stage.
+
+            // Animator stage.
+
+            for (int i = 0; i < mScenes.Count; i++)
+            {
+                mScenes[i].RunLateUpdate();
+            }
+
+            for (int i = 0; i < mScenes.Count; i++)
+            {
+                mScenes[i].RunEndOfFrame();
+            }
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+
+        if (mScenesToUnload.Count > 0)
+        {
+            foreach (var scene in mScenesToUnload)
+            {
+                UnloadScene(scene);
+            }
+
+            mScenesToUnload.Clear();
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void Run(int frames, float deltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(deltaSeconds);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace EraSquad.Engine.SceneGraph;
+
+/// <summary>
+/// Conversions between quaternions and Euler angles in degrees, applied Z first, then X, then Y — the
+/// order in which every rotation of the game's rules is written.
+/// </summary>
+public static class Euler
+{
+    private const float DegToRad = MathF.PI / 180f;
+    private const float RadToDeg = 180f / MathF.PI;
+
+    public static Quaternion ToQuaternion(Vector3 degrees) =>
+        ToQuaternion(degrees.X, degrees.Y, degrees.Z);
+
+    public static Quaternion ToQuaternion(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
+
+    /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
+    public static Vector3 FromQuaternion(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        var m = Matrix4x4.CreateFromQuaternion(q);
+
+        // m = Rz * Rx * Ry (row vectors): row 3 is the image of +Z, which only pitch and yaw move.
+        float sinPitch = Math.Clamp(-m.M32, -1f, 1f);
+        float pitch = MathF.Asin(sinPitch);
+        float yaw;
+        float roll;
+        if (MathF.Abs(sinPitch) < 0.99999f)
+        {
+            yaw = MathF.Atan2(m.M31, m.M33);
+            roll = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            // Looking straight up or down: yaw and roll turn about the same axis, keep it all in yaw.
+            roll = 0f;
+            yaw = MathF.Atan2(-m.M13, m.M11);
+        }
+
+        return new Vector3(Wrap360(pitch * RadToDeg), Wrap360(yaw * RadToDeg), Wrap360(roll * RadToDeg));
+    }
+
+    /// <summary>An angle in degrees brought into [0, 360).</summary>
+    public static float Wrap360(float degrees)
+    {
+        float r = degrees % 360f;
+        if (r < 0f)
+        {
+            r += 360f;
+        }
+
+        // Tiny negative angles round up to exactly 360 in float maths.
+        return r >= 360f ? 0f : r;
+    }
+
+    /// <summary>An angle in degrees brought into (-180, 180].</summary>
+    public static float Wrap180(float degrees)
+    {
+        float r = Wrap360(degrees);
+        return r > 180f ? r - 360f : r;
+    }
+}

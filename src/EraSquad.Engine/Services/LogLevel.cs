@@ -1,0 +1,8 @@
+namespace EraSquad.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,12 @@
+namespace EraSquad.Game;
+
+/// <summary>Facts about the game that every layer above the engine may show.</summary>
+public static class GameInfo
+{
+    public const string Title = "EraSquad";
+
+    /// <summary>Portrait window size the game is laid out for.</summary>
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+}
