@@ -7,7 +7,7 @@ public sealed class RenderSettings
 
     public Color SkyBottom { get; set; } = new(0.85f, 0.93f, 1f);
 
-    public Color Ambient { get; set; } = new(0.45f, 0.48f, 0.55f);
+    public Color Ambient { get; set; } = new(0.42f, 0.44f, 0.5f);
 
     public Color FogColor { get; set; } = new(0.85f, 0.93f, 1f);
 
@@ -17,4 +17,7 @@ public sealed class RenderSettings
     public float FogEnd { get; set; } = 120f;
 
     public bool FogEnabled { get; set; } = true;
+
+    /// <summary>World height of the surface soft blob shadows are laid on.</summary>
+    public float ShadowPlaneHeight { get; set; } = 0.02f;
 }

@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Runs every test, the window tests included, on a virtual X display.
+# Installs Xvfb first when it is missing (Debian/Ubuntu, as root or through sudo).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "Installing Xvfb for the window tests..."
+  if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
+  export DEBIAN_FRONTEND=noninteractive
+  $sudo apt-get install -y --no-install-recommends xvfb xauth >/dev/null 2>&1 || {
+    $sudo apt-get update >/dev/null
+    $sudo apt-get install -y --no-install-recommends xvfb xauth >/dev/null
+  }
+fi
+
+exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"

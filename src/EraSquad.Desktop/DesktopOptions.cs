@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace EraSquad.Desktop;
+
+/// <summary>Command-line options of the executable; all of them are for developers and tests.</summary>
+internal sealed class DesktopOptions
+{
+    public const string USAGE = """
+        Usage: EraSquad [options]
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG (with --frames, the frame N)
+          --size WxH          window size in pixels (default 540x960)
+          --uncapped          no frame-rate cap (for measuring frame time)
+          --report            print frame-time figures when the window closes
+          --help              this text
+        """;
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
+
+    public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+
+    public bool Uncapped { get; private set; }
+
+    public bool Report { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Next()
+            {
+                return i + 1 < args.Length ? args[++i] : null;
+            }
+
+            switch (arg)
+            {
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return null;
+                    }
+
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath) || !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot needs a file name ending in .png";
+                        return null;
+                    }
+
+                    break;
+                case "--size":
+                    var parts = (Next() ?? string.Empty).Split('x');
+                    if (parts.Length != 2 ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+                        w < 100 || h < 100 || w > 8192 || h > 8192)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, each 100…8192, for example 540x960";
+                        return null;
+                    }
+
+                    options.Width = w;
+                    options.Height = h;
+                    break;
+                case "--uncapped":
+                    options.Uncapped = true;
+                    break;
+                case "--report":
+                    options.Report = true;
+                    break;
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace EraSquad.Desktop;
+
+/// <summary>
+/// Checks that a window can be opened before the window library tries: without an X display it would
+/// take the whole process down with a segmentation fault instead of an error.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>Null when a display can be opened, else one line saying what is missing.</summary>
+    public static string? FindProblem()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return "no graphical display was found (DISPLAY is not set)";
+        }
+
+        try
+        {
+            IntPtr handle = XOpenDisplay(null);
+            if (handle == IntPtr.Zero)
+            {
+                return $"the display '{display}' cannot be opened";
+            }
+
+            _ = XCloseDisplay(handle);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 client library (libX11.so.6) is not installed";
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return "the X11 client library (libX11.so.6) is not usable";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

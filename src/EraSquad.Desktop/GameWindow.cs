@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Numerics;
+using EraSquad.Engine;
+using EraSquad.Engine.SceneGraph;
+using Raylib_cs;
+
+namespace EraSquad.Desktop;
+
+/// <summary>
+/// The native window and its frame loop: feed input, step the runtime with the real frame time, draw the
+/// 3D world, then the 2D canvas on top. The loop is the only place that reads the wall clock.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly DesktopOptions mOptions;
+    private readonly Runtime mRuntime = new();
+    private readonly FrameStatistics mStatistics = new();
+    private FontLibrary? mFonts;
+    private SceneRenderer? mRenderer;
+    private bool mWindowOpen;
+
+    public GameWindow(DesktopOptions options)
+    {
+        mOptions = options;
+    }
+
+    public Runtime Runtime => mRuntime;
+
+    public void Run(Func<Runtime, Scene> buildScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(mOptions.Width, mOptions.Height, Game.GameInfo.Title);
+        mWindowOpen = true;
+        Raylib.SetWindowMinSize(270, 480);
+
+        // [audio]
+
+        mFonts = new FontLibrary();
+        mRenderer = new SceneRenderer();
+        buildScene(mRuntime);
+
+        int frame = 0;
+        long previous = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose())
+        {
+            ApplyFrameCap();
+            long now = Stopwatch.GetTimestamp();
+            float dt = (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+            previous = now;
+
+            int width = Raylib.GetScreenWidth();
+            int height = Raylib.GetScreenHeight();
+            mRuntime.Screen.Width = width;
+            mRuntime.Screen.Height = height;
+
+            // [input pump]
+
+            long stepStart = Stopwatch.GetTimestamp();
+            mRuntime.Step(frame == 0 ? 0f : dt);
+            double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var scene = mRuntime.ActiveScene;
+            if (scene is not null)
+            {
+                mRenderer.Draw(scene, width, height);
+            }
+
+            // [canvas pass]
+
+            DrawDemoOverlay(width, height);
+            frame++;
+            bool last = mOptions.Frames is int limit && frame >= limit;
+            if (last && mOptions.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+            }
+
+            Raylib.EndDrawing();
+            mStatistics.Add(dt * 1000.0, stepMs);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        if (mOptions.Report)
+        {
+            Console.WriteLine(mStatistics.Summarise());
+        }
+    }
+
+    public void Dispose()
+    {
+        mRenderer?.Dispose();
+        mFonts?.Dispose();
+        if (mWindowOpen)
+        {
+            Raylib.CloseWindow();
+            mWindowOpen = false;
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Read before EndDrawing swaps buffers: the back buffer holds the finished frame, 2D included.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (!Raylib.ExportImage(image, path))
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to '{path}'.");
+        }
+
+        Raylib.UnloadImage(image);
+    }
+
+    private void ApplyFrameCap()
+    {
+        int target = mOptions.Uncapped ? 0 : (mRuntime.Time.TargetFrameRate > 0 ? mRuntime.Time.TargetFrameRate : 60);
+        if (target != mAppliedTarget)
+        {
+            Raylib.SetTargetFPS(target);
+            mAppliedTarget = target;
+        }
+    }
+
+    private int mAppliedTarget = -1;
+
+    private void DrawDemoOverlay(int width, int height)
+    {
+        if (mFonts is null)
+        {
+            return;
+        }
+
+        float size = MathF.Round(height * 0.05f);
+        var title = Game.GameInfo.Title;
+        var measured = mFonts.Measure(title, size);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        var outline = new Raylib_cs.Color(30, 40, 70, 255);
+        mFonts.DrawOutlined(title, new Vector2((width - measured.X) * 0.5f, height * 0.06f), size, white, outline, MathF.Max(2f, size * 0.06f));
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace EraSquad.Desktop;
+
+/// <summary>
+/// The one surface shader: a directional light plus ambient, optional unlit drawing and distance fog.
+/// The window library fills mvp, matModel, matNormal and colDiffuse itself; the rest is set once a frame.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FRAGMENT = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 baseColor = colDiffuse * fragColor;
+            vec3 normal = normalize(fragNormal);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+            lit = mix(lit, baseColor.rgb, unlit);
+            float distanceToEye = length(fragPosition - viewPosition);
+            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+        }
+        """;
+
+    private readonly int mLightDirection;
+    private readonly int mLightColor;
+    private readonly int mAmbient;
+    private readonly int mViewPosition;
+    private readonly int mFogColor;
+    private readonly int mFogRange;
+    private readonly int mUnlit;
+    private float mCurrentUnlit = -1f;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
+        if (Shader.Id == 0)
+        {
+            throw new InvalidOperationException("The surface shader did not compile on this graphics driver.");
+        }
+
+        mLightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        mLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        mAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        mViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        mFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        mFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        mUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A material using this shader; its diffuse colour is set per draw.</summary>
+    public Material Material;
+
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(Shader, mLightDirection, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mAmbient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mFogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mFogRange, fogRange, ShaderUniformDataType.Vec2);
+        mCurrentUnlit = -1f;
+        SetUnlit(false);
+    }
+
+    public void SetUnlit(bool unlit)
+    {
+        float value = unlit ? 1f : 0f;
+        if (value == mCurrentUnlit)
+        {
+            return;
+        }
+
+        // Uniform changes must not leak into draws already batched with the old value.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(Shader, mUnlit, value, ShaderUniformDataType.Float);
+        mCurrentUnlit = value;
+    }
+
+    public unsafe void SetColor(Engine.Rendering.Color color)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(color);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,27 @@
+using EraSquad.Desktop;
+
+var options = DesktopOptions.Parse(args, out string? optionError);
+if (options is null)
+{
+    Console.Error.WriteLine($"EraSquad: {optionError}.");
+    Console.Error.WriteLine(DesktopOptions.USAGE);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.USAGE);
+    return 0;
+}
+
+string? displayProblem = DisplayProbe.FindProblem();
+if (displayProblem is not null)
+{
+    Console.Error.WriteLine(
+        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/EraSquad.Desktop");
+    return 3;
+}
+
+using var window = new GameWindow(options);
+window.Run(DemoScene.Build);
+return 0;

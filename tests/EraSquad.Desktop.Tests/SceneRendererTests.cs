@@ -1,0 +1,96 @@
+using System.Numerics;
+using EraSquad.Engine;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+
+namespace EraSquad.Desktop.Tests;
+
+[Collection(WindowCollection.NAME)]
+public sealed class SceneRendererTests(WindowFixture window)
+{
+    private const int SIZE = 160;
+
+    [Fact]
+    public void CubeAtPlusXIsDrawnRightOfCentreAndLitUnevenly()
+    {
+        var scene = BuildScene(new Vector3(1.5f, 0f, 0f));
+
+        var pixels = OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE);
+        var red = FindRed(pixels);
+
+        Assert.True(red.Count > 100, $"the cube should cover many pixels, found {red.Count}");
+        double centreX = red.Average(p => p.X);
+        Assert.True(centreX > SIZE * 0.6, $"a cube at +X should be right of centre, its pixels centre on x = {centreX:0.0} of {SIZE}");
+
+        // Seen from above and in front, the top face faces the sun and the front face turns away from it.
+        int top = red.Min(p => p.Y);
+        int bottom = red.Max(p => p.Y);
+        double upper = red.Where(p => p.Y < top + ((bottom - top) / 5)).Average(p => pixels[p.X, p.Y].R);
+        double lower = red.Where(p => p.Y > bottom - ((bottom - top) / 5)).Average(p => pixels[p.X, p.Y].R);
+        Assert.True(upper - lower > 20, $"the lit top face ({upper:0}) should be clearly brighter than the side ({lower:0})");
+    }
+
+    [Fact]
+    public void CubeAtMinusXIsDrawnLeftOfCentre()
+    {
+        var scene = BuildScene(new Vector3(-1.5f, 0f, 0f));
+
+        var red = FindRed(OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE));
+
+        Assert.True(red.Count > 100);
+        Assert.True(red.Average(p => p.X) < SIZE * 0.4);
+    }
+
+    [Fact]
+    public void NodeBehindTheCameraOrDisabledIsNotDrawn()
+    {
+        var scene = BuildScene(new Vector3(0f, 0f, -20f));
+        var hidden = scene.CreateNode("Hidden");
+        hidden.AddComponent<MeshRenderer>().Set(PrimitiveShape.Cube, new Engine.Rendering.Color(0.9f, 0.1f, 0.1f));
+        hidden.SetActive(false);
+
+        var red = FindRed(OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE));
+
+        Assert.Empty(red);
+    }
+
+    private static Scene BuildScene(Vector3 cubePosition)
+    {
+        var runtime = new Runtime();
+        var scene = runtime.CreateScene("Render test");
+        scene.RenderWorld.Settings.FogEnabled = false;
+
+        var cameraNode = scene.CreateNode("Camera");
+        cameraNode.AddComponent<Camera>().FieldOfView = 50f;
+        cameraNode.Transform.Position = new Vector3(0f, 4f, -6f);
+        cameraNode.Transform.LookAt(Vector3.Zero);
+
+        var sun = scene.CreateNode("Sun");
+        sun.AddComponent<DirectionalLight>();
+        sun.Transform.EulerAngles = new Vector3(70f, 20f, 0f);
+
+        var cube = scene.CreateNode("Cube");
+        cube.AddComponent<MeshRenderer>().Set(PrimitiveShape.Cube, new Engine.Rendering.Color(0.9f, 0.1f, 0.1f));
+        cube.Transform.Position = cubePosition;
+        cube.Transform.LocalScale = new Vector3(1.5f);
+        return scene;
+    }
+
+    private static List<(int X, int Y)> FindRed(Raylib_cs.Color[,] pixels)
+    {
+        var found = new List<(int X, int Y)>();
+        for (int y = 0; y < pixels.GetLength(1); y++)
+        {
+            for (int x = 0; x < pixels.GetLength(0); x++)
+            {
+                var c = pixels[x, y];
+                if (c.R > 60 && c.R > c.G * 2.5 && c.R > c.B * 2.5)
+                {
+                    found.Add((x, y));
+                }
+            }
+        }
+
+        return found;
+    }
+}

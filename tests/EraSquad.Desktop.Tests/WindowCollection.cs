@@ -1,0 +1,7 @@
+namespace EraSquad.Desktop.Tests;
+
+[CollectionDefinition(NAME)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string NAME = "Window";
+}
