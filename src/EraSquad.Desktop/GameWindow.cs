@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using EraSquad.Engine;
-using EraSquad.Engine.SceneGraph;
 using Raylib_cs;
 
 namespace EraSquad.Desktop;
@@ -13,20 +12,22 @@ namespace EraSquad.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private readonly DesktopOptions mOptions;
-    private readonly Runtime mRuntime = new();
+    private readonly Runtime mRuntime;
     private readonly FrameStatistics mStatistics = new();
     private FontLibrary? mFonts;
     private SceneRenderer? mRenderer;
     private bool mWindowOpen;
 
-    public GameWindow(DesktopOptions options)
+    public GameWindow(DesktopOptions options, Runtime runtime)
     {
         mOptions = options;
+        mRuntime = runtime;
     }
 
     public Runtime Runtime => mRuntime;
 
-    public void Run(Func<Runtime, Scene> buildScene)
+    /// <summary>Opens the window, lets <paramref name="setUp"/> build the first scene, and runs until closed.</summary>
+    public void Run(Action<Runtime> setUp)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -38,7 +39,7 @@ internal sealed class GameWindow : IDisposable
 
         mFonts = new FontLibrary();
         mRenderer = new SceneRenderer();
-        buildScene(mRuntime);
+        setUp(mRuntime);
 
         int frame = 0;
         long previous = Stopwatch.GetTimestamp();

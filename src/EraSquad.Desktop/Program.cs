@@ -22,6 +22,6 @@ if (displayProblem is not null)
     return 3;
 }
 
-using var window = new GameWindow(options);
-window.Run(DemoScene.Build);
+using var window = new GameWindow(options, new EraSquad.Engine.Runtime());
+window.Run(runtime => DemoScene.Build(runtime));
 return 0;
