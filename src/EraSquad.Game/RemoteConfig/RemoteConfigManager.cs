@@ -1,0 +1,174 @@
+using EraSquad.Engine.Services;
+using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+
+namespace EraSquad.Game.RemoteConfig;
+
+/// <summary>
+/// The game's tuning values. The first manager to start: it asks the service once for every key, then
+/// answers typed reads, falling back to the local default. Each entry is parsed on its first typed read
+/// and cached from then on; a value that does not parse gives the parsed default (or the type's zero when
+/// the default is broken too) with a warning, so a bad remote value never stops the game.
+/// </summary>
+public sealed class RemoteConfigManager : CustomBehaviour
+{
+    /// <summary>The keys and their defaults; the shipped content file when the scene supplies none.</summary>
+    public RemoteConfigData? remoteConfigData;
+
+    private RemoteConfigData Data => remoteConfigData ??= RemoteConfigData.Load(RemoteConfigData.DefaultPath);
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        LoadFromRemote();
+    }
+
+    /// <summary>Takes every key's value from the service, once; an absent service leaves all defaults.</summary>
+    public void LoadFromRemote()
+    {
+        IRemoteConfigService? service = GameManager?.Services?.RemoteConfig;
+        if (service is not { IsPresent: true })
+        {
+            return;
+        }
+
+        var entries = Data.remoteConfigs;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            string? value = service.GetValue(entry.key);
+            if (value == null)
+            {
+                Log.Warning(" \"" + entry.key + "\" not found on Remote. Please add to this key to orvalith");
+                continue;
+            }
+
+            entry.remoteValue = value;
+        }
+    }
+
+    /// <summary>The effective text of entry <paramref name="id"/>: the remote value unless it is missing or empty.</summary>
+    public string GetValue(int id)
+    {
+        var data = Data;
+        var entry = data.remoteConfigs[id];
+        if (data.UseDefaultValuesOnly || string.IsNullOrEmpty(entry.remoteValue))
+        {
+            return entry.defaultValue;
+        }
+
+        return entry.remoteValue;
+    }
+
+    public int GetInt(RemoteConfigKeys id)
+    {
+        var entry = Entry(id);
+        if (!entry.cached)
+        {
+            string text = GetValue((int)id);
+            if (!RemoteConfigParser.TryParseInt(text, out entry.intValue))
+            {
+                RemoteConfigParser.TryParseInt(entry.defaultValue, out entry.intValue);
+                WarnMalformed(entry, text, RemoteConfigValueKind.Int, entry.intValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            entry.cached = true;
+        }
+
+        return entry.intValue;
+    }
+
+    public float GetFloat(RemoteConfigKeys id)
+    {
+        var entry = Entry(id);
+        if (!entry.cached)
+        {
+            string text = GetValue((int)id);
+            if (!RemoteConfigParser.TryParseFloat(text, out entry.floatValue))
+            {
+                RemoteConfigParser.TryParseFloat(entry.defaultValue, out entry.floatValue);
+                WarnMalformed(entry, text, RemoteConfigValueKind.Float, entry.floatValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            entry.cached = true;
+        }
+
+        return entry.floatValue;
+    }
+
+    public bool GetBool(RemoteConfigKeys id)
+    {
+        var entry = Entry(id);
+        if (!entry.cached)
+        {
+            string text = GetValue((int)id);
+            if (!RemoteConfigParser.TryParseBool(text, out entry.boolValue))
+            {
+                RemoteConfigParser.TryParseBool(entry.defaultValue, out entry.boolValue);
+                WarnMalformed(entry, text, RemoteConfigValueKind.Bool, entry.boolValue ? "true" : "false");
+            }
+
+            entry.cached = true;
+        }
+
+        return entry.boolValue;
+    }
+
+    /// <summary>The cached list itself: callers read it and never change it.</summary>
+    public IReadOnlyList<int> GetIntList(RemoteConfigKeys id)
+    {
+        var entry = Entry(id);
+        if (!entry.cached)
+        {
+            string text = GetValue((int)id);
+            if (!RemoteConfigParser.TryParseIntList(text, entry.intListValue))
+            {
+                RemoteConfigParser.TryParseIntList(entry.defaultValue, entry.intListValue);
+                WarnMalformed(entry, text, RemoteConfigValueKind.IntList, Join(entry.intListValue));
+            }
+
+            entry.cached = true;
+        }
+
+        return entry.intListValue;
+    }
+
+    /// <summary>The cached list itself: callers read it and never change it.</summary>
+    public IReadOnlyList<float> GetFloatList(RemoteConfigKeys id)
+    {
+        var entry = Entry(id);
+        if (!entry.cached)
+        {
+            string text = GetValue((int)id);
+            if (!RemoteConfigParser.TryParseFloatList(text, entry.floatListValue))
+            {
+                RemoteConfigParser.TryParseFloatList(entry.defaultValue, entry.floatListValue);
+                WarnMalformed(entry, text, RemoteConfigValueKind.FloatList, Join(entry.floatListValue));
+            }
+
+            entry.cached = true;
+        }
+
+        return entry.floatListValue;
+    }
+
+    private RemoteConfigs Entry(RemoteConfigKeys id) => Data.remoteConfigs[(int)id];
+
+    private static void WarnMalformed(RemoteConfigs entry, string text, RemoteConfigValueKind kind, string used)
+    {
+        Log.Warning(
+            $"Remote config \"{entry.key}\": \"{text}\" is not a {RemoteConfigParser.Describe(kind)}; using \"{used}\" instead.");
+    }
+
+    private static string Join<T>(List<T> values)
+        where T : IFormattable
+    {
+        var parts = new string[values.Count];
+        for (int i = 0; i < values.Count; i++)
+        {
+            parts[i] = values[i].ToString(null, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return string.Join(",", parts);
+    }
+}

@@ -1,0 +1,7 @@
+namespace EraSquad.Game.Core;
+
+/// <summary>Something that can die.</summary>
+public interface IDead
+{
+    void Dead();
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace EraSquad.Game.Core;
+
+/// <summary>Label formatting and small helpers shared by the game's panels and pools.</summary>
+public static class Utilities
+{
+    /// <summary>
+    /// Shortens a number for a label: 1234 reads 1.2K, 2500000 reads 2.5M. The unit changes only at the
+    /// threshold itself, so 999999 reads 1000K. Numbers below 1000, negatives included, are written in full.
+    /// </summary>
+    public static string ShortenNumber(int num)
+    {
+        if (num >= 1_000_000)
+        {
+            return ((float)num / 1_000_000f).ToString("0.#", CultureInfo.InvariantCulture) + "M";
+        }
+
+        if (num >= 1_000)
+        {
+            return ((float)num / 1_000f).ToString("0.#", CultureInfo.InvariantCulture) + "K";
+        }
+
+        return num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Like <see cref="ShortenNumber(int)"/>; below 1000 the number is rounded to a whole one, so 999.6
+    /// reads 1000 without switching to K. A value that rounds to zero reads 0, never "-0".
+    /// </summary>
+    public static string ShortenNumber(float num)
+    {
+        if (num >= 1_000_000f)
+        {
+            return (num / 1_000_000f).ToString("0.#", CultureInfo.InvariantCulture) + "M";
+        }
+
+        if (num >= 1_000f)
+        {
+            return (num / 1_000f).ToString("0.#", CultureInfo.InvariantCulture) + "K";
+        }
+
+        if (MathF.Round(num, MidpointRounding.AwayFromZero) == 0f)
+        {
+            return "0";
+        }
+
+        return num.ToString("F0", CultureInfo.InvariantCulture);
+    }
+
+    public static string ToCoinString(int coin) => "$" + ShortenNumber(coin);
+
+    public static string ToCoinString(float coin) => "$" + ShortenNumber(coin);
+
+    /// <summary>A plain reference test: a destroyed component that is still referenced is not null.</summary>
+    public static bool IsNull(object? obj) => obj is null;
+
+    /// <inheritdoc cref="IsNull"/>
+    public static bool IsNotNull(object? obj) => obj is not null;
+
+    /// <summary>
+    /// One element chosen uniformly. The sequence must not be empty. Pass <paramref name="random"/> for a
+    /// repeatable choice; by default every call seeds a new generator from the clock.
+    /// </summary>
+    public static T Random<T>(IEnumerable<T> enumerable, Random? random = null)
+    {
+        ArgumentNullException.ThrowIfNull(enumerable);
+        IReadOnlyList<T> list = enumerable as IReadOnlyList<T> ?? [.. enumerable];
+        if (list.Count == 0)
+        {
+            throw new ArgumentException("Cannot pick a random element of an empty sequence.", nameof(enumerable));
+        }
+
+        random ??= new Random(Environment.TickCount);
+        return list[random.Next(0, list.Count)];
+    }
+}

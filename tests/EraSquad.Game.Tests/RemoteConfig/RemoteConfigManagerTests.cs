@@ -1,0 +1,158 @@
+using EraSquad.Game.RemoteConfig;
+
+namespace EraSquad.Game.Tests.RemoteConfig;
+
+[Collection(LogCollection.Name)]
+public sealed class RemoteConfigManagerTests
+{
+    private const RemoteConfigKeys INT_KEY = RemoteConfigKeys.YearBaseValue;
+
+    [Theory]
+    [InlineData(null, "3", 3)] // the service has no value
+    [InlineData("", "2", 2)] // an empty value
+    [InlineData("5", "3", 5)]
+    [InlineData(" -7 ", "3", -7)]
+    [InlineData("abc", "3", 3)] // malformed: the default
+    [InlineData("1.5", "3", 3)]
+    [InlineData("abc", "xyz", 0)] // malformed default too: zero
+    public void Int_reads_take_the_remote_value_or_fall_back(string? remote, string defaultValue, int expected)
+    {
+        var values = new Dictionary<string, string>();
+        if (remote != null)
+        {
+            values[INT_KEY.ToString()] = remote;
+        }
+
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(values), RemoteConfigScene.Defaults((INT_KEY, defaultValue)));
+
+        Assert.Equal(expected, manager.GetInt(INT_KEY));
+    }
+
+    [Theory]
+    [InlineData("false", false)]
+    [InlineData("FALSE", false)]
+    [InlineData(" True ", true)]
+    [InlineData("1", true)] // malformed: the default
+    public void Bool_reads_ignore_letter_case(string remote, bool expected)
+    {
+        var manager = RemoteConfigScene.Start(
+            new FakeRemoteConfigService(new() { ["IsDebugOptionsOn"] = remote }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.IsDebugOptionsOn, "true")));
+
+        Assert.Equal(expected, manager.GetBool(RemoteConfigKeys.IsDebugOptionsOn));
+    }
+
+    [Theory]
+    [InlineData("2.5", 2.5f)]
+    [InlineData("1e-2", 0.01f)]
+    [InlineData("-3", -3f)]
+    [InlineData("2,5", 4f)] // a comma is no decimal separator
+    [InlineData("NaN", 4f)]
+    public void Float_reads_use_the_invariant_culture(string remote, float expected)
+    {
+        var manager = RemoteConfigScene.Start(
+            new FakeRemoteConfigService(new() { ["PlayerForwardSpeed"] = remote }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.PlayerForwardSpeed, "4")));
+
+        Assert.Equal(expected, manager.GetFloat(RemoteConfigKeys.PlayerForwardSpeed));
+    }
+
+    [Theory]
+    [InlineData("1,2,3,4,5", new[] { 1, 2, 3, 4, 5 })]
+    [InlineData("1, 2", new[] { 1, 2 })]
+    [InlineData("7", new[] { 7 })]
+    [InlineData("1,,2", new[] { 9, 8 })] // an empty piece: malformed
+    [InlineData("1,2,", new[] { 9, 8 })]
+    [InlineData("1;2", new[] { 9, 8 })]
+    public void Int_list_reads_split_at_every_comma(string remote, int[] expected)
+    {
+        var manager = RemoteConfigScene.Start(
+            new FakeRemoteConfigService(new() { ["UniqueLevelsOrder"] = remote }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.UniqueLevelsOrder, "9,8")));
+
+        Assert.Equal(expected, manager.GetIntList(RemoteConfigKeys.UniqueLevelsOrder));
+    }
+
+    [Fact]
+    public void Float_list_reads_parse_every_piece()
+    {
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(new() { ["LevelGateHardnessMultiplier"] = "1, 1.25,2" }));
+
+        Assert.Equal([1f, 1.25f, 2f], manager.GetFloatList(RemoteConfigKeys.LevelGateHardnessMultiplier));
+    }
+
+    [Fact]
+    public void A_malformed_value_warns_once_naming_the_key_and_the_text()
+    {
+        using var log = new LogCapture();
+        var manager = RemoteConfigScene.Start(
+            new FakeRemoteConfigService(new() { ["UniqueLevelsOrder"] = "1,,2" }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.UniqueLevelsOrder, "4,5")));
+
+        manager.GetIntList(RemoteConfigKeys.UniqueLevelsOrder);
+        manager.GetIntList(RemoteConfigKeys.UniqueLevelsOrder);
+
+        string warning = Assert.Single(log.Warnings, w => w.Contains("UniqueLevelsOrder", StringComparison.Ordinal) && !w.Contains("not found", StringComparison.Ordinal));
+        Assert.Contains("\"1,,2\"", warning, StringComparison.Ordinal);
+        Assert.Contains("\"4,5\"", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Defaults_only_ignores_the_service()
+    {
+        var data = RemoteConfigScene.Defaults((INT_KEY, "3"));
+        data.UseDefaultValuesOnly = true;
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(new() { [INT_KEY.ToString()] = "5" }), data);
+
+        Assert.Equal(3, manager.GetInt(INT_KEY));
+        Assert.Equal("3", manager.GetValue((int)INT_KEY));
+    }
+
+    [Fact]
+    public void A_typed_read_parses_once_and_fixes_the_value()
+    {
+        var data = RemoteConfigDefaults.CreateData();
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(new() { [INT_KEY.ToString()] = "5" }), data);
+
+        Assert.Equal(5, manager.GetInt(INT_KEY));
+        data.remoteConfigs[(int)INT_KEY].remoteValue = "6";
+        Assert.Equal(5, manager.GetInt(INT_KEY));
+        Assert.Equal("6", manager.GetValue((int)INT_KEY));
+
+        var list = manager.GetIntList(RemoteConfigKeys.UniqueLevelsOrder);
+        Assert.Same(list, manager.GetIntList(RemoteConfigKeys.UniqueLevelsOrder));
+    }
+
+    [Fact]
+    public void Keys_missing_on_the_service_are_reported_at_start_up_only()
+    {
+        using var log = new LogCapture();
+        var values = new Dictionary<string, string>();
+        foreach (var key in Enum.GetValues<RemoteConfigKeys>())
+        {
+            values[key.ToString()] = RemoteConfigDefaults.Entries[(int)key].DefaultValue;
+        }
+
+        values.Remove("PlayerSwipeSpeed");
+        var service = new FakeRemoteConfigService(values);
+        var manager = RemoteConfigScene.Start(service);
+
+        Assert.Equal(
+            " \"PlayerSwipeSpeed\" not found on Remote. Please add to this key to orvalith",
+            Assert.Single(log.Warnings, w => w.Contains("not found on Remote", StringComparison.Ordinal)));
+        Assert.Equal(33, service.Requests);
+        Assert.Equal(2f, manager.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed));
+        Assert.Equal(33, service.Requests);
+    }
+
+    [Fact]
+    public void An_absent_service_is_silent_and_gives_the_defaults()
+    {
+        using var log = new LogCapture();
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(null));
+
+        Assert.False(manager.GetBool(RemoteConfigKeys.IsDebugOptionsOn));
+        Assert.Equal([100, 50, 10], manager.GetIntList(RemoteConfigKeys.IncomeCoeffList));
+        Assert.Empty(log.Warnings);
+    }
+}
