@@ -1,0 +1,43 @@
+namespace EraSquad.Game.Platform;
+
+/// <summary>
+/// The outside services the game talks to (remote values, preferences, analytics, haptics), made once by
+/// the scene builder: the desktop defaults for the window, fakes or temporary folders for tests.
+/// </summary>
+public sealed class GameServices
+{
+    public GameServices(string dataDirectory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        DataDirectory = dataDirectory;
+        RemoteConfig = new FileRemoteConfigService(dataDirectory);
+    }
+
+    /// <summary>Remote tuning values; on the desktop, the "remote-config.json" file of the data folder.</summary>
+    public IRemoteConfigService RemoteConfig { get; set; }
+
+    /// <summary>The folder that holds the player's save, remote values file and logs.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>
+    /// The per-user data folder: $ERASQUAD_DATA_DIR when set, else $XDG_DATA_HOME/EraSquad, else
+    /// ~/.local/share/EraSquad (the platform's application-data folder elsewhere).
+    /// </summary>
+    public static string DefaultDataDirectory()
+    {
+        string? overridden = Environment.GetEnvironmentVariable("ERASQUAD_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(overridden))
+        {
+            return Path.GetFullPath(overridden);
+        }
+
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "EraSquad");
+        }
+
+        string appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(appData, "EraSquad");
+    }
+}
