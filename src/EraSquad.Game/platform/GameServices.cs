@@ -1,3 +1,5 @@
+using EraSquad.Engine.Services;
+
 namespace EraSquad.Game.Platform;
 
 /// <summary>
@@ -6,11 +8,20 @@ namespace EraSquad.Game.Platform;
 /// </summary>
 public sealed class GameServices
 {
+    private PreferencesStore? mPreferences;
+
     public GameServices(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         DataDirectory = dataDirectory;
         RemoteConfig = new FileRemoteConfigService(dataDirectory);
+    }
+
+    /// <summary>The player's preferences and save record, "preferences.json" in the data folder; opened on first use.</summary>
+    public PreferencesStore Preferences
+    {
+        get => mPreferences ??= PreferencesStore.InFolder(DataDirectory);
+        set => mPreferences = value;
     }
 
     /// <summary>Remote tuning values; on the desktop, the "remote-config.json" file of the data folder.</summary>

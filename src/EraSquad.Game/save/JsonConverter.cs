@@ -25,8 +25,8 @@ public sealed class JsonConverter : CustomBehaviour
     /// <summary>The record in memory; set at start-up and never replaced afterwards.</summary>
     public PlayerData PlayerData { get; private set; } = new();
 
-    /// <summary>The store the record is saved in; supplied by the scene.</summary>
-    public IPreferencesStore? Preferences { get; set; }
+    /// <summary>The store the record is saved in; the hub's preferences unless the scene supplies another.</summary>
+    public PreferencesStore? Preferences { get; set; }
 
     public override void Initialize(GameManager gameManager)
     {
@@ -129,6 +129,7 @@ public sealed class JsonConverter : CustomBehaviour
         return false;
     }
 
-    private IPreferencesStore RequireStore() =>
-        Preferences ?? throw new InvalidOperationException("The save record has no preferences store; the scene must supply one.");
+    private PreferencesStore RequireStore() =>
+        Preferences ??= GameManager?.Services?.Preferences
+            ?? throw new InvalidOperationException("The save record has no preferences store; the scene must supply one.");
 }

@@ -19,12 +19,11 @@ public sealed class JsonConverterTests
     [Fact]
     public void A_first_start_stores_the_first_run_record_to_the_character()
     {
-        var store = new MemoryPreferencesStore();
+        using var game = new SaveScene();
 
-        var converter = SaveScene.Start(store);
+        var converter = game.Start();
 
-        Assert.Equal(FIRST_RUN_RECORD, store.GetString(Constants.PLAYER_DATA));
-        Assert.Equal(1, store.Saves);
+        Assert.Equal(FIRST_RUN_RECORD, game.Disk.GetString(Constants.PLAYER_DATA));
         Assert.Equal(1, converter.PlayerData.LevelNumber);
         Assert.Equal(PlayerStates.Selected, converter.PlayerData.PlayerPurchaseData[0].PurchaseState);
     }
@@ -51,14 +50,14 @@ public sealed class JsonConverterTests
             CoeffList = [100, 50, 10],
         });
         record.IncrementalMergeData = new IncrementalMergeData { Name = "Merge", Level = 2, UseMultiplier = true, Multiplier = 1.25f };
-        var store = new MemoryPreferencesStore();
+        using var game = new SaveScene();
         string text = JsonConverter.Serialize(record);
-        store.SetString(Constants.PLAYER_DATA, text);
+        game.Store((Constants.PLAYER_DATA, text));
 
-        var converter = SaveScene.Start(store);
+        var converter = game.Start();
         converter.SavePlayerData();
 
-        Assert.Equal(text, store.GetString(Constants.PLAYER_DATA));
+        Assert.Equal(text, game.Disk.GetString(Constants.PLAYER_DATA));
         Assert.Contains("\"Multiplier\":1.5,\"Increase\":0.1,", text, StringComparison.Ordinal);
         Assert.Equal(7, converter.PlayerData.LevelNumber);
         Assert.Equal([100, 50, 10], converter.PlayerData.IncrementalDataList[0].CoeffList);
@@ -67,13 +66,13 @@ public sealed class JsonConverterTests
     [Fact]
     public void Progress_saved_in_one_start_is_there_at_the_next()
     {
-        var store = new MemoryPreferencesStore();
-        var first = SaveScene.Start(store);
+        using var game = new SaveScene();
+        var first = game.Start();
         first.PlayerData.LevelNumber++;
         first.PlayerData.CoinCount += 60;
         first.SavePlayerData();
 
-        var second = SaveScene.Start(store);
+        var second = game.Start();
 
         Assert.Equal(2, second.PlayerData.LevelNumber);
         Assert.Equal(60, second.PlayerData.CoinCount);
@@ -82,12 +81,12 @@ public sealed class JsonConverterTests
     [Fact]
     public void Missing_and_null_members_read_as_empty_values_and_unknown_ones_are_ignored()
     {
-        var store = new MemoryPreferencesStore();
-        store.SetString(
+        using var game = new SaveScene();
+        game.Store((
             Constants.PLAYER_DATA,
-            "{\"Name\":null,\"LevelNumber\":4,\"IncrementalMergeData\":null,\"PlayerPurchaseData\":null,\"Extra\":[1,{\"a\":2}]}");
+            "{\"Name\":null,\"LevelNumber\":4,\"IncrementalMergeData\":null,\"PlayerPurchaseData\":null,\"Extra\":[1,{\"a\":2}]}"));
 
-        var converter = SaveScene.Start(store);
+        var converter = game.Start();
         converter.SavePlayerData();
 
         Assert.Equal(
@@ -95,7 +94,7 @@ public sealed class JsonConverterTests
             + "\"PlayerPurchaseData\":[],\"IncrementalDataList\":[],"
             + "\"IncrementalMergeData\":{\"Name\":\"\",\"Level\":0,\"InitialCost\":0,\"UseMultiplier\":false,\"Multiplier\":0,\"CostList\":[]},"
             + "\"ManDragTutorial\":false,\"GunDragTutorial\":false,\"DoneDragTutorial\":false}",
-            store.GetString(Constants.PLAYER_DATA));
+            game.Disk.GetString(Constants.PLAYER_DATA));
     }
 
     [Theory]
@@ -104,20 +103,21 @@ public sealed class JsonConverterTests
     public void An_unreadable_record_is_kept_and_the_backup_takes_over(int cut)
     {
         using var log = new LogCapture();
-        var store = new MemoryPreferencesStore();
-        var first = SaveScene.Start(store);
+        using var game = new SaveScene();
+        var first = game.Start();
         first.PlayerData.CoinCount = 500;
         first.SavePlayerData();
-        SaveScene.Start(store); // a clean start keeps this record as the backup
-        string good = store.GetString(Constants.PLAYER_DATA);
+        game.Start(); // a clean start keeps this record as the backup
+        string good = game.Disk.GetString(Constants.PLAYER_DATA);
         string broken = cut < 0 ? good[..^(-cut)] : "\u0000\u0001 not json";
-        store.SetString(Constants.PLAYER_DATA, broken);
+        game.Store((Constants.PLAYER_DATA, broken));
 
-        var converter = SaveScene.Start(store);
+        var converter = game.Start();
 
+        var disk = game.Disk;
         Assert.Equal(500, converter.PlayerData.CoinCount);
-        Assert.Equal(good, store.GetString(Constants.PLAYER_DATA));
-        Assert.Equal(broken, store.GetString(JsonConverter.UnreadableKey));
+        Assert.Equal(good, disk.GetString(Constants.PLAYER_DATA));
+        Assert.Equal(broken, disk.GetString(JsonConverter.UnreadableKey));
         Assert.Contains(log.Errors, e => e.Contains(JsonConverter.BackupKey, StringComparison.Ordinal));
     }
 
@@ -127,15 +127,15 @@ public sealed class JsonConverterTests
     public void An_unreadable_record_without_a_usable_backup_is_kept_beside_a_first_run(string backup)
     {
         using var log = new LogCapture();
-        var store = new MemoryPreferencesStore();
-        store.SetString(Constants.PLAYER_DATA, "{\"LevelNumber\":\"nine\"}");
-        store.SetString(JsonConverter.BackupKey, backup);
+        using var game = new SaveScene();
+        game.Store((Constants.PLAYER_DATA, "{\"LevelNumber\":\"nine\"}"), (JsonConverter.BackupKey, backup));
 
-        var converter = SaveScene.Start(store);
+        var converter = game.Start();
 
+        var disk = game.Disk;
         Assert.Equal(1, converter.PlayerData.LevelNumber);
-        Assert.Equal(FIRST_RUN_RECORD, store.GetString(Constants.PLAYER_DATA));
-        Assert.Equal("{\"LevelNumber\":\"nine\"}", store.GetString(JsonConverter.UnreadableKey));
+        Assert.Equal(FIRST_RUN_RECORD, disk.GetString(Constants.PLAYER_DATA));
+        Assert.Equal("{\"LevelNumber\":\"nine\"}", disk.GetString(JsonConverter.UnreadableKey));
         Assert.Single(log.Errors, e => e.Contains(JsonConverter.UnreadableKey, StringComparison.Ordinal));
     }
 }

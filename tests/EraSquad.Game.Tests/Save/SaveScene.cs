@@ -1,23 +1,47 @@
 using EraSquad.Engine;
+using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Tests.Save;
 
-/// <summary>Starts a game scene that holds the hub and the save record on <paramref name="store"/>: one start of the game.</summary>
-internal static class SaveScene
+/// <summary>
+/// Starts of the game on one data folder: each <see cref="Start"/> is a fresh process as far as the save is
+/// concerned (new services, preferences read back from the disk), holding only the hub and the save record.
+/// </summary>
+internal sealed class SaveScene : IDisposable
 {
-    public static JsonConverter Start(IPreferencesStore store)
+    private readonly TempDirectory mFolder = new();
+
+    /// <summary>What is on the disk now, read by a fresh store.</summary>
+    public PreferencesStore Disk => PreferencesStore.InFolder(mFolder.Path);
+
+    public JsonConverter Start()
     {
         var runtime = new Runtime();
         var scene = runtime.CreateScene("scnGame");
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
+        hub.Services = new GameServices(mFolder.Path);
         var converter = scene.CreateNode(nameof(JsonConverter), hubNode).AddComponent<JsonConverter>();
-        converter.Preferences = store;
         hub.JsonConverter = converter;
         runtime.Step(1f / 60f);
         Assert.True(hub.IsStarted);
         return converter;
     }
+
+    /// <summary>Writes <paramref name="values"/> to the disk as a previous run would have left them.</summary>
+    public void Store(params (string Key, string Value)[] values)
+    {
+        var store = Disk;
+        foreach (var (key, value) in values)
+        {
+            store.SetString(key, value);
+        }
+
+        store.Save();
+    }
+
+    public void Dispose() => mFolder.Dispose();
 }

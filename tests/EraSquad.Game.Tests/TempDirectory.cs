@@ -1,4 +1,4 @@
-namespace EraSquad.Game.Tests.RemoteConfig;
+namespace EraSquad.Game.Tests;
 
 /// <summary>A fresh folder for one test, removed afterwards.</summary>
 internal sealed class TempDirectory : IDisposable
