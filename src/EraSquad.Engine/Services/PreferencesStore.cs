@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace EraSquad.Engine.Services;
+
+/// <summary>
+/// Small typed values by key (ints, floats, strings) kept in one JSON file. Changes stay in memory until
+/// <see cref="Save"/>, which writes the whole file at once and atomically. A file that cannot be read or
+/// parsed is moved aside (kept for inspection, never deleted), reported once, and the store starts empty.
+/// Reading a key as another type than it was stored with gives the default, as for a missing key.
+/// </summary>
+public sealed class PreferencesStore
+{
+    public const string FILE_NAME = "preferences.json";
+
+    private readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it when it exists.</summary>
+    public PreferencesStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>True when something changed since the last load or save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Where the last unreadable file was moved, when one was found at load.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>Runs between the flushed write of the temporary file and its rename; for crash tests.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
+
+    public int Count => mValues.Count;
+
+    /// <summary>Opens <see cref="FILE_NAME"/> in <paramref name="dataFolder"/>.</summary>
+    public static PreferencesStore InFolder(string dataFolder) => new(Path.Combine(dataFolder, FILE_NAME));
+
+    public bool HasKey(string key) => mValues.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        mValues.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        mValues.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        mValues.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    public void DeleteKey(string key)
+    {
+        if (mValues.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (mValues.Count > 0)
+        {
+            mValues.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes every value to the file now.</summary>
+    public void Save()
+    {
+        AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
+        IsDirty = false;
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (mValues.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        mValues[key] = value;
+        IsDirty = true;
+    }
+
+    private string Serialise()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in mValues.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                writer.WriteStartObject(key);
+                switch (value)
+                {
+                    case int number:
+                        writer.WriteNumber("int", number);
+                        break;
+                    case float number:
+                        writer.WriteNumber("float", number);
+                        break;
+                    default:
+                        writer.WriteString("string", (string)value);
+                        break;
+                }
+
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("the file does not hold a JSON object");
+            }
+
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                mValues[entry.Name] = ReadValue(entry);
+            }
+        }
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+            mValues.Clear();
+            SetAside(error.Message);
+        }
+    }
+
+    private static object ReadValue(JsonProperty entry)
+    {
+        if (entry.Value.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var typed in entry.Value.EnumerateObject())
+            {
+                switch (typed.Name)
+                {
+                    case "int":
+                        return typed.Value.GetInt32();
+                    case "float":
+                        return typed.Value.GetSingle();
+                    case "string":
+                        return typed.Value.GetString() ?? string.Empty;
+                }
+            }
+        }
+
+        throw new FormatException($"the value of key '{entry.Name}' is not an int, a float or a string");
+    }
+
+    private void SetAside(string reason)
+    {
+        // Numbered, not overwritten: every bad file found is kept.
+        string aside = $"{FilePath}.unreadable-1";
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.unreadable-{n}");
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            SetAsidePath = aside;
+            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}); it was moved to '{aside}' and the preferences start empty.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({error.Message}); the preferences start empty.");
+        }
+    }
+}

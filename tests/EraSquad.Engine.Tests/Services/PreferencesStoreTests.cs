@@ -1,0 +1,103 @@
+using EraSquad.Engine.Services;
+
+namespace EraSquad.Engine.Tests.Services;
+
+public sealed class PreferencesStoreTests
+{
+    [Fact]
+    public void ValuesOfEachTypeSurviveASaveAndAReopen()
+    {
+        using var folder = new TemporaryFolder();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetInt("SoundState", 0);
+        store.SetFloat("Volume", 0.25f);
+        store.SetString("PlayerData", "{\"LevelNumber\":3,\"Name\":\"\\u00e9\"}");
+        store.SetInt("Doomed", 5);
+        store.DeleteKey("Doomed");
+        store.Save();
+
+        var reopened = PreferencesStore.InFolder(folder.Path);
+
+        Assert.Equal(0, reopened.GetInt("SoundState", 1));
+        Assert.Equal(0.25f, reopened.GetFloat("Volume"));
+        Assert.Equal("{\"LevelNumber\":3,\"Name\":\"\\u00e9\"}", reopened.GetString("PlayerData"));
+        Assert.False(reopened.HasKey("Doomed"));
+        Assert.Equal(3, reopened.Count);
+    }
+
+    [Fact]
+    public void MissingKeysAndKeysOfAnotherTypeGiveTheDefault()
+    {
+        using var folder = new TemporaryFolder();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetString("SoundState", "1");
+
+        Assert.Equal(1, store.GetInt("VibrationState", 1));
+        Assert.Equal(7, store.GetInt("SoundState", 7));
+        Assert.Equal(string.Empty, store.GetString("Nothing"));
+    }
+
+    [Fact]
+    public void DeleteAllEmptiesTheFileAtTheNextSave()
+    {
+        using var folder = new TemporaryFolder();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetInt("A", 1);
+        store.Save();
+        store.DeleteAll();
+        store.Save();
+
+        Assert.Equal(0, PreferencesStore.InFolder(folder.Path).Count);
+    }
+
+    [Fact]
+    public void ACrashBetweenWriteAndRenameKeepsTheLastSavedFile()
+    {
+        using var folder = new TemporaryFolder();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetInt("LevelNumber", 4);
+        store.Save();
+
+        store.SetInt("LevelNumber", 5);
+        store.BeforeReplace = _ => throw new IOException("power cut");
+        Assert.Throws<IOException>(store.Save);
+
+        Assert.True(File.Exists(store.FilePath + AtomicFile.TEMPORARY_SUFFIX), "the half-finished save is left beside the file");
+        var afterCrash = PreferencesStore.InFolder(folder.Path);
+        Assert.Equal(4, afterCrash.GetInt("LevelNumber"));
+
+        afterCrash.SetInt("LevelNumber", 6);
+        afterCrash.Save();
+        Assert.Equal(6, PreferencesStore.InFolder(folder.Path).GetInt("LevelNumber"));
+        Assert.False(File.Exists(store.FilePath + AtomicFile.TEMPORARY_SUFFIX));
+    }
+
+    [Theory]
+    [InlineData("{\"LevelNumber\": {\"int\": 4}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"LevelNumber\": 4}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void AnUnreadableFileIsMovedAsideReportedOnceAndTheStoreStartsEmpty(string contents)
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.File(PreferencesStore.FILE_NAME);
+        File.WriteAllText(path, contents);
+        using var log = new LogCapture();
+
+        var store = new PreferencesStore(path);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(path));
+        Assert.Equal(path + ".unreadable-1", store.SetAsidePath);
+        Assert.Equal(contents, File.ReadAllText(store.SetAsidePath!));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(path, warning.Message, StringComparison.Ordinal);
+
+        store.SetInt("SoundState", 1);
+        store.Save();
+        File.WriteAllText(path, contents);
+        var second = new PreferencesStore(path);
+        Assert.Equal(path + ".unreadable-2", second.SetAsidePath);
+    }
+}
