@@ -1,4 +1,8 @@
 using System.Globalization;
+using System.Numerics;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
 
 namespace EraSquad.Game.Core;
 
@@ -51,6 +55,33 @@ public static class Utilities
     public static string ToCoinString(int coin) => "$" + ShortenNumber(coin);
 
     public static string ToCoinString(float coin) => "$" + ShortenNumber(coin);
+
+    /// <summary>Shows a panel's group: fully opaque, catching the pointer and usable.</summary>
+    public static void Open(CanvasGroup canvasGroup)
+    {
+        canvasGroup.Alpha = 1f;
+        canvasGroup.BlocksRaycasts = true;
+        canvasGroup.Interactable = true;
+    }
+
+    /// <summary>Hides a panel's group: invisible, letting the pointer through to what is behind, not usable.</summary>
+    public static void Close(CanvasGroup canvasGroup)
+    {
+        canvasGroup.Alpha = 0f;
+        canvasGroup.BlocksRaycasts = false;
+        canvasGroup.Interactable = false;
+    }
+
+    /// <summary>
+    /// The pop of a label or node: grows to 1.2 and back in 0.3 s. Called again while a pop runs, it starts
+    /// over from scale 1 instead of stacking a second pop on the first.
+    /// </summary>
+    public static void ScaleUpDownAnimation(Transform transform)
+    {
+        transform.KillTweens(complete: false);
+        transform.LocalScale = Vector3.One;
+        transform.TweenScale(new Vector3(1.2f), 0.15f).SetEase(Ease.InOutCubic).SetLoops(2, LoopType.Yoyo);
+    }
 
     /// <summary>A plain reference test: a destroyed component that is still referenced is not null.</summary>
     public static bool IsNull(object? obj) => obj is null;
