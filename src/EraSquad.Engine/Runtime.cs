@@ -15,6 +15,12 @@ public sealed class Runtime
 
     public GameTime Time { get; } = new();
 
+    /// <summary>Pointer and key state of the current frame; the backend or a test feeds it between frames.</summary>
+    public Input.InputState Input { get; } = new();
+
+    /// <summary>Sound output; silent until the window sets a backend.</summary>
+    public Audio.AudioSystem Audio { get; } = new();
+
     /// <summary>The drawing surface's size in pixels.</summary>
     public Screen Screen { get; } = new();
 
@@ -84,9 +90,9 @@ public sealed class Runtime
         {
             Time.Advance(deltaSeconds);
 
-            // Input stage.
+            Input.BeginFrame();
 
-            // UI and collider pointer stage.
+            UI.PointerStage.Run(this);
 
             for (int i = 0; i < mScenes.Count; i++)
             {

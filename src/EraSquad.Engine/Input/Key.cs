@@ -1,0 +1,27 @@
+namespace EraSquad.Engine.Input;
+
+/// <summary>The keys the game and its developer tools read.</summary>
+public enum Key
+{
+    None,
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    D,
+    M,
+    P,
+    R,
+    S,
+    W,
+    F1,
+    F2,
+    F3,
+    F12,
+}

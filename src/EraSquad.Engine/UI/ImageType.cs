@@ -1,0 +1,10 @@
+namespace EraSquad.Engine.UI;
+
+public enum ImageType
+{
+    /// <summary>The whole sprite, stretched over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Only the part given by <see cref="Image.FillAmount"/>, the rest cut away.</summary>
+    Filled,
+}

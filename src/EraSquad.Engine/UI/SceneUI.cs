@@ -1,0 +1,224 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+
+namespace EraSquad.Engine.UI;
+
+/// <summary>
+/// A scene's live canvases and UI dispatchers, and this frame's layout of them: every live graphic in
+/// drawing order with its matrix to window pixels. The pointer stage lays out before it hit-tests, and
+/// the backend lays out again before it draws, so both see what the frame's code left behind.
+/// </summary>
+internal sealed class SceneUI
+{
+    private static readonly ConditionalWeakTable<Scene, SceneUI> sScenes = new();
+
+    private readonly List<Canvas> mCanvases = [];
+    private readonly List<Canvas> mOrdered = [];
+    private readonly List<UIDrawItem> mItems = [];
+    private readonly List<UIEventDispatcher> mDispatchers = [];
+    private int mNextRegistration;
+
+    public List<UIDrawItem> Items => mItems;
+
+    /// <summary>Root canvases of the last layout in drawing order.</summary>
+    public List<Canvas> OrderedCanvases => mOrdered;
+
+    /// <summary>The node whose collider the first pointer pressed, until that press is released.</summary>
+    public SceneNode? ColliderPress { get; set; }
+
+    public UIEventDispatcher? Dispatcher => mDispatchers.Count > 0 ? mDispatchers[0] : null;
+
+    public static SceneUI Of(Scene scene) => sScenes.GetOrCreateValue(scene);
+
+    public static SceneUI? Find(Scene scene) => sScenes.TryGetValue(scene, out var ui) ? ui : null;
+
+    public void Add(Canvas canvas)
+    {
+        canvas.RegistrationOrder = mNextRegistration++;
+        mCanvases.Add(canvas);
+    }
+
+    public void Remove(Canvas canvas) => mCanvases.Remove(canvas);
+
+    public void Add(UIEventDispatcher dispatcher) => mDispatchers.Add(dispatcher);
+
+    public void Remove(UIEventDispatcher dispatcher) => mDispatchers.Remove(dispatcher);
+
+    /// <summary>Lays out every live canvas of the scene for a window of the runtime's screen size.</summary>
+    public void Layout(Scene scene)
+    {
+        mItems.Clear();
+        mOrdered.Clear();
+        var screen = scene.Runtime.Screen;
+        for (int i = 0; i < mCanvases.Count; i++)
+        {
+            var canvas = mCanvases[i];
+            canvas.IsVisible = false;
+            if (!IsNested(canvas) && PlaceRoot(canvas, screen))
+            {
+                InsertOrdered(canvas);
+            }
+        }
+
+        for (int i = 0; i < mOrdered.Count; i++)
+        {
+            var canvas = mOrdered[i];
+            var root = canvas.RectTransform;
+            Visit(canvas.Node, canvas, root.Rect, root.LocalToScreen, Matrix3x2.Identity, 1f, true, isRoot: true);
+        }
+    }
+
+    /// <summary>The topmost graphic under a window pixel that catches the pointer, or -1.</summary>
+    public int Raycast(Vector2 screenPoint)
+    {
+        for (int i = mItems.Count - 1; i >= 0; i--)
+        {
+            var item = mItems[i];
+            if (!item.Raycastable || !Matrix3x2.Invert(item.LocalToScreen, out var inverse))
+            {
+                continue;
+            }
+
+            if (item.Rect.Contains(Vector2.Transform(screenPoint, inverse)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool IsNested(Canvas canvas)
+    {
+        for (var node = canvas.Node.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<Canvas>() is { IsLive: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Sets the root rectangle and its matrix to pixels; false when the canvas is out of view.</summary>
+    private static bool PlaceRoot(Canvas canvas, Screen screen)
+    {
+        var root = canvas.RectTransform;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            var reference = canvas.ReferenceResolution;
+            float scale = MathF.Min(screen.Width / MathF.Max(reference.X, 1f), screen.Height / MathF.Max(reference.Y, 1f));
+            var offset = new Vector2((screen.Width - (reference.X * scale)) * 0.5f, (screen.Height - (reference.Y * scale)) * 0.5f);
+            canvas.ScaleFactor = scale;
+            canvas.ScreenRect = new Rect(offset.X, offset.Y, reference.X * scale, reference.Y * scale);
+            root.SetRootLayout(new Rect(0f, 0f, reference.X, reference.Y), Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(offset));
+            canvas.Depth = 0f;
+            canvas.IsVisible = true;
+            return true;
+        }
+
+        var camera = canvas.WorldCamera is { IsLive: true } own ? own : canvas.Scene.MainCamera;
+        if (camera is null)
+        {
+            return false;
+        }
+
+        var projected = camera.WorldToScreenPoint(canvas.Transform.Position);
+        if (projected.Z <= camera.NearClip)
+        {
+            return false;
+        }
+
+        float pixelsPerWorldUnit = screen.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * projected.Z);
+        var lossy = canvas.Transform.LossyScale;
+        float pixelsPerUnit = canvas.WorldUnitsPerCanvasUnit * lossy.Y * pixelsPerWorldUnit;
+        var size = root.SizeDelta;
+        var pivot = root.Pivot;
+        var rect = new Rect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
+        var centre = new Vector2(projected.X, projected.Y);
+        canvas.ScaleFactor = pixelsPerUnit;
+        canvas.ScreenRect = new Rect(centre.X + (rect.X * pixelsPerUnit), centre.Y + (rect.Y * pixelsPerUnit), size.X * pixelsPerUnit, size.Y * pixelsPerUnit);
+        root.SetRootLayout(rect, Matrix3x2.CreateScale(pixelsPerUnit) * Matrix3x2.CreateTranslation(centre));
+        canvas.Depth = projected.Z;
+        canvas.IsVisible = true;
+        return true;
+    }
+
+    /// <summary>World canvases far to near, then screen canvases by sorting order, ties in registration order.</summary>
+    private void InsertOrdered(Canvas canvas)
+    {
+        int index = mOrdered.Count;
+        while (index > 0 && DrawsBefore(canvas, mOrdered[index - 1]))
+        {
+            index--;
+        }
+
+        mOrdered.Insert(index, canvas);
+    }
+
+    private static bool DrawsBefore(Canvas a, Canvas b)
+    {
+        bool aWorld = a.RenderMode == CanvasRenderMode.WorldSpace;
+        bool bWorld = b.RenderMode == CanvasRenderMode.WorldSpace;
+        if (aWorld != bWorld)
+        {
+            return aWorld;
+        }
+
+        if (aWorld)
+        {
+            return a.Depth > b.Depth || (a.Depth == b.Depth && a.RegistrationOrder < b.RegistrationOrder);
+        }
+
+        return a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.RegistrationOrder < b.RegistrationOrder);
+    }
+
+    private void Visit(SceneNode node, Canvas canvas, Rect rect, Matrix3x2 toScreen, Matrix3x2 toCanvas, float alpha, bool blocks, bool isRoot)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsLive: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+            }
+        }
+
+        if (!isRoot && node.GetComponent<RectTransform>() is { } rectTransform)
+        {
+            var local = rectTransform.Layout(rect, toScreen, toCanvas);
+            toScreen = local * toScreen;
+            toCanvas = local * toCanvas;
+            rect = rectTransform.Rect;
+        }
+
+        bool world = canvas.RenderMode == CanvasRenderMode.WorldSpace;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsLive: true } graphic)
+            {
+                continue;
+            }
+
+            float shown = graphic.ShownBy is { IsOn: false } ? 0f : 1f;
+            var tint = graphic.TintSource is { IsLive: true } source ? source.CurrentTint : Color.White;
+            bool raycastable = blocks && !world && graphic.RaycastTarget;
+            mItems.Add(new UIDrawItem(graphic, canvas, toScreen, rect, alpha * shown, tint, raycastable));
+        }
+
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], canvas, rect, toScreen, toCanvas, alpha, blocks, isRoot: false);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace EraSquad.Engine.UI;
+
+public enum SpriteShapeKind
+{
+    Rectangle,
+    RoundedRectangle,
+    Ellipse,
+    Ring,
+    Triangle,
+    Line,
+}
