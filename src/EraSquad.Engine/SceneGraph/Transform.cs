@@ -25,7 +25,11 @@ public sealed class Transform
 
     public Transform? Parent => Node.Parent?.Transform;
 
-    /// <summary>Bumped whenever this transform or one of its parents moves; cheap change detection.</summary>
+    /// <summary>
+    /// Cheap change detection: after the world pose has been read, this changes when this transform or one
+    /// of its parents moves. Read the pose first, then the version (a parent moved twice before anything
+    /// read the pose bumps it only once).
+    /// </summary>
     public int Version { get; private set; }
 
     public Vector3 LocalPosition
@@ -244,22 +248,12 @@ public sealed class Transform
     /// <summary>Re-computes the local pose so that the world pose stays the same under a new parent.</summary>
     internal void KeepWorldPose(Matrix4x4 world, Quaternion worldRotation, Transform? newParent)
     {
-        if (newParent is null)
-        {
-            Matrix4x4.Decompose(world, out var scale, out _, out var translation);
-            mLocalPosition = translation;
-            mLocalRotation = Quaternion.Normalize(worldRotation);
-            mLocalScale = scale;
-        }
-        else
-        {
-            var local = world * newParent.WorldToLocalMatrix;
-            Matrix4x4.Decompose(local, out var scale, out _, out var translation);
-            mLocalPosition = translation;
-            mLocalRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * worldRotation);
-            mLocalScale = SignedScale(scale, local, mLocalRotation);
-        }
-
+        var local = newParent is null ? world : world * newParent.WorldToLocalMatrix;
+        var parentRotation = newParent?.Rotation ?? Quaternion.Identity;
+        Matrix4x4.Decompose(local, out var scale, out _, out var translation);
+        mLocalPosition = translation;
+        mLocalRotation = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * worldRotation);
+        mLocalScale = SignedScale(scale, local, mLocalRotation);
         MarkDirty();
     }
 
@@ -282,7 +276,9 @@ public sealed class Transform
 
     private static Vector3 SignedScale(Vector3 scale, Matrix4x4 local, Quaternion rotation)
     {
-        // Decompose returns positive scales; recover a mirrored axis from the rotation we already know.
+        // Decompose puts a mirror on whichever axis it likes; take the magnitudes and recover the mirrored
+        // axis from the rotation we already know.
+        scale = Vector3.Abs(scale);
         var axisX = Vector3.Transform(Vector3.UnitX, rotation);
         float sx = Vector3.Dot(new Vector3(local.M11, local.M12, local.M13), axisX) < 0f ? -scale.X : scale.X;
         var axisY = Vector3.Transform(Vector3.UnitY, rotation);
