@@ -1,4 +1,5 @@
 using EraSquad.Game.Platform;
+using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
@@ -47,5 +48,17 @@ public sealed class FileRemoteConfigServiceTests
         string error = Assert.Single(log.Errors);
         Assert.Contains(path, error, StringComparison.Ordinal);
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Values_in_the_data_folder_reach_the_game()
+    {
+        using var folder = new TempDirectory();
+        folder.Write(FileRemoteConfigService.FileName, "{\"IsDebugOptionsOn\":\"true\",\"PlayerForwardSpeed\":\"7.5\"}");
+
+        var manager = RemoteConfigScene.Start(new GameServices(folder.Path).RemoteConfig);
+
+        Assert.True(manager.GetBool(RemoteConfigKeys.IsDebugOptionsOn));
+        Assert.Equal(7.5f, manager.GetFloat(RemoteConfigKeys.PlayerForwardSpeed));
     }
 }
