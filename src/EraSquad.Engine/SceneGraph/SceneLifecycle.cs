@@ -43,12 +43,20 @@ internal sealed class SceneLifecycle
         var components = node.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            Refresh(components[i]);
+            var component = components[i];
+            Refresh(component);
 
             // A callback may have flipped the node back; the nested call has then done the rest.
             if (node.ActiveInHierarchy != active)
             {
                 return;
+            }
+
+            // A callback that destroyed this or an earlier component shifted the list: start over, which
+            // is cheap because refreshing a component already in the right state calls nothing.
+            if (i >= components.Count || components[i] != component)
+            {
+                i = -1;
             }
         }
 
@@ -60,6 +68,12 @@ internal sealed class SceneLifecycle
             if (node.ActiveInHierarchy != active)
             {
                 return;
+            }
+
+            // Same for a child that left (a pooled object going home in its OnDisable).
+            if (i >= children.Count || children[i] != child)
+            {
+                i = -1;
             }
         }
 
