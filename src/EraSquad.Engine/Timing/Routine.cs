@@ -13,6 +13,7 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> mStack = new();
     private double mResumeAt;
+    private long mYieldFrame = -1;
     private bool mUnscaledWait;
     private Func<bool>? mCondition;
     private Routine? mAwaited;
@@ -81,6 +82,9 @@ public sealed class Routine
                 continue;
             }
 
+            // Whatever it waits for, a routine resumes in a later frame than the one it yielded in, so a
+            // routine started during Update does not run again in the same frame's routine pass.
+            mYieldFrame = time.FrameCount;
             switch (top.Current)
             {
                 case IEnumerator nested:
@@ -121,6 +125,11 @@ public sealed class Routine
 
     private bool IsReady(GameTime time)
     {
+        if (time.FrameCount <= mYieldFrame)
+        {
+            return false;
+        }
+
         if (mAwaited is not null)
         {
             if (mAwaited.IsRunning)
