@@ -109,6 +109,12 @@ public sealed class MeshBuilder
 
     public MeshBuilder AddTriangle(Matrix4x4 placement, Color color, Vector3 a, Vector3 b, Vector3 c)
     {
+        if (placement.GetDeterminant() < 0f)
+        {
+            // A mirroring placement turns the winding inside out; wind the other way to keep the front outside.
+            (b, c) = (c, b);
+        }
+
         var wa = Vector3.Transform(a, placement);
         var wb = Vector3.Transform(b, placement);
         var wc = Vector3.Transform(c, placement);
@@ -132,6 +138,11 @@ public sealed class MeshBuilder
     /// <summary>A flat quad a-b-c-d; front face where cross(b − a, c − a) points.</summary>
     public MeshBuilder AddQuad(Matrix4x4 placement, Color color, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
+        if (placement.GetDeterminant() < 0f)
+        {
+            (b, d) = (d, b);
+        }
+
         var wa = Vector3.Transform(a, placement);
         var wb = Vector3.Transform(b, placement);
         var wc = Vector3.Transform(c, placement);
