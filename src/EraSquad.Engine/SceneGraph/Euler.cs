@@ -24,11 +24,13 @@ public static class Euler
         var m = Matrix4x4.CreateFromQuaternion(q);
 
         // m = Rz * Rx * Ry (row vectors): row 3 is the image of +Z, which only pitch and yaw move.
-        float sinPitch = Math.Clamp(-m.M32, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        // Pitch from atan2 rather than asin, which loses most of its precision near ±90°; yaw and roll stay
+        // well defined until the cosine is down at float noise.
+        float cosPitch = MathF.Sqrt((m.M31 * m.M31) + (m.M33 * m.M33));
+        float pitch = MathF.Atan2(-m.M32, cosPitch);
         float yaw;
         float roll;
-        if (MathF.Abs(sinPitch) < 0.99999f)
+        if (cosPitch > 1e-5f)
         {
             yaw = MathF.Atan2(m.M31, m.M33);
             roll = MathF.Atan2(m.M12, m.M22);

@@ -15,13 +15,17 @@ internal static class Approx
         }
     }
 
-    /// <summary>Same rotation: q and −q turn vectors alike.</summary>
-    public static void SameRotation(Quaternion expected, Quaternion actual, string what = "rotation", float tolerance = TOLERANCE)
+    /// <summary>Same rotation (q and −q alike): each turned axis lands within <paramref name="tolerance"/>.</summary>
+    public static void SameRotation(Quaternion expected, Quaternion actual, string what = "rotation", float tolerance = 1e-3f)
     {
-        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual)));
-        if (1f - dot > tolerance)
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
         {
-            Assert.Fail($"{what}: expected {expected}, got {actual} (|dot| = {dot})");
+            var e = Vector3.Transform(axis, Quaternion.Normalize(expected));
+            var a = Vector3.Transform(axis, Quaternion.Normalize(actual));
+            if (Vector3.Distance(e, a) > tolerance)
+            {
+                Assert.Fail($"{what}: expected {expected}, got {actual}; {axis} turns to {a} instead of {e}");
+            }
         }
     }
 }
