@@ -106,9 +106,15 @@ public sealed class Runtime
 
             // Tween stage.
 
-            // Physics stage.
+            for (int i = 0; i < mScenes.Count; i++)
+            {
+                mScenes[i].Physics.Step(Time.DeltaTime);
+            }
 
-            // Animator stage.
+            for (int i = 0; i < mScenes.Count; i++)
+            {
+                mScenes[i].Animators.Step(Time.DeltaTime);
+            }
 
             for (int i = 0; i < mScenes.Count; i++)
             {

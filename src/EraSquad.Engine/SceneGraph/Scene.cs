@@ -1,4 +1,6 @@
 using System.Numerics;
+using EraSquad.Engine.Animation;
+using EraSquad.Engine.Physics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Timing;
 
@@ -20,6 +22,7 @@ public sealed class Scene
         Name = name;
         Lifecycle = new SceneLifecycle(this);
         Routines = new RoutineScheduler(runtime.Time);
+        Physics = new PhysicsWorld(this);
     }
 
     public string Name { get; }
@@ -34,6 +37,12 @@ public sealed class Scene
     public RenderWorld RenderWorld { get; } = new();
 
     public Camera? MainCamera => RenderWorld.MainCamera;
+
+    /// <summary>The scene's colliders and rigid bodies: trigger contacts, ray casts, falling bodies.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The scene's live animators, advanced once a frame after physics.</summary>
+    internal AnimatorSystem Animators { get; } = new();
 
     /// <summary>False once the scene has been unloaded; its nodes are destroyed then.</summary>
     public bool IsLoaded { get; private set; } = true;

@@ -1,0 +1,636 @@
+using System.Numerics;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+
+namespace EraSquad.Engine.Physics;
+
+/// <summary>
+/// The colliders and rigid bodies of one scene. Each frame's physics step moves the rigid bodies, then
+/// finds the pairs of colliders that started to overlap (one of them a trigger, their layers allowed to
+/// touch by <see cref="Layers"/>) and, after the search, calls <see cref="ITriggerEnterHandler"/> on the
+/// live components of both nodes: the pair's first-registered collider's node first, pairs in the order
+/// their colliders were registered. A pair reports once per overlap; a collider that is disabled,
+/// deactivated or destroyed leaves its overlaps silently and, enabled again, reports them anew.
+/// <para>The search sorts colliders along the axis they spread most on and sweeps that list, so only
+/// neighbours are compared. A collider that moved since the last step is tested along its path, so a
+/// fast bullet cannot pass through a thin gate between two frames; a jump of more than
+/// <see cref="TeleportDistance"/> counts as a teleport and is not swept.</para>
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const float SLEEP_SPEED = 0.05f;
+    private const float SLEEP_SPIN = 0.1f;
+    private const float SLEEP_DELAY = 0.5f;
+    private const float SETTLE_RATE = 6f;
+    private const int MAX_SWEEP_SAMPLES = 64;
+
+    private readonly List<Rigidbody> mBodies = [];
+    private readonly List<ContactPair> mEnters = [];
+    private Collider?[] mSorted = new Collider?[256];
+    private int mSortedCount;
+    private bool mHasHoles;
+    private ContactPair[] mCurrent = new ContactPair[256];
+    private int mCurrentCount;
+    private ulong[] mPrevious = new ulong[256];
+    private int mPreviousCount;
+    private int mNextRegistrationId;
+    private int mAxis = 2;
+    private bool mDelivering;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+    }
+
+    public Scene Scene { get; }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public LayerCollisionMatrix Layers { get; } = new();
+
+    /// <summary>Rigid bodies land on the plane y = <see cref="GroundHeight"/> while this is set.</summary>
+    public bool GroundPlaneEnabled { get; set; } = true;
+
+    public float GroundHeight { get; set; }
+
+    /// <summary>A collider that moves further than this in one step jumped there; its path is not tested.</summary>
+    public float TeleportDistance { get; set; } = 4f;
+
+    /// <summary>Number of live colliders.</summary>
+    public int ColliderCount { get; private set; }
+
+    /// <summary>Overlapping pairs found by the last step (new and continuing).</summary>
+    public int OverlapCount => mCurrentCount;
+
+    /// <summary>
+    /// The nearest collider along <paramref name="ray"/> within <paramref name="maxDistance"/> whose layer
+    /// is in <paramref name="layerMask"/>. Disabled colliders are skipped; a collider the ray starts inside is
+    /// not hit.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
+    {
+        hit = default;
+        if (ray.Direction.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        ray = ray with { Direction = Vector3.Normalize(ray.Direction) };
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < mSortedCount; i++)
+        {
+            var collider = mSorted[i];
+            if (collider is null || !collider.IsRegistered || (!hitTriggers && collider.IsTrigger) || !LayerMask.Contains(layerMask, collider.Layer))
+            {
+                continue;
+            }
+
+            if (Collision.Raycast(collider.Shape, ray, best, out float distance, out var normal) && (!found || distance < best))
+            {
+                best = distance;
+                hit = new RaycastHit(collider, ray.GetPoint(distance), normal, distance);
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true) =>
+        Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>A ray from <paramref name="camera"/> through a screen point in pixels from the bottom left.</summary>
+    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, hitTriggers);
+    }
+
+    /// <summary>A ray from the scene's main camera through a screen point; false when there is no camera.</summary>
+    public bool RaycastFromScreen(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
+    {
+        var camera = Scene.MainCamera;
+        if (camera is null)
+        {
+            hit = default;
+            return false;
+        }
+
+        return Raycast(camera, screenPoint, out hit, maxDistance, layerMask, hitTriggers);
+    }
+
+    internal void Register(Collider collider)
+    {
+        collider.RegistrationId = ++mNextRegistrationId;
+        collider.HasStepHistory = false;
+        ColliderCount++;
+        if (collider.InBroadPhase)
+        {
+            return;
+        }
+
+        if (mSortedCount == mSorted.Length)
+        {
+            Array.Resize(ref mSorted, mSorted.Length * 2);
+        }
+
+        mSorted[mSortedCount++] = collider;
+        collider.InBroadPhase = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        // The list entry stays until the next step compacts it: this may run in the middle of a delivery.
+        collider.RegistrationId = 0;
+        ColliderCount--;
+        mHasHoles = true;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (!body.IsRegistered)
+        {
+            body.IsRegistered = true;
+            mBodies.Add(body);
+        }
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.IsRegistered)
+        {
+            body.IsRegistered = false;
+            mBodies.Remove(body);
+        }
+    }
+
+    /// <summary>The physics step of a frame: rigid bodies, then the contact search, then delivery.</summary>
+    internal void Step(float deltaTime)
+    {
+        if (deltaTime > 0f)
+        {
+            for (int i = 0; i < mBodies.Count; i++)
+            {
+                StepBody(mBodies[i], deltaTime);
+            }
+        }
+
+        FindContacts();
+        DeliverEnters();
+    }
+
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>Whether two colliders overlap now, or met somewhere along the way they moved this step.</summary>
+    private static ContactKind Touches(Collider a, Collider b)
+    {
+        ref readonly var shapeA = ref a.Shape;
+        ref readonly var shapeB = ref b.Shape;
+        if (Collision.Overlaps(shapeA, shapeB, Vector3.Zero))
+        {
+            return ContactKind.Now;
+        }
+
+        var relative = (a.StepCenter - a.PreviousStepCenter) - (b.StepCenter - b.PreviousStepCenter);
+        float travel = relative.Length();
+
+        // Samples closer than the two shapes' thinnest sizes added cannot step over the other shape.
+        float spacing = MathF.Max(shapeA.SmallestHalfSize + shapeB.SmallestHalfSize, 1e-3f);
+        if (travel <= spacing)
+        {
+            return ContactKind.None;
+        }
+
+        int samples = Math.Min(MAX_SWEEP_SAMPLES, (int)MathF.Ceiling(travel / spacing));
+        for (int k = 1; k < samples; k++)
+        {
+            if (Collision.Overlaps(shapeA, shapeB, -relative * ((float)k / samples)))
+            {
+                return ContactKind.Passed;
+            }
+        }
+
+        return ContactKind.None;
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < mSortedCount; read++)
+        {
+            var collider = mSorted[read]!;
+            if (collider.IsRegistered)
+            {
+                mSorted[write++] = collider;
+            }
+            else
+            {
+                collider.InBroadPhase = false;
+            }
+        }
+
+        Array.Clear(mSorted, write, mSortedCount - write);
+        mSortedCount = write;
+        mHasHoles = false;
+    }
+
+    private void FindContacts()
+    {
+        if (mHasHoles)
+        {
+            Compact();
+        }
+
+        int count = mSortedCount;
+        var sorted = mSorted;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float teleport = TeleportDistance * TeleportDistance;
+        for (int i = 0; i < count; i++)
+        {
+            var collider = sorted[i]!;
+            ref readonly var shape = ref collider.Shape;
+            var bounds = shape.Bounds;
+            var center = shape.Center;
+            collider.PreviousStepCenter = collider.HasStepHistory ? collider.StepCenter : center;
+            collider.HasStepHistory = true;
+            collider.StepCenter = center;
+            var motion = center - collider.PreviousStepCenter;
+            if (motion.LengthSquared() > teleport)
+            {
+                collider.PreviousStepCenter = center;
+                motion = Vector3.Zero;
+            }
+
+            collider.StepBounds = motion == Vector3.Zero ? bounds : bounds.Union(bounds.Translated(-motion));
+            min = Vector3.Min(min, center);
+            max = Vector3.Max(max, center);
+        }
+
+        ChooseAxis(max - min);
+        int axis = mAxis;
+
+        // Insertion sort: the order barely changes from one frame to the next.
+        for (int i = 1; i < count; i++)
+        {
+            var item = sorted[i]!;
+            float key = Get(item.StepBounds.Min, axis);
+            int j = i - 1;
+            while (j >= 0 && Get(sorted[j]!.StepBounds.Min, axis) > key)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = item;
+        }
+
+        mCurrentCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var a = sorted[i]!;
+            float reach = Get(a.StepBounds.Max, axis);
+            for (int j = i + 1; j < count; j++)
+            {
+                var b = sorted[j]!;
+                if (Get(b.StepBounds.Min, axis) > reach)
+                {
+                    break;
+                }
+
+                if ((!a.IsTrigger && !b.IsTrigger) || !a.StepBounds.Intersects(b.StepBounds))
+                {
+                    continue;
+                }
+
+                var nodeA = a.Node;
+                var nodeB = b.Node;
+                if (nodeA == nodeB || !Layers.CanCollide(nodeA.Layer, nodeB.Layer))
+                {
+                    continue;
+                }
+
+                var contact = Touches(a, b);
+                if (contact != ContactKind.None)
+                {
+                    AddCurrent(a, b, contact == ContactKind.Now);
+                }
+            }
+        }
+
+        var current = mCurrent.AsSpan(0, mCurrentCount);
+        SortByKey(current);
+
+        // Both lists are sorted by key: a merge finds the pairs that were not overlapping before.
+        int p = 0;
+        for (int i = 0; i < current.Length; i++)
+        {
+            ulong key = current[i].Key;
+            while (p < mPreviousCount && mPrevious[p] < key)
+            {
+                p++;
+            }
+
+            if (p >= mPreviousCount || mPrevious[p] != key)
+            {
+                mEnters.Add(current[i]);
+            }
+        }
+
+        if (mPrevious.Length < mCurrentCount)
+        {
+            mPrevious = new ulong[mCurrent.Length];
+        }
+
+        // A pair that only met along the way (passed through) is over: meeting again is a new overlap.
+        mPreviousCount = 0;
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (current[i].OverlapsNow)
+            {
+                mPrevious[mPreviousCount++] = current[i].Key;
+            }
+        }
+
+        // Drop the references so that destroyed nodes are not kept alive by the scratch array.
+        for (int i = 0; i < current.Length; i++)
+        {
+            current[i].First = null!;
+            current[i].Second = null!;
+        }
+    }
+
+    /// <summary>Shell sort: in place and allocation-free (the library sort wraps a comparer in a delegate).</summary>
+    private static void SortByKey(Span<ContactPair> pairs)
+    {
+        int gap = 1;
+        while (gap < pairs.Length / 3)
+        {
+            gap = (gap * 3) + 1;
+        }
+
+        for (; gap > 0; gap /= 3)
+        {
+            for (int i = gap; i < pairs.Length; i++)
+            {
+                var item = pairs[i];
+                int j = i;
+                while (j >= gap && pairs[j - gap].Key > item.Key)
+                {
+                    pairs[j] = pairs[j - gap];
+                    j -= gap;
+                }
+
+                pairs[j] = item;
+            }
+        }
+    }
+
+    private void AddCurrent(Collider a, Collider b, bool overlapsNow)
+    {
+        if (a.RegistrationId > b.RegistrationId)
+        {
+            (a, b) = (b, a);
+        }
+
+        if (mCurrentCount == mCurrent.Length)
+        {
+            Array.Resize(ref mCurrent, mCurrent.Length * 2);
+        }
+
+        mCurrent[mCurrentCount++] = new ContactPair
+        {
+            Key = ContactPair.MakeKey(a.RegistrationId, b.RegistrationId),
+            First = a,
+            Second = b,
+            OverlapsNow = overlapsNow,
+        };
+    }
+
+    private void ChooseAxis(Vector3 spread)
+    {
+        if (!float.IsFinite(spread.X))
+        {
+            return;
+        }
+
+        int best = spread.X >= spread.Y ? (spread.X >= spread.Z ? 0 : 2) : (spread.Y >= spread.Z ? 1 : 2);
+
+        // Keep the axis unless another is clearly better: a switch costs one full re-sort.
+        if (Get(spread, best) > 1.5f * Get(spread, mAxis))
+        {
+            mAxis = best;
+        }
+    }
+
+    private void DeliverEnters()
+    {
+        if (mEnters.Count == 0 || mDelivering)
+        {
+            return;
+        }
+
+        mDelivering = true;
+        try
+        {
+            for (int i = 0; i < mEnters.Count; i++)
+            {
+                var pair = mEnters[i];
+                if (StillTouching(pair))
+                {
+                    Deliver(pair.First, pair.Second);
+                }
+
+                if (StillTouching(pair))
+                {
+                    Deliver(pair.Second, pair.First);
+                }
+            }
+        }
+        finally
+        {
+            mEnters.Clear();
+            mDelivering = false;
+        }
+    }
+
+    /// <summary>Both colliders are still the ones that met: neither was disabled or destroyed meanwhile.</summary>
+    private static bool StillTouching(in ContactPair pair) =>
+        ContactPair.MakeKey(pair.First.RegistrationId, pair.Second.RegistrationId) == pair.Key;
+
+    private static void Deliver(Collider own, Collider other)
+    {
+        var components = own.Node.Components;
+        int registration = own.RegistrationId;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ITriggerEnterHandler handler && components[i].IsLive)
+            {
+                handler.OnTriggerEnter(other);
+                if (own.RegistrationId != registration || !other.IsRegistered)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private void StepBody(Rigidbody body, float dt)
+    {
+        if (body.IsKinematic || body.IsSleeping)
+        {
+            body.PendingAcceleration = Vector3.Zero;
+            return;
+        }
+
+        var velocity = body.Velocity + ((body.UseGravity ? Gravity : Vector3.Zero) + body.PendingAcceleration) * dt;
+        body.PendingAcceleration = Vector3.Zero;
+        velocity /= 1f + (body.Drag * dt);
+        var spin = body.AngularVelocity / (1f + (body.AngularDrag * dt));
+
+        var transform = body.Transform;
+        var position = transform.Position + (velocity * dt);
+        var rotation = transform.Rotation;
+        float angle = spin.Length() * dt;
+        if (angle > 1e-7f)
+        {
+            rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(spin), angle) * rotation);
+        }
+
+        transform.SetPositionAndRotation(position, rotation);
+        body.SetVelocityQuietly(velocity);
+        body.AngularVelocity = spin;
+        body.IsGrounded = false;
+
+        var shape = body.FindShape();
+        ResolveGround(body, shape, dt);
+        if (shape is not null)
+        {
+            ResolveBoxes(body, shape, dt);
+            if (body.IsGrounded && shape.Shape.Kind == ShapeKind.Box)
+            {
+                Settle(body, shape, dt);
+            }
+        }
+
+        bool still = body.IsGrounded && body.Velocity.Length() < SLEEP_SPEED && body.AngularVelocity.Length() < SLEEP_SPIN;
+        body.StillTime = still ? body.StillTime + dt : 0f;
+        if (body.StillTime > SLEEP_DELAY)
+        {
+            body.Sleep();
+        }
+    }
+
+    private void ResolveGround(Rigidbody body, Collider? shape, float dt)
+    {
+        if (!GroundPlaneEnabled)
+        {
+            return;
+        }
+
+        var transform = body.Transform;
+        float bottom = shape is null ? transform.Position.Y : shape.Shape.Bottom;
+        if (bottom < GroundHeight)
+        {
+            transform.Position += new Vector3(0f, GroundHeight - bottom, 0f);
+            Contact(body, Vector3.UnitY, dt);
+        }
+    }
+
+    private void ResolveBoxes(Rigidbody body, Collider shape, float dt)
+    {
+        int layer = body.Node.Layer;
+        for (int i = 0; i < mSortedCount; i++)
+        {
+            var other = mSorted[i];
+            if (other is null || !other.IsRegistered || other.IsTrigger || other.Node == body.Node || !Layers.CanCollide(layer, other.Node.Layer))
+            {
+                continue;
+            }
+
+            if (other.AttachedRigidbody is { IsKinematic: false })
+            {
+                continue;
+            }
+
+            ref readonly var own = ref shape.Shape;
+            ref readonly var solid = ref other.Shape;
+            if (!own.Bounds.Intersects(solid.Bounds) || !Collision.Penetration(own, solid, out var normal, out float depth))
+            {
+                continue;
+            }
+
+            body.Transform.Position += normal * depth;
+            Contact(body, normal, dt);
+        }
+    }
+
+    private void Contact(Rigidbody body, Vector3 normal, float dt)
+    {
+        var velocity = body.Velocity;
+        float into = Vector3.Dot(velocity, normal);
+        if (into < 0f)
+        {
+            velocity -= normal * into;
+
+            // Small impacts do not bounce, so resting bodies do not jitter.
+            if (-into > 1f)
+            {
+                velocity += normal * (-into * body.Bounciness);
+            }
+        }
+
+        var along = velocity - (normal * Vector3.Dot(velocity, normal));
+        float speed = along.Length();
+        float slowdown = body.Friction * Gravity.Length() * dt;
+        velocity -= speed <= slowdown ? along : along * (slowdown / speed);
+        body.SetVelocityQuietly(velocity);
+        body.AngularVelocity *= MathF.Max(0f, 1f - (5f * dt));
+        if (normal.Y > 0.6f)
+        {
+            body.IsGrounded = true;
+        }
+    }
+
+    /// <summary>Tips a box lying on the ground towards its nearest face, so pieces come to rest flat.</summary>
+    private void Settle(Rigidbody body, Collider shape, float dt)
+    {
+        ref readonly var box = ref shape.Shape;
+        var up = box.AxisX;
+        float best = MathF.Abs(box.AxisX.Y);
+        if (MathF.Abs(box.AxisY.Y) > best)
+        {
+            up = box.AxisY;
+            best = MathF.Abs(box.AxisY.Y);
+        }
+
+        if (MathF.Abs(box.AxisZ.Y) > best)
+        {
+            up = box.AxisZ;
+        }
+
+        if (up.Y < 0f)
+        {
+            up = -up;
+        }
+
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        float sin = axis.Length();
+        if (sin < 1e-4f)
+        {
+            return;
+        }
+
+        float tilt = MathF.Atan2(sin, up.Y);
+        float turn = tilt * (1f - MathF.Exp(-SETTLE_RATE * dt));
+        var transform = body.Transform;
+        transform.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis / sin, turn) * transform.Rotation);
+        ResolveGround(body, shape, dt);
+    }
+}

@@ -1,0 +1,7 @@
+namespace EraSquad.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+}
