@@ -6,12 +6,16 @@ public sealed class RenderWorld
     private readonly List<Renderer> mRenderers = [];
     private readonly List<Camera> mCameras = [];
     private readonly List<DirectionalLight> mLights = [];
+    private readonly List<ParticleSystem> mParticleSystems = [];
 
     public IReadOnlyList<Renderer> Renderers => mRenderers;
 
     public IReadOnlyList<Camera> Cameras => mCameras;
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>Live particle effects, drawn after the surfaces.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => mParticleSystems;
 
     /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera
@@ -67,4 +71,29 @@ public sealed class RenderWorld
     internal void AddLight(DirectionalLight light) => mLights.Add(light);
 
     internal void RemoveLight(DirectionalLight light) => mLights.Remove(light);
+
+    internal void AddParticles(ParticleSystem system)
+    {
+        if (system.RenderSlot < 0)
+        {
+            system.RenderSlot = mParticleSystems.Count;
+            mParticleSystems.Add(system);
+        }
+    }
+
+    internal void RemoveParticles(ParticleSystem system)
+    {
+        int slot = system.RenderSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        int last = mParticleSystems.Count - 1;
+        var moved = mParticleSystems[last];
+        mParticleSystems[slot] = moved;
+        moved.RenderSlot = slot;
+        mParticleSystems.RemoveAt(last);
+        system.RenderSlot = -1;
+    }
 }
