@@ -12,6 +12,7 @@ internal sealed class DesktopOptions
           --size WxH          window size in pixels (default 540x960)
           --uncapped          no frame-rate cap (for measuring frame time)
           --report            print frame-time figures when the window closes
+          --demo              show the engine's demonstration scene instead of the game
           --help              this text
         """;
 
@@ -28,6 +29,8 @@ internal sealed class DesktopOptions
     public bool Report { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool Demo { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -81,6 +84,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--report":
                     options.Report = true;
+                    break;
+                case "--demo":
+                    options.Demo = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

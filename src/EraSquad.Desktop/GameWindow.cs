@@ -71,7 +71,11 @@ internal sealed class GameWindow : IDisposable
 
             // [canvas pass]
 
-            DrawDemoOverlay(width, height);
+            if (mOptions.Demo)
+            {
+                DrawDemoOverlay(width, height);
+            }
+
             frame++;
             bool last = mOptions.Frames is int limit && frame >= limit;
             if (last && mOptions.ScreenshotPath is { } path)

@@ -1,4 +1,6 @@
 using EraSquad.Desktop;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
 
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)
@@ -22,6 +24,14 @@ if (displayProblem is not null)
     return 3;
 }
 
-using var window = new GameWindow(options, new EraSquad.Engine.Runtime());
-window.Run(runtime => DemoScene.Build(runtime));
+if (options.Demo)
+{
+    using var demoWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
+    demoWindow.Run(runtime => DemoScene.Build(runtime));
+    return 0;
+}
+
+var host = new GameHost(new GameServices(GameServices.DefaultDataDirectory()));
+using var window = new GameWindow(options, host.Runtime);
+window.Run(_ => { });
 return 0;

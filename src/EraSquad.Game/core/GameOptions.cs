@@ -1,3 +1,5 @@
+using EraSquad.Engine.Services;
+
 namespace EraSquad.Game.Core;
 
 /// <summary>Build-wide switches of the game, and the activation of the chosen control mechanic.</summary>
@@ -30,10 +32,11 @@ public sealed class GameOptions : CustomBehaviour
         if (GameMechanic != GameMechanics.Other)
         {
             int index = (int)GameMechanic;
-            if (index >= Mechanics.Count)
+            if (index < 0 || index >= Mechanics.Count)
             {
-                throw new InvalidOperationException(
-                    $"Game options: the mechanic list has {Mechanics.Count} entries, none for {GameMechanic}.");
+                // A scene set-up mistake: say so and play on without a control mechanic.
+                Log.Error($"Game options: the mechanic list has {Mechanics.Count} entries, none for {GameMechanic}.");
+                return;
             }
 
             Mechanics[index].Initialize(this);

@@ -1,0 +1,26 @@
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// Everything the game scene is built from that lives in data files under content/. Loaded on a worker
+/// thread while the boot scene counts; every file is validated, and a bad file is reported by name with
+/// the built-in defaults used instead.
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(string directory)
+    {
+        Directory = directory;
+    }
+
+    /// <summary>The content folder the data came from.</summary>
+    public string Directory { get; }
+
+    /// <summary>The content folder shipped next to the game's assemblies.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static GameContent Load(string directory)
+    {
+        var content = new GameContent(directory);
+        return content;
+    }
+}

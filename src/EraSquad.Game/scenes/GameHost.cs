@@ -1,0 +1,70 @@
+using EraSquad.Engine;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// The game without a window: the boot scene, then "scnGame", stepped at a fixed rate as fast as it goes.
+/// The desktop executable uses the same set-up and draws what this host steps.
+/// </summary>
+public sealed class GameHost
+{
+    public const float FRAME = 1f / 60f;
+
+    public GameHost(GameServices services, string? contentDirectory = null)
+    {
+        Services = services;
+        ContentDirectory = contentDirectory ?? GameContent.DefaultDirectory;
+        Runtime = new Runtime();
+        Runtime.RegisterScene(
+            GameScenes.GAME,
+            () => GameContent.Load(ContentDirectory),
+            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!));
+        BootScene.Build(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    public GameServices Services { get; }
+
+    public string ContentDirectory { get; }
+
+    public Scene? Scene => Runtime.ActiveScene;
+
+    /// <summary>The hub once the game scene is up.</summary>
+    public GameManager? Hub =>
+        Runtime.ActiveScene is { Name: GameScenes.GAME } scene ? scene.FindComponentOfType<GameManager>() : null;
+
+    public void Step(int frames = 1)
+    {
+        Runtime.Run(frames, FRAME);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Runtime.Step(FRAME);
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"Gave up after {maxFrames} frames waiting for {what ?? "a condition"}.");
+        }
+    }
+
+    /// <summary>Steps through the boot scene until the hub has started every manager.</summary>
+    public GameManager Boot()
+    {
+        StepUntil(() => Hub is { IsStarted: true }, 2000, "the game scene to start");
+        return Hub!;
+    }
+}

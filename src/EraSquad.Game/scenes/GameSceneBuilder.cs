@@ -1,0 +1,56 @@
+using System.Numerics;
+using EraSquad.Engine;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Save;
+
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// Makes "scnGame" from content: the hub and its managers, the camera and the sun. The window and the
+/// headless host both use it, so tests play the shipped game.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static Scene Build(Runtime runtime, GameServices services, GameContent content)
+    {
+        var scene = runtime.CreateScene(GameScenes.GAME);
+        scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
+
+        var cameraNode = scene.CreateNode("Main Camera");
+        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.AddComponent<Camera>().FieldOfView = 60f;
+        cameraNode.Transform.Position = new Vector3(0f, 9f, -9f);
+        cameraNode.Transform.LookAt(new Vector3(0f, 0f, 6f));
+
+        var sun = scene.CreateNode("Directional Light");
+        sun.AddComponent<DirectionalLight>().Intensity = 0.85f;
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+
+        var ground = scene.CreateNode("Ground");
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveShape.Plane, new Color(0.47f, 0.76f, 0.40f));
+        ground.Transform.LocalScale = new Vector3(120f, 1f, 400f);
+        ground.Transform.Position = new Vector3(0f, -0.01f, 150f);
+
+        var hubNode = scene.CreateNode("GameManager");
+        var hub = hubNode.AddComponent<GameManager>();
+        hub.Services = services;
+        hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
+        hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
+
+        // No control mechanic is listed yet: the run is steered by the touch input alone.
+        hub.GameOptions.GameMechanic = GameMechanics.Other;
+        hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
+        _ = content;
+        return scene;
+    }
+
+    private static T AddManager<T>(Scene scene, SceneNode hub)
+        where T : CustomBehaviour, new()
+    {
+        return scene.CreateNode(typeof(T).Name, hub).AddComponent<T>();
+    }
+}
