@@ -13,6 +13,8 @@ namespace EraSquad.Engine.SceneGraph;
 /// <item>Destroying runs OnDisable, then OnDestroy (only for components that woke), children before
 /// their parent, and unlinks the node at once; the update lists drop it at the end of the pass.</item>
 /// <item>Nodes created during Awake, OnEnable or Start are registered like any other.</item>
+/// <item>When an OnEnable or OnDisable destroys a component or moves a child away while a node is being
+/// activated or deactivated, the remaining components and children still get the change.</item>
 /// </list>
 /// </summary>
 internal sealed class SceneLifecycle
