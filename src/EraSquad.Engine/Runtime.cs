@@ -15,6 +15,9 @@ public sealed class Runtime
 
     public GameTime Time { get; } = new();
 
+    /// <summary>This runtime's tweens, sequences and delayed calls, advanced once a frame.</summary>
+    public Tweening.TweenSystem Tweens { get; } = new();
+
     /// <summary>Pointer and key state of the current frame; the backend or a test feeds it between frames.</summary>
     public Input.InputState Input { get; } = new();
 
@@ -104,7 +107,8 @@ public sealed class Runtime
                 mScenes[i].RunRoutines();
             }
 
-            // Tween stage.
+            Tweens.Update(Time.DeltaTime, unscaledTime: false);
+            Tweens.Update(Time.UnscaledDeltaTime, unscaledTime: true);
 
             for (int i = 0; i < mScenes.Count; i++)
             {

@@ -1,0 +1,260 @@
+using System.Numerics;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Tweening;
+
+namespace EraSquad.Engine.Tests.Tweening;
+
+/// <summary>Kill, complete, pause and play; stale handles; what happens inside callbacks and to destroyed targets.</summary>
+public class TweenControlTests
+{
+    private readonly TweenWorld mWorld = new();
+
+    [Theory]
+    [InlineData(false, 5f, 0)]
+    [InlineData(true, 10f, 1)]
+    public void KillLeavesTheValueOrCompletesIt(bool complete, float expectedX, int expectedCompletions)
+    {
+        var node = mWorld.Node();
+        int completions = 0;
+        var tween = node.TweenMoveX(10f, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
+
+        mWorld.Seconds(0.5f);
+        tween.Kill(complete);
+        mWorld.Seconds(1f);
+
+        Assert.Equal(expectedX, node.Position.X, 1e-4f);
+        Assert.Equal(expectedCompletions, completions);
+        Assert.False(tween.IsActive);
+    }
+
+    [Theory]
+    [InlineData(2, LoopType.Yoyo, 1f)]
+    [InlineData(3, LoopType.Yoyo, 1.2f)]
+    [InlineData(-1, LoopType.Yoyo, 1f)]
+    [InlineData(-1, LoopType.Restart, 1.2f)]
+    [InlineData(2, LoopType.Restart, 1.2f)]
+    public void CompletingJumpsToTheEndOfTheLastLoop(int loops, LoopType type, float expectedScale)
+    {
+        var node = mWorld.Node();
+        node.TweenScale(1.2f, 0.3f).SetLoops(loops, type);
+
+        mWorld.Seconds(0.4f);
+        Assert.Equal(1, node.KillTweens(complete: true));
+        Assert.Equal(expectedScale, node.LocalScale.X, 1e-5f);
+    }
+
+    [Fact]
+    public void KillByTargetEndsEveryTweenOfThatTargetOnly()
+    {
+        var man = mWorld.Node("Man");
+        var other = mWorld.Node("Other");
+        man.TweenMoveY(0.5f, 0.15f).SetLoops(2, LoopType.Yoyo);
+        man.TweenRotate(new Vector3(0f, 360f, 0f), 0.2f, RotateMode.Beyond360).SetRelative();
+        man.TweenScale(0.8f, 0.3f);
+        var others = other.TweenMoveX(3f, 1f);
+
+        mWorld.Frames(3);
+        Assert.Equal(3, man.KillTweens(complete: true));
+
+        Assert.False(man.IsTweening());
+        Assert.Equal(0f, man.Position.Y, 1e-5f);
+        Assert.Equal(new Vector3(0.8f), man.LocalScale);
+        Assert.True(others.IsPlaying);
+        Assert.Equal(0, mWorld.Tweens.Kill(man));
+    }
+
+    [Fact]
+    public void TweensAreFoundByIdAsWellAsByTarget()
+    {
+        var a = mWorld.Node("A");
+        var b = mWorld.Node("B");
+        a.TweenMoveX(1f, 1f).SetId("camera-move");
+        b.TweenMoveX(1f, 1f).SetId("camera-move");
+        b.TweenMoveY(1f, 1f);
+
+        Assert.True(mWorld.Tweens.IsTweening("camera-move"));
+        Assert.Equal(2, mWorld.Tweens.Kill("camera-move"));
+        Assert.True(b.IsTweening());
+        Assert.False(a.IsTweening());
+    }
+
+    [Fact]
+    public void CompletingByTargetKeepsATweenStartedByACompletionCallback()
+    {
+        // A coin pickup: kill its tweens completing them, where each completion starts the next step.
+        var coin = mWorld.Node();
+        int paid = 0;
+        coin.TweenScale(1.1f, 0.15f).OnComplete(() => coin.TweenScale(0f, 0.2f).OnComplete(() => paid++));
+
+        mWorld.Frames(2);
+        Assert.Equal(1, coin.KillTweens(complete: true));
+        Assert.Equal(new Vector3(1.1f), coin.LocalScale);
+        Assert.True(coin.IsTweening());
+
+        mWorld.Seconds(0.2f);
+        Assert.Equal(Vector3.Zero, coin.LocalScale);
+        Assert.Equal(1, paid);
+    }
+
+    [Fact]
+    public void AStaleHandleNeverReachesTheTweenThatReusedItsRecord()
+    {
+        var node = mWorld.Node();
+        var old = node.TweenMoveX(1f, 0.1f);
+        mWorld.Seconds(0.2f);
+        Assert.False(old.IsActive);
+
+        var fresh = node.TweenMoveX(5f, 1f).SetEase(Ease.Linear);
+        old.Kill(complete: true);
+        old.Pause();
+        old.SetLoops(-1).SetEase(Ease.InBounce).OnComplete(() => throw new InvalidOperationException("stale"));
+        Assert.True(fresh.IsPlaying);
+
+        mWorld.Seconds(1f);
+        Assert.Equal(5f, node.Position.X);
+        Assert.False(default(Tween).IsActive);
+        default(Tween).Kill();
+    }
+
+    [Fact]
+    public void PausedTweensHoldTheirValueUntilPlayed()
+    {
+        var node = mWorld.Node();
+        var tween = node.TweenMoveX(10f, 1f).SetEase(Ease.Linear);
+        mWorld.Seconds(0.25f);
+        tween.Pause();
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsPlaying);
+
+        mWorld.Seconds(1f);
+        Assert.Equal(2.5f, node.Position.X, 1e-3f);
+        tween.Play();
+        mWorld.Seconds(0.75f);
+        Assert.Equal(10f, node.Position.X);
+    }
+
+    [Fact]
+    public void AChainOfTweensStartedInCompletionCallbacksHitsEveryStep()
+    {
+        // The meter's pointer: 1.25 over 0.1 s, then 0.75 over 0.2 s, then 1 over 0.1 s.
+        var pointer = mWorld.Node();
+        var seen = new List<float>();
+        pointer.TweenScale(1.25f, 0.1f).OnComplete(() =>
+        {
+            seen.Add(pointer.LocalScale.X);
+            pointer.TweenScale(0.75f, 0.2f).OnComplete(() =>
+            {
+                seen.Add(pointer.LocalScale.X);
+                pointer.TweenScale(1f, 0.1f).OnComplete(() => seen.Add(pointer.LocalScale.X));
+            });
+        });
+
+        mWorld.Seconds(0.5f);
+        Assert.Equal([1.25f, 0.75f, 1f], seen);
+    }
+
+    [Fact]
+    public void ATweenKilledInsideACallbackStopsAtOnce()
+    {
+        var a = mWorld.Node("A");
+        var b = mWorld.Node("B");
+        int bUpdates = 0;
+        int aCompletions = 0;
+        Tween bTween = default;
+        var aTween = a.TweenMoveX(1f, 1f).OnUpdate(() =>
+        {
+            if (a.Position.X > 0.2f)
+            {
+                bTween.Kill();
+            }
+        });
+        bTween = b.TweenMoveX(1f, 1f).OnUpdate(() => bUpdates++);
+        a.TweenMoveY(1f, 0.5f).OnUpdate(() =>
+        {
+            if (a.Position.Y > 0.5f)
+            {
+                aTween.Kill();
+            }
+        }).OnComplete(() => aCompletions++);
+
+        mWorld.Seconds(1f);
+        Assert.False(bTween.IsActive);
+        Assert.False(aTween.IsActive);
+        Assert.InRange(bUpdates, 1, 10);
+        Assert.True(a.Position.X < 1f);
+        Assert.Equal(1, aCompletions);
+    }
+
+    [Fact]
+    public void ATweenStartedInsideACallbackIsNotUpdatedInThatPass()
+    {
+        var node = mWorld.Node();
+        Tween started = default;
+        mWorld.Tweens.DelayedCall(0.1f, () => started = node.TweenMoveX(10f, 1f).SetEase(Ease.Linear));
+
+        mWorld.Seconds(0.1f);
+        Assert.True(started.IsActive);
+        Assert.Equal(0f, started.Elapsed);
+        mWorld.Frames(1);
+        Assert.Equal(TweenWorld.Frame, started.Elapsed, 1e-5f);
+    }
+
+    [Fact]
+    public void ATweenWhoseNodeIsDestroyedStopsSilently()
+    {
+        var node = mWorld.Node();
+        var child = mWorld.Node("Child", Vector3.Zero, node);
+        int calls = 0;
+        var move = child.TweenMoveX(1f, 1f).OnUpdate(() => calls++).OnComplete(() => calls++);
+        var component = child.Node.AddComponent<MeshRenderer>();
+        mWorld.Tweens.DelayedCall(0.5f, component, _ => calls += 100);
+
+        mWorld.Frames(2);
+        mWorld.Scene.Destroy(node.Node);
+        int before = calls;
+        mWorld.Seconds(1f);
+
+        Assert.Equal(before, calls);
+        Assert.False(move.IsActive);
+        Assert.Equal(0, mWorld.Tweens.Count);
+    }
+
+    [Fact]
+    public void ACallbackThatThrowsEndsItsTweenAndTheFrameGoesOn()
+    {
+        var node = mWorld.Node();
+        var bad = mWorld.Tweens.DelayedCall(0.05f, () => throw new InvalidOperationException("broken feedback"));
+        var good = node.TweenMoveX(1f, 0.5f);
+
+        Assert.Throws<InvalidOperationException>(() => mWorld.Seconds(0.1f));
+        Assert.False(bad.IsActive);
+        mWorld.Seconds(0.5f);
+        Assert.False(good.IsActive);
+        Assert.Equal(1f, node.Position.X);
+    }
+
+    [Fact]
+    public void ThePoolGrowsAndEveryHandleStaysRight()
+    {
+        var nodes = new Transform[600];
+        var handles = new Tween[600];
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            nodes[i] = mWorld.Node($"N{i}");
+            handles[i] = nodes[i].TweenMoveX(i, 0.5f);
+        }
+
+        Assert.True(mWorld.Tweens.Capacity >= 600);
+        for (int i = 0; i < nodes.Length; i += 2)
+        {
+            handles[i].Kill();
+        }
+
+        mWorld.Seconds(0.5f);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? 0f : i, nodes[i].Position.X);
+        }
+    }
+}
