@@ -15,13 +15,13 @@ public static class TransformTweenExtensions
         Tweens(transform).To(transform, static t => t.Position, static (t, v) => t.Position = v, to, duration);
 
     public static Tween TweenMoveX(this Transform transform, float to, float duration) =>
-        Tweens(transform).To(transform, static t => t.Position.X, static (t, v) => t.Position = t.Position with { X = v }, to, duration);
+        Tweens(transform).To(transform, static t => WorldPosition(t).X, static (t, v) => SetWorldPosition(t, WorldPosition(t) with { X = v }), to, duration);
 
     public static Tween TweenMoveY(this Transform transform, float to, float duration) =>
-        Tweens(transform).To(transform, static t => t.Position.Y, static (t, v) => t.Position = t.Position with { Y = v }, to, duration);
+        Tweens(transform).To(transform, static t => WorldPosition(t).Y, static (t, v) => SetWorldPosition(t, WorldPosition(t) with { Y = v }), to, duration);
 
     public static Tween TweenMoveZ(this Transform transform, float to, float duration) =>
-        Tweens(transform).To(transform, static t => t.Position.Z, static (t, v) => t.Position = t.Position with { Z = v }, to, duration);
+        Tweens(transform).To(transform, static t => WorldPosition(t).Z, static (t, v) => SetWorldPosition(t, WorldPosition(t) with { Z = v }), to, duration);
 
     public static Tween TweenLocalMove(this Transform transform, Vector3 to, float duration) =>
         Tweens(transform).To(transform, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, to, duration);
@@ -94,6 +94,21 @@ public static class TransformTweenExtensions
     public static bool IsTweening(this Transform transform) => Tweens(transform).IsTweening(transform);
 
     private static TweenSystem Tweens(Transform transform) => transform.Node.Scene.Runtime.Tweens;
+
+    // A root node's world position is its local one; skipping the world matrix keeps per-axis moves cheap.
+    private static Vector3 WorldPosition(Transform t) => t.Node.Parent is null ? t.LocalPosition : t.Position;
+
+    private static void SetWorldPosition(Transform t, Vector3 position)
+    {
+        if (t.Node.Parent is null)
+        {
+            t.LocalPosition = position;
+        }
+        else
+        {
+            t.Position = position;
+        }
+    }
 
     private static Tween EulerTween(Tween tween, RotateMode mode)
     {
