@@ -64,6 +64,7 @@ internal static class DemoScene
         gate.Transform.Position = new Vector3(0f, 1.5f, 28f);
         gate.Transform.LocalScale = new Vector3(3.6f, 3f, 0.15f);
 
+        UIDemo.Build(scene);
         return scene;
     }
 }

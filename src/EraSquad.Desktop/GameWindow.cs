@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameStatistics mStatistics = new();
     private FontLibrary? mFonts;
     private SceneRenderer? mRenderer;
+    private CanvasRenderer? mCanvas;
     private bool mWindowOpen;
 
     public GameWindow(DesktopOptions options, Runtime runtime)
@@ -35,7 +36,7 @@ internal sealed class GameWindow : IDisposable
         mWindowOpen = true;
         Raylib.SetWindowMinSize(270, 480);
 
-        // [audio]
+        using var audio = RaylibAudioBackend.Open(mRuntime.Audio);
 
         mFonts = new FontLibrary();
         mRenderer = new SceneRenderer();
@@ -55,7 +56,7 @@ internal sealed class GameWindow : IDisposable
             mRuntime.Screen.Width = width;
             mRuntime.Screen.Height = height;
 
-            // [input pump]
+            RaylibInput.Pump(mRuntime.Input, height);
 
             long stepStart = Stopwatch.GetTimestamp();
             mRuntime.Step(frame == 0 ? 0f : dt);
@@ -69,7 +70,7 @@ internal sealed class GameWindow : IDisposable
                 mRenderer.Draw(scene, width, height);
             }
 
-            // [canvas pass]
+            (mCanvas ??= new CanvasRenderer(mFonts)).Draw(mRuntime, width, height);
 
             if (mOptions.Demo)
             {

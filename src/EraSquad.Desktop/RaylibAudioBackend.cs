@@ -122,7 +122,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             // The device copies the samples, so the array may go once the sound exists.
             var wave = new Wave
             {
-                FrameCount = (uint)pcm.Length,
+                SampleCount = (uint)pcm.Length,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,

@@ -27,4 +27,12 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's width-to-height ratio inside the rectangle instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Sets the sprite and colour in one go; returns the image for further settings.</summary>
+    public Image Set(Sprite? sprite, Rendering.Color color)
+    {
+        Sprite = sprite;
+        Color = color;
+        return this;
+    }
 }

@@ -3,8 +3,8 @@ using EraSquad.Engine.Rendering;
 
 namespace EraSquad.Engine.UI;
 
-/// <summary>One graphic as laid out for this frame, in drawing order.</summary>
-internal readonly record struct UIDrawItem(
+/// <summary>One graphic as laid out for this frame, in drawing order, for the backend that draws it.</summary>
+public readonly record struct UIDrawItem(
     Graphic Graphic,
     Canvas Canvas,
     Matrix3x2 LocalToScreen,

@@ -1,6 +1,6 @@
 using EraSquad.Engine.Services;
 
-namespace EraSquad.Engine.Tests.Services;
+namespace EraSquad.Engine.Tests.ServiceTests;
 
 public sealed class LogFileTests
 {

@@ -1,4 +1,4 @@
-namespace EraSquad.Engine.Tests.Services;
+namespace EraSquad.Engine.Tests.ServiceTests;
 
 internal sealed class TemporaryFolder : IDisposable
 {

@@ -1,0 +1,4 @@
+namespace EraSquad.Desktop;
+
+/// <summary>One laid-out line: its UTF-8 bytes (zero-terminated, for drawing without conversion) and width.</summary>
+internal readonly record struct TextLine(byte[] Utf8, float Width);

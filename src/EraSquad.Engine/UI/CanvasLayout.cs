@@ -1,0 +1,22 @@
+using EraSquad.Engine.SceneGraph;
+
+namespace EraSquad.Engine.UI;
+
+/// <summary>The backend's view of a scene's UI: lay it out for the runtime's screen and read what to draw.</summary>
+public static class CanvasLayout
+{
+    private static readonly List<UIDrawItem> sNone = [];
+
+    /// <summary>Lays out every live canvas of <paramref name="scene"/>; the list is reused by the next call.</summary>
+    public static IReadOnlyList<UIDrawItem> Build(Scene scene)
+    {
+        var ui = SceneUI.Find(scene);
+        if (ui is null)
+        {
+            return sNone;
+        }
+
+        ui.Layout(scene);
+        return ui.Items;
+    }
+}

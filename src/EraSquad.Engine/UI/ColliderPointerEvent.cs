@@ -1,0 +1,8 @@
+namespace EraSquad.Engine.UI;
+
+internal enum ColliderPointerEvent
+{
+    Press,
+    Hold,
+    Release,
+}
