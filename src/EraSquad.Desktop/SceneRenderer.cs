@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 sDefaultLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly LitShader mShader = new();
+    private readonly ParticleDrawer mParticles = new();
     private readonly MeshCache mMeshes = new();
     private readonly Raylib_cs.Mesh mBlobMesh;
     private readonly DepthComparer mDepthComparer = new();
@@ -69,7 +70,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawBlobShadows(scene.RenderWorld, settings.ShadowPlaneHeight);
         DrawTransparent();
 
-        // [particles pass]
+        mParticles.Draw(scene.RenderWorld, mShader, view);
+        LastDrawCalls += mParticles.LastDrawCalls;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CULL_FACE_BACK);
@@ -78,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        mParticles.Dispose();
         mMeshes.Dispose();
         mShader.Dispose();
     }

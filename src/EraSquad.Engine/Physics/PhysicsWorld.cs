@@ -67,7 +67,7 @@ public sealed class PhysicsWorld
     /// is in <paramref name="layerMask"/>. Disabled colliders are skipped; a collider the ray starts inside is
     /// not hit.
     /// </summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         hit = default;
         if (ray.Direction.LengthSquared() < 1e-12f)
@@ -97,18 +97,18 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true) =>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, hitTriggers);
 
     /// <summary>A ray from <paramref name="camera"/> through a screen point in pixels from the bottom left.</summary>
-    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
+    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(camera);
         return Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, hitTriggers);
     }
 
     /// <summary>A ray from the scene's main camera through a screen point; false when there is no camera.</summary>
-    public bool RaycastFromScreen(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
+    public bool RaycastFromScreen(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         var camera = Scene.MainCamera;
         if (camera is null)
@@ -554,14 +554,10 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            if (other.AttachedRigidbody is { IsKinematic: false })
-            {
-                continue;
-            }
-
             ref readonly var own = ref shape.Shape;
             ref readonly var solid = ref other.Shape;
-            if (!own.Bounds.Intersects(solid.Bounds) || !Collision.Penetration(own, solid, out var normal, out float depth))
+            if (!own.Bounds.Intersects(solid.Bounds) || other.AttachedRigidbody is { IsKinematic: false } ||
+                !Collision.Penetration(own, solid, out var normal, out float depth))
             {
                 continue;
             }

@@ -109,7 +109,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds since the effect (or its current loop) started.</summary>
     public float Elapsed => mTime;
 
-    internal ReadOnlySpan<Particle> Particles => mParticles.AsSpan(0, mCount);
+    /// <summary>The particles in flight, for drawing.</summary>
+    public ReadOnlySpan<Particle> Particles => mParticles.AsSpan(0, mCount);
 
     internal int RenderSlot { get; set; } = -1;
 
@@ -224,10 +225,11 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>The colour a particle shows at its age.</summary>
-    internal Color ColorOf(in Particle particle) =>
+    public Color ColorOf(in Particle particle) =>
         ColorOverLife is { } gradient ? StartColor * gradient.Evaluate(particle.Life) : StartColor;
 
-    internal float SizeOf(in Particle particle) =>
+    /// <summary>The size a particle has at its age.</summary>
+    public float SizeOf(in Particle particle) =>
         particle.Size * (SizeAtStart + ((SizeAtEnd - SizeAtStart) * particle.Life));
 
     protected override void OnEnable()
