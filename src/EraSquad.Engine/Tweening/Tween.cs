@@ -34,7 +34,7 @@ public readonly struct Tween
     public bool IsComplete => TryGet(out var core) && core.Completed;
 
     /// <summary>Length of one loop in seconds; for speed-based tweens known once the tween has started.</summary>
-    public float Duration => TryGet(out var core) ? core.Duration : 0f;
+    public float Duration => TryGet(out var core) && (core.Started || !core.SpeedBased) ? core.Duration : 0f;
 
     /// <summary>Time played over all loops, delay excluded.</summary>
     public float Elapsed => TryGet(out var core) ? (float)core.Position : 0f;

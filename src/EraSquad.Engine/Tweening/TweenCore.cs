@@ -80,10 +80,13 @@ internal sealed class TweenCore
     public object? OnUpdateState;
     public Action<Delegate, object?>? OnUpdateInvoker;
 
-    // Tweens of one target are chained so that killing by target does not scan every tween.
+    // Tweens of one target, and of one id, are chained so that finding them does not scan every tween.
     public bool InTargetChain;
     public int TargetPrevious = -1;
     public int TargetNext = -1;
+    public bool InIdChain;
+    public int IdPrevious = -1;
+    public int IdNext = -1;
 
     // Sequence membership: a child is driven by its sequence, never by the update lists.
     public int Parent = -1;
@@ -156,6 +159,9 @@ internal sealed class TweenCore
         InTargetChain = false;
         TargetPrevious = -1;
         TargetNext = -1;
+        InIdChain = false;
+        IdPrevious = -1;
+        IdNext = -1;
         Parent = -1;
         SequenceStart = 0f;
         ChildLocal = -1d;

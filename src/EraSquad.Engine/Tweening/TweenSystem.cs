@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
+using static EraSquad.Engine.Tweening.TweenEvaluator;
 
 namespace EraSquad.Engine.Tweening;
 
@@ -47,7 +48,7 @@ public sealed class TweenSystem
     private int[] mScratchIndices = new int[64];
     private int[] mScratchGenerations = new int[64];
     private int mScratchCount;
-    private int mIdCount;
+    private readonly Dictionary<object, int> mIdHeads = [];
 
     /// <summary>Creates a tween system with room for <paramref name="capacity"/> tweens before it grows.</summary>
     public TweenSystem(int capacity = 256)
@@ -303,12 +304,12 @@ public sealed class TweenSystem
 
     internal void SetId(TweenCore core, object? id)
     {
-        if (core.Parent < 0)
-        {
-            mIdCount += (id is null ? 0 : 1) - (core.Id is null ? 0 : 1);
-        }
-
+        UnlinkId(core);
         core.Id = id;
+        if (id is not null && core.Parent < 0)
+        {
+            LinkId(core);
+        }
     }
 
     internal void SetFrom(TweenCore core, Vector4 value)
@@ -343,13 +344,10 @@ public sealed class TweenSystem
         if (core.Parent < 0)
         {
             Count--;
-            if (core.Id is not null)
-            {
-                mIdCount--;
-            }
         }
 
         UnlinkTarget(core);
+        UnlinkId(core);
         if (core.IsSequence)
         {
             var children = core.Children!;
@@ -499,10 +497,7 @@ public sealed class TweenSystem
         RemovePending(child.Index);
         child.List = TweenListState.None;
         UnlinkTarget(child);
-        if (child.Id is not null)
-        {
-            mIdCount--;
-        }
+        UnlinkId(child);
 
         Count--;
         child.Parent = sequence.Index;
@@ -529,69 +524,6 @@ public sealed class TweenSystem
     }
 
     private static bool IsSame(TweenCore core, int generation) => core.Alive && core.Generation == generation;
-
-    private static void FinalPoint(TweenCore core, out long loop, out float t)
-    {
-        if (core.Loops >= 0 || core.Duration <= 0f)
-        {
-            loop = Math.Max(core.Loops, 1) - 1;
-            t = 1f;
-        }
-        else
-        {
-            loop = (long)Math.Floor(core.Position / core.Duration);
-            t = 1f;
-            if (core.LoopType == LoopType.Yoyo)
-            {
-                loop |= 1L;
-            }
-        }
-
-        if (core.LoopType == LoopType.Yoyo && (loop & 1L) == 1L)
-        {
-            t = 0f;
-        }
-    }
-
-    private static void LoopPoint(TweenCore core, double position, double total, out long loop, out float t)
-    {
-        if (core.Duration <= 0f)
-        {
-            loop = Math.Max(core.Loops, 1) - 1;
-            t = 1f;
-        }
-        else if (position >= total)
-        {
-            loop = Math.Max((long)Math.Round(total / core.Duration), 1L) - 1;
-            t = 1f;
-        }
-        else
-        {
-            loop = (long)Math.Floor(position / core.Duration);
-            double local = position - (loop * (double)core.Duration);
-            t = (float)(local / core.Duration);
-        }
-
-        if (core.LoopType == LoopType.Yoyo && (loop & 1L) == 1L)
-        {
-            t = 1f - t;
-        }
-    }
-
-    private static float Distance(TweenValueKind kind, Vector4 start, Vector4 end)
-    {
-        switch (kind)
-        {
-            case TweenValueKind.Rotation:
-            {
-                float dot = MathF.Min(MathF.Abs(Vector4.Dot(start, end)), 1f);
-                return 2f * MathF.Acos(dot) * (180f / MathF.PI);
-            }
-
-            default:
-                return Vector4.Distance(start, end);
-        }
-    }
 
     private static void InvokeComplete(TweenCore core)
     {
@@ -843,6 +775,49 @@ public sealed class TweenSystem
         core.InTargetChain = true;
     }
 
+    private void LinkId(TweenCore core)
+    {
+        ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(mIdHeads, core.Id!, out bool exists);
+        if (exists)
+        {
+            core.IdNext = head;
+            mCores[head].IdPrevious = core.Index;
+        }
+
+        head = core.Index;
+        core.InIdChain = true;
+    }
+
+    private void UnlinkId(TweenCore core)
+    {
+        if (!core.InIdChain)
+        {
+            return;
+        }
+
+        if (core.IdPrevious >= 0)
+        {
+            mCores[core.IdPrevious].IdNext = core.IdNext;
+        }
+        else if (core.IdNext >= 0)
+        {
+            mIdHeads[core.Id!] = core.IdNext;
+        }
+        else
+        {
+            mIdHeads.Remove(core.Id!);
+        }
+
+        if (core.IdNext >= 0)
+        {
+            mCores[core.IdNext].IdPrevious = core.IdPrevious;
+        }
+
+        core.IdPrevious = -1;
+        core.IdNext = -1;
+        core.InIdChain = false;
+    }
+
     private void UnlinkTarget(TweenCore core)
     {
         if (!core.InTargetChain)
@@ -894,34 +869,40 @@ public sealed class TweenSystem
     private int CollectMatches(object targetOrId)
     {
         int begin = mScratchCount;
-        if (mTargetHeads.TryGetValue(targetOrId, out int index))
+        if (mTargetHeads.TryGetValue(targetOrId, out int head))
         {
-            // The chain runs newest to oldest; walk to its end first.
-            while (mCores[index].TargetNext >= 0)
-            {
-                index = mCores[index].TargetNext;
-            }
-
-            for (; index >= 0; index = mCores[index].TargetPrevious)
-            {
-                PushScratch(mCores[index]);
-            }
+            CollectChain(head, byId: false, targetOrId);
         }
 
-        if (mIdCount > 0)
+        if (mIdHeads.TryGetValue(targetOrId, out head))
         {
-            for (int i = 0; i < mCores.Length; i++)
-            {
-                var core = mCores[i];
-                if (core.Alive && core.Parent < 0 && core.Id is not null && core.Id.Equals(targetOrId)
-                    && !(core.InTargetChain && ReferenceEquals(core.Target, targetOrId)))
-                {
-                    PushScratch(core);
-                }
-            }
+            CollectChain(head, byId: true, targetOrId);
         }
 
         return begin;
+    }
+
+    private void CollectChain(int head, bool byId, object targetOrId)
+    {
+        // Chains run newest to oldest; walk to the end first.
+        int index = head;
+        while (Next(mCores[index], byId) >= 0)
+        {
+            index = Next(mCores[index], byId);
+        }
+
+        for (; index >= 0; index = byId ? mCores[index].IdPrevious : mCores[index].TargetPrevious)
+        {
+            var core = mCores[index];
+
+            // A tween whose id is also its target was found in the target chain already.
+            if (!byId || !(core.InTargetChain && ReferenceEquals(core.Target, targetOrId)))
+            {
+                PushScratch(core);
+            }
+        }
+
+        static int Next(TweenCore core, bool byId) => byId ? core.IdNext : core.TargetNext;
     }
 
     private void CollectLive(int[] list, int count)
@@ -1151,62 +1132,6 @@ public sealed class TweenSystem
         }
     }
 
-    private void ApplyLoopPoint(TweenCore core, long loop, float t)
-    {
-        if (core.Write is null)
-        {
-            return;
-        }
-
-        float e = Easing.Evaluate(core.Ease, t);
-        Vector4 value;
-        if (core.Kind == TweenValueKind.Rotation)
-        {
-            if (e == 0f)
-            {
-                value = core.Start;
-            }
-            else if (e == 1f)
-            {
-                value = core.End;
-            }
-            else
-            {
-                var q = Quaternion.Slerp(
-                    new Quaternion(core.Start.X, core.Start.Y, core.Start.Z, core.Start.W),
-                    new Quaternion(core.End.X, core.End.Y, core.End.Z, core.End.W),
-                    e);
-                value = new Vector4(q.X, q.Y, q.Z, q.W);
-            }
-        }
-        else if (core.LoopType == LoopType.Incremental && loop > 0)
-        {
-            value = core.Start + (core.Change * (loop + e));
-        }
-        else if (e == 0f)
-        {
-            value = core.Start;
-        }
-        else if (e == 1f)
-        {
-            // Land exactly on the end value, not on start + change.
-            value = core.End;
-        }
-        else
-        {
-            value = core.Start + (core.Change * e);
-        }
-
-        core.Write(core, value);
-    }
-
-    /// <summary>Loop index and eased local time of a sequence at an overall position.</summary>
-    private static (long Loop, double Local) SequenceLocal(TweenCore sequence, double position)
-    {
-        LoopPoint(sequence, position, sequence.TotalDuration, out long loop, out float t);
-        return (loop, Easing.Evaluate(sequence.Ease, t) * (double)sequence.Duration);
-    }
-
     private void MoveSequenceAcrossLoops(TweenCore sequence, long fromLoop, double fromLocal, long toLoop, double toLocal)
     {
         int generation = sequence.Generation;
@@ -1250,12 +1175,6 @@ public sealed class TweenSystem
         }
 
         MoveChildren(sequence, local, toLocal);
-    }
-
-    private static double LoopEdge(long loop, bool atEnd, bool yoyo, double duration)
-    {
-        bool mirrored = yoyo && (loop & 1L) == 1L;
-        return atEnd != mirrored ? duration : 0d;
     }
 
     /// <summary>

@@ -73,10 +73,16 @@ public class TweenControlTests
         b.TweenMoveX(1f, 1f).SetId("camera-move");
         b.TweenMoveY(1f, 1f);
 
+        var renamed = b.TweenMoveZ(1f, 1f).SetId("camera-move").SetId("camera-shake");
+        b.TweenScale(2f, 1f).SetId(b);
+
         Assert.True(mWorld.Tweens.IsTweening("camera-move"));
         Assert.Equal(2, mWorld.Tweens.Kill("camera-move"));
         Assert.True(b.IsTweening());
         Assert.False(a.IsTweening());
+        Assert.True(renamed.IsActive);
+        Assert.Equal(3, b.KillTweens());
+        Assert.False(mWorld.Tweens.IsTweening("camera-shake"));
     }
 
     [Fact]
