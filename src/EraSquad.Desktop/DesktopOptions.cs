@@ -13,6 +13,7 @@ internal sealed class DesktopOptions
           --uncapped          no frame-rate cap (for measuring frame time)
           --report            print frame-time figures when the window closes
           --demo              show the engine's demonstration scene instead of the game
+          --figures           show figures running, firing and dying, with particles and physics
           --help              this text
         """;
 
@@ -31,6 +32,8 @@ internal sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public bool Figures { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -87,6 +90,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--demo":
                     options.Demo = true;
+                    break;
+                case "--figures":
+                    options.Figures = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

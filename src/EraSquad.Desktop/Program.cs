@@ -24,6 +24,13 @@ if (displayProblem is not null)
     return 3;
 }
 
+if (options.Figures)
+{
+    using var figuresWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
+    figuresWindow.Run(runtime => FigureDemoScene.Build(runtime));
+    return 0;
+}
+
 if (options.Demo)
 {
     using var demoWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
