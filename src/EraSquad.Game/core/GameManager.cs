@@ -41,6 +41,12 @@ public sealed class GameManager : CustomBehaviour
 
     public JsonConverter? JsonConverter { get; set; }
 
+    public Squad.PlayerManager? PlayerManager { get; set; }
+
+    public Upgrades.IncrementalManager? IncrementalManager { get; set; }
+
+    public Upgrades.RewardManager? RewardManager { get; set; }
+
     /// <summary>True once every manager has been initialised.</summary>
     public bool IsStarted { get; private set; }
 
@@ -80,6 +86,9 @@ public sealed class GameManager : CustomBehaviour
         RemoteConfigManager?.Initialize(this);
         GameOptions?.Initialize(this);
         JsonConverter?.Initialize(this);
+        PlayerManager?.Initialize(this);
+        IncrementalManager?.Initialize(this);
+        RewardManager?.Initialize(this);
         IsStarted = true;
     }
 }

@@ -6,6 +6,8 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Scenes;
 
@@ -44,6 +46,9 @@ public static class GameSceneBuilder
         // No control mechanic is listed yet: the run is steered by the touch input alone.
         hub.GameOptions.GameMechanic = GameMechanics.Other;
         hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
+        hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
+        hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
+        hub.RewardManager = AddManager<RewardManager>(scene, hubNode);
         _ = content;
         return scene;
     }
