@@ -12,6 +12,8 @@ public sealed class Runtime
 {
     private readonly List<Scene> mScenes = [];
     private readonly List<Scene> mScenesToUnload = [];
+    private readonly Dictionary<string, (Func<object?> Prepare, Func<Runtime, object?, Scene> Build)> mSceneCatalog = new(StringComparer.Ordinal);
+    private readonly List<SceneLoadOperation> mLoads = [];
 
     public GameTime Time { get; } = new();
 
@@ -41,6 +43,29 @@ public sealed class Runtime
         var scene = new Scene(this, name);
         mScenes.Add(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Makes a scene loadable by name: <paramref name="prepare"/> runs on a worker thread (read files,
+    /// nothing of the scene graph), <paramref name="build"/> on the main thread with what it returned.
+    /// </summary>
+    public void RegisterScene(string name, Func<object?> prepare, Func<Runtime, object?, Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        mSceneCatalog[name] = (prepare, build);
+    }
+
+    /// <summary>Starts loading a registered scene in the background; see <see cref="SceneLoadOperation"/>.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!mSceneCatalog.TryGetValue(name, out var entry))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
+        var operation = new SceneLoadOperation(name, entry.Prepare, entry.Build);
+        mLoads.Add(operation);
+        return operation;
     }
 
     /// <summary>Unloads a scene: at once between frames, at the end of the frame during one.</summary>
@@ -135,6 +160,11 @@ public sealed class Runtime
             IsStepping = false;
         }
 
+        if (mLoads.Count > 0)
+        {
+            ActivateLoadedScenes();
+        }
+
         if (mScenesToUnload.Count > 0)
         {
             foreach (var scene in mScenesToUnload)
@@ -143,6 +173,37 @@ public sealed class Runtime
             }
 
             mScenesToUnload.Clear();
+        }
+    }
+
+    private void ActivateLoadedScenes()
+    {
+        for (int i = 0; i < mLoads.Count; i++)
+        {
+            var load = mLoads[i];
+            if (!load.IsReadyToActivate)
+            {
+                continue;
+            }
+
+            mLoads.RemoveAt(i--);
+            try
+            {
+                var prepared = load.TakePrepared();
+                var old = mScenes.ToArray();
+                var scene = load.Build(this, prepared);
+                foreach (var previous in old)
+                {
+                    UnloadScene(previous);
+                }
+
+                load.Complete(scene, null);
+            }
+            catch (Exception error)
+            {
+                Services.Log.Error($"Scene '{load.SceneName}' could not be loaded: {error.Message}");
+                load.Complete(null, error);
+            }
         }
     }
 
