@@ -380,7 +380,19 @@ public sealed class TweenSystem
         {
             var (fromLoop, fromLocal) = SequenceLocal(core, core.Position);
             float toLocal = Easing.Evaluate(core.Ease, t) * core.Duration;
-            MoveSequenceAcrossLoops(core, fromLoop, fromLocal, loop, toLocal);
+            try
+            {
+                MoveSequenceAcrossLoops(core, fromLoop, fromLocal, loop, toLocal);
+            }
+            catch
+            {
+                if (IsSame(core, generation))
+                {
+                    KillCore(core, false);
+                }
+
+                throw;
+            }
         }
         else if (!core.IsLinkDead)
         {
@@ -1074,7 +1086,20 @@ public sealed class TweenSystem
         {
             var (fromLoop, fromLocal) = SequenceLocal(core, previous);
             var (toLoop, toLocal) = SequenceLocal(core, position);
-            MoveSequenceAcrossLoops(core, fromLoop, fromLocal, toLoop, toLocal);
+            try
+            {
+                MoveSequenceAcrossLoops(core, fromLoop, fromLocal, toLoop, toLocal);
+            }
+            catch
+            {
+                // A member's callback threw: the sequence ends, as a tween whose own callback throws does.
+                if (IsSame(core, generation))
+                {
+                    KillCore(core, false);
+                }
+
+                throw;
+            }
         }
         else if (core.Kind != TweenValueKind.None && !core.IsLinkDead)
         {

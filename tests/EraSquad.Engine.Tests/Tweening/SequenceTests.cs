@@ -171,6 +171,20 @@ public class SequenceTests
         Assert.Equal(0f, sequence.Duration);
     }
 
+    [Fact]
+    public void AMemberCallbackThatThrowsEndsItsSequence()
+    {
+        var node = mWorld.Node();
+        var sequence = mWorld.Tweens.Sequence()
+            .AppendCallback(() => throw new InvalidOperationException("broken feedback"))
+            .Append(node.TweenMoveX(1f, 0.5f));
+
+        Assert.Throws<InvalidOperationException>(() => mWorld.Frames(1));
+        Assert.False(sequence.IsActive);
+        mWorld.Seconds(1f);
+        Assert.Equal(0f, node.Position.X);
+    }
+
     private static Tween MoveStep(TweenSystem tweens, Panel panel, int step, float from, float to) =>
         tweens.FromTo(panel, from, to, 0.4f, step switch
         {
