@@ -8,9 +8,9 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   echo "Installing Xvfb for the window tests..."
   if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
   export DEBIAN_FRONTEND=noninteractive
-  $sudo apt-get install -y --no-install-recommends xvfb xauth >/dev/null 2>&1 || {
+  $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri >/dev/null 2>&1 || {
     $sudo apt-get update >/dev/null
-    $sudo apt-get install -y --no-install-recommends xvfb xauth >/dev/null
+    $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri >/dev/null
   }
 fi
 
