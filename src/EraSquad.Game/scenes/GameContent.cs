@@ -1,3 +1,5 @@
+using EraSquad.Game.Upgrades;
+
 namespace EraSquad.Game.Scenes;
 
 /// <summary>
@@ -18,9 +20,13 @@ public sealed class GameContent
     /// <summary>The content folder shipped next to the game's assemblies.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The configured upgrades and merge purchase.</summary>
+    public UpgradeConfig Upgrades { get; private set; } = UpgradeConfig.CreateDefault();
+
     public static GameContent Load(string directory)
     {
         var content = new GameContent(directory);
+        content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
         return content;
     }
 }

@@ -48,6 +48,7 @@ public static class GameSceneBuilder
         hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
         hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
+        content.Upgrades.ApplyTo(hub.IncrementalManager);
         hub.RewardManager = AddManager<RewardManager>(scene, hubNode);
         _ = content;
         return scene;
