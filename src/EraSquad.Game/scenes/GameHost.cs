@@ -39,7 +39,11 @@ public sealed class GameHost
 
     public void Step(int frames = 1)
     {
-        Runtime.Run(frames, FRAME);
+        for (int i = 0; i < frames; i++)
+        {
+            WaitForContent();
+            Runtime.Step(FRAME);
+        }
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
@@ -52,12 +56,34 @@ public sealed class GameHost
                 return;
             }
 
+            WaitForContent();
             Runtime.Step(FRAME);
         }
 
         if (!condition())
         {
             throw new TimeoutException($"Gave up after {maxFrames} frames waiting for {what ?? "a condition"}.");
+        }
+    }
+
+    /// <summary>
+    /// Holds the host while the boot scene waits for the game scene's content, which is read on a worker
+    /// thread: stepping far faster than real time, the host would otherwise count frames against a file
+    /// read (a cold start spends tens of milliseconds preparing the JSON readers alone), so how many frames
+    /// the boot takes would depend on the machine.
+    /// </summary>
+    private void WaitForContent()
+    {
+        if (Runtime.ActiveScene is not { Name: GameScenes.BOOT } boot)
+        {
+            return;
+        }
+
+        var loading = boot.FindComponentOfType<SceneLoader>()?.Operation;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (loading is { Progress: < 0.9f } && waited.Elapsed.TotalSeconds < 30)
+        {
+            Thread.Sleep(1);
         }
     }
 

@@ -309,10 +309,11 @@ public sealed class UpgradeConfig
             return fallback;
         }
 
-        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(value.GetString(), ignoreCase: false, out T parsed)
-            && Enum.IsDefined(parsed) && !int.TryParse(value.GetString(), out _))
+        // Only a member's exact name: numbers and combined names would hide a typo.
+        string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (name != null && Array.IndexOf(Enum.GetNames<T>(), name) >= 0)
         {
-            return parsed;
+            return Enum.Parse<T>(name);
         }
 
         errors.Add($"{where}, field \"{field}\": must be one of {string.Join(", ", Enum.GetNames<T>())}, not {value.GetRawText()}");
