@@ -47,6 +47,14 @@ public sealed class GameManager : CustomBehaviour
 
     public Upgrades.RewardManager? RewardManager { get; set; }
 
+    public Presentation.SoundManager? SoundManager { get; set; }
+
+    public Presentation.VibrationsManager? VibrationsManager { get; set; }
+
+    public Presentation.CameraManager? CameraManager { get; set; }
+
+    public Presentation.Confetti? Confetti { get; set; }
+
     /// <summary>True once every manager has been initialised.</summary>
     public bool IsStarted { get; private set; }
 
@@ -86,9 +94,13 @@ public sealed class GameManager : CustomBehaviour
         RemoteConfigManager?.Initialize(this);
         GameOptions?.Initialize(this);
         JsonConverter?.Initialize(this);
+        SoundManager?.Initialize(this);
         PlayerManager?.Initialize(this);
         IncrementalManager?.Initialize(this);
+        VibrationsManager?.Initialize(this);
         RewardManager?.Initialize(this);
+        CameraManager?.Initialize(this);
+        Confetti?.Initialize(this);
         IsStarted = true;
     }
 }

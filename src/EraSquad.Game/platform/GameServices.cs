@@ -15,6 +15,8 @@ public sealed class GameServices
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         DataDirectory = dataDirectory;
         RemoteConfig = new FileRemoteConfigService(dataDirectory);
+        Analytics = new JsonLinesAnalyticsService(Path.Combine(dataDirectory, JsonLinesAnalyticsService.FILE_NAME));
+        Haptics = new DesktopHapticsService();
     }
 
     /// <summary>The player's preferences and save record, "preferences.json" in the data folder; opened on first use.</summary>
@@ -26,6 +28,12 @@ public sealed class GameServices
 
     /// <summary>Remote tuning values; on the desktop, the "remote-config.json" file of the data folder.</summary>
     public IRemoteConfigService RemoteConfig { get; set; }
+
+    /// <summary>Level and named events; on the desktop, lines appended to "analytics.jsonl" in the data folder.</summary>
+    public IAnalyticsService Analytics { get; set; }
+
+    /// <summary>Touch feedback; the desktop has no motor and only records the requests.</summary>
+    public IHapticsService Haptics { get; set; }
 
     /// <summary>The folder that holds the player's save, remote values file and logs.</summary>
     public string DataDirectory { get; }

@@ -1,3 +1,4 @@
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Scenes;
@@ -23,9 +24,13 @@ public sealed class GameContent
     /// <summary>The configured upgrades and merge purchase.</summary>
     public UpgradeConfig Upgrades { get; private set; } = UpgradeConfig.CreateDefault();
 
+    /// <summary>The camera set-ups and the one the game opens with.</summary>
+    public CameraSetups CameraSetups { get; private set; } = CameraSetups.BuiltIn;
+
     public static GameContent Load(string directory)
     {
         var content = new GameContent(directory);
+        content.CameraSetups = CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
         content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
         return content;
     }

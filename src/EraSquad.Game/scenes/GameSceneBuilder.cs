@@ -4,6 +4,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
@@ -46,10 +47,17 @@ public static class GameSceneBuilder
         // No control mechanic is listed yet: the run is steered by the touch input alone.
         hub.GameOptions.GameMechanic = GameMechanics.Other;
         hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
+        hub.SoundManager = AddManager<SoundManager>(scene, hubNode);
+        SoundLibrary.Configure(hub.SoundManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
         hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
         content.Upgrades.ApplyTo(hub.IncrementalManager);
         hub.RewardManager = AddManager<RewardManager>(scene, hubNode);
+        hub.VibrationsManager = AddManager<VibrationsManager>(scene, hubNode);
+        hub.CameraManager = AddManager<CameraManager>(scene, hubNode);
+        var rig = CameraRig.Configure(hub.CameraManager, cameraNode.GetComponent<Camera>()!, content.CameraSetups);
+        hub.Confetti = AddManager<Confetti>(scene, hubNode);
+        ConfettiLibrary.Configure(hub.Confetti, rig.Node);
         _ = content;
         return scene;
     }
