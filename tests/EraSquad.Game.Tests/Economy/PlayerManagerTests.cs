@@ -98,14 +98,17 @@ public sealed class PlayerManagerTests
         player.CoinCountUpdated(250);
         player.UpdateLevelData();
         player.UpdateLevelData();
-        player.UpdateSelectedLevelNumber(4);
         player.UpdateSelectedPlayerId(2);
         player.UpdateNameData("Ada");
+
+        // The level manager writes the activated level at every start, so this one is checked on the disk.
+        player.UpdateSelectedLevelNumber(4);
+        Assert.Equal(4, player.GetSelectedLevelNumber());
+        Assert.Equal(4, game.Disk.SelectedLevelNumber);
 
         player = game.Boot().PlayerManager!;
         Assert.Equal(250, player.GetTotalCoinCount());
         Assert.Equal(3, player.GetLevelNumber());
-        Assert.Equal(4, player.GetSelectedLevelNumber());
         Assert.Equal(2, player.GetSelectedPlayerId());
         Assert.Equal("Ada", player.GetName());
 
