@@ -41,6 +41,10 @@ public sealed class GameManager : CustomBehaviour
 
     public JsonConverter? JsonConverter { get; set; }
 
+    public Input.InputManager? InputManager { get; set; }
+
+    public Pool.PoolManager? PoolManager { get; set; }
+
     public Squad.PlayerManager? PlayerManager { get; set; }
 
     public Upgrades.IncrementalManager? IncrementalManager { get; set; }
@@ -94,7 +98,9 @@ public sealed class GameManager : CustomBehaviour
         RemoteConfigManager?.Initialize(this);
         GameOptions?.Initialize(this);
         JsonConverter?.Initialize(this);
+        InputManager?.Initialize(this);
         SoundManager?.Initialize(this);
+        PoolManager?.Initialize(this);
         PlayerManager?.Initialize(this);
         IncrementalManager?.Initialize(this);
         VibrationsManager?.Initialize(this);

@@ -1,3 +1,4 @@
+using EraSquad.Game.Level;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Upgrades;
 
@@ -27,11 +28,15 @@ public sealed class GameContent
     /// <summary>The camera set-ups and the one the game opens with.</summary>
     public CameraSetups CameraSetups { get; private set; } = CameraSetups.BuiltIn;
 
+    /// <summary>The levels in file-name order; a broken file's place holds the built-in level.</summary>
+    public IReadOnlyList<LevelData> Levels { get; private set; } = [BuiltInLevel.Create()];
+
     public static GameContent Load(string directory)
     {
         var content = new GameContent(directory);
         content.CameraSetups = CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
         content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
+        content.Levels = LevelLibrary.LoadFolder(Path.Combine(directory, LevelLibrary.FOLDER));
         return content;
     }
 }

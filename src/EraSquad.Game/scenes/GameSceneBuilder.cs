@@ -3,7 +3,9 @@ using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
@@ -47,8 +49,11 @@ public static class GameSceneBuilder
         // No control mechanic is listed yet: the run is steered by the touch input alone.
         hub.GameOptions.GameMechanic = GameMechanics.Other;
         hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
+        hub.InputManager = AddManager<InputManager>(scene, hubNode);
         hub.SoundManager = AddManager<SoundManager>(scene, hubNode);
         SoundLibrary.Configure(hub.SoundManager);
+        hub.PoolManager = AddManager<PoolManager>(scene, hubNode);
+        PoolSetup.Configure(hub.PoolManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
         hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
         content.Upgrades.ApplyTo(hub.IncrementalManager);

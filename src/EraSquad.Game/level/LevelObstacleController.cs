@@ -1,0 +1,11 @@
+using EraSquad.Game.Core;
+
+namespace EraSquad.Game.Level;
+
+/// <summary>
+/// Container of a level's obstacles (the saws). Unlike the other containers it keeps the hub, which its
+/// obstacles subscribe through; each active obstacle below it is initialised once saws carry their component.
+/// </summary>
+public sealed class LevelObstacleController : CustomBehaviour
+{
+}

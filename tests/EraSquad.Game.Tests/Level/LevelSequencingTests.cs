@@ -1,0 +1,240 @@
+using EraSquad.Engine.Input;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Platform;
+
+namespace EraSquad.Game.Tests.Level;
+
+/// <summary>Which level plays which level number, through the real game: unique order once, then the recurring one.</summary>
+public sealed class LevelSequencingTests
+{
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(5, 4)]
+    [InlineData(6, 2)]
+    [InlineData(7, 3)]
+    [InlineData(8, 4)]
+    [InlineData(9, 2)]
+    [InlineData(13, 3)]
+    public void LevelOrderRunsTheUniqueOrderThenRepeatsTheRecurringOne(int levelNumber, int expectedIndex)
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder).WithLevelCount(5).WithRemote("1,2,3,4,5", "3,4,5");
+        game.Boot();
+
+        game.Levels.CurrentLevelNumber = levelNumber;
+
+        Assert.Equal(expectedIndex, game.Levels.GetLevelOrder());
+        Assert.Equal(levelNumber >= 6, game.Levels.IsLastLevelPlayed());
+    }
+
+    [Fact]
+    public void CompletingLevelsWalksTheOrderAndReplayingKeepsTheLevel()
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder).WithLevelCount(5).WithRemote("1,2,3,4,5", "3,4,5");
+        game.Boot();
+
+        var played = new List<int> { game.Levels.ActivatedLevelNumber };
+        for (int i = 0; i < 7; i++)
+        {
+            game.CompleteAndReturn();
+            played.Add(game.Levels.ActivatedLevelNumber);
+        }
+
+        Assert.Equal([0, 1, 2, 3, 4, 2, 3, 4], played);
+        Assert.Equal(8, game.Hub.PlayerManager!.GetLevelNumber());
+
+        // Back to the menu without finishing: the same recurring level again, twice.
+        game.Hub.ResetToMainMenu();
+        Assert.Equal(4, game.Levels.ActivatedLevelNumber);
+        game.Hub.ResetToMainMenu();
+        Assert.Equal(4, game.Levels.ActivatedLevelNumber);
+        Assert.Equal(4, game.Hub.PlayerManager.GetSelectedLevelNumber());
+    }
+
+    [Fact]
+    public void ARestartAfterTheUniqueOrderReplaysTheSavedLevelEvenWhenItWasCompleted()
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder).WithLevelCount(5).WithRemote("1,2,3,4,5", "3,4,5");
+        game.Boot();
+        for (int i = 0; i < 5; i++)
+        {
+            game.CompleteAndReturn();
+        }
+
+        Assert.Equal(2, game.Levels.ActivatedLevelNumber);
+        game.Hub.LevelCompleted();
+        Assert.True(game.Levels.CurrentLevelPassed);
+        Assert.Equal(1, game.Hub.Services!.Preferences.GetInt(Constants.CURRENT_LEVEL_PASSED));
+
+        // Closing the game here loses the passed flag: level number 7 starts on the saved choice, index 2.
+        game.Boot();
+
+        Assert.Equal(7, game.Levels.CurrentLevelNumber);
+        Assert.False(game.Levels.CurrentLevelPassed);
+        Assert.Equal(2, game.Levels.ActivatedLevelNumber);
+    }
+
+    [Fact]
+    public void FirstStartActivatesTheFirstEntryOfTheUniqueOrderAndSavesIt()
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder).WithRemote("2,1", "1,2");
+
+        var hub = game.Boot();
+
+        Assert.Equal(1, game.Levels.CurrentLevelNumber);
+        Assert.Equal(1, game.Levels.ActivatedLevelNumber);
+        Assert.Equal(1, hub.PlayerManager!.GetSelectedLevelNumber());
+        Assert.Same(game.Levels.Levels[1], game.Levels.CurrentLevel);
+        AssertOnlyActive(game.Levels, 1);
+    }
+
+    [Fact]
+    public void ReactivatingDestroysTheOldLayoutAtOnceAndKeepsOneTrack()
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder);
+        var hub = game.Boot();
+        var first = game.Levels.CurrentLevel!.TempLevelPrefab!;
+
+        hub.ResetToMainMenu();
+
+        // Within the same frame: the old copy is gone before the new one is built.
+        Assert.True(first.IsDestroyed);
+        var second = game.Levels.CurrentLevel!.TempLevelPrefab!;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+        hub.ResetToMainMenu();
+        game.Host!.Step();
+
+        var tracks = NodesNamed(game.Host.Scene!, PathManager.PATH_NODE_NAME);
+        Assert.Single(tracks);
+        Assert.Same(game.Levels.CurrentLevel!.Node, tracks[0].Parent);
+        AssertOnlyActive(game.Levels, game.Levels.ActivatedLevelNumber);
+    }
+
+    [Fact]
+    public void LevelEventsReachTheAnalyticsServiceWithTheLevelNumber()
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder);
+        var analytics = new RecordingAnalytics();
+        var hub = game.Boot(new GameServices(game.DataDirectory) { Analytics = analytics });
+
+        hub.StartGame();
+        hub.LevelCompleted();
+        hub.ResetToMainMenu();
+        hub.StartGame();
+        hub.LevelFailed();
+
+        Assert.Equal(["started 1", "completed 1", "started 2", "failed 2"], analytics.Events);
+        Assert.False(game.Levels.CurrentLevelPassed);
+        Assert.Equal(0, hub.Services!.Preferences.GetInt(Constants.CURRENT_LEVEL_PASSED, -1));
+    }
+
+    [Fact]
+    public void TheSpaceKeyCompletesTheLevelAsReachingTheEndWould()
+    {
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder);
+        var hub = game.Boot();
+        int completions = 0;
+        hub.OnLevelCompleted += () => completions++;
+        hub.StartGame();
+
+        game.Host!.Runtime.Input.PressKey(Key.Space);
+        game.Host.Step(3);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(2, hub.PlayerManager!.GetLevelNumber());
+        Assert.True(game.Levels.CurrentLevelPassed);
+        Assert.Equal(1, game.Levels.CurrentLevelNumber);
+    }
+
+    [Collection(LogCollection.Name)]
+    public sealed class BadOrders
+    {
+        [Fact]
+        public void AnOrderEntryThatNamesNoLevelPlaysTheFirstLevelAndSaysSoOnce()
+        {
+            using var folder = new TempDirectory();
+            using var log = new LogCapture();
+            var game = LevelHost.Create(folder).WithRemote("7,2", "1");
+            game.Boot();
+
+            Assert.Equal(0, game.Levels.ActivatedLevelNumber);
+            game.Hub.ResetToMainMenu();
+            game.Hub.ResetToMainMenu();
+
+            Assert.Equal(0, game.Levels.ActivatedLevelNumber);
+            AssertOnlyActive(game.Levels, 0);
+            Assert.Single(log.Errors, e => e.Contains("names level 7", StringComparison.Ordinal));
+        }
+
+        [Fact]
+        public void ALevelNumberBelowOnePlaysTheFirstLevel()
+        {
+            using var folder = new TempDirectory();
+            using var log = new LogCapture();
+            var game = LevelHost.Create(folder).WithRemote("2,1", "1");
+            var hub = game.Boot();
+
+            hub.PlayerManager!.SetLevelData(0);
+            hub.ResetToMainMenu();
+
+            Assert.Equal(0, game.Levels.ActivatedLevelNumber);
+            Assert.Single(log.Errors, e => e.Contains("Level number 0 is below 1", StringComparison.Ordinal));
+        }
+    }
+
+    internal static void AssertOnlyActive(LevelManager manager, int index)
+    {
+        for (int i = 0; i < manager.Levels.Count; i++)
+        {
+            var level = manager.Levels[i];
+            Assert.Equal(i == index, level.Node.ActiveSelf);
+            Assert.Equal(i == index, level.TempLevelPrefab != null);
+        }
+    }
+
+    internal static List<SceneNode> NodesNamed(Scene scene, string name)
+    {
+        var found = new List<SceneNode>();
+        var pending = new Stack<SceneNode>(scene.Roots);
+        while (pending.Count > 0)
+        {
+            var node = pending.Pop();
+            if (node.Name == name)
+            {
+                found.Add(node);
+            }
+
+            foreach (var child in node.Children)
+            {
+                pending.Push(child);
+            }
+        }
+
+        return found;
+    }
+
+    private sealed class RecordingAnalytics : IAnalyticsService
+    {
+        public List<string> Events { get; } = [];
+
+        public void LevelStarted(int levelNumber) => Events.Add($"started {levelNumber}");
+
+        public void LevelCompleted(int levelNumber) => Events.Add($"completed {levelNumber}");
+
+        public void LevelFailed(int levelNumber) => Events.Add($"failed {levelNumber}");
+
+        public void LogEvent(string name, int? levelNumber = null, IReadOnlyDictionary<string, object>? parameters = null)
+        {
+        }
+    }
+}
