@@ -1,5 +1,6 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 
@@ -131,7 +132,7 @@ public sealed class IncrementalManager : CustomBehaviour
         RequirePlayerManager().CoinCountUpdated(-cost);
         UpdateIncrementalDataLevel(type);
         OnIncrementalPurchased?.Invoke(type, cost);
-        PlayPurchaseHaptic();
+        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
     }
 
     /// <summary>Buys a merge for <paramref name="cost"/>: coins, merge level, event. No haptic.</summary>
@@ -237,10 +238,6 @@ public sealed class IncrementalManager : CustomBehaviour
     private Squad.PlayerManager RequirePlayerManager() =>
         GameManager?.PlayerManager
             ?? throw new InvalidOperationException("A purchase spends coins through the PlayerManager; the hub has none.");
-
-    private void PlayPurchaseHaptic()
-    {
-    }
 
     private void ReportOnce(string? error)
     {

@@ -1,4 +1,6 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Save;
 using EraSquad.Game.Tests.Economy;
 
@@ -79,17 +81,19 @@ public sealed class IncrementalManagerTests
             var disk = game.Disk;
             heard.Add($"coins {delta}: level {upgrades.GetIncrementalData(IncrementalTypes.Income)!.Level}, disk {disk.CoinCount}/{disk.IncrementalDataList[0].Level}");
         };
+        var haptics = (DesktopHapticsService)hub.Services!.Haptics;
         upgrades.OnIncrementalPurchased += (type, cost) =>
         {
             var disk = game.Disk;
-            heard.Add($"bought {type} {cost}: level {upgrades.GetIncrementalData(type)!.Level}, disk {disk.CoinCount}/{disk.IncrementalDataList[0].Level}");
+            heard.Add($"bought {type} {cost}: level {upgrades.GetIncrementalData(type)!.Level}, disk {disk.CoinCount}/{disk.IncrementalDataList[0].Level}, haptics {haptics.Count}");
         };
 
         Assert.True(upgrades.CanPurchase(IncrementalTypes.Income));
         Assert.True(upgrades.TryGetCurrentCost(IncrementalTypes.Income, out int cost));
         upgrades.IncrementalPurchased(IncrementalTypes.Income, cost);
 
-        Assert.Equal(["coins -10: level 1, disk 90/1", "bought Income 10: level 2, disk 90/2"], heard);
+        Assert.Equal(["coins -10: level 1, disk 90/1", "bought Income 10: level 2, disk 90/2, haptics 0"], heard);
+        Assert.Equal((1, HapticKinds.LightImpact), (haptics.Count, haptics.Recent(0).Kind));
         Assert.True(upgrades.TryGetCurrentCost(IncrementalTypes.Income, out cost));
         Assert.Equal(20, cost);
     }
@@ -177,6 +181,7 @@ public sealed class IncrementalManagerTests
         upgrades.MergePurchased(cost);
 
         Assert.Equal(["coins -25 at merge level 1", "merged 25 at merge level 2"], heard);
+        Assert.Equal(0, ((DesktopHapticsService)hub.Services!.Haptics).Count);
         var disk = game.Disk;
         Assert.Equal((75, 2), (disk.CoinCount, disk.IncrementalMergeData.Level));
         Assert.Equal([1, 1, 1, 2], disk.IncrementalDataList.Select(r => r.Level));
