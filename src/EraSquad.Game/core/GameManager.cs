@@ -51,6 +51,10 @@ public sealed class GameManager : CustomBehaviour
 
     public Upgrades.RewardManager? RewardManager { get; set; }
 
+    public Level.PathManager? PathManager { get; set; }
+
+    public Level.LevelManager? LevelManager { get; set; }
+
     public Presentation.SoundManager? SoundManager { get; set; }
 
     public Presentation.VibrationsManager? VibrationsManager { get; set; }
@@ -103,9 +107,11 @@ public sealed class GameManager : CustomBehaviour
         PoolManager?.Initialize(this);
         PlayerManager?.Initialize(this);
         IncrementalManager?.Initialize(this);
+        PathManager?.Initialize(this);
         VibrationsManager?.Initialize(this);
         RewardManager?.Initialize(this);
         CameraManager?.Initialize(this);
+        LevelManager?.Initialize(this);
         Confetti?.Initialize(this);
         IsStarted = true;
     }
