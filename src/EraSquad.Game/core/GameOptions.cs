@@ -12,6 +12,9 @@ public sealed class GameOptions : CustomBehaviour
 
     public bool UseCountdown { get; set; }
 
+    /// <summary>The countdown used when <see cref="UseCountdown"/> is set.</summary>
+    public Input.CountdownController? CountdownController { get; set; }
+
     public bool UseIncremental { get; set; } = true;
 
     public bool UseMerge { get; set; }
@@ -23,6 +26,10 @@ public sealed class GameOptions : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        if (UseCountdown)
+        {
+            CountdownController?.Initialize(gameManager);
+        }
 
         for (int i = 0; i < Mechanics.Count; i++)
         {

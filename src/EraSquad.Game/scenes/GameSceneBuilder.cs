@@ -47,8 +47,10 @@ public static class GameSceneBuilder
         hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
         hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
 
-        // No control mechanic is listed yet: the run is steered by the touch input alone.
-        hub.GameOptions.GameMechanic = GameMechanics.Other;
+        // Steering and the milestone drags both start from touch-start events, which only the tap
+        // mechanic raises.
+        hub.GameOptions.GameMechanic = GameMechanics.Tap;
+        InputSetup.Configure(scene, hub.GameOptions);
         hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
         hub.InputManager = AddManager<InputManager>(scene, hubNode);
         hub.SoundManager = AddManager<SoundManager>(scene, hubNode);
