@@ -19,10 +19,10 @@ public static class TrackTemplates
     private const float PAINT_HEIGHT = 0.012f;
     private const int DASHES_PER_STEP = 3;
 
-    private static readonly Color sSurface = new(0.95f, 0.96f, 0.99f);
+    private static readonly Color sSurface = new(1f, 1f, 1f);
     private static readonly Color sCurb = new(0.72f, 0.79f, 0.94f);
-    private static readonly Color sSeam = new(0.85f, 0.88f, 0.96f);
-    private static readonly Color sDash = new(0.88f, 0.91f, 0.98f);
+    private static readonly Color sSeam = new(0.84f, 0.87f, 0.95f);
+    private static readonly Color sDash = new(0.86f, 0.89f, 0.97f);
     private static readonly Color sPost = new(1f, 0.77f, 0.22f);
     private static readonly Color sCheckLight = new(0.98f, 0.98f, 1f);
     private static readonly Color sCheckDark = new(0.2f, 0.22f, 0.3f);
