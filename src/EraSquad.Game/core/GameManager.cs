@@ -1,3 +1,4 @@
+using EraSquad.Engine.UI;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 
@@ -11,6 +12,8 @@ namespace EraSquad.Game.Core;
 /// </summary>
 public sealed class GameManager : CustomBehaviour
 {
+    private readonly List<CustomBehaviour> mStartedManagers = [];
+
     public event Action? OnStartGame;
 
     public event Action? OnCountdownFinished;
@@ -63,6 +66,9 @@ public sealed class GameManager : CustomBehaviour
 
     public Presentation.Confetti? Confetti { get; set; }
 
+    /// <summary>The managers in the order they were initialised.</summary>
+    public IReadOnlyList<CustomBehaviour> StartedManagers => mStartedManagers;
+
     /// <summary>True once every manager has been initialised.</summary>
     public bool IsStarted { get; private set; }
 
@@ -92,27 +98,51 @@ public sealed class GameManager : CustomBehaviour
     {
         Time.TargetFrameRate = 60;
         Time.ScreenNeverSleeps = true;
+        EnsureEventDispatcher();
         InitializeManagers();
+    }
+
+    /// <summary>Panels need a UI event dispatcher; a scene that brings its own keeps it unchanged.</summary>
+    private void EnsureEventDispatcher()
+    {
+        if (Scene.FindComponentOfType<UIEventDispatcher>(includeInactive: true) is not null)
+        {
+            return;
+        }
+
+        var node = Scene.CreateNode("EventSystem");
+        node.AddComponent<UIEventDispatcher>().DragThreshold = 10;
     }
 
     /// <summary>The start-up order: later managers read what earlier ones loaded.</summary>
     private void InitializeManagers()
     {
         Initialize(this);
-        RemoteConfigManager?.Initialize(this);
-        GameOptions?.Initialize(this);
-        JsonConverter?.Initialize(this);
-        InputManager?.Initialize(this);
-        SoundManager?.Initialize(this);
-        PoolManager?.Initialize(this);
-        PlayerManager?.Initialize(this);
-        IncrementalManager?.Initialize(this);
-        PathManager?.Initialize(this);
-        VibrationsManager?.Initialize(this);
-        RewardManager?.Initialize(this);
-        CameraManager?.Initialize(this);
-        LevelManager?.Initialize(this);
-        Confetti?.Initialize(this);
+        StartManager(RemoteConfigManager);
+        StartManager(GameOptions);
+        StartManager(JsonConverter);
+        StartManager(InputManager);
+        StartManager(SoundManager);
+        StartManager(PoolManager);
+        StartManager(PlayerManager);
+        StartManager(IncrementalManager);
+        StartManager(PathManager);
+        StartManager(VibrationsManager);
+        StartManager(RewardManager);
+        StartManager(CameraManager);
+        StartManager(LevelManager);
+        StartManager(Confetti);
         IsStarted = true;
+    }
+
+    private void StartManager(CustomBehaviour? manager)
+    {
+        if (manager is null)
+        {
+            return;
+        }
+
+        manager.Initialize(this);
+        mStartedManagers.Add(manager);
     }
 }

@@ -33,7 +33,9 @@ public static class GameSceneBuilder
         cameraNode.Transform.LookAt(new Vector3(0f, 0f, 6f));
 
         var sun = scene.CreateNode("Directional Light");
-        sun.AddComponent<DirectionalLight>().Intensity = 0.85f;
+        // Lit tops stay just under white so the light track keeps its shading.
+        sun.AddComponent<DirectionalLight>().Intensity = 0.62f;
+        scene.RenderWorld.Settings.Ambient = new Color(0.36f, 0.38f, 0.44f);
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
 
         var ground = scene.CreateNode("Ground");
