@@ -10,11 +10,11 @@ namespace EraSquad.Game.Level;
 /// </summary>
 public sealed class LevelProgressionBar : CustomBehaviour
 {
-    /// <summary>Fill that stands for no progress; 1 − this stands for the whole run.</summary>
-    private const float MIN_FILL = 0.145f;
-
     /// <summary>Half the handle's travel, in canvas units.</summary>
-    private const float HANDLE_ZERO_POS_X = 140f;
+    private readonly float mHandleZeroPosX = 140f;
+
+    /// <summary>Fill that stands for no progress; 1 − this stands for the whole run.</summary>
+    private readonly float mMin = 0.145f;
 
     public Image? BarImage { get; set; }
 
@@ -35,12 +35,12 @@ public sealed class LevelProgressionBar : CustomBehaviour
         Progress = value;
         if (BarImage != null)
         {
-            BarImage.FillAmount = MIN_FILL + ((1f - (2f * MIN_FILL)) * value);
+            BarImage.FillAmount = mMin + ((1f - (2f * mMin)) * value);
         }
 
         if (Handle != null)
         {
-            Handle.AnchoredPosition = new Vector2((HANDLE_ZERO_POS_X * value * 2f) - HANDLE_ZERO_POS_X, 0f);
+            Handle.AnchoredPosition = new Vector2((mHandleZeroPosX * value * 2f) - mHandleZeroPosX, 0f);
         }
     }
 }
