@@ -140,10 +140,11 @@ public sealed class VibrationsManager : CustomBehaviour
     }
 
     /// <summary>
-    /// The level the player is on. The level manager's current number is a copy of the saved record's
-    /// level number taken at each activation, so the record answers the same until that manager exists.
+    /// The level the player sees. The level manager copies it from the saved record at each activation,
+    /// so the record stands in for it in a scene without one.
     /// </summary>
-    private int CurrentLevelNumber() => GameManager?.JsonConverter?.PlayerData.LevelNumber ?? 1;
+    private int CurrentLevelNumber() =>
+        GameManager?.LevelManager is { } levels ? levels.CurrentLevelNumber : GameManager?.JsonConverter?.PlayerData.LevelNumber ?? 1;
 
     private PreferencesStore RequireStore() =>
         Preferences ?? GameManager?.Services?.Preferences

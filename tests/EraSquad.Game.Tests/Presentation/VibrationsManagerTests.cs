@@ -28,7 +28,7 @@ public sealed class VibrationsManagerTests : IDisposable
     public void Each_toggle_reports_the_state_it_leaves_with_the_level_number_plus_one()
     {
         var hub = mGame.Start();
-        hub.JsonConverter!.PlayerData.LevelNumber = 4;
+        hub.LevelManager!.CurrentLevelNumber = 4;
 
         hub.VibrationsManager!.ToggleVibration();
 
