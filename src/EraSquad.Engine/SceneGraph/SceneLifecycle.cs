@@ -218,28 +218,15 @@ internal sealed class SceneLifecycle
         }
     }
 
-    public void RunUpdate()
-    {
-        RunPendingStarts();
-        mPassDepth++;
-        int count = mBehaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var behaviour = mBehaviours[i];
-            if (behaviour is { IsLive: true, IsStarted: true })
-            {
-                behaviour.InvokeUpdate();
-            }
-        }
+    public void RunUpdate() => RunPass(late: false);
 
-        mPassDepth--;
-        Compact();
-    }
+    public void RunLateUpdate() => RunPass(late: true);
 
     /// <summary>Drops destroyed behaviours from the update list; cheap when nothing was destroyed.</summary>
     public void EndFrame() => Compact();
 
-    public void RunLateUpdate()
+    /// <summary>One update or late-update pass over the behaviours registered when it began.</summary>
+    private void RunPass(bool late)
     {
         RunPendingStarts();
         mPassDepth++;
@@ -247,9 +234,18 @@ internal sealed class SceneLifecycle
         for (int i = 0; i < count; i++)
         {
             var behaviour = mBehaviours[i];
-            if (behaviour is { IsLive: true, IsStarted: true })
+            if (behaviour is not { IsLive: true, IsStarted: true })
+            {
+                continue;
+            }
+
+            if (late)
             {
                 behaviour.InvokeLateUpdate();
+            }
+            else
+            {
+                behaviour.InvokeUpdate();
             }
         }
 
