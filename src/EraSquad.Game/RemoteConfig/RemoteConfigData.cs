@@ -1,5 +1,6 @@
 using System.Text.Json;
 using EraSquad.Engine.Services;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.RemoteConfig;
 
@@ -25,35 +26,8 @@ public sealed class RemoteConfigData
     /// Reads and checks the defaults file. Every problem is logged as an error naming the file, the entry
     /// and the field; if there is any, the built-in defaults are returned instead, so start-up goes on.
     /// </summary>
-    public static RemoteConfigData Load(string path)
-    {
-        var errors = new List<string>();
-        RemoteConfigData? data = null;
-        try
-        {
-            data = Parse(File.ReadAllText(path), errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"cannot be read ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            errors.Add($"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}");
-        }
-
-        if (data != null && errors.Count == 0)
-        {
-            return data;
-        }
-
-        foreach (string error in errors)
-        {
-            Log.Error($"Remote config defaults \"{path}\" {error}. Using the built-in defaults.");
-        }
-
-        return RemoteConfigDefaults.CreateData();
-    }
+    public static RemoteConfigData Load(string path) =>
+        ContentFile.Load(path, Parse, "Remote config defaults", "the built-in defaults", RemoteConfigDefaults.CreateData);
 
     private static RemoteConfigData? Parse(string json, List<string> errors)
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using EraSquad.Engine.Services;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Presentation;
 
@@ -49,35 +50,8 @@ public sealed class CameraSetups
         ]);
 
     /// <summary>Reads and checks the file; on any problem logs every one of them and returns <see cref="BuiltIn"/>.</summary>
-    public static CameraSetups Load(string path)
-    {
-        var errors = new List<string>();
-        CameraSetups? setups = null;
-        try
-        {
-            setups = Parse(File.ReadAllText(path), errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"cannot be read ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            errors.Add($"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}");
-        }
-
-        if (setups != null && errors.Count == 0)
-        {
-            return setups;
-        }
-
-        foreach (string error in errors)
-        {
-            Log.Error($"Camera set-ups \"{path}\" {error}. Using the built-in camera set-ups.");
-        }
-
-        return BuiltIn;
-    }
+    public static CameraSetups Load(string path) =>
+        ContentFile.Load(path, Parse, "Camera set-ups", "the built-in camera set-ups", static () => BuiltIn);
 
     private static CameraOption Setup(CameraTypes type, Vector3 offset, Vector3 rotation, float fov, float time) => new()
     {

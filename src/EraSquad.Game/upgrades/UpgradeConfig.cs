@@ -2,6 +2,7 @@ using System.Text.Json;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Upgrades;
 
@@ -68,31 +69,7 @@ public sealed class UpgradeConfig
     /// <summary>Reads and checks the file; every problem is logged and the built-in set returned instead.</summary>
     public static UpgradeConfig Load(string path)
     {
-        var errors = new List<string>();
-        UpgradeConfig? config = null;
-        try
-        {
-            config = Parse(File.ReadAllText(path), errors);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add($"cannot be read ({e.Message})");
-        }
-        catch (JsonException e)
-        {
-            errors.Add($"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}");
-        }
-
-        if (config == null || errors.Count > 0)
-        {
-            foreach (string error in errors)
-            {
-                Log.Error($"Upgrade records \"{path}\" {error}. Using the built-in upgrades.");
-            }
-
-            return CreateDefault();
-        }
-
+        var config = ContentFile.Load(path, Parse, "Upgrade records", "the built-in upgrades", CreateDefault);
         IncrementalManager.ValidateConfiguration(config.Upgrades);
         return config;
     }
