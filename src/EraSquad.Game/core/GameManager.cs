@@ -48,6 +48,10 @@ public sealed class GameManager : CustomBehaviour
 
     public Pool.PoolManager? PoolManager { get; set; }
 
+    public Squad.PrefabManager? PrefabManager { get; set; }
+
+    public Squad.GamePropertyManager? GamePropertyManager { get; set; }
+
     public Squad.PlayerManager? PlayerManager { get; set; }
 
     public Upgrades.IncrementalManager? IncrementalManager { get; set; }
@@ -124,6 +128,8 @@ public sealed class GameManager : CustomBehaviour
         StartManager(InputManager);
         StartManager(SoundManager);
         StartManager(PoolManager);
+        StartManager(PrefabManager);
+        StartManager(GamePropertyManager);
         StartManager(PlayerManager);
         StartManager(IncrementalManager);
         StartManager(PathManager);

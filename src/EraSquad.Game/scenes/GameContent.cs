@@ -1,5 +1,6 @@
 using EraSquad.Game.Level;
 using EraSquad.Game.Presentation;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Scenes;
@@ -28,6 +29,9 @@ public sealed class GameContent
     /// <summary>The camera set-ups and the one the game opens with.</summary>
     public CameraSetups CameraSetups { get; private set; } = CameraSetups.BuiltIn;
 
+    /// <summary>The eras: year thresholds, outfits and the shared flash and grid colours.</summary>
+    public EraTable Eras { get; private set; } = EraTable.BuiltIn;
+
     /// <summary>The levels in file-name order; a broken file's place holds the built-in level.</summary>
     public IReadOnlyList<LevelData> Levels { get; private set; } = [BuiltInLevel.Create()];
 
@@ -36,6 +40,7 @@ public sealed class GameContent
         var content = new GameContent(directory);
         content.CameraSetups = CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
         content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
+        content.Eras = EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
         content.Levels = LevelLibrary.LoadFolder(Path.Combine(directory, LevelLibrary.FOLDER));
         return content;
     }

@@ -11,7 +11,9 @@ using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Templates;
 using EraSquad.Game.Upgrades;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Scenes;
 
@@ -24,6 +26,7 @@ public static class GameSceneBuilder
     public static Scene Build(Runtime runtime, GameServices services, GameContent content)
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
+        PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
 
         var cameraNode = scene.CreateNode("Main Camera");
@@ -59,6 +62,11 @@ public static class GameSceneBuilder
         SoundLibrary.Configure(hub.SoundManager);
         hub.PoolManager = AddManager<PoolManager>(scene, hubNode);
         PoolSetup.Configure(hub.PoolManager);
+        hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
+        TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
+        WeaponCatalogue.Configure(hub.PrefabManager);
+        hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
+        content.Eras.ApplyTo(hub.GamePropertyManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
         hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
         content.Upgrades.ApplyTo(hub.IncrementalManager);
