@@ -13,7 +13,6 @@ using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Templates;
 using EraSquad.Game.Upgrades;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Scenes;
 
@@ -26,7 +25,6 @@ public static class GameSceneBuilder
     public static Scene Build(Runtime runtime, GameServices services, GameContent content)
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
-        PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
 
         var cameraNode = scene.CreateNode("Main Camera");
@@ -64,7 +62,6 @@ public static class GameSceneBuilder
         PoolSetup.Configure(hub.PoolManager);
         hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
         TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
-        WeaponCatalogue.Configure(hub.PrefabManager);
         hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
         content.Eras.ApplyTo(hub.GamePropertyManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
