@@ -3,8 +3,8 @@ using EraSquad.Engine.SceneGraph;
 namespace EraSquad.Game.Level;
 
 /// <summary>
-/// The squad of one level: a root named "Player" with one node per starting man at his formation offset,
-/// the first being the base man. The men's own components are added where each man is built.
+/// The squad of one level: a root named "Player" carrying the squad, which makes one man per starting man
+/// at his formation offset ("Man 0", "Man 1", …, the first being the base man) when it is initialised.
 /// </summary>
 public sealed class SquadTemplate : Template
 {
@@ -20,12 +20,5 @@ public sealed class SquadTemplate : Template
 
     public IReadOnlyList<SquadManData> Men => mMen;
 
-    protected override void Build(SceneNode root)
-    {
-        for (int i = 0; i < mMen.Count; i++)
-        {
-            var man = root.Scene.CreateNode($"Man {i}", root);
-            man.Transform.LocalPosition = mMen[i].Offset;
-        }
-    }
+    protected override void Build(SceneNode root) => Squad.SquadBuilder.Build(root, mMen);
 }

@@ -15,7 +15,7 @@ public static class TemplateCatalogue
     {
         ArgumentNullException.ThrowIfNull(prefabManager);
         ArgumentNullException.ThrowIfNull(eras);
-        prefabManager.PlayerManPrefab = new ManTemplate(eras.Eras);
+        prefabManager.PlayerManPrefab = new ManTemplate(eras.Eras, PlayerManSetup.Finish);
         var guns = new Template[(int)GunTypes.MAX];
         for (int i = 0; i < guns.Length; i++)
         {

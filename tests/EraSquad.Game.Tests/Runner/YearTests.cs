@@ -1,0 +1,84 @@
+using System.Numerics;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Tests.Runner;
+
+/// <summary>The squad's year, every man's own year, the lost-years label and the year upgrade.</summary>
+[Collection(LogCollection.Name)]
+public sealed class YearTests
+{
+    private static readonly Vector3[] sSquad = [Vector3.Zero, new(-0.8f, 0f, -0.8f), new(0.8f, 0f, -0.8f)];
+
+    [Fact]
+    public void A_loss_shows_one_label_and_lowers_every_man_and_the_squad_by_the_same_years()
+    {
+        using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = "30" });
+        var player = game.Player;
+        player.Mens[1].AddYear(50);
+        int labelsBefore = ActiveLabels(game);
+
+        player.AddYear(-3, Vector3.Zero);
+
+        Assert.Equal(labelsBefore + 1, ActiveLabels(game));
+        Assert.Equal(27, player.Year);
+        Assert.Equal([27, 77, 27], player.Mens.Select(m => m.Year));
+        Assert.Equal("27", player.Text_Year!.Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void No_label_shows_without_a_loss(int years)
+    {
+        using var game = new RunnerGame(sSquad);
+        int labelsBefore = ActiveLabels(game);
+
+        game.Player.AddYear(years, Vector3.Zero);
+
+        Assert.Equal(labelsBefore, ActiveLabels(game));
+        Assert.All(game.Player.Mens, man => Assert.Equal(years, man.Year));
+    }
+
+    [Fact]
+    public void The_first_man_always_has_the_squads_year_and_his_looks_and_power_follow_it()
+    {
+        using var game = new RunnerGame(sSquad);
+        var player = game.Player;
+        var first = player.Mens[0];
+
+        foreach (int year in new[] { 5, 100, 1000, -20 })
+        {
+            player.SetYear(year);
+            Assert.Equal(year, first.Year);
+            Assert.Equal(game.Hub.GamePropertyManager!.GetManStyleByYear(year), first.Level);
+            Assert.Equal(game.Hub.GamePropertyManager!.GetManPowerByYear(year), first.Power);
+            Assert.Equal(first.Level, first.StyleController!.CurrentLevel);
+        }
+
+        // SetYear touches the first man only.
+        Assert.Equal(0, player.Mens[1].Year);
+    }
+
+    [Fact]
+    public void An_enemy_bullet_costs_the_squad_its_whole_power_in_years()
+    {
+        using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = "40" });
+        var pool = game.Hub.PoolManager!;
+        var bullet = pool.SpawnItem<Bullet>(WeaponCatalogue.BulletOf(Game.Core.GunTypes.Enemy), new Vector3(0f, 1f, 5f))!;
+        bullet.IsPlayer = false;
+        bullet.CreateBullet(2.9f, 12f);
+
+        game.Player.Mens[1].Interacted(bullet);
+
+        Assert.Equal(38, game.Player.Year);
+        Assert.False(bullet.IsActive);
+    }
+
+    private static int ActiveLabels(RunnerGame game)
+    {
+        var labels = new List<NegativeYearPoolObject>();
+        game.Host.Scene!.FindComponentsOfType(labels);
+        return labels.Count(l => l.IsActive);
+    }
+}
