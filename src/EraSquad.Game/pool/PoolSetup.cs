@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Pool;
 
@@ -27,7 +28,9 @@ public static class PoolSetup
         Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 4);
         Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 24);
         Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 24);
+        Set(prefabs, ObjectTypes.Money, PickupTemplates.Money(), 8);
         Set(prefabs, ObjectTypes.FX_MoneyCollect, MoneyCollect(), 8);
+        Set(prefabs, ObjectTypes.FX_NegativeYear, PickupTemplates.NegativeYear(), 4);
         Set(prefabs, ObjectTypes.FX_TowerInteract, TowerInteract(), 8);
         poolManager.PoolPrefabs = prefabs;
     }

@@ -13,6 +13,7 @@ using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Templates;
 using EraSquad.Game.Upgrades;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Scenes;
 
@@ -25,6 +26,7 @@ public static class GameSceneBuilder
     public static Scene Build(Runtime runtime, GameServices services, GameContent content)
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
+        PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
 
         var cameraNode = scene.CreateNode("Main Camera");
@@ -48,6 +50,7 @@ public static class GameSceneBuilder
         var hub = hubNode.AddComponent<GameManager>();
         hub.Services = services;
         hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
+        hub.DebuggingManager = AddManager<DebuggingManager>(scene, hubNode);
         hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
 
         // Steering and the milestone drags both start from touch-start events, which only the tap
@@ -62,6 +65,7 @@ public static class GameSceneBuilder
         PoolSetup.Configure(hub.PoolManager);
         hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
         TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
+        WeaponCatalogue.Configure(hub.PrefabManager);
         hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
         content.Eras.ApplyTo(hub.GamePropertyManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);

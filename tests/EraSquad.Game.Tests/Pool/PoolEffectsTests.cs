@@ -42,9 +42,7 @@ public sealed class PoolEffectsTests : IDisposable
             Assert.All(parked, n => Assert.False(n.ActiveSelf));
         }
 
-        Assert.All(
-            new[] { ObjectTypes.GunHolder, ObjectTypes.Money, ObjectTypes.FX_NegativeYear },
-            t => Assert.Null(Pool.PoolPrefabs[(int)t].Prefab));
+        Assert.Null(Pool.PoolPrefabs[(int)ObjectTypes.GunHolder].Prefab);
     }
 
     [Fact]
