@@ -14,6 +14,7 @@ internal sealed class DesktopOptions
           --report            print frame-time figures when the window closes
           --demo              show the engine's demonstration scene instead of the game
           --figures           show figures running, firing and dying, with particles and physics
+          --lineup            show every era's man and all sixteen weapons side by side
           --help              this text
         """;
 
@@ -34,6 +35,8 @@ internal sealed class DesktopOptions
     public bool Demo { get; private set; }
 
     public bool Figures { get; private set; }
+
+    public bool Lineup { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -93,6 +96,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--figures":
                     options.Figures = true;
+                    break;
+                case "--lineup":
+                    options.Lineup = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

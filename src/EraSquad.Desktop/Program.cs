@@ -24,6 +24,13 @@ if (displayProblem is not null)
     return 3;
 }
 
+if (options.Lineup)
+{
+    using var lineupWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
+    lineupWindow.Run(runtime => LineupScene.Build(runtime));
+    return 0;
+}
+
 if (options.Figures)
 {
     using var figuresWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
