@@ -160,7 +160,9 @@ public sealed class EraTable
 
             RejectUnknown(element, entry, sEraFields, errors);
             string name = ReadName(element, entry, errors);
+            int before = errors.Count;
             int year = ReadYear(element, entry, "year", errors);
+            bool yearRead = errors.Count == before;
             var look = ReadLook(element, entry, errors);
             var era = new Era(
                 name,
@@ -170,7 +172,7 @@ public sealed class EraTable
                 ReadColor(element, entry, "outfit", errors),
                 ReadColor(element, entry, "trim", errors),
                 ReadColor(element, entry, "gear", errors));
-            if (eras.Count > 0 && era.Year <= eras[^1].Year)
+            if (yearRead && eras.Count > 0 && era.Year <= eras[^1].Year)
             {
                 errors.Add($"entry \"{entry}\", field \"year\": {era.Year} must be later than the year before it ({eras[^1].Year})");
             }

@@ -24,7 +24,10 @@ internal static class ManLooks
     private static readonly Color sRed = new(0.85f, 0.17f, 0.17f);
     private static readonly Color sWebbing = new(0.72f, 0.63f, 0.45f);
 
-    /// <summary>The part meshes in <see cref="ManFigure.PARTS"/> order.</summary>
+    /// <summary>Scale of the hips' style nodes, whose meshes are widened by its inverse (see the man template).</summary>
+    public const float SHADOW_SCALE = 0.6f;
+
+    /// <summary>The part meshes in <see cref="ManFigure.PARTS"/> order; the hips widened for <see cref="SHADOW_SCALE"/>.</summary>
     public static Mesh[] Build(Era era, int styleIndex)
     {
         var p = new ManPartSculpts();
@@ -55,10 +58,28 @@ internal static class ManLooks
             meshes[i] = sculpts[i].ToMesh($"Man{styleIndex:00}{era.Look}{PARTS[i]}");
         }
 
+        meshes[0] = ScaledAcross(meshes[0], 1f / SHADOW_SCALE);
+
         return meshes;
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>The mesh stretched by <paramref name="k"/> along X and Z, normals kept true to the stretched faces.</summary>
+    private static Mesh ScaledAcross(Mesh mesh, float k)
+    {
+        var positions = new Vector3[mesh.VertexCount];
+        var normals = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            var n = mesh.Normals[i];
+            positions[i] = new Vector3(p.X * k, p.Y, p.Z * k);
+            normals[i] = Vector3.Normalize(new Vector3(n.X / k, n.Y, n.Z / k));
+        }
+
+        return new Mesh(mesh.Name, positions, normals, mesh.Indices, mesh.Colors);
+    }
 
     private static Color Shade(Color c, float k) => new(MathF.Min(c.R * k, 1f), MathF.Min(c.G * k, 1f), MathF.Min(c.B * k, 1f), c.A);
 

@@ -93,6 +93,9 @@ public sealed class ManTemplate : Template
                 renderer.Material = material;
                 if (p == 0)
                 {
+                    // The blob shadow takes its size from the node's scale: a narrowed node with a widened
+                    // mesh gives a shadow the size of the man instead of a unit disc.
+                    node.Transform.LocalScale = new Vector3(ManLooks.SHADOW_SCALE, 1f, ManLooks.SHADOW_SCALE);
                     renderer.CastsBlobShadow = true;
                 }
 
@@ -128,13 +131,15 @@ public sealed class ManTemplate : Template
         for (int i = 0; i < (int)GunTypes.MAX; i++)
         {
             var kind = (GunTypes)i;
-            var (position, euler) = HoldPose(kind);
+            var (position, euler, scale) = HoldPose(kind);
             var hold = scene.CreateNode(HoldName(kind), hand);
             hold.Transform.LocalPosition = position;
             hold.Transform.LocalEulerAngles = euler;
+            hold.Transform.LocalScale = new Vector3(scale);
             var fire = scene.CreateNode(FireName(kind), hand);
             fire.Transform.LocalPosition = position;
             fire.Transform.LocalEulerAngles = euler;
+            fire.Transform.LocalScale = new Vector3(scale);
             model.GunHoldPositions[i] = hold;
             model.GunFirePositions[i] = fire;
         }
@@ -143,12 +148,17 @@ public sealed class ManTemplate : Template
         model.StartingWeapon.Renderer.Material = model.Material;
     }
 
-    private static (Vector3 Position, Vector3 Euler) HoldPose(GunTypes kind) => kind switch
+    /// <summary>
+    /// Weapons are drawn larger than life in the hand (the scale of the node, not of the weapon, which the
+    /// game resets to one), so that they show past the men from the camera behind the squad.
+    /// </summary>
+    private static (Vector3 Position, Vector3 Euler, float Scale) HoldPose(GunTypes kind) => kind switch
     {
-        GunTypes.Rock => (new Vector3(0f, -0.04f, 0.02f), new Vector3(90f, 0f, 0f)),
-        GunTypes.Spear or GunTypes.Axe => (new Vector3(0f, -0.02f, 0f), new Vector3(90f, 0f, 0f)),
-        GunTypes.Bow1 or GunTypes.Bow2 => (new Vector3(0f, -0.02f, 0f), new Vector3(90f, 0f, 0f)),
-        _ => (new Vector3(0f, -0.03f, 0f), new Vector3(85f, 0f, 0f)),
+        GunTypes.Rock => (new Vector3(0f, -0.04f, 0.02f), new Vector3(90f, 0f, 0f), 1.3f),
+        GunTypes.Spear => (new Vector3(0f, -0.02f, 0f), new Vector3(90f, 0f, 0f), 1f),
+        GunTypes.Axe => (new Vector3(0f, -0.02f, 0f), new Vector3(90f, 0f, 0f), 1.2f),
+        GunTypes.Bow1 or GunTypes.Bow2 or GunTypes.Arbalet => (new Vector3(0f, -0.02f, 0f), new Vector3(88f, 0f, 0f), 1.2f),
+        _ => (new Vector3(0f, -0.03f, 0f), new Vector3(85f, 0f, 0f), 1.45f),
     };
 
     /// <summary>
