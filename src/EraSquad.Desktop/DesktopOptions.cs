@@ -15,6 +15,7 @@ internal sealed class DesktopOptions
           --demo              show the engine's demonstration scene instead of the game
           --figures           show figures running, firing and dying, with particles and physics
           --lineup            show every era's man and all sixteen weapons side by side
+          --start             start the run at once, steered by the mouse
           --help              this text
         """;
 
@@ -35,6 +36,9 @@ internal sealed class DesktopOptions
     public bool Demo { get; private set; }
 
     public bool Figures { get; private set; }
+
+    /// <summary>Boot and start the run at once, as the play button would.</summary>
+    public bool Start { get; private set; }
 
     public bool Lineup { get; private set; }
 
@@ -99,6 +103,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--lineup":
                     options.Lineup = true;
+                    break;
+                case "--start":
+                    options.Start = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

@@ -46,6 +46,14 @@ if (options.Demo)
 }
 
 var host = new GameHost(new GameServices(GameServices.DefaultDataDirectory()));
+if (options.Start)
+{
+    // Straight into the run, as the play button would, with the mouse steering.
+    var hub = host.Boot();
+    EraSquad.Game.Squad.PlayerTouchPanel.Create(host.Scene!, hub.InputManager!);
+    hub.StartGame();
+}
+
 using var window = new GameWindow(options, host.Runtime);
 window.Run(_ => { });
 return 0;
