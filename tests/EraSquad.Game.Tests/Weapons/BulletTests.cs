@@ -84,6 +84,23 @@ public sealed class BulletTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_bullet_that_reaches_a_squad_man_leaves_no_impact_of_its_own_and_one_tap_from_the_man()
+    {
+        var man = mGame.Scene.Instantiate(mGame.Hub.PrefabManager!.PlayerManPrefab!, sMuzzle with { Y = 0f, Z = sMuzzle.Z - 4f }, Quaternion.Identity)
+            .GetComponent<EraSquad.Game.Squad.PlayerMan>()!;
+        man.Initialize(mGame.Hub);
+        mGame.Host.Step();
+        int taps = mGame.LightTaps;
+
+        var bullet = Launch(GunTypes.Enemy, false, 12f);
+        mGame.Wait(0.25f);
+
+        Assert.False(bullet.IsActive);
+        Assert.Equal(0, mGame.CountOut<FXBulletGunPoolParticle>());
+        Assert.Equal(1, mGame.LightTaps - taps);
+    }
+
+    [Fact]
     public void A_thrown_weapon_lands_as_stone_chips()
     {
         var target = mGame.Place<BulletTarget>(sMuzzle + new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 0.2f));

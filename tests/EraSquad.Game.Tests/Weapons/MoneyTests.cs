@@ -47,6 +47,23 @@ public sealed class MoneyTests : IDisposable
     }
 
     [Fact]
+    public void A_man_who_runs_into_a_coin_collects_it_once()
+    {
+        var man = mGame.Scene.Instantiate(mGame.Hub.PrefabManager!.PlayerManPrefab!, new Vector3(3f, 0f, 50f), Quaternion.Identity).GetComponent<PlayerMan>()!;
+        man.Initialize(mGame.Hub);
+        var coin = SpawnCoin(new Vector3(3f, 0f, 52f));
+        mGame.Host.Step();
+
+        man.Transform.Position = new Vector3(3f, 0f, 51.8f);
+        mGame.Wait(0.5f);
+        man.Transform.Position = new Vector3(3f, 0f, 52.2f);
+        mGame.Wait(0.1f);
+
+        Assert.Equal(12, Economy.CollectedMoneyValue);
+        Assert.False(coin.IsActive);
+    }
+
+    [Fact]
     public void The_main_menu_sends_back_every_coin_still_out_and_one_cut_short_in_its_pop_pays_nothing()
     {
         var lying = SpawnCoin(new Vector3(0f, 0f, 20f));
