@@ -60,8 +60,7 @@ public static class BulletModels
             case BulletFamily.Axe:
                 s.Rod(new Vector3(0f, 0f, -0.35f), new Vector3(0f, 0f, 0.35f), 0.055f, new Color(0.6f, 0.38f, 0.2f));
                 s.Box(new Vector3(0f, 0.02f, 0.28f), new Vector3(0.08f, 0.14f, 0.13f), new Color(0.35f, 0.37f, 0.41f));
-                s.Wedge(new Vector3(0f, 0.06f, 0.23f), new Vector3(0f, 0.36f, 0.15f), new Vector3(0f, 0.36f, 0.43f), 0.045f, new Color(0.7f, 0.73f, 0.78f));
-                s.Wedge(new Vector3(0f, 0.06f, 0.23f), new Vector3(0f, 0.36f, 0.43f), new Vector3(0f, 0.08f, 0.35f), 0.045f, new Color(0.7f, 0.73f, 0.78f));
+                WeaponModels.AxeBlade(s, 0.28f);
                 break;
             case BulletFamily.Arrow:
                 s.Rod(new Vector3(0f, 0f, -0.32f), new Vector3(0f, 0f, 0.3f), 0.03f, new Color(0.85f, 0.7f, 0.45f));

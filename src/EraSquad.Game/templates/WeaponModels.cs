@@ -124,16 +124,35 @@ public static class WeaponModels
         return V(0f, 0f, 1.1f);
     }
 
-    /// <summary>A bearded iron axe head on a short haft.</summary>
+    /// <summary>A bearded iron axe head on a short haft, its cutting edge curved.</summary>
     private static Vector3 Axe(Sculpt s)
     {
         s.Rod(V(0f, 0f, -0.12f), V(0f, 0f, 0.62f), 0.055f, sWood);
-        s.Box(V(0f, 0.02f, 0.55f), V(0.08f, 0.14f, 0.13f), sIron);
-        s.Wedge(V(0f, 0.06f, 0.5f), V(0f, 0.36f, 0.42f), V(0f, 0.36f, 0.7f), 0.045f, sSteel);
-        s.Wedge(V(0f, 0.06f, 0.5f), V(0f, 0.36f, 0.7f), V(0f, 0.08f, 0.62f), 0.045f, sSteel);
-        s.Box(V(0f, -0.06f, 0.55f), V(0.06f, 0.06f, 0.08f), sIron);
+        s.Box(V(0f, 0.02f, 0.55f), V(0.08f, 0.13f, 0.12f), sIron);
+        AxeBlade(s, 0.55f);
+        s.Box(V(0f, -0.05f, 0.55f), V(0.06f, 0.05f, 0.08f), sIron);
         s.Box(V(0f, 0f, -0.02f), V(0.07f, 0.07f, 0.14f), sLeather);
         return V(0f, 0.2f, 0.62f);
+    }
+
+    /// <summary>A fan of wedges from the axe's eye to a curved edge above it, the lower horn swept back.</summary>
+    internal static void AxeBlade(Sculpt s, float eyeZ)
+    {
+        var eye = V(0f, 0.06f, eyeZ);
+        Vector3[] edge =
+        [
+            V(0f, 0.2f, eyeZ - 0.06f),
+            V(0f, 0.3f, eyeZ - 0.1f),
+            V(0f, 0.36f, eyeZ - 0.04f),
+            V(0f, 0.38f, eyeZ + 0.06f),
+            V(0f, 0.35f, eyeZ + 0.16f),
+            V(0f, 0.27f, eyeZ + 0.2f),
+            V(0f, 0.1f, eyeZ + 0.08f),
+        ];
+        for (int i = 0; i < edge.Length - 1; i++)
+        {
+            s.Wedge(eye, edge[i], edge[i + 1], 0.04f, i is 2 or 3 or 4 ? sSteel : sIron);
+        }
     }
 
     /// <summary>A bow standing upright with an arrow on the string; the recurve is dark, gilded and curls at the tips.</summary>
