@@ -52,7 +52,7 @@ public sealed class TrackTests
 
         var squad = layout.Player!;
         Assert.Equal(Vector3.Zero, squad.Transform.Position);
-        Assert.Equal([Vector3.Zero, new Vector3(-0.8f, 0f, -0.8f)], squad.Children.Select(m => m.Transform.LocalPosition));
+        Assert.Equal([Vector3.Zero, new Vector3(-0.8f, 0f, -0.8f)], squad.Children.Where(m => m.Name.StartsWith("Man ", StringComparison.Ordinal)).Select(m => m.Transform.LocalPosition));
 
         var gates = layout.LevelGateController!.Node.Children;
         Assert.Equal(["Gate 0 (Year)", "Gate 1 (Rate)", "Gate 2 (Man)", "Gate 3 (Gun)"], gates.Select(g => g.Name));
