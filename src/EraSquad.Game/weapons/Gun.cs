@@ -17,10 +17,10 @@ namespace EraSquad.Game.Weapons;
 /// </summary>
 public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
 {
-    private const float DRAG_SCALE = 0.8f;
-    private const float DRAG_SCALE_SECONDS = 0.3f;
-    private const float LOOSE_HEIGHT = 0.6f;
-    private const float RETURN_SECONDS = 0.2f;
+    private const float DragScale = 0.8f;
+    private const float DragScaleSeconds = 0.3f;
+    private const float LooseHeight = 0.6f;
+    private const float ReturnSeconds = 0.2f;
 
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
@@ -157,7 +157,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
         // A drag starts with no target: a release that never met a man sends the weapon back.
         mTargetGridArea = null;
         Transform.KillTweens(complete: true);
-        Transform.TweenScale(DRAG_SCALE, DRAG_SCALE_SECONDS);
+        Transform.TweenScale(DragScale, DragScaleSeconds);
         if (Collider is { } collider)
         {
             // The drag ray must pass through the weapon itself.
@@ -188,7 +188,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
         }
         else
         {
-            Transform.Position = mRaycastHit.Point with { Y = LOOSE_HEIGHT };
+            Transform.Position = mRaycastHit.Point with { Y = LooseHeight };
             Transform.EulerAngles = sLooseRotation;
             mTargetGridArea = null;
         }
@@ -224,8 +224,8 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
     public void ReturnOldPosition()
     {
         Transform.KillTweens(complete: true);
-        Transform.TweenMove(OldPosition, RETURN_SECONDS);
-        Transform.TweenRotate(GunSlotRotation, RETURN_SECONDS);
+        Transform.TweenMove(OldPosition, ReturnSeconds);
+        Transform.TweenRotate(GunSlotRotation, ReturnSeconds);
         Transform.LocalScale = GunSlotScale;
     }
 

@@ -14,15 +14,15 @@ namespace EraSquad.Game.Weapons;
 /// </summary>
 internal static class MoneyCollecting
 {
-    private const float SWELL_SCALE = 1.1f;
-    private const float SWELL_SECONDS = 0.15f;
-    private const float SHRINK_SECONDS = 0.2f;
+    private const float SwellScale = 1.1f;
+    private const float SwellSeconds = 0.15f;
+    private const float ShrinkSeconds = 0.2f;
 
     public static void Collect(CustomBehaviour pickup, Collider? collider)
     {
         var transform = pickup.Transform;
         transform.KillTweens(complete: true);
-        transform.TweenScale(SWELL_SCALE, SWELL_SECONDS).OnComplete(pickup, static p => Shrink(p));
+        transform.TweenScale(SwellScale, SwellSeconds).OnComplete(pickup, static p => Shrink(p));
 
         if (pickup.GameManager is { } hub
             && hub.PoolManager?.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, transform.Position) is { } effect)
@@ -41,7 +41,7 @@ internal static class MoneyCollecting
 
     private static void Shrink(CustomBehaviour pickup)
     {
-        pickup.Transform.TweenScale(0f, SHRINK_SECONDS).OnComplete(pickup, static p => Added(p));
+        pickup.Transform.TweenScale(0f, ShrinkSeconds).OnComplete(pickup, static p => Added(p));
     }
 
     private static void Added(CustomBehaviour pickup)
