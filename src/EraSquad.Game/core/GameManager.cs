@@ -40,6 +40,8 @@ public sealed class GameManager : CustomBehaviour
 
     public RemoteConfigManager? RemoteConfigManager { get; set; }
 
+    public DebuggingManager? DebuggingManager { get; set; }
+
     public GameOptions? GameOptions { get; set; }
 
     public JsonConverter? JsonConverter { get; set; }
@@ -123,6 +125,7 @@ public sealed class GameManager : CustomBehaviour
     {
         Initialize(this);
         StartManager(RemoteConfigManager);
+        StartManager(DebuggingManager);
         StartManager(GameOptions);
         StartManager(JsonConverter);
         StartManager(InputManager);

@@ -1,0 +1,65 @@
+using System.Numerics;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
+
+namespace EraSquad.Game.Platform.Debug;
+
+/// <summary>The few building blocks the debug options panel is made of: placed nodes, boxes, labels and buttons.</summary>
+internal static class DebugPanelWidgets
+{
+    /// <summary>A node anchored at one point of its parent with a fixed size.</summary>
+    public static SceneNode Place(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var node = parent.Scene.CreateNode(name, parent);
+        RectTransform.Of(node).Place(anchor, position, size, pivot);
+        return node;
+    }
+
+    /// <summary>A node filling its parent.</summary>
+    public static SceneNode Fill(SceneNode parent, string name, float inset = 0f)
+    {
+        var node = parent.Scene.CreateNode(name, parent);
+        RectTransform.Of(node).Stretch(inset);
+        return node;
+    }
+
+    public static Image AddBox(SceneNode node, Sprite? sprite, Color color, bool catchesPointer = true)
+    {
+        var image = node.AddComponent<Image>().Set(sprite, color);
+        image.RaycastTarget = catchesPointer;
+        return image;
+    }
+
+    /// <summary>A one-line label that shrinks rather than spill out of its box; it lets the pointer through.</summary>
+    public static TextLabel AddLabel(SceneNode node, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleLeft)
+    {
+        var label = node.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.MinFontSize = MathF.Min(fontSize, DebugPanelStyle.MIN_FONT);
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A button whose box is drawn by <paramref name="sprite"/> and darkens while pressed.</summary>
+    public static Button AddButton(SceneNode node, Sprite? sprite, Color color, Action clicked)
+    {
+        var image = AddBox(node, sprite, color);
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Clicked += clicked;
+        return button;
+    }
+
+    /// <summary>An icon centred in its parent that does not catch the pointer, so presses reach the button below.</summary>
+    public static Image AddIcon(SceneNode parent, string name, Sprite sprite, float size, Color color)
+    {
+        var node = Place(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        return AddBox(node, sprite, color, catchesPointer: false);
+    }
+}

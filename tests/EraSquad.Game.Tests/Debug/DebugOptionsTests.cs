@@ -1,0 +1,180 @@
+using EraSquad.Engine.Input;
+using EraSquad.Engine.Services;
+using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Tests.Debug;
+
+/// <summary>The game's debug options, run the way a tester runs them: in the shipped game, mostly through the panel.</summary>
+[Collection(LogCollection.Name)]
+public sealed class DebugOptionsTests
+{
+    [Fact]
+    public void WithTheSwitchOffThePanelIsNeverStartedThoughTheOptionsAreRegistered()
+    {
+        using var game = new DebugGame(debugOptionsOn: false);
+
+        game.PressKey(DebugPanel.OPEN_KEY);
+
+        Assert.Contains(game.Options, game.Registry.Containers);
+        Assert.Equal(8, game.Registry.Options.Count);
+        Assert.Null(game.Panel);
+        Assert.Null(game.Registry.Panel);
+    }
+
+    [Fact]
+    public void WithTheSwitchOnTheKeyAndTheTabOpenThePanelAndTheKeyTheCloseButtonAndABackdropPressCloseIt()
+    {
+        using var game = new DebugGame();
+        var panel = game.Panel!;
+        Assert.False(panel.IsOpen);
+
+        game.PressKey(DebugPanel.OPEN_KEY);
+        Assert.True(panel.IsOpen);
+        game.PressKey(DebugPanel.OPEN_KEY);
+        Assert.False(panel.IsOpen);
+
+        game.Click(panel.OpenButton);
+        Assert.True(panel.IsOpen);
+        game.Click(panel.Node.Find("Window/Frame/Close")!.GetComponent<Engine.UI.Button>()!);
+        Assert.False(panel.IsOpen);
+
+        game.Click(panel.OpenButton);
+        var backdropCorner = new System.Numerics.Vector2(5f, 5f);
+        game.Host.Runtime.Input.PressPointer(backdropCorner);
+        game.Host.Step(3);
+        game.Host.Runtime.Input.ReleasePointer(backdropCorner);
+        game.Host.Step();
+        Assert.False(panel.IsOpen);
+    }
+
+    [Fact]
+    public void Add10000CoinIsSavedAtOnceAndAnnouncedToTheCoinLabels()
+    {
+        using var game = new DebugGame();
+        var changes = new List<int>();
+        game.Hub.PlayerManager!.OnCoinCountChanged += changes.Add;
+        int before = game.Disk.CoinCount;
+
+        game.PressKey(DebugPanel.OPEN_KEY);
+        game.Click(game.Row(nameof(DebugOptions.Add10000Coin)).ActionButton!);
+
+        Assert.Equal(before + 10000, game.Disk.CoinCount);
+        Assert.Equal([10000], changes);
+        Assert.Equal((LogLevel.Info, "Add 10000 Coins: done"), game.Panel!.RecentLog[0]);
+    }
+
+    [Fact]
+    public void SettingLevelSevenSavesItAndShowsTheMenuWithLevelSevenActivated()
+    {
+        using var game = new DebugGame();
+        int menus = 0;
+        game.Hub.OnResetToMainMenu += () => menus++;
+
+        game.Options.Level = 7;
+
+        Assert.Equal(7, game.Disk.LevelNumber);
+        Assert.Equal(1, menus);
+        Assert.Equal(7, game.Hub.LevelManager!.CurrentLevelNumber);
+        Assert.Equal(7, game.Options.Level);
+    }
+
+    [Fact]
+    public void LevelStepsWithTheMouseInsideItsRange()
+    {
+        using var game = new DebugGame();
+        game.PressKey(DebugPanel.OPEN_KEY);
+        var row = game.Row(nameof(DebugOptions.Level));
+
+        game.Click(row.PlusButton!);
+        Assert.Equal(2, game.Disk.LevelNumber);
+        Assert.Equal("2", row.ShownValue);
+
+        game.Click(row.MinusButton!);
+        game.Click(row.MinusButton!);
+        Assert.Equal(1, game.Disk.LevelNumber);
+        Assert.Equal("1", row.ShownValue);
+        Assert.Equal(1, game.Hub.LevelManager!.CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void SpeedsAreReadFromTheSquadOnceAndWrittenToItAndAHeldButtonRepeats()
+    {
+        using var game = new DebugGame();
+        var squad = Assert.IsType<Player>(game.Hub.PlayerManager!.CurrentPlayer);
+        float start = squad.Speed;
+        game.PressKey(DebugPanel.OPEN_KEY);
+        var row = game.Row(nameof(DebugOptions.PlayerSpeed));
+
+        game.Click(row.PlusButton!);
+        Assert.Equal(start + 0.5f, squad.Speed);
+
+        game.Hold(row.PlusButton!, 1f);
+        Assert.True(squad.Speed >= start + 3f, $"holding + for a second only reached {squad.Speed}");
+        Assert.Equal(squad.Speed.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), row.ShownValue);
+
+        // The cached value wins over a change made elsewhere, as a tester would expect of a panel he set.
+        squad.Speed = 3f;
+        Assert.NotEqual(3f, game.Options.PlayerSpeed);
+
+        game.Options.SwipeSpeed = 12.5f;
+        Assert.Equal(12.5f, squad.SwipeSpeed);
+    }
+
+    [Theory]
+    [InlineData(nameof(DebugOptions.CloseAds), "Zembra.Ads.AdsManager not found")]
+    [InlineData(nameof(DebugOptions.LogException), "Zembra.Analytics.AnalyticsSdk not found")]
+    [InlineData(nameof(DebugOptions.SendTestEvent), "Zembra.Analytics.AnalyticsSdk not found")]
+    public void OutsideServiceOptionsReportTheirErrorInTheLogAndTheStripAndChangeNothingElse(string option, string error)
+    {
+        using var game = new DebugGame();
+        game.PressKey(DebugPanel.OPEN_KEY);
+        var row = game.Row(option);
+        int coins = game.Disk.CoinCount;
+
+        using var log = new LogCapture();
+        game.Click((Engine.SceneGraph.Component?)row.ActionButton ?? row.Switch!);
+
+        Assert.Equal([error], log.Errors);
+        Assert.Equal((LogLevel.Error, error), game.Panel!.RecentLog[0]);
+        Assert.Equal(coins, game.Disk.CoinCount);
+        Assert.True(game.Panel.IsOpen);
+        if (option == nameof(DebugOptions.CloseAds))
+        {
+            // The switch keeps the value it was set to, though no ads manager took it.
+            Assert.True(game.Options.CloseAds);
+            Assert.Equal("On", row.ShownValue);
+        }
+    }
+
+    [Fact]
+    public void ResetAllGameAfterProgressLeavesTheSaveOfAFirstRunAndTheSameOptions()
+    {
+        string firstRun;
+        using (var fresh = new DebugGame())
+        {
+            firstRun = File.ReadAllText(Path.Combine(fresh.DataDirectory, PreferencesStore.FILE_NAME));
+        }
+
+        using var game = new DebugGame();
+        var options = game.Options;
+        game.Options.Add10000Coin();
+        game.Options.Level = 5;
+        game.Hub.Services!.Preferences.SetInt("SoundState", 0);
+        game.Hub.Services.Preferences.Save();
+
+        game.PressKey(DebugPanel.OPEN_KEY);
+        game.Click(game.Row(nameof(DebugOptions.ResetAllGame)).ActionButton!);
+        var hub = game.WaitForReload();
+
+        Assert.Equal(firstRun, File.ReadAllText(Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME)));
+        Assert.Equal(0, hub.PlayerManager!.GetTotalCoinCount());
+        Assert.Equal(1, hub.LevelManager!.CurrentLevelNumber);
+        Assert.Equal(1, options.Level);
+        Assert.Same(options, DebugOptions.Of(game.Host.Runtime));
+        Assert.Single(game.Registry.Containers);
+        Assert.NotNull(game.Panel);
+        Assert.Single(game.Host.Runtime.Scenes);
+    }
+}
