@@ -81,7 +81,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void LevelStepsWithTheMouseInsideItsRange()
+    public void LevelStepsWithTheMouseInsideItsRangeAndShowsAChangeTheContainerAnnounces()
     {
         using var game = new DebugGame();
         game.PressKey(DebugPanel.OPEN_KEY);
@@ -96,6 +96,12 @@ public sealed class DebugOptionsTests
         Assert.Equal(1, game.Disk.LevelNumber);
         Assert.Equal("1", row.ShownValue);
         Assert.Equal(1, game.Hub.LevelManager!.CurrentLevelNumber);
+
+        // A change made outside the panel shows once the container says so.
+        game.Options.Level = 4;
+        Assert.Equal("1", row.ShownValue);
+        game.Options.OnPropertyChanged(nameof(DebugOptions.Level));
+        Assert.Equal("4", row.ShownValue);
     }
 
     [Fact]
