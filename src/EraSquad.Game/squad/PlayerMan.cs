@@ -3,6 +3,7 @@ using System.Numerics;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Physics;
+using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
@@ -50,6 +51,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private static readonly Vector3 sHitYearOffset = new(0f, 1f, 0.5f);
     private static readonly string[] sNumbers = BuildNumbers(64);
 
+    private readonly List<MeshRenderer> mWeaponRenderers = [];
     private Template? mTakeBullet;
     private RaycastHit mRaycastHit;
     private IDrop<PlayerMan>? mTargetGridArea;
@@ -194,6 +196,13 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void GiveGun(Gun gun)
     {
         ArgumentNullException.ThrowIfNull(gun);
+
+        // A weapon still in his hand (the starting rock, from a gun holder on the track) is put away.
+        if (Gun is { } previous && previous != gun && previous.Node.IsChildOf(Node))
+        {
+            previous.Node.SetActive(false);
+        }
+
         Gun = gun;
         bool moving = SquadLinks.CurrentPlayer(GameManager) is { CanMove: true };
         var slot = HandSlot(gun.GunType, moving);
@@ -277,20 +286,37 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         if (mTakeBullet is not null && gun is { IsTakeBulletOnHand: true })
         {
             gun.Node.SetActive(true);
+            ShowWeapon(gun, true);
             return;
         }
 
         mTakeBullet = gun is { IsTakeBulletOnHand: true } ? gun.Bullet : null;
     }
 
-    /// <summary>Fires, and a thrown weapon leaves the hand until the next <see cref="TakeBullet"/>.</summary>
+    /// <summary>
+    /// Fires, and a thrown weapon leaves the hand until the next <see cref="TakeBullet"/>. Only its looks
+    /// leave: switching its node off would cut the sound of the throw that has just begun.
+    /// </summary>
     public void Throw()
     {
         UseObject();
         if (mTakeBullet is not null && Gun is { IsTakeBulletOnHand: true } gun)
         {
-            gun.Node.SetActive(false);
+            ShowWeapon(gun, false);
         }
+    }
+
+    /// <summary>A new weapon in the hand: its first throw is readied from scratch.</summary>
+    public override void PlaceObject(Gun holdObject)
+    {
+        if (Gun is { } previous && previous != holdObject)
+        {
+            ShowWeapon(previous, true);
+        }
+
+        mTakeBullet = null;
+        base.PlaceObject(holdObject);
+        ShowWeapon(holdObject, true);
     }
 
     public void SetDraggingStatus(bool value)
@@ -585,6 +611,16 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         var rect = RectTransform.Of(label.Node);
         rect.KillTweens(complete: true);
         rect.TweenAnchorPosX(worldX / perUnit, LABEL_SECONDS);
+    }
+
+    private void ShowWeapon(Gun gun, bool visible)
+    {
+        mWeaponRenderers.Clear();
+        gun.Node.GetComponentsInChildren(mWeaponRenderers, includeInactive: true);
+        for (int i = 0; i < mWeaponRenderers.Count; i++)
+        {
+            mWeaponRenderers[i].Enabled = visible;
+        }
     }
 
     private Transform? HandSlot(GunTypes gunType, bool moving)

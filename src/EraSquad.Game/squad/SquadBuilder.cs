@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
@@ -27,6 +28,9 @@ public static class SquadBuilder
         ArgumentNullException.ThrowIfNull(men);
         root.Tag = TAGS.PLAYER;
         var player = root.AddComponent<Player>();
+
+        // The state machine's triggers land here; the men animate on their own animators.
+        root.AddComponent<Animator>().Controller = ManAnimators.Squad;
         player.StartingMen = men;
         player.PlayerSwipeController = root.AddComponent<PlayerSwipeController>();
 

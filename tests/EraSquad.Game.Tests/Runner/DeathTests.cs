@@ -68,17 +68,25 @@ public sealed class DeathTests
     }
 
     [Fact]
-    public void The_first_man_without_a_weapon_is_the_one_a_gun_holder_arms()
+    public void The_first_man_without_a_weapon_is_the_one_a_gun_holder_arms_and_the_weapon_replaces_his_rock()
     {
         using var game = new RunnerGame(sSquad);
         var player = game.Player;
         Assert.Same(player.Mens[0], player.GetEmptyPlayer());
 
+        var rocks = player.Mens.Select(m => m.Gun!).ToList();
         foreach (var man in player.Mens)
         {
             man.GiveGun(game.Host.Scene!.Instantiate(Game.Weapons.WeaponCatalogue.Gun(Game.Core.GunTypes.Pistol)).GetComponent<Game.Weapons.Gun>()!);
         }
 
         Assert.Null(player.GetEmptyPlayer());
+        Assert.All(rocks, rock => Assert.False(rock.Node.ActiveSelf));
+        game.Wait(0.3f);
+        Assert.All(player.Mens, man =>
+        {
+            Assert.Same(man.GunController!.GetGunHoldPosition(Game.Core.GunTypes.Pistol).Node, man.Gun!.Node.Parent);
+            Assert.Equal(Vector3.Zero, man.Gun.Transform.LocalPosition);
+        });
     }
 }

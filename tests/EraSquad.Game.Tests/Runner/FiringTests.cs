@@ -56,6 +56,37 @@ public sealed class FiringTests
         Assert.False(AnyShot(game, 1f));
     }
 
+    [Fact]
+    public void A_thrown_weapon_leaves_the_hand_at_each_throw_from_the_second_readying_on_and_its_sound_plays_on()
+    {
+        using var game = new RunnerGame(sOneMan);
+        var man = game.Man(0);
+        var rock = man.Gun!;
+        var look = rock.Node.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
+        var sound = rock.Node.GetComponent<Engine.Audio.AudioSource>()!;
+
+        man.Throw();
+        Assert.True(look.Enabled);
+        man.TakeBullet();
+        Assert.True(man.HasBulletInHand);
+        Assert.True(look.Enabled);
+
+        man.Throw();
+        Assert.False(look.Enabled);
+        Assert.True(rock.Node.ActiveSelf);
+        Assert.True(sound.IsLive);
+
+        man.TakeBullet();
+        Assert.True(look.Enabled);
+
+        // A new weapon is readied from scratch again: a throw before its first readying leaves it in the hand.
+        var spear = game.Host.Scene!.Instantiate(WeaponCatalogue.Gun(GunTypes.Spear)).GetComponent<Gun>()!;
+        man.GiveGun(spear);
+        Assert.False(man.HasBulletInHand);
+        man.Throw();
+        Assert.True(spear.Node.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!.Enabled);
+    }
+
     private static Dictionary<string, string> Remote(string baseRate, string increase) =>
         new() { ["FireRateBaseValue"] = baseRate, ["FireRateIncreaseRatio"] = increase };
 

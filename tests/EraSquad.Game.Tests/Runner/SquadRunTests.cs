@@ -32,6 +32,7 @@ public sealed class SquadRunTests
         Assert.Equal(start, game.Player.Transform.Position.Z);
 
         game.Start();
+        Assert.True(game.Player.GetComponent<Engine.Animation.Animator>()!.IsInState(0, StateMachines.RUN));
         float z = game.Player.Transform.Position.Z;
         game.Wait(2f);
         Assert.Equal(z + (2f * game.Player.Speed), game.Player.Transform.Position.Z, 1e-3f);
