@@ -184,7 +184,8 @@ public sealed class DebugPanel : Behaviour
         DebugPanelWidgets.AddLabel(tabText, "DBG", SMALL_FONT, Heading, TextAlignment.MiddleCenter);
 
         panel.mWindow = DebugPanelWidgets.Fill(root, "Window");
-        var backdrop = DebugPanelWidgets.Fill(panel.mWindow, "Backdrop");
+        // Far beyond the canvas, so a window of another shape than the canvas is darkened and blocked to its edges.
+        var backdrop = DebugPanelWidgets.Fill(panel.mWindow, "Backdrop", inset: -4000f);
         DebugPanelWidgets.AddButton(backdrop, null, Backdrop, panel.Close).TintByState = false;
         panel.BuildFrame(panel.mWindow);
         panel.mWindow.SetActive(false);
