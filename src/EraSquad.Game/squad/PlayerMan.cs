@@ -599,6 +599,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private static string Number(int value) =>
         value >= 0 && value < sNumbers.Length ? sNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Each label is its own world canvas, so its node's local x moves it in world units.</summary>
     private static void ShiftLabel(TextLabel? label, float worldX)
     {
         if (label is null)
@@ -606,11 +607,8 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             return;
         }
 
-        var canvas = label.Node.GetComponentInParent<Canvas>();
-        float perUnit = canvas is { WorldUnitsPerCanvasUnit: > 0f } ? canvas.WorldUnitsPerCanvasUnit : 0.01f;
-        var rect = RectTransform.Of(label.Node);
-        rect.KillTweens(complete: true);
-        rect.TweenAnchorPosX(worldX / perUnit, LABEL_SECONDS);
+        label.Transform.KillTweens(complete: true);
+        label.Transform.TweenLocalMoveX(worldX, LABEL_SECONDS);
     }
 
     private void ShowWeapon(Gun gun, bool visible)
