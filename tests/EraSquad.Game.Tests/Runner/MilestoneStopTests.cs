@@ -69,6 +69,36 @@ public sealed class MilestoneStopTests
     }
 
     [Fact]
+    public void A_freed_hostage_goes_to_the_milestone_and_fires_only_once_the_squad_leaves_it()
+    {
+        using var game = new RunnerGame([Vector3.Zero]);
+        var milestone = TestMilestone.AttachTo(game.Hub);
+        var hub = game.Hub;
+        var hostage = game.Host.Scene!.Instantiate(hub.PrefabManager!.PlayerManPrefab!).GetComponent<PlayerMan>()!;
+        hostage.Initialize(hub);
+        hostage.Hostage();
+
+        hostage.ReleaseHostage();
+
+        Assert.False(hostage.CanFire);
+        Assert.Same(hub.LevelManager!.CurrentLevelPrefabTransform!.Node, hostage.Node.Parent);
+        Assert.False(hostage.Node.ActiveSelf);
+        Assert.Same(hostage, Assert.Single(milestone.Mens));
+        Assert.Equal(0f, hostage.Animator!.GetLayerWeight(Man.FIRE_LAYER));
+
+        // The milestone shows him on a cell; the squad stops there and leaves with him.
+        hostage.Node.SetActive(true);
+        TestGridCell.Create(game.Host.Scene!, "Cell", new Vector3(1f, 0f, 3f), new Vector3(0.8f, 0f, -0.8f)).FillSlot(hostage);
+        game.Start();
+        game.Player.MilestoneEntered();
+        game.Wait(0.3f);
+        Assert.False(hostage.CanFire);
+        game.Player.MilestoneExited();
+        Assert.True(hostage.CanFire);
+        Assert.Equal(1f, hostage.Animator!.GetLayerWeight(Man.FIRE_LAYER));
+    }
+
+    [Fact]
     public void A_fire_rate_upgrade_gives_the_run_the_whole_current_rate_and_a_year_upgrade_the_new_year()
     {
         using var game = new RunnerGame([Vector3.Zero], new Dictionary<string, string>
