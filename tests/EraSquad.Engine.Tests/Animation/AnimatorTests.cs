@@ -172,24 +172,17 @@ public sealed class AnimatorTests
     [Fact]
     public void UnknownParametersAndLayersAreReportedAndIgnored()
     {
-        var messages = new List<string>();
-        void Sink(Services.LogLevel level, string message) => messages.Add(message);
-        Services.Log.AddSink(Sink);
-        try
-        {
-            var (animator, _) = Figure(BodyController());
-            animator.SetTrigger("Jump");
-            animator.SetFloat("HasGun", 1f);
-            animator.SetLayerWeight(5, 1f);
-            mRuntime.Run(1);
-            Assert.Contains(messages, m => m.Contains("no parameter 'Jump'", StringComparison.Ordinal));
-            Assert.Contains(messages, m => m.Contains("'HasGun' is a Bool", StringComparison.Ordinal));
-            Assert.Contains(messages, m => m.Contains("no layer 5", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Services.Log.RemoveSink(Sink);
-        }
+        using var log = new Services.LogCapture();
+        var (animator, _) = Figure(BodyController());
+        animator.SetTrigger("Jump");
+        animator.SetFloat("HasGun", 1f);
+        animator.SetLayerWeight(5, 1f);
+        mRuntime.Run(1);
+
+        var messages = log.Entries.Select(e => e.Message).ToList();
+        Assert.Contains(messages, m => m.Contains("no parameter 'Jump'", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.Contains("'HasGun' is a Bool", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.Contains("no layer 5", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -73,16 +73,9 @@ public sealed class PoolErrorTests
     {
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, PoolScene.Kind<RecordingPoolObject>("Spark"), 2));
         using var log = new LogCapture();
-        var lines = new List<string>();
-        EraSquad.Engine.Services.Log.AddSink(Record);
-        try
-        {
-            game.Pool.Test(5);
-        }
-        finally
-        {
-            EraSquad.Engine.Services.Log.RemoveSink(Record);
-        }
+        using var ownThread = new EraSquad.Engine.Services.LogCapture();
+        game.Pool.Test(5);
+        var lines = ownThread.MessagesAt(EraSquad.Engine.Services.LogLevel.Info);
 
         Assert.Collection(
             lines,
@@ -92,13 +85,5 @@ public sealed class PoolErrorTests
         Assert.Empty(game.Pool.Average);
         Assert.Empty(game.Pool.SpawnedObject);
         Assert.Empty(log.Errors);
-
-        void Record(EraSquad.Engine.Services.LogLevel level, string message)
-        {
-            if (level == EraSquad.Engine.Services.LogLevel.Info)
-            {
-                lines.Add(message);
-            }
-        }
     }
 }
