@@ -34,7 +34,7 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.FireRangeIncreaseRatio, RemoteConfigValueKind.Float, "0.5"),
         new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "5"),
         new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "5"),
-        new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "2"),
+        new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "0.8"),
         new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "4"),
         new(RemoteConfigKeys.YearBaseValue, RemoteConfigValueKind.Int, "0"),
         new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "5"),

@@ -141,7 +141,7 @@ public sealed class RemoteConfigManagerTests
             " \"PlayerSwipeSpeed\" not found on Remote. Please add to this key to orvalith",
             Assert.Single(log.Warnings, w => w.Contains("not found on Remote", StringComparison.Ordinal)));
         Assert.Equal(33, service.Requests);
-        Assert.Equal(2f, manager.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed));
+        Assert.Equal(0.8f, manager.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed));
         Assert.Equal(33, service.Requests);
     }
 
