@@ -379,8 +379,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             return;
         }
 
-        var pointer = Scene.Runtime.Input.MousePosition;
-        if (!Scene.Physics.RaycastFromScreen(new Vector2(pointer.X, pointer.Y), out var hit, layerMask: PhysicsLayers.DragRayMask))
+        if (!PhysicsLayers.RaycastDrag(Scene, out var hit))
         {
             return;
         }

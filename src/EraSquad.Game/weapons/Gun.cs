@@ -172,8 +172,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
             return;
         }
 
-        var pointer = Scene.Runtime.Input.MousePosition;
-        if (!Scene.Physics.RaycastFromScreen(new Vector2(pointer.X, pointer.Y), out var hit, layerMask: PhysicsLayers.DragRayMask))
+        if (!PhysicsLayers.RaycastDrag(Scene, out var hit))
         {
             return;
         }
