@@ -24,24 +24,18 @@ if (displayProblem is not null)
     return 3;
 }
 
-if (options.Lineup)
+Action<EraSquad.Engine.Runtime>? showcase = options switch
 {
-    using var lineupWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
-    lineupWindow.Run(runtime => LineupScene.Build(runtime));
-    return 0;
-}
+    { Lineup: true } => runtime => LineupScene.Build(runtime),
+    { Figures: true } => runtime => FigureDemoScene.Build(runtime),
+    { Demo: true } => runtime => DemoScene.Build(runtime),
+    _ => null,
+};
 
-if (options.Figures)
+if (showcase is not null)
 {
-    using var figuresWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
-    figuresWindow.Run(runtime => FigureDemoScene.Build(runtime));
-    return 0;
-}
-
-if (options.Demo)
-{
-    using var demoWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
-    demoWindow.Run(runtime => DemoScene.Build(runtime));
+    using var showcaseWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
+    showcaseWindow.Run(showcase);
     return 0;
 }
 

@@ -29,11 +29,10 @@ public static class GameSceneBuilder
         PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
 
+        // Placed and aimed by the camera rig below.
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.Tag = Camera.MainCameraTag;
-        cameraNode.AddComponent<Camera>().FieldOfView = 60f;
-        cameraNode.Transform.Position = new Vector3(0f, 9f, -9f);
-        cameraNode.Transform.LookAt(new Vector3(0f, 0f, 6f));
+        var camera = cameraNode.AddComponent<Camera>();
 
         var sun = scene.CreateNode("Directional Light");
         // Lit tops stay just under white so the light track keeps its shading.
@@ -76,12 +75,11 @@ public static class GameSceneBuilder
         hub.RewardManager = AddManager<RewardManager>(scene, hubNode);
         hub.VibrationsManager = AddManager<VibrationsManager>(scene, hubNode);
         hub.CameraManager = AddManager<CameraManager>(scene, hubNode);
-        var rig = CameraRig.Configure(hub.CameraManager, cameraNode.GetComponent<Camera>()!, content.CameraSetups);
+        var rig = CameraRig.Configure(hub.CameraManager, camera, content.CameraSetups);
         hub.LevelManager = AddManager<LevelManager>(scene, hubNode);
         LevelSetup.Configure(scene, hub.LevelManager, content.Levels);
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
-        _ = content;
         return scene;
     }
 
