@@ -44,7 +44,8 @@ internal sealed class SquadBenchmark : IBenchmark
             player.Add(man);
         }
 
-        PlayerTouchPanel.Create(scene, hub.InputManager!);
+        // The measured run goes on for ever: no finish line that would end the level.
+        scene.Destroy(scene.Find("TapToPlayCanvas")!);
         hub.StartGame();
         mHost.Runtime.Input.PressPointer(Finger());
         mHost.Step();

@@ -43,9 +43,7 @@ var host = new GameHost(new GameServices(GameServices.DefaultDataDirectory()));
 if (options.Start)
 {
     // Straight into the run, as the play button would, with the mouse steering.
-    var hub = host.Boot();
-    EraSquad.Game.Squad.PlayerTouchPanel.Create(host.Scene!, hub.InputManager!);
-    hub.StartGame();
+    host.Boot().StartGame();
 }
 
 using var window = new GameWindow(options, host.Runtime);

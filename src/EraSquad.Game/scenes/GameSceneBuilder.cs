@@ -80,6 +80,9 @@ public static class GameSceneBuilder
         LevelSetup.Configure(scene, hub.LevelManager, content.Levels);
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
+
+        PlayerTouchPanel.Create(scene, hub.InputManager);
+        QuickPlayFlow.Create(scene, hub);
         return scene;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
@@ -8,8 +7,8 @@ using EraSquad.Game.Scenes;
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>
-/// The shipped game with a full-screen touch panel in front (the menu's and the HUD's job once they
-/// exist), fingers pressed through the engine's input, and every input event written down.
+/// The shipped game with its full-screen steering panel, fingers pressed through the engine's input, and
+/// every input event written down.
 /// </summary>
 internal sealed class InputGame : IDisposable
 {
@@ -25,19 +24,9 @@ internal sealed class InputGame : IDisposable
         Hub = Host.Boot();
         Input = Hub.InputManager!;
 
-        var scene = Host.Scene!;
-        if (UIEventDispatcher.Current(scene) is null)
-        {
-            scene.CreateNode("EventSystem").AddComponent<UIEventDispatcher>();
-        }
-
-        var canvasNode = scene.CreateNode("TouchCanvas");
-        canvasNode.AddComponent<Canvas>();
-        RectTransform.Of(canvasNode).Stretch();
-        var panelNode = scene.CreateNode("TouchPanel", canvasNode);
-        RectTransform.Of(panelNode).Stretch();
-        panelNode.AddComponent<Image>().Color = EraSquad.Engine.Rendering.Color.Clear;
-        panelNode.AddComponent<TouchPanel>().Input = Input;
+        // The shipped steering panel hands presses to the input manager; the tap-to-play prompt above it
+        // would take the first press, and these tests press outside any run.
+        Host.Scene!.Destroy(Host.Scene.Find("TapToPlayCanvas")!);
 
         Input.OnTouchStart += p => Events.Add($"start {p.X},{p.Y}");
         Input.OnTouchMove += p => Events.Add($"move {p.X},{p.Y}");

@@ -1,0 +1,146 @@
+using System.Numerics;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// The run's flow while the game has no menus and no level-end run: a pulsing "TAP TO PLAY" over the
+/// waiting squad whose first press starts the run, the level completed when the squad crosses the finish
+/// line, and after a short pause the waiting squad of the next level, as the result panels will bring.
+/// </summary>
+public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
+{
+    private const float BACK_TO_MENU_SECONDS = 1.5f;
+
+    private GameManager? mHub;
+    private SceneNode? mPanel;
+    private SceneNode? mCaption;
+    private bool mSubscribed;
+    private Transform? mSquad;
+    private float mFinishZ;
+
+    /// <summary>Builds the prompt on its own canvas above the steering panel.</summary>
+    public static QuickPlayFlow Create(Scene scene, GameManager hub)
+    {
+        var canvasNode = scene.CreateNode("TapToPlayCanvas");
+        canvasNode.AddComponent<Canvas>().SortingOrder = 50;
+        RectTransform.Of(canvasNode).Stretch();
+
+        var panel = scene.CreateNode("TapToPlayPanel", canvasNode);
+        RectTransform.Of(panel).Stretch();
+        panel.AddComponent<Image>().Color = Engine.Rendering.Color.Clear;
+
+        var caption = scene.CreateNode("Caption", panel);
+        RectTransform.Of(caption).Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900f, 160f));
+        var label = caption.AddComponent<TextLabel>();
+        label.Text = Constants.TAP_TO_PLAY;
+        label.FontSize = 96f;
+        label.OutlineWidth = 8f;
+        label.RaycastTarget = false;
+
+        var prompt = panel.AddComponent<QuickPlayFlow>();
+        prompt.mHub = hub;
+        prompt.mPanel = panel;
+        prompt.mCaption = caption;
+        return prompt;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (mHub is not { IsStarted: true })
+        {
+            return;
+        }
+
+        mHub.StartGame();
+    }
+
+    private void OnStartGame()
+    {
+        Hide();
+        mSquad = (mHub?.PlayerManager?.CurrentPlayer as Player)?.Transform;
+        var finish = Scene.FindComponentOfType<TrackFinish>();
+        mFinishZ = finish is null ? float.PositiveInfinity : finish.Transform.Position.Z;
+    }
+
+    protected override void Update()
+    {
+        if (mSquad is null || mHub is null)
+        {
+            return;
+        }
+
+        if (mSquad.Node.IsDestroyed)
+        {
+            mSquad = null;
+            return;
+        }
+
+        if (mSquad.Position.Z >= mFinishZ)
+        {
+            mSquad = null;
+            mHub.LevelCompleted();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (mHub is null)
+        {
+            return;
+        }
+
+        mHub.OnStartGame += OnStartGame;
+        mHub.OnLevelCompleted += OnLevelCompleted;
+        mHub.OnResetToMainMenu += Show;
+        mSubscribed = true;
+        Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mHub is not null && mSubscribed)
+        {
+            mHub.OnStartGame -= OnStartGame;
+            mHub.OnLevelCompleted -= OnLevelCompleted;
+            mHub.OnResetToMainMenu -= Show;
+        }
+    }
+
+    private void Show()
+    {
+        if (mPanel is null || mCaption is null)
+        {
+            return;
+        }
+
+        mPanel.GetComponent<Image>()!.RaycastTarget = true;
+        mCaption.SetActive(true);
+        mCaption.Transform.KillTweens();
+        mCaption.Transform.LocalScale = Vector3.One;
+        mCaption.Transform.TweenScale(1.08f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void Hide()
+    {
+        if (mPanel is null || mCaption is null)
+        {
+            return;
+        }
+
+        mPanel.GetComponent<Image>()!.RaycastTarget = false;
+        mCaption.Transform.KillTweens();
+        mCaption.SetActive(false);
+    }
+
+    private void OnLevelCompleted()
+    {
+        mSquad = null;
+        Scene.Runtime.Tweens.DelayedCall(BACK_TO_MENU_SECONDS, this, static prompt => prompt.mHub?.ResetToMainMenu());
+    }
+}
