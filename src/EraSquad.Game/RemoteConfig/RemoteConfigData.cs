@@ -1,5 +1,3 @@
-using System.Text.Json;
-using EraSquad.Engine.Services;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.RemoteConfig;
@@ -29,32 +27,15 @@ public sealed class RemoteConfigData
     public static RemoteConfigData Load(string path) =>
         ContentFile.Load(path, Parse, "Remote config defaults", "the built-in defaults", RemoteConfigDefaults.CreateData);
 
-    private static RemoteConfigData? Parse(string json, List<string> errors)
+    private static RemoteConfigData? Parse(ContentEntry root)
     {
-        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        var data = new RemoteConfigData
         {
-            errors.Add($"must hold a JSON object, not {root.ValueKind}");
-            return null;
-        }
+            UseDefaultValuesOnly = root.Bool(nameof(UseDefaultValuesOnly), false),
+        };
 
-        var data = new RemoteConfigData();
-        if (root.TryGetProperty(nameof(UseDefaultValuesOnly), out var useDefaults))
+        if (!root.ArrayOf(nameof(remoteConfigs), required: true, out var entries))
         {
-            if (useDefaults.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                data.UseDefaultValuesOnly = useDefaults.GetBoolean();
-            }
-            else
-            {
-                errors.Add($"field \"{nameof(UseDefaultValuesOnly)}\": must be true or false, not {useDefaults.GetRawText()}");
-            }
-        }
-
-        if (!root.TryGetProperty(nameof(remoteConfigs), out var entries) || entries.ValueKind != JsonValueKind.Array)
-        {
-            errors.Add($"field \"{nameof(remoteConfigs)}\": must be an array of {{ \"key\", \"defaultValue\" }} entries");
             return null;
         }
 
@@ -62,11 +43,11 @@ public sealed class RemoteConfigData
         int count = entries.GetArrayLength();
         if (count != expected.Count)
         {
-            errors.Add($"field \"{nameof(remoteConfigs)}\": has {count} entries, expected {expected.Count} (one per key, in key order)");
+            root.Report(nameof(remoteConfigs), $"has {count} entries, expected {expected.Count} (one per key, in key order)");
         }
 
         int index = 0;
-        foreach (var entry in entries.EnumerateArray())
+        foreach (var element in entries.EnumerateArray())
         {
             if (index >= expected.Count)
             {
@@ -74,46 +55,27 @@ public sealed class RemoteConfigData
             }
 
             var known = expected[index];
-            string where = $"entry {index} ({known.Key})";
-            index++;
-            if (entry.ValueKind != JsonValueKind.Object)
+            if (!root.Item(element, $"entry {index++} ({known.Key})", out var entry))
             {
-                errors.Add($"{where}: must be an object, not {entry.GetRawText()}");
                 continue;
             }
 
-            string? key = ReadText(entry, "key", where, errors);
-            string? defaultValue = ReadText(entry, "defaultValue", where, errors);
+            // Every default is written as a string, even a flag or a number, so the message says so.
+            string? key = entry.Text("key", required: true, expected: "a JSON string");
+            string? defaultValue = entry.Text("defaultValue", required: true, expected: "a JSON string");
             if (key != null && key != known.Key.ToString())
             {
-                errors.Add($"{where}, field \"key\": is \"{key}\", expected \"{known.Key}\" at this place");
+                entry.Report("key", $"is \"{key}\", expected \"{known.Key}\" at this place");
             }
 
             if (defaultValue != null && !RemoteConfigParser.IsValid(known.Kind, defaultValue))
             {
-                errors.Add($"{where}, field \"defaultValue\": \"{defaultValue}\" is not a {RemoteConfigParser.Describe(known.Kind)}");
+                entry.Report("defaultValue", $"\"{defaultValue}\" is not a {RemoteConfigParser.Describe(known.Kind)}");
             }
 
             data.remoteConfigs.Add(new RemoteConfigs(key ?? known.Key.ToString(), defaultValue ?? known.DefaultValue));
         }
 
         return data;
-    }
-
-    private static string? ReadText(JsonElement entry, string field, string where, List<string> errors)
-    {
-        if (!entry.TryGetProperty(field, out var value))
-        {
-            errors.Add($"{where}, field \"{field}\": is missing");
-            return null;
-        }
-
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            errors.Add($"{where}, field \"{field}\": must be a JSON string, not {value.GetRawText()}");
-            return null;
-        }
-
-        return value.GetString();
     }
 }

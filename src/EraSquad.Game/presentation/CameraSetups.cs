@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using EraSquad.Engine.Services;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Scenes;
@@ -68,199 +66,71 @@ public sealed class CameraSetups
         Ease = Ease.InOutSine,
     };
 
-    private static CameraSetups? Parse(string json, List<string> errors)
+    private static CameraSetups? Parse(ContentEntry root)
     {
-        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        var start = root.Choice(nameof(CurrentCameraType), CameraTypes.TapToPlay, required: true);
+        if (!root.Find(nameof(CameraOptions), required: false, out _))
         {
-            errors.Add($"must hold a JSON object, not {root.ValueKind}");
+            root.Report(nameof(CameraOptions), "must be an array of camera set-ups");
             return null;
         }
 
-        var start = CameraTypes.TapToPlay;
-        if (!root.TryGetProperty("CurrentCameraType", out var startElement))
+        if (!root.ArrayOf(nameof(CameraOptions), required: true, out var list))
         {
-            errors.Add("field \"CurrentCameraType\": is missing");
-        }
-        else if (!TryReadName(startElement, out start))
-        {
-            errors.Add($"field \"CurrentCameraType\": {NameProblem<CameraTypes>(startElement)}");
-        }
-
-        if (!root.TryGetProperty("CameraOptions", out var list) || list.ValueKind != JsonValueKind.Array)
-        {
-            errors.Add("field \"CameraOptions\": must be an array of camera set-ups");
             return null;
         }
 
         var options = new List<CameraOption>();
         var seen = new HashSet<CameraTypes>();
         int index = 0;
-        foreach (var entry in list.EnumerateArray())
+        foreach (var element in list.EnumerateArray())
         {
-            string where = $"entry {index}";
-            index++;
-            if (entry.ValueKind != JsonValueKind.Object)
+            string where = $"entry {index++}";
+            if (root.Item(element, where, out var entry))
             {
-                errors.Add($"{where}: must be an object, not {entry.GetRawText()}");
-                continue;
+                options.Add(ReadOption(entry, seen));
             }
-
-            if (entry.TryGetProperty(nameof(CameraOption.CameraType), out var typeElement) && TryReadName(typeElement, out CameraTypes named))
-            {
-                where = $"{where} ({named})";
-                if (!seen.Add(named))
-                {
-                    errors.Add($"{where}: a second set-up for {named}; only the first would ever be used");
-                }
-            }
-
-            options.Add(ReadOption(entry, where, errors));
         }
 
         foreach (var type in Enum.GetValues<CameraTypes>())
         {
             if (!seen.Contains(type))
             {
-                errors.Add($"field \"CameraOptions\": has no set-up for {type}");
+                root.Report(nameof(CameraOptions), $"has no set-up for {type}");
             }
         }
 
         return new CameraSetups(start, options);
     }
 
-    private static CameraOption ReadOption(JsonElement entry, string where, List<string> errors)
+    private static CameraOption ReadOption(ContentEntry entry, HashSet<CameraTypes> seen)
     {
-        foreach (var property in entry.EnumerateObject())
-        {
-            if (Array.IndexOf(sFields, property.Name) < 0)
-            {
-                errors.Add($"{where}, field \"{property.Name}\": is not a camera set-up field");
-            }
-        }
-
         var option = default(CameraOption);
-        if (Field(entry, nameof(CameraOption.CameraType), where, errors) is { } type)
+        int before = entry.Errors.Count;
+        option.CameraType = entry.Choice(nameof(CameraOption.CameraType), default(CameraTypes), required: true);
+        if (entry.Errors.Count == before)
         {
-            if (TryReadName(type, out CameraTypes value))
+            // Once its type is known, every message names the set-up by it.
+            entry = entry.Renamed($"{entry.Where} ({option.CameraType})");
+            if (!seen.Add(option.CameraType))
             {
-                option.CameraType = value;
-            }
-            else
-            {
-                errors.Add($"{where}, field \"{nameof(CameraOption.CameraType)}\": {NameProblem<CameraTypes>(type)}");
+                entry.Report($"a second set-up for {option.CameraType}; only the first would ever be used");
             }
         }
 
-        option.Offset = ReadVector(entry, nameof(CameraOption.Offset), where, errors);
-        option.Angle = ReadVector(entry, nameof(CameraOption.Angle), where, errors);
-        option.Rotation = ReadVector(entry, nameof(CameraOption.Rotation), where, errors);
-        option.FOV = ReadNumber(entry, nameof(CameraOption.FOV), where, errors, 1f, 179f);
-        option.isDampingX = ReadBool(entry, nameof(CameraOption.isDampingX), where, errors);
-        option.isDampingY = ReadBool(entry, nameof(CameraOption.isDampingY), where, errors);
-        option.isDampingZ = ReadBool(entry, nameof(CameraOption.isDampingZ), where, errors);
-        option.DampingValue = ReadNumber(entry, nameof(CameraOption.DampingValue), where, errors, 0f, 60f);
-        option.isFollow = ReadBool(entry, nameof(CameraOption.isFollow), where, errors);
-        option.isLookAt = ReadBool(entry, nameof(CameraOption.isLookAt), where, errors);
-        option.Time = ReadNumber(entry, nameof(CameraOption.Time), where, errors, 0f, 60f);
-        if (Field(entry, nameof(CameraOption.Ease), where, errors) is { } ease)
-        {
-            if (TryReadName(ease, out Ease value))
-            {
-                option.Ease = value;
-            }
-            else
-            {
-                errors.Add($"{where}, field \"{nameof(CameraOption.Ease)}\": {NameProblem<Ease>(ease)}");
-            }
-        }
-
+        entry.RejectUnknownFields(sFields, "is not a camera set-up field");
+        option.Offset = entry.Vector(nameof(CameraOption.Offset), Vector3.Zero, required: true);
+        option.Angle = entry.Vector(nameof(CameraOption.Angle), Vector3.Zero, required: true);
+        option.Rotation = entry.Vector(nameof(CameraOption.Rotation), Vector3.Zero, required: true);
+        option.FOV = entry.Float(nameof(CameraOption.FOV), 0f, 1f, 179f, required: true);
+        option.isDampingX = entry.Bool(nameof(CameraOption.isDampingX), false, required: true);
+        option.isDampingY = entry.Bool(nameof(CameraOption.isDampingY), false, required: true);
+        option.isDampingZ = entry.Bool(nameof(CameraOption.isDampingZ), false, required: true);
+        option.DampingValue = entry.Float(nameof(CameraOption.DampingValue), 0f, 0f, 60f, required: true);
+        option.isFollow = entry.Bool(nameof(CameraOption.isFollow), false, required: true);
+        option.isLookAt = entry.Bool(nameof(CameraOption.isLookAt), false, required: true);
+        option.Time = entry.Float(nameof(CameraOption.Time), 0f, 0f, 60f, required: true);
+        option.Ease = entry.Choice(nameof(CameraOption.Ease), default(Ease), required: true);
         return option;
     }
-
-    private static JsonElement? Field(JsonElement entry, string name, string where, List<string> errors)
-    {
-        if (entry.TryGetProperty(name, out var value))
-        {
-            return value;
-        }
-
-        errors.Add($"{where}, field \"{name}\": is missing");
-        return null;
-    }
-
-    private static Vector3 ReadVector(JsonElement entry, string name, string where, List<string> errors)
-    {
-        if (Field(entry, name, where, errors) is not { } value)
-        {
-            return Vector3.Zero;
-        }
-
-        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3)
-        {
-            Span<float> parts = stackalloc float[3];
-            int i = 0;
-            bool ok = true;
-            foreach (var part in value.EnumerateArray())
-            {
-                ok &= part.ValueKind == JsonValueKind.Number && part.TryGetSingle(out parts[i]) && float.IsFinite(parts[i]);
-                i++;
-            }
-
-            if (ok)
-            {
-                return new Vector3(parts[0], parts[1], parts[2]);
-            }
-        }
-
-        errors.Add($"{where}, field \"{name}\": must be three numbers [x, y, z], not {value.GetRawText()}");
-        return Vector3.Zero;
-    }
-
-    private static float ReadNumber(JsonElement entry, string name, string where, List<string> errors, float min, float max)
-    {
-        if (Field(entry, name, where, errors) is not { } value)
-        {
-            return 0f;
-        }
-
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float number) && number >= min && number <= max)
-        {
-            return number;
-        }
-
-        errors.Add($"{where}, field \"{name}\": must be a number from {min} to {max}, not {value.GetRawText()}");
-        return 0f;
-    }
-
-    private static bool ReadBool(JsonElement entry, string name, string where, List<string> errors)
-    {
-        if (Field(entry, name, where, errors) is not { } value)
-        {
-            return false;
-        }
-
-        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            return value.GetBoolean();
-        }
-
-        errors.Add($"{where}, field \"{name}\": must be true or false, not {value.GetRawText()}");
-        return false;
-    }
-
-    /// <summary>Only the exact member names: numbers would silently pick whatever member has that value.</summary>
-    private static bool TryReadName<T>(JsonElement element, out T value)
-        where T : struct, Enum
-    {
-        value = default;
-        return element.ValueKind == JsonValueKind.String
-            && Array.IndexOf(Enum.GetNames<T>(), element.GetString()) >= 0
-            && Enum.TryParse(element.GetString(), ignoreCase: false, out value);
-    }
-
-    private static string NameProblem<T>(JsonElement element)
-        where T : struct, Enum =>
-        $"must be one of {string.Join(", ", Enum.GetNames<T>())}, not {element.GetRawText()}";
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using EraSquad.Engine.Rendering;
 using EraSquad.Game.Scenes;
@@ -97,7 +96,7 @@ public sealed class EraTable
 
     /// <summary>Reads and checks the file; on any problem logs every one of them and returns <see cref="BuiltIn"/>.</summary>
     public static EraTable Load(string path) =>
-        ContentFile.Load(path, Parse, WHAT, "the built-in eras", static () => BuiltIn);
+        ContentFile.Load(path, Parse, WHAT, "the built-in eras", static () => BuiltIn, allowTrailingCommas: true);
 
     /// <summary>Gives the manager the tables and colours.</summary>
     public void ApplyTo(GamePropertyManager manager)
@@ -120,61 +119,48 @@ public sealed class EraTable
     private static Color Hex(string text) =>
         Color.TryParseHex(text, out var color) ? color : throw new ArgumentException($"Not a colour: {text}", nameof(text));
 
-    private static EraTable? Parse(string json, List<string> errors)
+    private static EraTable? Parse(ContentEntry file)
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var document = JsonDocument.Parse(json, options);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            errors.Add($"must hold a JSON object, not {Shown(root)}");
-            return null;
-        }
-
-        RejectUnknown(root, "table", sRootFields, errors);
-        var eras = ReadEras(root, errors);
-        var powerYears = ReadPowerYears(root, errors);
-        var colors = ReadColors(root, errors);
-        return errors.Count == 0 ? new EraTable(eras, powerYears, colors) : null;
+        var table = file.Renamed(ContentEntry.Named("table"));
+        table.RejectUnknownFields(sRootFields, "is not a field of the table");
+        var eras = ReadEras(table);
+        var powerYears = ReadPowerYears(table);
+        var colors = ReadColors(table);
+        return table.Errors.Count == 0 ? new EraTable(eras, powerYears, colors) : null;
     }
 
-    private static List<Era> ReadEras(JsonElement root, List<string> errors)
+    private static List<Era> ReadEras(ContentEntry table)
     {
         var eras = new List<Era>();
-        if (!root.TryGetProperty("eras", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        if (!ReadNonEmptyArray(table, "eras", "eras", out var list))
         {
-            errors.Add("entry \"table\", field \"eras\": must be a non-empty array of eras");
             return eras;
         }
 
         int index = 0;
         foreach (var element in list.EnumerateArray())
         {
-            string entry = $"eras[{index}]";
-            index++;
-            if (element.ValueKind != JsonValueKind.Object)
+            if (!table.Item(element, ContentEntry.Named($"eras[{index++}]"), out var entry))
             {
-                errors.Add($"entry \"{entry}\": must be an object {{ … }}, not {Shown(element)}");
                 continue;
             }
 
-            RejectUnknown(element, entry, sEraFields, errors);
-            string name = ReadName(element, entry, errors);
-            int before = errors.Count;
-            int year = ReadYear(element, entry, "year", errors);
-            bool yearRead = errors.Count == before;
-            var look = ReadLook(element, entry, errors);
+            entry.RejectUnknownFields(sEraFields, "is not a field of an era");
+            string name = entry.Text("name", required: true) ?? "";
+            int before = entry.Errors.Count;
+            int year = entry.Int("year", 0, required: true);
+            bool yearRead = entry.Errors.Count == before;
             var era = new Era(
                 name,
                 year,
-                look,
-                ReadColor(element, entry, "skin", errors),
-                ReadColor(element, entry, "outfit", errors),
-                ReadColor(element, entry, "trim", errors),
-                ReadColor(element, entry, "gear", errors));
+                entry.Choice("look", EraLook.StoneAge, what: "a look", required: true),
+                ReadColor(entry, "skin"),
+                ReadColor(entry, "outfit"),
+                ReadColor(entry, "trim"),
+                ReadColor(entry, "gear"));
             if (yearRead && eras.Count > 0 && era.Year <= eras[^1].Year)
             {
-                errors.Add($"entry \"{entry}\", field \"year\": {era.Year} must be later than the year before it ({eras[^1].Year})");
+                entry.Report("year", $"{era.Year} must be later than the year before it ({eras[^1].Year})");
             }
 
             eras.Add(era);
@@ -183,29 +169,27 @@ public sealed class EraTable
         return eras;
     }
 
-    private static List<int> ReadPowerYears(JsonElement root, List<string> errors)
+    private static List<int> ReadPowerYears(ContentEntry table)
     {
         var years = new List<int>();
-        if (!root.TryGetProperty("powerYears", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        if (!ReadNonEmptyArray(table, "powerYears", "whole years", out var list))
         {
-            errors.Add("entry \"table\", field \"powerYears\": must be a non-empty array of whole years");
             return years;
         }
 
         int index = 0;
         foreach (var element in list.EnumerateArray())
         {
-            string field = $"powerYears[{index}]";
-            index++;
+            string field = $"powerYears[{index++}]";
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int year))
             {
-                errors.Add($"entry \"table\", field \"{field}\": must be a whole number, not {Shown(element)}");
+                table.Report(field, $"must be a whole number, not {ContentEntry.Shown(element)}");
                 continue;
             }
 
             if (years.Count > 0 && year <= years[^1])
             {
-                errors.Add($"entry \"table\", field \"{field}\": {year} must be later than the year before it ({years[^1]})");
+                table.Report(field, $"{year} must be later than the year before it ({years[^1]})");
             }
 
             years.Add(year);
@@ -214,89 +198,52 @@ public sealed class EraTable
         return years;
     }
 
-    private static Color[] ReadColors(JsonElement root, List<string> errors)
+    private static Color[] ReadColors(ContentEntry table)
     {
         var colors = new Color[sColorFields.Length];
-        if (!root.TryGetProperty("colors", out var element) || element.ValueKind != JsonValueKind.Object)
+        if (!table.ObjectOf("colors", ContentEntry.Named("colors"), required: true, out var entry))
         {
-            errors.Add($"entry \"table\", field \"colors\": must be an object with {string.Join(", ", sColorFields)}");
             return colors;
         }
 
-        RejectUnknown(element, "colors", sColorFields, errors);
+        entry.RejectUnknownFields(sColorFields, "is not a colour of the table");
         for (int i = 0; i < sColorFields.Length; i++)
         {
-            colors[i] = ReadColor(element, "colors", sColorFields[i], errors);
+            colors[i] = ReadColor(entry, sColorFields[i]);
         }
 
         return colors;
     }
 
-    private static string ReadName(JsonElement element, string entry, List<string> errors)
+    private static bool ReadNonEmptyArray(ContentEntry table, string field, string of, out JsonElement list)
     {
-        if (element.TryGetProperty("name", out var value) && value.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(value.GetString()))
+        if (!table.ArrayOf(field, required: true, out list))
         {
-            return value.GetString()!;
+            return false;
         }
 
-        errors.Add($"entry \"{entry}\", field \"name\": {(value.ValueKind == JsonValueKind.Undefined ? "is missing" : $"must be a text, not {Shown(value)}")}");
-        return string.Empty;
-    }
-
-    private static int ReadYear(JsonElement element, string entry, string field, List<string> errors)
-    {
-        if (element.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int year))
+        if (list.GetArrayLength() == 0)
         {
-            return year;
+            table.Report(field, $"must be a non-empty array of {of}");
+            return false;
         }
 
-        errors.Add($"entry \"{entry}\", field \"{field}\": {(value.ValueKind == JsonValueKind.Undefined ? "is missing" : $"must be a whole number, not {Shown(value)}")}");
-        return 0;
+        return true;
     }
 
-    private static EraLook ReadLook(JsonElement element, string entry, List<string> errors)
+    private static Color ReadColor(ContentEntry entry, string field)
     {
-        if (element.TryGetProperty("look", out var value) && value.ValueKind == JsonValueKind.String
-            && Array.IndexOf(Enum.GetNames<EraLook>(), value.GetString()) >= 0)
-        {
-            return Enum.Parse<EraLook>(value.GetString()!);
-        }
-
-        string problem = value.ValueKind == JsonValueKind.Undefined
-            ? "is missing"
-            : $"{Shown(value)} is not a look (one of {string.Join(", ", Enum.GetNames<EraLook>())})";
-        errors.Add($"entry \"{entry}\", field \"look\": {problem}");
-        return EraLook.StoneAge;
-    }
-
-    private static Color ReadColor(JsonElement element, string entry, string field, List<string> errors)
-    {
-        if (element.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString(), out var color))
+        string? text = entry.Text(field, required: true);
+        if (text != null && Color.TryParseHex(text, out var color))
         {
             return color;
         }
 
-        string problem = value.ValueKind == JsonValueKind.Undefined
-            ? "is missing"
-            : $"must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not {Shown(value)}";
-        errors.Add($"entry \"{entry}\", field \"{field}\": {problem}");
-        return Color.White;
-    }
-
-    private static void RejectUnknown(JsonElement element, string entry, string[] fields, List<string> errors)
-    {
-        foreach (var member in element.EnumerateObject())
+        if (text != null)
         {
-            if (Array.IndexOf(fields, member.Name) < 0)
-            {
-                errors.Add($"entry \"{entry}\", field \"{member.Name}\": is not a field here (the fields are {string.Join(", ", fields)})");
-            }
+            entry.Report(field, $"must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"{text}\"");
         }
-    }
 
-    private static string Shown(JsonElement value)
-    {
-        string text = value.GetRawText();
-        return text.Length > 40 ? string.Create(CultureInfo.InvariantCulture, $"{text[..37]}...") : text;
+        return Color.White;
     }
 }

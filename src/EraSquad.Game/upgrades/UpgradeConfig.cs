@@ -1,5 +1,4 @@
 using System.Text.Json;
-using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
@@ -108,124 +107,83 @@ public sealed class UpgradeConfig
         };
     }
 
-    private static UpgradeConfig? Parse(string json, List<string> errors)
+    private static UpgradeConfig? Parse(ContentEntry root)
     {
-        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            errors.Add($"must hold a JSON object with \"{UPGRADES}\" and \"{MERGE}\", not {root.ValueKind}");
-            return null;
-        }
-
-        RejectUnknownFields(root, [UPGRADES, MERGE], "", errors);
+        root.RejectUnknownFields([UPGRADES, MERGE], "is not a known field");
         var upgrades = new List<IncrementalData>();
-        if (!root.TryGetProperty(UPGRADES, out var list) || list.ValueKind != JsonValueKind.Array)
-        {
-            errors.Add($"field \"{UPGRADES}\": must be an array with one upgrade record per kind");
-        }
-        else
+        if (root.ArrayOf(UPGRADES, required: true, out var list))
         {
             int index = 0;
-            foreach (var entry in list.EnumerateArray())
+            foreach (var element in list.EnumerateArray())
             {
-                var record = ParseUpgrade(entry, $"entry {index} of \"{UPGRADES}\"", errors);
-                if (record != null)
+                if (root.Item(element, $"entry {index++} of \"{UPGRADES}\"", out var entry) && ParseUpgrade(entry) is { } record)
                 {
                     upgrades.Add(record);
                 }
-
-                index++;
             }
 
-            CheckOneOfEachKind(upgrades, errors);
+            CheckOneOfEachKind(root, upgrades);
         }
 
-        IncrementalMergeData? merge = null;
-        if (!root.TryGetProperty(MERGE, out var mergeEntry))
-        {
-            errors.Add($"field \"{MERGE}\": is missing");
-        }
-        else
-        {
-            merge = ParseMerge(mergeEntry, $"\"{MERGE}\"", errors);
-        }
-
+        var merge = root.ObjectOf(MERGE, $"\"{MERGE}\"", required: true, out var mergeEntry) ? ParseMerge(mergeEntry) : null;
         return merge == null ? null : new UpgradeConfig(upgrades, merge);
     }
 
-    private static IncrementalData? ParseUpgrade(JsonElement entry, string where, List<string> errors)
+    private static IncrementalData? ParseUpgrade(ContentEntry entry)
     {
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            errors.Add($"{where}: must be an object, not {entry.GetRawText()}");
-            return null;
-        }
-
-        int before = errors.Count;
-        RejectUnknownFields(entry, sUpgradeFields, where + ", ", errors);
-        var record = new IncrementalData
-        {
-            Name = ReadText(entry, nameof(IncrementalData.Name), where, errors) ?? "",
-            Type = ReadEnum(entry, nameof(IncrementalData.Type), where, errors, IncrementalTypes.Income),
-            Level = ReadInt(entry, nameof(IncrementalData.Level), where, errors, required: true, min: 1),
-            MaxLevel = ReadInt(entry, nameof(IncrementalData.MaxLevel), where, errors, required: true, min: -1),
-        };
-
-        if (record.MaxLevel == 0)
-        {
-            errors.Add($"{where}, field \"{nameof(IncrementalData.MaxLevel)}\": must be -1 (no limit) or at least 1, not 0");
-        }
-
-        var rule = ReadEnum(entry, nameof(IncrementalData.IncrementalUpdateType), where, errors, IncrementalUpdateType.CoeffList);
-        record.IncrementalUpdateType = rule;
+        int before = entry.Errors.Count;
+        entry.RejectUnknownFields(sUpgradeFields, "is not a known field");
+        var rule = entry.Choice(nameof(IncrementalData.IncrementalUpdateType), IncrementalUpdateType.CoeffList, required: true);
         bool geometric = rule == IncrementalUpdateType.Multiplier;
         bool linear = rule == IncrementalUpdateType.Increase;
-        record.InitialCost = ReadInt(entry, nameof(IncrementalData.InitialCost), where, errors, required: geometric || linear, min: 0);
-        record.Multiplier = ReadFloat(entry, nameof(IncrementalData.Multiplier), where, errors, required: geometric, positive: geometric);
-        record.Increase = ReadFloat(entry, nameof(IncrementalData.Increase), where, errors, required: linear, positive: false);
-        record.CostList = ReadIntList(entry, nameof(IncrementalData.CostList), where, errors, required: rule == IncrementalUpdateType.CostList);
-        record.CoeffList = ReadIntList(entry, nameof(IncrementalData.CoeffList), where, errors, required: false);
-        return errors.Count == before ? record : null;
-    }
-
-    private static IncrementalMergeData? ParseMerge(JsonElement entry, string where, List<string> errors)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
+        var record = new IncrementalData
         {
-            errors.Add($"{where}: must be an object, not {entry.GetRawText()}");
-            return null;
-        }
-
-        int before = errors.Count;
-        RejectUnknownFields(entry, sMergeFields, where + ", ", errors);
-        var merge = new IncrementalMergeData
-        {
-            Name = ReadText(entry, nameof(IncrementalMergeData.Name), where, errors) ?? "",
-            Level = ReadInt(entry, nameof(IncrementalMergeData.Level), where, errors, required: true, min: 1),
+            Name = entry.Text(nameof(IncrementalData.Name), required: true) ?? "",
+            Type = entry.Choice(nameof(IncrementalData.Type), IncrementalTypes.Income, required: true),
+            Level = ReadLevel(entry, nameof(IncrementalData.Level), orNoLimit: false),
+            MaxLevel = ReadLevel(entry, nameof(IncrementalData.MaxLevel), orNoLimit: true),
+            IncrementalUpdateType = rule,
+            InitialCost = entry.Int(nameof(IncrementalData.InitialCost), 0, min: 0, required: geometric || linear),
+            Multiplier = entry.Float(nameof(IncrementalData.Multiplier), 0f, positive: geometric, required: geometric),
+            Increase = entry.Float(nameof(IncrementalData.Increase), 0f, required: linear),
+            CostList = ReadPrices(entry, nameof(IncrementalData.CostList), required: rule == IncrementalUpdateType.CostList),
+            CoeffList = ReadPrices(entry, nameof(IncrementalData.CoeffList), required: false),
         };
 
-        if (!entry.TryGetProperty(nameof(IncrementalMergeData.UseMultiplier), out var use))
-        {
-            errors.Add($"{where}, field \"{nameof(IncrementalMergeData.UseMultiplier)}\": is missing");
-        }
-        else if (use.ValueKind is JsonValueKind.True or JsonValueKind.False)
-        {
-            merge.UseMultiplier = use.GetBoolean();
-        }
-        else
-        {
-            errors.Add($"{where}, field \"{nameof(IncrementalMergeData.UseMultiplier)}\": must be true or false, not {use.GetRawText()}");
-        }
-
-        bool geometric = merge.UseMultiplier;
-        merge.InitialCost = ReadInt(entry, nameof(IncrementalMergeData.InitialCost), where, errors, required: geometric, min: 0);
-        merge.Multiplier = ReadFloat(entry, nameof(IncrementalMergeData.Multiplier), where, errors, required: geometric, positive: geometric);
-        merge.CostList = ReadIntList(entry, nameof(IncrementalMergeData.CostList), where, errors, required: !geometric);
-        return errors.Count == before ? merge : null;
+        return entry.Errors.Count == before ? record : null;
     }
 
-    private static void CheckOneOfEachKind(List<IncrementalData> upgrades, List<string> errors)
+    private static IncrementalMergeData? ParseMerge(ContentEntry entry)
+    {
+        int before = entry.Errors.Count;
+        entry.RejectUnknownFields(sMergeFields, "is not a known field");
+        bool geometric = entry.Bool(nameof(IncrementalMergeData.UseMultiplier), false, required: true);
+        var merge = new IncrementalMergeData
+        {
+            Name = entry.Text(nameof(IncrementalMergeData.Name), required: true) ?? "",
+            Level = ReadLevel(entry, nameof(IncrementalMergeData.Level), orNoLimit: false),
+            UseMultiplier = geometric,
+            InitialCost = entry.Int(nameof(IncrementalMergeData.InitialCost), 0, min: 0, required: geometric),
+            Multiplier = entry.Float(nameof(IncrementalMergeData.Multiplier), 0f, positive: geometric, required: geometric),
+            CostList = ReadPrices(entry, nameof(IncrementalMergeData.CostList), required: !geometric),
+        };
+
+        return entry.Errors.Count == before ? merge : null;
+    }
+
+    /// <summary>Levels count from 1; a level limit may also be -1, no limit.</summary>
+    private static int ReadLevel(ContentEntry entry, string field, bool orNoLimit)
+    {
+        int level = entry.Int(field, 1, required: true);
+        if (level < 1 && !(orNoLimit && level == -1))
+        {
+            entry.Report(field, orNoLimit ? $"must be -1 (no limit) or at least 1, not {level}" : $"must be at least 1, not {level}");
+        }
+
+        return level;
+    }
+
+    private static void CheckOneOfEachKind(ContentEntry root, List<IncrementalData> upgrades)
     {
         for (var type = IncrementalTypes.Income; type <= IncrementalTypes.Year; type++)
         {
@@ -240,131 +198,27 @@ public sealed class UpgradeConfig
 
             if (count == 0)
             {
-                errors.Add($"field \"{UPGRADES}\": has no record of type \"{type}\" (one per kind is needed)");
+                root.Report(UPGRADES, $"has no record of type \"{type}\" (one per kind is needed)");
             }
             else if (count > 1)
             {
-                errors.Add($"field \"{UPGRADES}\": has {count} records of type \"{type}\" (one per kind is needed)");
+                root.Report(UPGRADES, $"has {count} records of type \"{type}\" (one per kind is needed)");
             }
         }
     }
 
-    private static void RejectUnknownFields(JsonElement entry, string[] known, string where, List<string> errors)
-    {
-        foreach (var property in entry.EnumerateObject())
-        {
-            if (Array.IndexOf(known, property.Name) < 0)
-            {
-                errors.Add($"{where}field \"{property.Name}\": is not a known field (known: {string.Join(", ", known)})");
-            }
-        }
-    }
-
-    private static string? ReadText(JsonElement entry, string field, string where, List<string> errors)
-    {
-        if (!entry.TryGetProperty(field, out var value))
-        {
-            errors.Add($"{where}, field \"{field}\": is missing");
-            return null;
-        }
-
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            errors.Add($"{where}, field \"{field}\": must be a JSON string, not {value.GetRawText()}");
-            return null;
-        }
-
-        return value.GetString();
-    }
-
-    private static T ReadEnum<T>(JsonElement entry, string field, string where, List<string> errors, T fallback)
-        where T : struct, Enum
-    {
-        if (!entry.TryGetProperty(field, out var value))
-        {
-            errors.Add($"{where}, field \"{field}\": is missing");
-            return fallback;
-        }
-
-        // Only a member's exact name: numbers and combined names would hide a typo.
-        string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name != null && Array.IndexOf(Enum.GetNames<T>(), name) >= 0)
-        {
-            return Enum.Parse<T>(name);
-        }
-
-        errors.Add($"{where}, field \"{field}\": must be one of {string.Join(", ", Enum.GetNames<T>())}, not {value.GetRawText()}");
-        return fallback;
-    }
-
-    private static int ReadInt(JsonElement entry, string field, string where, List<string> errors, bool required, int min)
-    {
-        if (!entry.TryGetProperty(field, out var value))
-        {
-            if (required)
-            {
-                errors.Add($"{where}, field \"{field}\": is missing");
-            }
-
-            return 0;
-        }
-
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
-        {
-            errors.Add($"{where}, field \"{field}\": must be a whole number, not {value.GetRawText()}");
-            return 0;
-        }
-
-        if (number < min)
-        {
-            errors.Add($"{where}, field \"{field}\": must be at least {min}, not {number}");
-        }
-
-        return number;
-    }
-
-    private static float ReadFloat(JsonElement entry, string field, string where, List<string> errors, bool required, bool positive)
-    {
-        if (!entry.TryGetProperty(field, out var value))
-        {
-            if (required)
-            {
-                errors.Add($"{where}, field \"{field}\": is missing");
-            }
-
-            return 0f;
-        }
-
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float number) || !float.IsFinite(number))
-        {
-            errors.Add($"{where}, field \"{field}\": must be a number, not {value.GetRawText()}");
-            return 0f;
-        }
-
-        if (positive && number <= 0f)
-        {
-            errors.Add($"{where}, field \"{field}\": must be greater than 0, not {value.GetRawText()}");
-        }
-
-        return number;
-    }
-
-    private static List<int> ReadIntList(JsonElement entry, string field, string where, List<string> errors, bool required)
+    /// <summary>A list of prices or price coefficients: whole numbers, none below 0.</summary>
+    private static List<int> ReadPrices(ContentEntry entry, string field, bool required)
     {
         var list = new List<int>();
-        if (!entry.TryGetProperty(field, out var value))
+        if (!entry.Find(field, required, out var value))
         {
-            if (required)
-            {
-                errors.Add($"{where}, field \"{field}\": is missing");
-            }
-
             return list;
         }
 
         if (value.ValueKind != JsonValueKind.Array)
         {
-            errors.Add($"{where}, field \"{field}\": must be an array of whole numbers, not {value.GetRawText()}");
+            entry.Report(field, $"must be an array of whole numbers, not {ContentEntry.Shown(value)}");
             return list;
         }
 
@@ -373,11 +227,11 @@ public sealed class UpgradeConfig
         {
             if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int number))
             {
-                errors.Add($"{where}, field \"{field}\": item {index} must be a whole number, not {item.GetRawText()}");
+                entry.Report(field, $"item {index} must be a whole number, not {ContentEntry.Shown(item)}");
             }
             else if (number < 0)
             {
-                errors.Add($"{where}, field \"{field}\": item {index} must not be negative, not {number}");
+                entry.Report(field, $"item {index} must not be negative, not {number}");
             }
             else
             {
