@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using EraSquad.Engine.Rendering;
 using EraSquad.Game.Core;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Level;
 
@@ -34,144 +35,131 @@ public static class LevelFile
 
     public static LevelFileResult Load(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var reader = new LevelFileReader(path);
-            reader.ReportFile($"cannot be read ({e.Message})");
-            return new LevelFileResult(null, reader.Errors);
-        }
-
-        return Parse(json, path);
+        using var document = ContentFile.Read(path, allowTrailingCommas: true, out string problem);
+        return Read(document, problem, path);
     }
 
     /// <summary>Reads a level from <paramref name="json"/>; <paramref name="file"/> names it in the errors.</summary>
     public static LevelFileResult Parse(string json, string file)
     {
-        var reader = new LevelFileReader(file);
-        LevelData? data = null;
-        try
+        using var document = ContentFile.Parse(json, allowTrailingCommas: true, out string problem);
+        return Read(document, problem, file);
+    }
+
+    private static LevelFileResult Read(JsonDocument? document, string problem, string file)
+    {
+        if (document == null)
         {
-            using var document = JsonDocument.Parse(
-                json,
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            data = ReadLevel(document.RootElement, reader);
-        }
-        catch (JsonException e)
-        {
-            reader.ReportFile($"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {e.Message}");
+            return new LevelFileResult(null, [$"Level file \"{file}\": {problem}"]);
         }
 
-        if (data != null && data.Name.Length == 0)
+        var errors = new List<string>();
+        var data = ReadLevel(new ContentEntry(document.RootElement, ContentEntry.Named("level"), errors));
+        if (data.Name.Length == 0)
         {
             data.Name = Path.GetFileNameWithoutExtension(file);
         }
 
-        return new LevelFileResult(data, reader.Errors);
+        for (int i = 0; i < errors.Count; i++)
+        {
+            errors[i] = $"Level file \"{file}\", {errors[i]}";
+        }
+
+        return new LevelFileResult(data, errors);
     }
 
-    private static LevelData? ReadLevel(JsonElement root, LevelFileReader reader)
+    private static LevelData ReadLevel(ContentEntry root)
     {
-        const string entry = LevelFileReader.ROOT;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            reader.ReportFile("must hold one JSON object { … } describing the level");
-            return null;
-        }
-
-        reader.RejectUnknownFields(root, entry, "a level", sRootFields);
+        root.RejectUnknownFields(sRootFields, "is not a field of a level");
         var level = new LevelData
         {
-            Name = reader.Text(root, entry, "name") ?? "",
-            TrackSteps = reader.Int(root, entry, "trackSteps", Constants.DEFAULT_PATH_LENGHT, min: 1),
+            Name = root.Text("name") ?? "",
+            TrackSteps = root.Int("trackSteps", Constants.DEFAULT_PATH_LENGHT, min: 1),
         };
 
-        if (reader.ObjectOf(root, entry, "squad", required: true, out var squad))
+        if (root.ObjectOf("squad", ContentEntry.Named("squad"), required: true, out var squad))
         {
-            ReadSquad(squad, "squad", level.Men, reader);
+            ReadSquad(squad, level.Men);
         }
 
-        if (reader.ArrayOf(root, entry, "gates", required: false, out var gates))
+        // Read before the gates: a gate that sends men or weapons to the milestone needs the belt.
+        if (root.ObjectOf("conveyor", ContentEntry.Named("conveyor"), required: false, out var conveyor))
+        {
+            level.Conveyor = ReadConveyor(conveyor);
+        }
+
+        if (root.ArrayOf("gates", required: false, out var gates))
         {
             int i = 0;
             foreach (var item in gates.EnumerateArray())
             {
-                if (ReadItem(item, entry, "gates", i++, reader, "a gate", sGateFields, out string where))
+                string path = $"gates[{i++}]";
+                if (ReadItem(root, item, path, "a gate", sGateFields, out var gate))
                 {
-                    level.Gates.Add(ReadGate(item, where, reader));
+                    level.Gates.Add(ReadGate(gate, path, level.Conveyor != null));
                 }
             }
         }
 
-        if (reader.ArrayOf(root, entry, "enemies", required: false, out var enemies))
+        if (root.ArrayOf("enemies", required: false, out var enemies))
         {
             int i = 0;
             foreach (var item in enemies.EnumerateArray())
             {
-                if (ReadItem(item, entry, "enemies", i++, reader, "an enemy", sEnemyFields, out string where))
+                string path = $"enemies[{i++}]";
+                if (ReadItem(root, item, path, "an enemy", sEnemyFields, out var enemy))
                 {
-                    level.Enemies.Add(ReadEnemy(item, where, reader));
+                    level.Enemies.Add(ReadEnemy(enemy, path));
                 }
             }
         }
 
-        if (reader.ArrayOf(root, entry, "saws", required: false, out var saws))
+        if (root.ArrayOf("saws", required: false, out var saws))
         {
             int i = 0;
             foreach (var item in saws.EnumerateArray())
             {
-                if (ReadItem(item, entry, "saws", i++, reader, "a saw", sSawFields, out string where))
+                string path = $"saws[{i++}]";
+                if (ReadItem(root, item, path, "a saw", sSawFields, out var saw))
                 {
                     level.Saws.Add(new SawData
                     {
-                        Position = reader.Vector(item, where, "position", Vector3.Zero, required: true),
-                        Mover = ReadMover(item, where, reader),
+                        Position = saw.Vector("position", Vector3.Zero, required: true),
+                        Mover = ReadMover(saw, path),
                     });
                 }
             }
         }
 
-        if (reader.ObjectOf(root, entry, "milestone", required: true, out var milestone))
+        if (root.ObjectOf("milestone", ContentEntry.Named("milestone"), required: true, out var milestone))
         {
-            level.Milestone = ReadMilestone(milestone, "milestone", reader);
+            level.Milestone = ReadMilestone(milestone);
         }
 
-        if (reader.ObjectOf(root, entry, "conveyor", required: false, out var conveyor))
+        if (root.ObjectOf("levelEnd", ContentEntry.Named("levelEnd"), required: true, out var levelEnd))
         {
-            level.Conveyor = ReadConveyor(conveyor, "conveyor", reader);
+            level.LevelEnd = ReadLevelEnd(levelEnd);
         }
 
-        if (reader.ObjectOf(root, entry, "levelEnd", required: true, out var levelEnd))
-        {
-            level.LevelEnd = ReadLevelEnd(levelEnd, "levelEnd", reader);
-        }
-
-        CheckConveyorNeeded(level, reader);
         return level;
     }
 
-    /// <summary>Entry <paramref name="index"/> of an array field: it must be an object of known fields.</summary>
-    private static bool ReadItem(JsonElement item, string ownerEntry, string field, int index, LevelFileReader reader, string what, string[] fields, out string where)
+    /// <summary>An item of an array field, named by its <paramref name="path"/>: an object of known fields.</summary>
+    private static bool ReadItem(ContentEntry owner, JsonElement item, string path, string what, string[] fields, out ContentEntry entry)
     {
-        where = LevelFileReader.Item(LevelFileReader.Child(ownerEntry, field), index);
-        if (item.ValueKind != JsonValueKind.Object)
+        if (!owner.Item(item, ContentEntry.Named(path), out entry))
         {
-            reader.Report(ownerEntry, field, $"item {index} must be an object {{ … }} describing {what}, not {item.GetRawText()}");
             return false;
         }
 
-        reader.RejectUnknownFields(item, where, what, fields);
+        entry.RejectUnknownFields(fields, $"is not a field of {what}");
         return true;
     }
 
-    private static void ReadSquad(JsonElement squad, string entry, List<SquadManData> men, LevelFileReader reader)
+    private static void ReadSquad(ContentEntry squad, List<SquadManData> men)
     {
-        reader.RejectUnknownFields(squad, entry, "the squad", sSquadFields);
-        if (!reader.ArrayOf(squad, entry, "men", required: true, out var list))
+        squad.RejectUnknownFields(sSquadFields, "is not a field of the squad");
+        if (!squad.ArrayOf("men", required: true, out var list))
         {
             return;
         }
@@ -179,171 +167,179 @@ public static class LevelFile
         int i = 0;
         foreach (var item in list.EnumerateArray())
         {
-            if (ReadItem(item, entry, "men", i++, reader, "a man", sManFields, out string where))
+            if (ReadItem(squad, item, $"squad.men[{i++}]", "a man", sManFields, out var man))
             {
                 men.Add(new SquadManData
                 {
-                    Offset = reader.Vector(item, where, "offset", Vector3.Zero, required: true),
-                    Gun = reader.Choice(item, where, "gun", GunTypes.Rock, sSquadGuns, "a weapon kind"),
+                    Offset = man.Vector("offset", Vector3.Zero, required: true),
+                    Gun = man.Choice("gun", GunTypes.Rock, sSquadGuns, "a weapon kind"),
                 });
             }
         }
 
         if (list.GetArrayLength() == 0)
         {
-            reader.Report(entry, "men", "must list at least one man (the first is the squad's base man)");
+            squad.Report("men", "must list at least one man (the first is the squad's base man)");
         }
     }
 
-    private static GateData ReadGate(JsonElement item, string where, LevelFileReader reader)
+    private static GateData ReadGate(ContentEntry item, string path, bool hasConveyor)
     {
         var gate = new GateData
         {
-            Kind = reader.Choice(item, where, "kind", GateType.Year, sGateKinds, "a gate kind", required: true),
-            Position = reader.Vector(item, where, "position", Vector3.Zero, required: true),
-            Value = reader.Int(item, where, "value", 0),
-            BaseCost = reader.Float(item, where, "baseCost", 0f, min: 0f),
-            Open = reader.Bool(item, where, "open", false),
-            Static = reader.Bool(item, where, "static", false),
-            Mover = ReadMover(item, where, reader),
+            Kind = item.Choice("kind", GateType.Year, sGateKinds, "a gate kind", required: true),
+            Position = item.Vector("position", Vector3.Zero, required: true),
+            Value = item.Int("value", 0),
+            BaseCost = item.Float("baseCost", 0f, min: 0f),
+            Open = item.Bool("open", false),
+            Static = item.Bool("static", false),
+            Mover = ReadMover(item, path),
         };
 
         bool rewardsPerFill = gate.Kind is GateType.Gun or GateType.Man;
-        gate.Step = reader.Bool(item, where, "step", rewardsPerFill);
+        gate.Step = item.Bool("step", rewardsPerFill);
 
-        if (item.TryGetProperty("extraLevel", out _))
+        if (item.Has("extraLevel"))
         {
             if (!rewardsPerFill)
             {
-                reader.Report(where, "extraLevel", $"only a Gun or Man gate has an extra level, not a {gate.Kind} gate");
+                item.Report("extraLevel", $"only a Gun or Man gate has an extra level, not a {gate.Kind} gate");
             }
             else if (gate.Kind == GateType.Man)
             {
-                gate.ExtraLevel = reader.Int(item, where, "extraLevel", 0, min: 0);
+                gate.ExtraLevel = item.Int("extraLevel", 0, min: 0);
             }
             else
             {
-                gate.ExtraLevel = reader.Float(item, where, "extraLevel", 0f, min: 0f);
+                gate.ExtraLevel = item.Float("extraLevel", 0f, min: 0f);
             }
         }
 
-        if (item.TryGetProperty("hostages", out _))
+        if (item.Has("hostages"))
         {
             if (gate.Kind != GateType.Man)
             {
-                reader.Report(where, "hostages", $"only a Man gate holds hostages, not a {gate.Kind} gate");
+                item.Report("hostages", $"only a Man gate holds hostages, not a {gate.Kind} gate");
             }
             else
             {
-                gate.Hostages = reader.Int(item, where, "hostages", gate.Hostages, min: 0);
+                gate.Hostages = item.Int("hostages", gate.Hostages, min: 0);
             }
         }
 
-        if (item.TryGetProperty("lockedPieces", out _))
+        if (item.Has("lockedPieces"))
         {
             if (rewardsPerFill)
             {
-                reader.Report(where, "lockedPieces", $"only a Year, Rate or Range gate can be locked, not a {gate.Kind} gate");
+                item.Report("lockedPieces", $"only a Year, Rate or Range gate can be locked, not a {gate.Kind} gate");
             }
             else
             {
                 // A locked gate breaks into its pieces as it is shot open, so it needs at least one.
-                gate.LockedPieces = reader.Int(item, where, "lockedPieces", 0, min: 1);
+                gate.LockedPieces = item.Int("lockedPieces", 0, min: 1);
             }
+        }
+
+        // Freed men and spare weapons always travel along the level's belt, so a level that makes them needs one.
+        if (gate.Step && rewardsPerFill && !hasConveyor)
+        {
+            string sends = gate.Kind == GateType.Man ? "freed men" : "spare weapons";
+            item.Report(
+                "kind",
+                $"a step {gate.Kind} gate sends its {sends} to the milestone along the conveyor belt, but the level has no \"conveyor\"");
         }
 
         return gate;
     }
 
-    private static MoverData? ReadMover(JsonElement owner, string ownerEntry, LevelFileReader reader)
+    private static MoverData? ReadMover(ContentEntry owner, string ownerPath)
     {
-        if (!reader.ObjectOf(owner, ownerEntry, "mover", required: false, out var mover))
+        if (!owner.ObjectOf("mover", ContentEntry.Named(ownerPath + ".mover"), required: false, out var mover))
         {
             return null;
         }
 
-        string entry = LevelFileReader.Child(ownerEntry, "mover");
-        reader.RejectUnknownFields(mover, entry, "a mover", sMoverFields);
+        mover.RejectUnknownFields(sMoverFields, "is not a field of a mover");
         return new MoverData
         {
-            Enabled = reader.Bool(mover, entry, "enabled", true),
-            Type = reader.Choice(mover, entry, "type", MoveType.LeftRight, sMoveTypes, "a move type"),
-            Speed = reader.Float(mover, entry, "speed", 1f, min: 0f),
-            MaxPositionChange = reader.Float(mover, entry, "maxPositionChange", 4f, min: 0f),
-            Half = reader.Bool(mover, entry, "half", false),
-            HalfLower = reader.Bool(mover, entry, "halfLower", false),
-            Reverse = reader.Bool(mover, entry, "reverse", false),
+            Enabled = mover.Bool("enabled", true),
+            Type = mover.Choice("type", MoveType.LeftRight, sMoveTypes, "a move type"),
+            Speed = mover.Float("speed", 1f, min: 0f),
+            MaxPositionChange = mover.Float("maxPositionChange", 4f, min: 0f),
+            Half = mover.Bool("half", false),
+            HalfLower = mover.Bool("halfLower", false),
+            Reverse = mover.Bool("reverse", false),
         };
     }
 
-    private static EnemyData ReadEnemy(JsonElement item, string where, LevelFileReader reader)
+    private static EnemyData ReadEnemy(ContentEntry item, string path)
     {
         var enemy = new EnemyData
         {
-            Position = reader.Vector(item, where, "position", Vector3.Zero, required: true),
-            Life = reader.Float(item, where, "life", 1f, positive: true, required: true),
-            CanFire = reader.Bool(item, where, "canFire", true),
-            Alert = reader.Bool(item, where, "alert", false),
-            Mover = ReadMover(item, where, reader),
+            Position = item.Vector("position", Vector3.Zero, required: true),
+            Life = item.Float("life", 1f, positive: true, required: true),
+            CanFire = item.Bool("canFire", true),
+            Alert = item.Bool("alert", false),
+            Mover = ReadMover(item, path),
         };
 
-        enemy.FirePeriod = reader.Float(item, where, "firePeriod", enemy.FirePeriod, positive: true);
-        enemy.DetectorOffset = reader.Vector(item, where, "detectorOffset", enemy.DetectorOffset);
-        var size = reader.Vector(item, where, "detectorSize", enemy.DetectorSize);
+        enemy.FirePeriod = item.Float("firePeriod", enemy.FirePeriod, positive: true);
+        enemy.DetectorOffset = item.Vector("detectorOffset", enemy.DetectorOffset);
+        var size = item.Vector("detectorSize", enemy.DetectorSize);
         if (size.X > 0f && size.Y > 0f && size.Z > 0f)
         {
             enemy.DetectorSize = size;
         }
         else
         {
-            reader.Report(where, "detectorSize", $"must be three sizes above 0, not [{size.X}, {size.Y}, {size.Z}]");
+            item.Report("detectorSize", $"must be three sizes above 0, not [{size.X}, {size.Y}, {size.Z}]");
         }
 
         return enemy;
     }
 
-    private static MilestoneData ReadMilestone(JsonElement milestone, string entry, LevelFileReader reader)
+    private static MilestoneData ReadMilestone(ContentEntry milestone)
     {
-        reader.RejectUnknownFields(milestone, entry, "the milestone", sMilestoneFields);
+        milestone.RejectUnknownFields(sMilestoneFields, "is not a field of the milestone");
         var data = new MilestoneData
         {
-            Position = reader.Vector(milestone, entry, "position", Vector3.Zero, required: true),
-            Stands = reader.Vector(milestone, entry, "stands", sDefaultStands),
+            Position = milestone.Vector("position", Vector3.Zero, required: true),
+            Stands = milestone.Vector("stands", sDefaultStands),
         };
 
-        if (reader.ArrayOf(milestone, entry, "cells", required: true, out var cells))
+        if (milestone.ArrayOf("cells", required: true, out var cells))
         {
             int i = 0;
             foreach (var item in cells.EnumerateArray())
             {
-                if (ReadItem(item, entry, "cells", i++, reader, "a grid cell", sCellFields, out string where))
+                if (ReadItem(milestone, item, $"milestone.cells[{i++}]", "a grid cell", sCellFields, out var cell))
                 {
                     data.Cells.Add(new GridCellData
                     {
-                        Position = reader.Vector(item, where, "position", Vector3.Zero, required: true),
-                        Formation = reader.Vector(item, where, "formation", Vector3.Zero, required: true),
-                        Locked = reader.Bool(item, where, "locked", false),
+                        Position = cell.Vector("position", Vector3.Zero, required: true),
+                        Formation = cell.Vector("formation", Vector3.Zero, required: true),
+                        Locked = cell.Bool("locked", false),
                     });
                 }
             }
 
             if (cells.GetArrayLength() == 0)
             {
-                reader.Report(entry, "cells", "must list at least one cell (the squad's first man stands on one)");
+                milestone.Report("cells", "must list at least one cell (the squad's first man stands on one)");
             }
         }
 
-        int playerCell = reader.Int(milestone, entry, "playerCell", -1, min: 0, required: true);
+        int playerCell = milestone.Int("playerCell", -1, min: 0, required: true);
         if (playerCell >= 0 && data.Cells.Count > 0)
         {
             if (playerCell >= data.Cells.Count)
             {
-                reader.Report(entry, "playerCell", $"is {playerCell}, but the cells are numbered 0 to {data.Cells.Count - 1}");
+                milestone.Report("playerCell", $"is {playerCell}, but the cells are numbered 0 to {data.Cells.Count - 1}");
             }
             else if (!data.Cells[playerCell].Locked)
             {
                 // An unlocked player cell could be handed to a delivered man before the squad arrives.
-                reader.Report(entry, "playerCell", $"names cell {playerCell}, which must be \"locked\": true so no delivered man is placed on it");
+                milestone.Report("playerCell", $"names cell {playerCell}, which must be \"locked\": true so no delivered man is placed on it");
             }
             else
             {
@@ -354,49 +350,49 @@ public static class LevelFile
         return data;
     }
 
-    private static ConveyorData ReadConveyor(JsonElement conveyor, string entry, LevelFileReader reader)
+    private static ConveyorData ReadConveyor(ContentEntry conveyor)
     {
-        reader.RejectUnknownFields(conveyor, entry, "the conveyor", sConveyorFields);
+        conveyor.RejectUnknownFields(sConveyorFields, "is not a field of the conveyor");
         var data = new ConveyorData
         {
-            Position = reader.Vector(conveyor, entry, "position", Vector3.Zero, required: true),
-            Length = reader.Float(conveyor, entry, "length", 1f, positive: true, required: true),
-            Stopped = reader.Bool(conveyor, entry, "stopped", false),
+            Position = conveyor.Vector("position", Vector3.Zero, required: true),
+            Length = conveyor.Float("length", 1f, positive: true, required: true),
+            Stopped = conveyor.Bool("stopped", false),
         };
 
-        data.Speed = reader.Float(conveyor, entry, "speed", data.Speed);
+        data.Speed = conveyor.Float("speed", data.Speed);
         return data;
     }
 
-    private static LevelEndData ReadLevelEnd(JsonElement levelEnd, string entry, LevelFileReader reader)
+    private static LevelEndData ReadLevelEnd(ContentEntry levelEnd)
     {
-        reader.RejectUnknownFields(levelEnd, entry, "the level end", sLevelEndFields);
+        levelEnd.RejectUnknownFields(sLevelEndFields, "is not a field of the level end");
         var data = new LevelEndData
         {
-            Position = reader.Vector(levelEnd, entry, "position", Vector3.Zero, required: true),
-            StepLength = reader.Float(levelEnd, entry, "stepLength", 1f, positive: true, required: true),
-            StepCount = reader.Int(levelEnd, entry, "stepCount", 0, min: 0, required: true),
-            MultiplierIncrease = reader.Float(levelEnd, entry, "multiplierIncrease", 0f, min: 0f, required: true),
+            Position = levelEnd.Vector("position", Vector3.Zero, required: true),
+            StepLength = levelEnd.Float("stepLength", 1f, positive: true, required: true),
+            StepCount = levelEnd.Int("stepCount", 0, min: 0, required: true),
+            MultiplierIncrease = levelEnd.Float("multiplierIncrease", 0f, min: 0f, required: true),
         };
 
-        if (reader.ArrayOf(levelEnd, entry, "gradient", required: false, out var keys))
+        if (levelEnd.ArrayOf("gradient", required: false, out var keys))
         {
             var gradient = new Gradient();
             int i = 0;
             foreach (var item in keys.EnumerateArray())
             {
-                if (!ReadItem(item, entry, "gradient", i++, reader, "a gradient key", sGradientKeyFields, out string where))
+                if (!ReadItem(levelEnd, item, $"levelEnd.gradient[{i++}]", "a gradient key", sGradientKeyFields, out var key))
                 {
                     continue;
                 }
 
-                float time = reader.Float(item, where, "time", 0f, min: 0f, required: true);
+                float time = key.Float("time", 0f, min: 0f, required: true);
                 if (time > 1f)
                 {
-                    reader.Report(where, "time", $"must lie between 0 and 1, not {time}");
+                    key.Report("time", $"must lie between 0 and 1, not {time}");
                 }
 
-                string? text = reader.Text(item, where, "color", required: true);
+                string? text = key.Text("color", required: true);
                 if (text == null)
                 {
                     continue;
@@ -404,7 +400,7 @@ public static class LevelFile
 
                 if (!Color.TryParseHex(text, out var color))
                 {
-                    reader.Report(where, "color", $"\"{text}\" is not a colour written #RRGGBB or #RRGGBBAA");
+                    key.Report("color", $"\"{text}\" is not a colour written #RRGGBB or #RRGGBBAA");
                 }
                 else if (time <= 1f)
                 {
@@ -414,35 +410,13 @@ public static class LevelFile
 
             if (keys.GetArrayLength() == 0)
             {
-                reader.Report(entry, "gradient", "must list at least one key, or be left out for the standard colours");
+                levelEnd.Report("gradient", "must list at least one key, or be left out for the standard colours");
             }
 
             data.StepColors = gradient;
         }
 
         return data;
-    }
-
-    /// <summary>Freed men and spare weapons always travel along the level's belt, so a level that makes them needs one.</summary>
-    private static void CheckConveyorNeeded(LevelData level, LevelFileReader reader)
-    {
-        if (level.Conveyor != null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < level.Gates.Count; i++)
-        {
-            var gate = level.Gates[i];
-            if (gate.Step && gate.Kind is GateType.Gun or GateType.Man)
-            {
-                string sends = gate.Kind == GateType.Man ? "freed men" : "spare weapons";
-                reader.Report(
-                    LevelFileReader.Item("gates", i),
-                    "kind",
-                    $"a step {gate.Kind} gate sends its {sends} to the milestone along the conveyor belt, but the level has no \"conveyor\"");
-            }
-        }
     }
 
     private static GunTypes[] CreateSquadGuns()
