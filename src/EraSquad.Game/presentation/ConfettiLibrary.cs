@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
 
 namespace EraSquad.Game.Presentation;
 
@@ -74,57 +75,44 @@ public static class ConfettiLibrary
 
         for (int i = 0; i < scheme.Length; i++)
         {
-            var burst = root.Scene.CreateNode($"Colour{i}", root).AddComponent<ParticleSystem>();
-            Shape(burst, kind, scheme.Length);
-            burst.StartColor = scheme[i];
+            Share(Look(kind), scheme[i], scheme.Length).AddTo(root.Scene.CreateNode($"Colour{i}", root));
         }
     }
 
-    private static void Shape(ParticleSystem burst, ConfettiTypes kind, int colours)
+    /// <summary>The whole effect of a kind, before its particles are shared out among the scheme's colours.</summary>
+    private static BurstStyle Look(ConfettiTypes kind)
     {
-        burst.MaxParticles = MAX_PARTICLES_PER_COLOUR;
-        burst.Shape = ParticleShape.Cube;
-        burst.StartSize = new FloatRange(0.12f, 0.2f);
-        burst.SizeAtStart = 1f;
-        burst.SizeAtEnd = 0.6f;
-        burst.SpinSpeed = new FloatRange(180f, 720f);
-        burst.Looping = false;
-        burst.PlayOnEnable = true;
-        burst.ColorOverLife = new Gradient(new GradientKey(0f, Color.White), new GradientKey(0.8f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
-        switch (kind)
+        var paper = new BurstStyle
         {
-            case ConfettiTypes.Directional:
-                burst.BurstCount = Share(72, colours);
-                burst.Spread = 15f;
-                burst.StartSpeed = new FloatRange(10f, 15f);
-                burst.StartLifetime = new FloatRange(2f, 3f);
-                burst.GravityModifier = 0.5f;
-                burst.Drag = 1.5f;
-                burst.Duration = 3f;
-                break;
-            case ConfettiTypes.Explosion:
-                burst.BurstCount = Share(90, colours);
-                burst.Spread = 180f;
-                burst.StartSpeed = new FloatRange(5f, 9f);
-                burst.StartLifetime = new FloatRange(1.8f, 2.6f);
-                burst.GravityModifier = 0.4f;
-                burst.Drag = 2f;
-                burst.Duration = 2.6f;
-                break;
-            default:
-                burst.BurstCount = Share(12, colours);
-                burst.EmissionRate = Share(60, colours);
-                burst.Spread = 12f;
-                burst.StartSpeed = new FloatRange(9f, 13f);
-                burst.StartLifetime = new FloatRange(1.8f, 2.5f);
-                burst.GravityModifier = 0.6f;
-                burst.Drag = 1.2f;
-                burst.Duration = 1.5f;
-                break;
-        }
+            MaxParticles = MAX_PARTICLES_PER_COLOUR, SizeAtEnd = 0.6f, Spin = new(180f, 720f),
+            ColorOverLife = new(
+                new GradientKey(0f, Color.White), new GradientKey(0.8f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f))),
+        };
+        return kind switch
+        {
+            ConfettiTypes.Directional => paper with
+            {
+                Duration = 3f, Count = 72, Spread = 15f, Speed = new(10f, 15f), Lifetime = new(2f, 3f), Gravity = 0.5f, Drag = 1.5f,
+            },
+            ConfettiTypes.Explosion => paper with
+            {
+                Duration = 2.6f, Count = 90, Spread = 180f, Speed = new(5f, 9f), Lifetime = new(1.8f, 2.6f), Gravity = 0.4f, Drag = 2f,
+            },
+            _ => paper with
+            {
+                Duration = 1.5f, Count = 12, EmissionRate = 60f, Spread = 12f, Speed = new(9f, 13f), Lifetime = new(1.8f, 2.5f),
+                Gravity = 0.6f, Drag = 1.2f,
+            },
+        };
     }
 
-    private static int Share(int total, int colours) => (total + colours - 1) / colours;
+    /// <summary>One colour's burst: its share of the particles, rounded up so every colour shows.</summary>
+    private static BurstStyle Share(BurstStyle whole, Color colour, int colours) => whole with
+    {
+        Count = (whole.Count + colours - 1) / colours,
+        EmissionRate = MathF.Ceiling(whole.EmissionRate / colours),
+        Color = colour,
+    };
 
     private static Color[][] CreateSchemes()
     {
