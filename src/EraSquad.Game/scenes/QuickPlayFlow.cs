@@ -23,6 +23,7 @@ public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
     private bool mSubscribed;
     private Transform? mSquad;
     private float mFinishZ;
+    private Tween mReturn;
 
     /// <summary>Builds the prompt on its own canvas above the steering panel.</summary>
     public static QuickPlayFlow Create(Scene scene, GameManager hub)
@@ -141,6 +142,17 @@ public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
     private void OnLevelCompleted()
     {
         mSquad = null;
-        Scene.Runtime.Tweens.DelayedCall(BACK_TO_MENU_SECONDS, this, static prompt => prompt.mHub?.ResetToMainMenu());
+
+        // No tap may start a run during the pause: the return would take it away again.
+        Hide();
+
+        // One return per pause: a second completion (the space key) must not bring a second return that
+        // would cut the next run short.
+        if (mReturn.IsActive)
+        {
+            return;
+        }
+
+        mReturn = Scene.Runtime.Tweens.DelayedCall(BACK_TO_MENU_SECONDS, this, static prompt => prompt.mHub?.ResetToMainMenu());
     }
 }
