@@ -75,11 +75,25 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Writes every value to the file now.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes every value to the file now. A disk that refuses the write (full, read-only, locked) is
+    /// reported and the game goes on: the values stay in memory, still marked unsaved, and the next save
+    /// writes them; the file on disk keeps its last good contents.
+    /// </summary>
+    public bool Save()
     {
-        AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to \"{FilePath}\": {e.Message}. They are kept and saved again at the next change.");
+            return false;
+        }
+
         IsDirty = false;
+        return true;
     }
 
     private void Set(string key, object value)

@@ -59,8 +59,9 @@ public sealed class PreferencesStoreTests
         store.Save();
 
         store.SetInt("LevelNumber", 5);
-        store.BeforeReplace = _ => throw new IOException("power cut");
-        Assert.Throws<IOException>(store.Save);
+        // The process dies between writing the new file and renaming it over the old one.
+        store.BeforeReplace = _ => throw new OperationCanceledException("power cut");
+        Assert.Throws<OperationCanceledException>(() => store.Save());
 
         Assert.True(File.Exists(store.FilePath + AtomicFile.TEMPORARY_SUFFIX), "the half-finished save is left beside the file");
         var afterCrash = PreferencesStore.InFolder(folder.Path);
@@ -70,6 +71,29 @@ public sealed class PreferencesStoreTests
         afterCrash.Save();
         Assert.Equal(6, PreferencesStore.InFolder(folder.Path).GetInt("LevelNumber"));
         Assert.False(File.Exists(store.FilePath + AtomicFile.TEMPORARY_SUFFIX));
+    }
+
+    [Fact]
+    public void ADiskThatRefusesTheWriteIsReportedAndTheValuesAreSavedAtTheNextChance()
+    {
+        using var folder = new TemporaryFolder();
+        using var log = new LogCapture();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetInt("CoinCount", 10);
+        store.Save();
+
+        store.SetInt("CoinCount", 20);
+        store.BeforeReplace = _ => throw new IOException("No space left on device");
+        Assert.False(store.Save());
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(20, store.GetInt("CoinCount"));
+        Assert.Contains("No space left on device", Assert.Single(log.MessagesAt(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(10, PreferencesStore.InFolder(folder.Path).GetInt("CoinCount"));
+
+        store.BeforeReplace = null;
+        Assert.True(store.Save());
+        Assert.Equal(20, PreferencesStore.InFolder(folder.Path).GetInt("CoinCount"));
     }
 
     [Theory]
