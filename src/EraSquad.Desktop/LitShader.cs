@@ -122,6 +122,7 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(Shader);
+        // Unloading the material frees its maps and the shader with them.
+        Raylib.UnloadMaterial(Material);
     }
 }

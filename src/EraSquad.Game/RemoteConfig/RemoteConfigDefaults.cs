@@ -10,8 +10,8 @@ public static class RemoteConfigDefaults
     private static readonly RemoteConfigDefault[] sEntries =
     [
         new(RemoteConfigKeys.IsDebugOptionsOn, RemoteConfigValueKind.Bool, "false"),
-        new(RemoteConfigKeys.UniqueLevelsOrder, RemoteConfigValueKind.IntList, "1,2,3,4,5"),
-        new(RemoteConfigKeys.RecurringLevelsOrder, RemoteConfigValueKind.IntList, "1,2,3,4,5"),
+        new(RemoteConfigKeys.UniqueLevelsOrder, RemoteConfigValueKind.IntList, "1,2"),
+        new(RemoteConfigKeys.RecurringLevelsOrder, RemoteConfigValueKind.IntList, "1,2"),
         new(RemoteConfigKeys.IsAdsOn, RemoteConfigValueKind.Bool, "false"),
         new(RemoteConfigKeys.IsRewardedAdsOn, RemoteConfigValueKind.Bool, "false"),
         new(RemoteConfigKeys.IsBannerAdsOn, RemoteConfigValueKind.Bool, "false"),
