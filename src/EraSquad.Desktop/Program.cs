@@ -39,7 +39,9 @@ if (showcase is not null)
     return 0;
 }
 
-var host = new GameHost(new GameServices(GameServices.DefaultDataDirectory()));
+string dataDirectory = GameServices.DefaultDataDirectory();
+using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
+var host = new GameHost(new GameServices(dataDirectory));
 if (options.Start)
 {
     // Straight into the run, as the play button would, with the mouse steering.
