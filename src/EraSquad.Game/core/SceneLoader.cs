@@ -20,6 +20,9 @@ public sealed class SceneLoader : Behaviour
 
     public TextLabel? ProgressText { get; set; }
 
+    /// <summary>A bar that fills along with the label, when the scene has one.</summary>
+    public Image? ProgressBar { get; set; }
+
     /// <summary>The background load of the game scene, once started.</summary>
     public SceneLoadOperation? Operation { get; private set; }
 
@@ -49,6 +52,11 @@ public sealed class SceneLoader : Behaviour
             if (ProgressText is not null)
             {
                 ProgressText.Text = sPercentTexts[mProgressVal];
+            }
+
+            if (ProgressBar is not null)
+            {
+                ProgressBar.FillAmount = mProgressVal / 100f;
             }
 
             mProgressVal++;

@@ -34,8 +34,24 @@ public static class BootScene
         progressLabel.FontSize = 90f;
         progressLabel.OutlineWidth = 7f;
 
+        var track = scene.CreateNode("ProgressTrack", canvasNode);
+        RectTransform.Of(track).Place(new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(640f, 44f));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Sprite = Sprites.Pill;
+        trackImage.Color = new Color(0.10f, 0.20f, 0.42f, 0.45f);
+
+        var fill = scene.CreateNode("ProgressFill", track);
+        RectTransform.Of(fill).Stretch(6f);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = Sprites.Pill;
+        fillImage.Color = new Color(1f, 0.84f, 0.25f);
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+
         var loader = scene.CreateNode("SceneLoader").AddComponent<SceneLoader>();
         loader.ProgressText = progressLabel;
+        loader.ProgressBar = fillImage;
         return scene;
     }
 }
