@@ -7,8 +7,8 @@ using Color = EraSquad.Engine.Rendering.Color;
 namespace EraSquad.Desktop;
 
 /// <summary>
-/// A small stand-in world shown until the game scene takes over the window: a track on green ground,
-/// a row of primitive shapes turning in the sun, seen from behind and above like the runner camera.
+/// The engine's demonstration world (`--demo`): a track on green ground, a row of primitive shapes turning
+/// in the sun, seen from behind and above like the runner camera, with the UI demonstration on top.
 /// </summary>
 internal static class DemoScene
 {
