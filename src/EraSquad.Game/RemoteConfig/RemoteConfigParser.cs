@@ -27,38 +27,20 @@ public static class RemoteConfigParser
     }
 
     /// <summary>Appends the pieces of <paramref name="text"/> to <paramref name="into"/>; on failure it is left empty.</summary>
-    public static bool TryParseIntList(ReadOnlySpan<char> text, List<int> into)
-    {
-        into.Clear();
-        while (true)
-        {
-            int comma = text.IndexOf(',');
-            var piece = comma < 0 ? text : text[..comma];
-            if (!TryParseInt(piece, out int value))
-            {
-                into.Clear();
-                return false;
-            }
-
-            into.Add(value);
-            if (comma < 0)
-            {
-                return true;
-            }
-
-            text = text[(comma + 1)..];
-        }
-    }
+    public static bool TryParseIntList(ReadOnlySpan<char> text, List<int> into) => TryParseList(text, into, TryParseInt);
 
     /// <summary>Like <see cref="TryParseIntList"/> for numbers.</summary>
-    public static bool TryParseFloatList(ReadOnlySpan<char> text, List<float> into)
+    public static bool TryParseFloatList(ReadOnlySpan<char> text, List<float> into) => TryParseList(text, into, TryParseFloat);
+
+    /// <summary>Splits at every comma (empty pieces are not skipped) and parses each piece in order.</summary>
+    private static bool TryParseList<T>(ReadOnlySpan<char> text, List<T> into, PieceParser<T> parse)
     {
         into.Clear();
         while (true)
         {
             int comma = text.IndexOf(',');
             var piece = comma < 0 ? text : text[..comma];
-            if (!TryParseFloat(piece, out float value))
+            if (!parse(piece, out T value))
             {
                 into.Clear();
                 return false;
@@ -104,4 +86,6 @@ public static class RemoteConfigParser
         RemoteConfigValueKind.FloatList => "comma-separated list of numbers",
         _ => kind.ToString(),
     };
+
+    private delegate bool PieceParser<T>(ReadOnlySpan<char> piece, out T value);
 }
