@@ -40,7 +40,11 @@ public sealed class LevelLayoutTemplate : Template
         {
             var gate = Data.Gates[i];
             string kind = gate.IsLocked ? $"Locked {gate.Kind}" : gate.Kind.ToString();
-            Place(scene, $"Gate {i} ({kind})", gates, gate.Position);
+            var gateNode = Place(scene, $"Gate {i} ({kind})", gates, gate.Position);
+            if (Gates.GateTemplate.Builds(gate))
+            {
+                Gates.GateTemplate.Build(gateNode, gate);
+            }
         }
 
         var milestones = scene.CreateNode(MILESTONES, root);
@@ -51,14 +55,14 @@ public sealed class LevelLayoutTemplate : Template
         prefab.LevelEnemyManController = enemies.AddComponent<LevelEnemyManController>();
         for (int i = 0; i < Data.Enemies.Count; i++)
         {
-            Place(scene, $"Enemy {i}", enemies, Data.Enemies[i].Position);
+            Squad.EnemyBuilder.Build(Place(scene, $"Enemy {i}", enemies, Data.Enemies[i].Position), Data.Enemies[i]);
         }
 
         var obstacles = scene.CreateNode(OBSTACLES, root);
         prefab.LevelObstacleController = obstacles.AddComponent<LevelObstacleController>();
         for (int i = 0; i < Data.Saws.Count; i++)
         {
-            Place(scene, $"Saw {i}", obstacles, Data.Saws[i].Position);
+            Obstacles.SawBuilder.Build(Place(scene, $"Saw {i}", obstacles, Data.Saws[i].Position), Data.Saws[i]);
         }
 
         if (Data.Conveyor != null)
