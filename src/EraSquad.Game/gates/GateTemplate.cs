@@ -4,6 +4,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Templates;
 using EraSquad.Game.Weapons;
 
@@ -29,6 +30,22 @@ public static class GateTemplate
     private static readonly Color sBarBack = new(0.08f, 0.12f, 0.25f, 0.8f);
     private static readonly Color sBarFill = new(1f, 0.85f, 0.25f);
     private static readonly Color sOutline = new(0.05f, 0.1f, 0.3f);
+
+    /// <summary>A puff of light sparks from the number each time it grows.</summary>
+    private static readonly BurstStyle sGiveValueSparks = new()
+    {
+        Duration = 0.5f,
+        Count = 10,
+        MaxParticles = 20,
+        Spread = 180f,
+        Lifetime = new FloatRange(0.3f, 0.5f),
+        Speed = new FloatRange(1.5f, 3f),
+        Size = new FloatRange(0.06f, 0.12f),
+        Gravity = 0.3f,
+        Shape = ParticleShape.Cube,
+        Unlit = true,
+        Color = new Color(1f, 0.92f, 0.45f),
+    };
 
     /// <summary>True for the records this template builds: year, rate and range gates.</summary>
     public static bool Builds(GateData data)
@@ -75,8 +92,7 @@ public static class GateTemplate
         Box(scene, node, "FillBack", new Vector3(0f, BAR_HEIGHT * 0.5f, 0f), new Vector3(inner, BAR_HEIGHT, 0.08f), barMaterial, shadow: false);
         var pivot = scene.CreateNode("FillBar", node);
         pivot.Transform.LocalPosition = new Vector3(-inner * 0.5f, BAR_HEIGHT * 0.5f, -0.05f);
-        Box(scene, pivot, "Fill", new Vector3(0.5f, 0f, 0f), new Vector3(1f, BAR_HEIGHT * 0.7f, 0.04f), new Material("GateFill", sBarFill) { Unlit = true }, shadow: false);
-        pivot.Transform.LocalScale = new Vector3(inner, 1f, 1f);
+        Box(scene, pivot, "Fill", new Vector3(inner * 0.5f, 0f, 0f), new Vector3(inner, BAR_HEIGHT * 0.7f, 0.04f), new Material("GateFill", sBarFill) { Unlit = true }, shadow: false);
         gate.FillBar = pivot.Transform;
 
         // Labels stand just in front of the panel, towards the squad, so the panel never hides them.
@@ -87,6 +103,11 @@ public static class GateTemplate
         var value = scene.CreateNode("TextValue", node);
         value.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.08f);
         gate.TextValue = LabelTemplates.MakeWorldLabel(value, inner * 100f, 130f, 120f, Color.White, sOutline, string.Empty);
+
+        var sparks = scene.CreateNode("FX_GiveValueGate", node);
+        sparks.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.2f);
+        gate.FX_GiveValueGate = sGiveValueSparks.AddTo(sparks);
+        gate.FX_GiveValueGate.PlayOnEnable = false;
         return gate;
     }
 
