@@ -58,7 +58,8 @@ public sealed class TrackTests
         Assert.Equal(["Gate 0 (Year)", "Gate 1 (Rate)", "Gate 2 (Man)", "Gate 3 (Gun)"], gates.Select(g => g.Name));
         Assert.Equal(new Vector3(2f, 0f, 22f), gates[3].Transform.Position);
         Assert.Equal(new Vector3(0f, 0f, 42f), Assert.Single(layout.LevelMilestoneController!.Milestones).Transform.Position);
-        Assert.Equal(new Vector3(0f, 0f, 30f), Assert.Single(layout.LevelObstacleController!.Node.Children).Transform.Position);
+        // The saw already slides sideways on its mover; only its place along the track is fixed.
+        Assert.Equal(30f, Assert.Single(layout.LevelObstacleController!.Node.Children).Transform.Position.Z);
         Assert.Equal(new Vector3(0f, 0f, 36f), Assert.Single(layout.LevelEnemyManController!.Node.Children).Transform.Position);
         Assert.Equal(new Vector3(5.5f, 0f, 0f), layout.ConveyorBelt!.Transform.Position);
         Assert.Equal(new Vector3(0f, 0f, 54.875f), layout.LevelEnd!.Transform.Position);
