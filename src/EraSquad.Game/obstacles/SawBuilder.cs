@@ -48,11 +48,11 @@ public static class SawBuilder
         saw.RotateObject = blade;
         var disc = scene.CreateNode("Disc", blade);
         disc.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        disc.Transform.LocalScale = new Vector3(BLADE_RADIUS * 2f, 0.04f, BLADE_RADIUS * 2f);
+        disc.Transform.LocalScale = new Vector3(BLADE_RADIUS * 2f, 0.06f, BLADE_RADIUS * 2f);
         Render(disc, Primitives.Cylinder, sSteel);
         var hub = scene.CreateNode("Hub", blade);
         hub.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        hub.Transform.LocalScale = new Vector3(0.45f, 0.08f, 0.45f);
+        hub.Transform.LocalScale = new Vector3(0.45f, 0.12f, 0.45f);
         Render(hub, Primitives.Cylinder, sHub);
         for (int i = 0; i < TEETH; i++)
         {
@@ -60,7 +60,7 @@ public static class SawBuilder
             var tooth = scene.CreateNode("Tooth", blade);
             tooth.Transform.LocalPosition = new Vector3(0f, MathF.Sin(angle), MathF.Cos(angle)) * BLADE_RADIUS;
             tooth.Transform.LocalEulerAngles = new Vector3(-angle * 180f / MathF.PI + 45f, 0f, 0f);
-            tooth.Transform.LocalScale = new Vector3(0.05f, 0.2f, 0.2f);
+            tooth.Transform.LocalScale = new Vector3(0.1f, 0.22f, 0.22f);
             Render(tooth, Primitives.Cube, sSteel);
         }
 
