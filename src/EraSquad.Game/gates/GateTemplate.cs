@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Pool;
@@ -30,6 +31,9 @@ public static class GateTemplate
     private static readonly Color sBarBack = new(0.08f, 0.12f, 0.25f, 0.8f);
     private static readonly Color sBarFill = new(1f, 0.85f, 0.25f);
     private static readonly Color sOutline = new(0.05f, 0.1f, 0.3f);
+    private static readonly Color sWood = new(0.62f, 0.4f, 0.22f);
+    private static readonly Color sHealthBack = new(0.12f, 0.05f, 0.05f, 0.85f);
+    private static readonly Color sHealth = new(0.95f, 0.22f, 0.2f);
 
     /// <summary>A puff of light sparks from the number each time it grows.</summary>
     private static readonly BurstStyle sGiveValueSparks = new()
@@ -62,7 +66,7 @@ public static class GateTemplate
         var scene = node.Scene;
         node.Layer = PhysicsLayers.Default;
 
-        var gate = node.AddComponent<Gate>();
+        Gate gate = data.IsLocked ? node.AddComponent<LockedGate>() : node.AddComponent<Gate>();
         gate.DoorGateType = data.Kind;
         gate.CurrentValue = data.Value;
         gate.BaseCost = data.BaseCost;
@@ -108,7 +112,48 @@ public static class GateTemplate
         sparks.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.2f);
         gate.FX_GiveValueGate = sGiveValueSparks.AddTo(sparks);
         gate.FX_GiveValueGate.PlayOnEnable = false;
+        if (gate is LockedGate locked)
+        {
+            AddBoards(scene, node, locked, data.LockedPieces, inner, panelBottom, panelHeight);
+            AddHealthBar(scene, node, locked);
+        }
+
         return gate;
+    }
+
+    /// <summary>Boards nailed across the panel, behind the labels, each free to fall once it breaks off.</summary>
+    private static void AddBoards(Scene scene, SceneNode node, LockedGate gate, int count, float inner, float bottom, float height)
+    {
+        var wood = new Material("GateBoard", sWood);
+        float pitch = height / count;
+        for (int i = 0; i < count; i++)
+        {
+            float y = bottom + (pitch * (i + 0.5f));
+            var board = Box(scene, node, $"Board {i}", new Vector3(0f, y, -0.04f), new Vector3(inner + 0.1f, pitch * 0.8f, 0.08f), wood, shadow: false);
+            board.Transform.LocalEulerAngles = new Vector3(0f, 0f, i % 2 == 0 ? 4f : -4f);
+            var body = board.Node.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            gate.Objectstorelease.Add(body);
+        }
+    }
+
+    /// <summary>A red bar over the frame that empties as the gate is shot.</summary>
+    private static void AddHealthBar(Scene scene, SceneNode node, LockedGate gate)
+    {
+        var bar = scene.CreateNode("HpCanvas", node);
+        bar.Transform.LocalPosition = new Vector3(0f, HEIGHT + 0.35f, 0f);
+        var canvas = bar.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerCanvasUnit = 0.01f;
+        RectTransform.Of(bar).SizeDelta = new Vector2(WIDTH * 80f, 36f);
+        bar.AddComponent<Image>().Set(Sprites.Pill, sHealthBack).RaycastTarget = false;
+        var fill = scene.CreateNode("HpFill", bar);
+        RectTransform.Of(fill).Stretch(inset: 5f);
+        var image = fill.AddComponent<Image>().Set(Sprites.Pill, sHealth);
+        image.Type = ImageType.Filled;
+        image.RaycastTarget = false;
+        gate.HpCanvas = bar;
+        gate.HpFillImage = image;
     }
 
     private static MeshRenderer Box(Scene scene, SceneNode parent, string name, Vector3 position, Vector3 size, Material material, bool shadow)

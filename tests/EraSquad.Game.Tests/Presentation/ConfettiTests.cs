@@ -112,12 +112,16 @@ public sealed class ConfettiTests : IDisposable
     public void Switched_off_confetti_makes_nothing_and_clears_nothing()
     {
         mConfetti.UseConfetti = false;
-        int before = mGame.Host.Scene!.RenderWorld.ParticleSystems.Count;
+        int before = EffectsOutsideTheLevel();
 
         mGame.Hub.LevelCompleted();
         mGame.Hub.ResetToMainMenu();
 
         Assert.Empty(mConfetti.SpawnedConfetti);
-        Assert.Equal(before, mGame.Host.Scene.RenderWorld.ParticleSystems.Count);
+        Assert.Equal(before, EffectsOutsideTheLevel());
     }
+
+    /// <summary>The next level brings its own gates' sparks; only effects outside a level count here.</summary>
+    private int EffectsOutsideTheLevel() =>
+        mGame.Host.Scene!.RenderWorld.ParticleSystems.Count(p => p.Node.GetComponentInParent<EraSquad.Game.Level.LevelPrefab>() == null);
 }
