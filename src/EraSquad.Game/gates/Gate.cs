@@ -6,6 +6,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Obstacles;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
@@ -113,6 +114,7 @@ public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteract
         mDefaultCost = BaseCost;
         IsUnlocked = BaseCost == 0f;
         LastInteractionTime = -5f;
+        Node.GetComponent<MoverObject>()?.Initialize(this);
         LoadGate();
     }
 

@@ -5,6 +5,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
+using EraSquad.Game.Obstacles;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Templates;
 using EraSquad.Game.Weapons;
@@ -73,6 +74,11 @@ public static class GateTemplate
         gate.IsOpenGate = data.Open;
         gate.IsStaticGate = data.Static;
         gate.IsGiveValueStep = data.Step;
+
+        if (data.Mover is { } mover)
+        {
+            node.AddComponent<MoverObject>().Apply(mover);
+        }
 
         var collider = node.AddComponent<BoxCollider>();
         collider.IsTrigger = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Tests.Runner;
 
 namespace EraSquad.Game.Tests.Gates;
@@ -177,6 +178,30 @@ public sealed class GateTests
 
         upgrades.IncrementalPurchased(IncrementalTypes.Income, 0);
         Assert.Equal(once, rate.BaseCost);
+    }
+
+    [Fact]
+    public void A_gate_with_a_mover_drifts_side_to_side_between_its_bounds()
+    {
+        using var game = new RunnerGame(sOneMan);
+        var container = game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Node;
+        var node = container.Scene.CreateNode("Drifting gate", container);
+        node.Transform.LocalPosition = new Vector3(0f, 0f, 6f);
+        var mover = new MoverData { Type = MoveType.LeftRight, Speed = 2f, MaxPositionChange = 1f, Enabled = true };
+        var gate = GateTemplate.Build(node, new GateData { Kind = GateType.Year, Value = 1, Mover = mover });
+        gate.Initialize(game.Hub);
+
+        float least = 0f;
+        float most = 0f;
+        for (int i = 0; i < 180; i++)
+        {
+            game.Step();
+            least = MathF.Min(least, node.Transform.LocalPosition.X);
+            most = MathF.Max(most, node.Transform.LocalPosition.X);
+        }
+
+        Assert.InRange(most, 0.9f, 1.1f);
+        Assert.InRange(least, -1.1f, -0.9f);
     }
 
     private static Gate YearGate(RunnerGame game) => Gates(game).First(g => g.DoorGateType == GateType.Year);
