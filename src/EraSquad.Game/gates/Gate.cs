@@ -25,7 +25,7 @@ public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteract
     /// <summary>Least game time between two accepted passes through any gates, so one squad passes one gate.</summary>
     private const float PASS_COOLDOWN = 1f;
 
-    private static readonly string[] sValueTexts = BuildValueTexts(200);
+    private static readonly string[] sValueTexts = BuildValueTexts(1000);
     private static readonly string[] sCostTexts = BuildCostTexts(200);
 
     private float mDefaultCost;
