@@ -52,11 +52,11 @@ public static class GateTemplate
         Color = new Color(1f, 0.92f, 0.45f),
     };
 
-    /// <summary>True for the records this template builds: year, rate and range gates.</summary>
+    /// <summary>True for the records this template builds: year, rate, range and man gates.</summary>
     public static bool Builds(GateData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return data.Kind is GateType.Year or GateType.Rate or GateType.Range;
+        return data.Kind is GateType.Year or GateType.Rate or GateType.Range or GateType.Man;
     }
 
     /// <summary>Puts the gate's model, labels, trigger and <see cref="Gate"/> on <paramref name="node"/>.</summary>
@@ -67,7 +67,9 @@ public static class GateTemplate
         var scene = node.Scene;
         node.Layer = PhysicsLayers.Default;
 
-        Gate gate = data.IsLocked ? node.AddComponent<LockedGate>() : node.AddComponent<Gate>();
+        Gate gate = data.Kind == GateType.Man ? node.AddComponent<ManGate>()
+            : data.IsLocked ? node.AddComponent<LockedGate>()
+            : node.AddComponent<Gate>();
         gate.DoorGateType = data.Kind;
         gate.CurrentValue = data.Value;
         gate.BaseCost = data.BaseCost;
@@ -118,6 +120,13 @@ public static class GateTemplate
         sparks.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.2f);
         gate.FX_GiveValueGate = sGiveValueSparks.AddTo(sparks);
         gate.FX_GiveValueGate.PlayOnEnable = false;
+        if (gate is ManGate hostages)
+        {
+            hostages.ManCount = data.Hostages;
+            hostages.ExtraLevel = (int)data.ExtraLevel;
+            hostages.ManLevelText = gate.TextName;
+        }
+
         if (gate is LockedGate locked)
         {
             AddBoards(scene, node, locked, data.LockedPieces, inner, panelBottom, panelHeight);

@@ -121,7 +121,7 @@ public sealed class ConfettiTests : IDisposable
         Assert.Equal(before, EffectsOutsideTheLevel());
     }
 
-    /// <summary>The next level brings its own gates' sparks; only effects outside a level count here.</summary>
+    /// <summary>The next level brings its own effects (gate sparks, hostages' level-up bursts); only the confetti's spawn points count here.</summary>
     private int EffectsOutsideTheLevel() =>
-        mGame.Host.Scene!.RenderWorld.ParticleSystems.Count(p => p.Node.GetComponentInParent<EraSquad.Game.Level.LevelPrefab>() == null);
+        mGame.Host.Scene!.RenderWorld.ParticleSystems.Count(p => mConfetti.SpawnPointList.Any(point => p.Node.IsChildOf(point)));
 }
