@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Benchmarks;
 

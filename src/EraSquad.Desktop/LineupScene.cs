@@ -1,13 +1,14 @@
 using System.Numerics;
-using EraSquad.Engine;
+using Color = EraSquad.Engine.Rendering.Color;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
+using EraSquad.Engine;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Templates;
-using Color = EraSquad.Engine.Rendering.Color;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Desktop;
 

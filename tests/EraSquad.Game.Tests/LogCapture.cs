@@ -1,4 +1,5 @@
 using EraSquad.Engine.Services;
+using EraSquad.Game.Level;
 
 namespace EraSquad.Game.Tests;
 

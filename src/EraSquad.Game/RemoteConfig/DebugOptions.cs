@@ -1,11 +1,12 @@
 using System.ComponentModel;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using EraSquad.Engine;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
-using EraSquad.Game.Core;
+using EraSquad.Engine;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.RemoteConfig;

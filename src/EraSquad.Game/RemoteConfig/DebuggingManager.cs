@@ -1,5 +1,7 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Scenes;
+
 
 namespace EraSquad.Game.RemoteConfig;
 

@@ -1,4 +1,5 @@
-using EraSquad.Game.Scenes;
+using EraSquad.Game.DataFiles;
+
 
 namespace EraSquad.Game.RemoteConfig;
 

@@ -1,6 +1,7 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.RemoteConfig;
 

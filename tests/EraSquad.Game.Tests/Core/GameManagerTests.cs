@@ -1,6 +1,7 @@
-using EraSquad.Engine;
 using EraSquad.Engine.UI;
+using EraSquad.Engine;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 

@@ -1,4 +1,7 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Weapons;
+
 
 namespace EraSquad.Game.Tests.Core;
 

@@ -1,4 +1,7 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Presentation;
+
 
 namespace EraSquad.Game.Tests.Input;
 

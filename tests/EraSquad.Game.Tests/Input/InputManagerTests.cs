@@ -1,4 +1,7 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Scenes;
+
 
 namespace EraSquad.Game.Tests.Input;
 

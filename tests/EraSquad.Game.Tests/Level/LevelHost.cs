@@ -1,5 +1,4 @@
 using System.Text.Json;
-using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using EraSquad.Engine;
 using EraSquad.Engine.UI;
-using EraSquad.Game.Core;
+using EraSquad.Engine;
 using EraSquad.Game.Level;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Level;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Game.Core;
-using EraSquad.Game.Obstacles;
+using EraSquad.Game.Movers;
 
 namespace EraSquad.Game.Tests.Obstacles;
 

@@ -1,9 +1,10 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Core;
+using EraSquad.Game.Enemies;
 using EraSquad.Game.Level;
 using EraSquad.Game.Obstacles;
+using EraSquad.Game.Pickups;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;

@@ -1,4 +1,6 @@
 using EraSquad.Game.Obstacles;
+using EraSquad.Game.Squad;
+
 
 namespace EraSquad.Game.Tests.Obstacles;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.Pool;
 

@@ -1,7 +1,7 @@
-using EraSquad.Engine;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Core;
+using EraSquad.Engine;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.Pool;
 

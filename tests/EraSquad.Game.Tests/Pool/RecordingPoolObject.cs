@@ -1,5 +1,6 @@
-using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
+
 
 namespace EraSquad.Game.Tests.Pool;
 

@@ -1,5 +1,6 @@
+using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
-using EraSquad.Game.Presentation;
+
 
 namespace EraSquad.Game.Tests.Presentation;
 

@@ -1,6 +1,6 @@
-using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+
 
 namespace EraSquad.Game.Tests.Presentation;
 

@@ -1,7 +1,7 @@
 using EraSquad.Engine;
-using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Runner;

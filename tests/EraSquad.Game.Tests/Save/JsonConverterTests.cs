@@ -1,5 +1,7 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Save;
+
 
 namespace EraSquad.Game.Tests.Save;
 

@@ -1,8 +1,8 @@
-using EraSquad.Engine;
 using EraSquad.Engine.Services;
-using EraSquad.Game.Core;
+using EraSquad.Engine;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
+using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.Save;
 

@@ -1,5 +1,6 @@
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.Scenes;

@@ -1,6 +1,6 @@
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Templates;
+
 
 namespace EraSquad.Game.Tests.Squad;
 

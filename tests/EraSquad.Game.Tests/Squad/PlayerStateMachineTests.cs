@@ -1,8 +1,7 @@
-using EraSquad.Engine;
 using EraSquad.Engine.Animation;
+using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Templates;
 
 namespace EraSquad.Game.Tests.Squad;
 

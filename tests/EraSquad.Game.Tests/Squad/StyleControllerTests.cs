@@ -1,7 +1,6 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Templates;
 using EraSquad.Game.Tests.Presentation;
 
 namespace EraSquad.Game.Tests.Squad;

@@ -1,10 +1,10 @@
-using EraSquad.Engine;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Templates;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Templates;
 

@@ -1,6 +1,8 @@
 using EraSquad.Engine;
 using EraSquad.Game.Core;
-using EraSquad.Game.Templates;
+using EraSquad.Game.Pickups;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Templates;
 

@@ -1,6 +1,8 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Save;
 using EraSquad.Game.Upgrades;
+
 
 namespace EraSquad.Game.Tests.Upgrades;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Weapons;
 

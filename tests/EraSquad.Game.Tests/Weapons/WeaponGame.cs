@@ -4,7 +4,6 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Tests.Presentation;
 

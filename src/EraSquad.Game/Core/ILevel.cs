@@ -1,0 +1,11 @@
+using EraSquad.Game.Level;
+
+namespace EraSquad.Game.Core;
+
+/// <summary>Something whose style index can be set directly.</summary>
+public interface ILevel
+{
+    int Level { get; set; }
+
+    void SetLevel(int level);
+}

@@ -1,0 +1,27 @@
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Gates;
+using EraSquad.Game.Scenes;
+
+namespace EraSquad.Game.Level;
+
+/// <summary>Container of a level's gates; each gate is a node below it, built from the level's gate records.</summary>
+public sealed class LevelGateController : Component
+{
+    private readonly List<Gate> mGates = [];
+
+    /// <summary>The gates below this node, in scene order, as found by <see cref="Initialize"/>.</summary>
+    public IReadOnlyList<Gate> Gates => mGates;
+
+    /// <summary>Initialises every active gate below this node in scene order.</summary>
+    public void Initialize(GameManager gameManager)
+    {
+        ArgumentNullException.ThrowIfNull(gameManager);
+        mGates.Clear();
+        // The level switches its layout on only after setting it up, so the gates are still inactive here.
+        Node.GetComponentsInChildren(mGates, includeInactive: true);
+        for (int i = 0; i < mGates.Count; i++)
+        {
+            mGates[i].Initialize(gameManager);
+        }
+    }
+}

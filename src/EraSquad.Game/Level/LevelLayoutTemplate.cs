@@ -1,0 +1,86 @@
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Enemies;
+using EraSquad.Game.Gates;
+using EraSquad.Game.Obstacles;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Level;
+
+/// <summary>
+/// Builds the layout of one level from its data: a root carrying <see cref="LevelPrefab"/> with the
+/// squad's template, and below it one container each for gates, milestones, enemies and obstacles, the
+/// conveyor belt and the level end. Every record becomes a node at its place under its container, named
+/// after its kind and number; the builders of each kind give those nodes their parts and components.
+/// </summary>
+public sealed class LevelLayoutTemplate : Template
+{
+    public const string GATES = "Gates";
+    public const string MILESTONES = "Milestones";
+    public const string ENEMIES = "Enemies";
+    public const string OBSTACLES = "Obstacles";
+    public const string CONVEYOR_BELT = "ConveyorBelt";
+    public const string LEVEL_END = "LevelEnd";
+
+    private readonly SquadTemplate mSquad;
+
+    public LevelLayoutTemplate(LevelData data)
+        : base("LevelPrefab")
+    {
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        mSquad = new SquadTemplate(data.Men);
+    }
+
+    public LevelData Data { get; }
+
+    protected override void Build(SceneNode root)
+    {
+        var scene = root.Scene;
+        var prefab = root.AddComponent<LevelPrefab>();
+        prefab.PlayerPrefab = mSquad;
+
+        var gates = scene.CreateNode(GATES, root);
+        prefab.LevelGateController = gates.AddComponent<LevelGateController>();
+        for (int i = 0; i < Data.Gates.Count; i++)
+        {
+            var gate = Data.Gates[i];
+            string kind = gate.IsLocked ? $"Locked {gate.Kind}" : gate.Kind.ToString();
+            var gateNode = Place(scene, $"Gate {i} ({kind})", gates, gate.Position);
+            if (Gates.GateTemplate.Builds(gate))
+            {
+                Gates.GateTemplate.Build(gateNode, gate);
+            }
+        }
+
+        var milestones = scene.CreateNode(MILESTONES, root);
+        prefab.LevelMilestoneController = milestones.AddComponent<LevelMilestoneController>();
+        Place(scene, "Milestone", milestones, Data.Milestone.Position);
+
+        var enemies = scene.CreateNode(ENEMIES, root);
+        prefab.LevelEnemyManController = enemies.AddComponent<LevelEnemyManController>();
+        for (int i = 0; i < Data.Enemies.Count; i++)
+        {
+            Enemies.EnemyBuilder.Build(Place(scene, $"Enemy {i}", enemies, Data.Enemies[i].Position), Data.Enemies[i]);
+        }
+
+        var obstacles = scene.CreateNode(OBSTACLES, root);
+        prefab.LevelObstacleController = obstacles.AddComponent<LevelObstacleController>();
+        for (int i = 0; i < Data.Saws.Count; i++)
+        {
+            Obstacles.SawBuilder.Build(Place(scene, $"Saw {i}", obstacles, Data.Saws[i].Position), Data.Saws[i]);
+        }
+
+        if (Data.Conveyor != null)
+        {
+            prefab.ConveyorBelt = Place(scene, CONVEYOR_BELT, root, Data.Conveyor.Position);
+        }
+
+        prefab.LevelEnd = Place(scene, LEVEL_END, root, Data.LevelEnd.Position);
+    }
+
+    private static SceneNode Place(Scene scene, string name, SceneNode parent, System.Numerics.Vector3 position)
+    {
+        var node = scene.CreateNode(name, parent);
+        node.Transform.LocalPosition = position;
+        return node;
+    }
+}

@@ -1,0 +1,228 @@
+using EraSquad.Engine.Input;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Services;
+using EraSquad.Game.Core;
+using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Level;
+
+/// <summary>
+/// Decides which level container plays the player's level number and activates it. The remote unique
+/// order is played once from the first level on, then the recurring order repeats for ever; inside the
+/// recurring part a level that was not completed is played again, across restarts too, because only the
+/// saved choice survives a restart, not the passed flag.
+/// <para>
+/// An order entry that names no level, an empty recurring order or a saved choice outside the list falls
+/// back to the first level, with an error logged once per distinct problem, so activation always leaves
+/// exactly one level active.
+/// </para>
+/// </summary>
+public sealed class LevelManager : CustomBehaviour
+{
+    private readonly List<int> mUniqueLevelOrder = [];
+    private readonly List<int> mRecurringLevelOrder = [];
+    private readonly HashSet<string> mReportedProblems = new(StringComparer.Ordinal);
+    private bool mCurrentLevelPassed;
+    private bool mSubscribed;
+
+    /// <summary>The 1-based level number the player sees; the saved one as of the last activation.</summary>
+    public int CurrentLevelNumber { get; set; }
+
+    /// <summary>The level containers of the scene; entry i is level index i of the level orders.</summary>
+    public List<Level> Levels { get; } = [];
+
+    /// <summary>0-based index into <see cref="Levels"/> of the active level.</summary>
+    public int ActivatedLevelNumber { get; private set; }
+
+    /// <summary>The active level; set by the level when it activates.</summary>
+    public Level? CurrentLevel { get; set; }
+
+    /// <summary>The root of the active layout copy.</summary>
+    public Transform? CurrentLevelPrefabTransform => CurrentLevel?.TempLevelPrefab?.Transform;
+
+    /// <summary>The level played last since the game started was completed and no activation followed yet.</summary>
+    public bool CurrentLevelPassed => mCurrentLevelPassed;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        var remote = gameManager.RemoteConfigManager;
+        mUniqueLevelOrder.Clear();
+        mRecurringLevelOrder.Clear();
+        if (remote != null)
+        {
+            mUniqueLevelOrder.AddRange(remote.GetIntList(RemoteConfigKeys.UniqueLevelsOrder));
+            mRecurringLevelOrder.AddRange(remote.GetIntList(RemoteConfigKeys.RecurringLevelsOrder));
+        }
+
+        InitializeCustomOptions();
+        ActivateCurrentLevel();
+
+        // After the level's own objects, which subscribed while it was activated.
+        gameManager.OnStartGame += OnStartGame;
+        gameManager.OnResetToMainMenu += OnResetToMainMenu;
+        gameManager.OnLevelCompleted += OnLevelCompleted;
+        gameManager.OnLevelFailed += OnLevelFailed;
+        mSubscribed = true;
+    }
+
+    public void InitializeCustomOptions()
+    {
+        CurrentLevelNumber = RecordLevelNumber();
+    }
+
+    public void ActivateCurrentLevel()
+    {
+        CurrentLevelNumber = RecordLevelNumber();
+        if (Levels.Count == 0)
+        {
+            ReportOnce("The scene has no level containers; there is no level to activate.");
+            return;
+        }
+
+        int chosen;
+        if (!IsLastLevelPlayed())
+        {
+            chosen = GetLevelOrder();
+        }
+        else if (mCurrentLevelPassed)
+        {
+            chosen = GetLevelOrder();
+            mCurrentLevelPassed = false;
+        }
+        else
+        {
+            chosen = RecordSelectedLevelNumber();
+            if (chosen < 0 || chosen >= Levels.Count)
+            {
+                ReportOnce($"The saved level choice {chosen} names no level (there are {Levels.Count}); the first level is played instead.");
+                chosen = 0;
+            }
+        }
+
+        ActivatedLevelNumber = chosen;
+        for (int i = 0; i < Levels.Count; i++)
+        {
+            Levels[i].Deactivate();
+        }
+
+        var level = Levels[ActivatedLevelNumber];
+        level.Initialize(GameManager!);
+        level.Activate();
+        SaveSelectedLevelNumber(ActivatedLevelNumber);
+    }
+
+    /// <summary>0-based index into <see cref="Levels"/> of the level that plays <see cref="CurrentLevelNumber"/>.</summary>
+    public int GetLevelOrder()
+    {
+        int step = CurrentLevelNumber - 1;
+        int entry;
+        if (step < mUniqueLevelOrder.Count)
+        {
+            if (step < 0)
+            {
+                ReportOnce($"Level number {CurrentLevelNumber} is below 1; the first level is played instead.");
+                return 0;
+            }
+
+            entry = mUniqueLevelOrder[step];
+        }
+        else if (mRecurringLevelOrder.Count == 0)
+        {
+            ReportOnce(
+                $"Level number {CurrentLevelNumber} is past the unique level order, but the remote "
+                + $"\"{RemoteConfigKeys.RecurringLevelsOrder}\" is empty; the first level is played instead.");
+            return 0;
+        }
+        else
+        {
+            entry = mRecurringLevelOrder[(step - mUniqueLevelOrder.Count) % mRecurringLevelOrder.Count];
+        }
+
+        if (entry < 1 || entry > Levels.Count)
+        {
+            ReportOnce($"The level order names level {entry}, but there are levels 1 to {Levels.Count}; the first level is played instead.");
+            return 0;
+        }
+
+        return entry - 1;
+    }
+
+    /// <summary>The unique order is used up: the current level number lies in the recurring part.</summary>
+    public bool IsLastLevelPlayed() => CurrentLevelNumber - 1 >= mUniqueLevelOrder.Count;
+
+    public Level? GetActivatedLevel() =>
+        ActivatedLevelNumber >= 0 && ActivatedLevelNumber < Levels.Count ? Levels[ActivatedLevelNumber] : null;
+
+    /// <summary>Keeps the flag in memory, which is what counts, and writes it to the preferences as 1 or 0.</summary>
+    public void UpdateCurrentLevelPassedData(bool isPassed)
+    {
+        mCurrentLevelPassed = isPassed;
+        var preferences = GameManager?.Services?.Preferences;
+        if (preferences != null)
+        {
+            preferences.SetInt(Constants.CURRENT_LEVEL_PASSED, isPassed ? 1 : 0);
+            preferences.Save();
+        }
+    }
+
+    /// <summary>The space key completes the level at once, for trying out the level flow.</summary>
+    protected override void Update()
+    {
+        if (Scene.Runtime.Input.GetKeyDown(Key.Space))
+        {
+            GameManager?.LevelCompleted();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var hub = GameManager;
+        if (hub != null && mSubscribed)
+        {
+            hub.OnStartGame -= OnStartGame;
+            hub.OnResetToMainMenu -= OnResetToMainMenu;
+            hub.OnLevelCompleted -= OnLevelCompleted;
+            hub.OnLevelFailed -= OnLevelFailed;
+            mSubscribed = false;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void OnStartGame()
+    {
+        GameManager?.Services?.Analytics.LevelStarted(CurrentLevelNumber);
+    }
+
+    private void OnLevelCompleted()
+    {
+        GameManager?.Services?.Analytics.LevelCompleted(CurrentLevelNumber);
+        UpdateCurrentLevelPassedData(true);
+        GameManager?.PlayerManager?.UpdateLevelData();
+    }
+
+    private void OnLevelFailed()
+    {
+        UpdateCurrentLevelPassedData(false);
+        GameManager?.Services?.Analytics.LevelFailed(CurrentLevelNumber);
+    }
+
+    private void OnResetToMainMenu() => ActivateCurrentLevel();
+
+    private int RecordLevelNumber() => GameManager?.PlayerManager?.GetLevelNumber() ?? 1;
+
+    private int RecordSelectedLevelNumber() => GameManager?.PlayerManager?.GetSelectedLevelNumber() ?? 0;
+
+    private void SaveSelectedLevelNumber(int index) => GameManager?.PlayerManager?.UpdateSelectedLevelNumber(index);
+
+    private void ReportOnce(string problem)
+    {
+        if (mReportedProblems.Add(problem))
+        {
+            Log.Error(problem);
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using EraSquad.Engine.Physics;
+using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Pickups;
+
+/// <summary>
+/// A coin that stays in the scene: the level-end towers hold them, hand them the hub and switch their
+/// collider on when they fall. A man who runs into one collects it (<see cref="MoneyCollecting"/>); the
+/// coin is left shrunk to nothing.
+/// </summary>
+public sealed class Money : CustomBehaviour, IInteractable<PlayerMan>
+{
+    private Collider? mCollider;
+
+    public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, Cached(ref mCollider));
+}

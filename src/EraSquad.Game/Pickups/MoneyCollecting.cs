@@ -1,0 +1,69 @@
+using EraSquad.Engine.Physics;
+using EraSquad.Engine.Tweening;
+using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Pickups;
+
+/// <summary>
+/// The pop of a money pickup, shared by the tower's coins and the pooled ones enemies drop: it swells to
+/// 1.1 in 0.15 s and shrinks to nothing in 0.2 s, and only then does the squad's income reach the run's
+/// collected money. The coin burst shows the amount at once, and the collider goes off so that the
+/// pickup is collected once. A pooled pickup goes back to its pool when the amount is added.
+/// </summary>
+internal static class MoneyCollecting
+{
+    private const float SwellScale = 1.1f;
+    private const float SwellSeconds = 0.15f;
+    private const float ShrinkSeconds = 0.2f;
+
+    public static void Collect(CustomBehaviour pickup, Collider? collider)
+    {
+        var transform = pickup.Transform;
+        transform.KillTweens(complete: true);
+        transform.TweenScale(SwellScale, SwellSeconds).OnComplete(pickup, static p => Shrink(p));
+
+        if (pickup.GameManager is { } hub
+            && hub.PoolManager?.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, transform.Position) is { } effect)
+        {
+            effect.SetTextValue(Amount(hub));
+        }
+
+        if (collider is not null)
+        {
+            collider.Enabled = false;
+        }
+    }
+
+    /// <summary>What one pickup is worth now: the squad's income, cut to a whole number.</summary>
+    public static int Amount(GameManager hub) => (int)SquadIncome(hub);
+
+    private static void Shrink(CustomBehaviour pickup)
+    {
+        pickup.Transform.TweenScale(0f, ShrinkSeconds).OnComplete(pickup, static p => Added(p));
+    }
+
+    private static void Added(CustomBehaviour pickup)
+    {
+        if (pickup.GameManager is not { } hub)
+        {
+            return;
+        }
+
+        if (hub.PlayerManager is { } economy)
+        {
+            economy.CollectedMoneyValue += Amount(hub);
+        }
+
+        if (pickup is PoolObject pooled)
+        {
+            hub.PoolManager?.DeSpawnItem(pooled);
+        }
+    }
+
+    /// <summary>The running squad's income; the economy's base income while no squad runs.</summary>
+    private static float SquadIncome(GameManager hub) =>
+        SquadLinks.CurrentPlayer(hub)?.Income ?? hub.PlayerManager?.CurrentIncome ?? 0f;
+}

@@ -1,0 +1,56 @@
+using EraSquad.Engine.Physics;
+using EraSquad.Engine.Tweening;
+using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Pickups;
+
+/// <summary>
+/// The coin an enemy drops when he falls, taken from the pool. Collected like <see cref="Money"/>, it goes
+/// back to the pool when its amount is added; a return to the main menu sends back every coin still out,
+/// so no dropped money survives into the next run.
+/// </summary>
+public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>
+{
+    private readonly Action mOnResetToMainMenu;
+    private Collider? mCollider;
+    private GameManager? mSubscribedHub;
+
+    public MoneyPoolObject()
+    {
+        // One delegate for the coin's life, so a spawn subscribes without allocating.
+        mOnResetToMainMenu = OnResetToMainMenu;
+    }
+
+    public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, Cached(ref mCollider));
+
+    public override void OnSpawn()
+    {
+        if (GameManager is { } hub && mSubscribedHub is null)
+        {
+            hub.OnResetToMainMenu += mOnResetToMainMenu;
+            mSubscribedHub = hub;
+        }
+
+        if (Cached(ref mCollider) is { } collider)
+        {
+            collider.Enabled = true;
+        }
+    }
+
+    public override void OnDeSpawn()
+    {
+        if (mSubscribedHub is { } hub)
+        {
+            hub.OnResetToMainMenu -= mOnResetToMainMenu;
+            mSubscribedHub = null;
+        }
+
+        // A coin sent back in the middle of its pop must not add its amount to the next run.
+        Transform.KillTweens();
+    }
+
+    public void OnResetToMainMenu() => GameManager?.PoolManager?.DeSpawnItem(this);
+}

@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Services;
+using EraSquad.Game.Core;
+using EraSquad.Game.Scenes;
+
+namespace EraSquad.Game.Pool;
+
+/// <summary>
+/// Bullets, pickups, holders and short effects are reused instead of being created during play. There is
+/// one pool per class of pooled component, so two templates whose component has the same class share a
+/// pool (a spawn of one may hand out a parked copy of the other); give every kind its own class. The
+/// pools are filled at start-up from <see cref="PoolPrefabs"/>; an empty pool grows by one copy a spawn.
+/// </summary>
+public class PoolManager : CustomBehaviour
+{
+    /// <summary>Reservation of a pool that is first met at a spawn rather than in the template list.</summary>
+    private const int OnDemandCapacity = 1000;
+
+    private readonly Dictionary<Type, PoolController> mPoolControllers = [];
+
+    // What the root of each template seen so far carries: the class of its pooled component, or none.
+    // Templates are code, so the first copy made of one is what tells.
+    private readonly Dictionary<Template, Type?> mTemplateKinds = [];
+
+    /// <summary>The templates in <see cref="ObjectTypes"/> order: entry i is the template of object type i.</summary>
+    public PoolPrefab[] PoolPrefabs { get; set; } = [];
+
+    /// <summary>Scratch list of <see cref="Test"/>: the timings of one phase, in milliseconds.</summary>
+    public List<double> Average { get; } = [];
+
+    /// <summary>Scratch list of <see cref="Test"/>: the objects it has out.</summary>
+    public List<PoolObject> SpawnedObject { get; } = [];
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        mPoolControllers.Clear();
+        Prewarm();
+    }
+
+    /// <summary>A copy of the template of <paramref name="objectType"/>; none when the list has no template for it.</summary>
+    public T? SpawnItem<T>(ObjectTypes objectType, Vector3 position, SceneNode? parent = null, bool autoInitialize = true)
+        where T : PoolObject
+    {
+        var template = GetPrefab(objectType);
+        return template is null ? null : SpawnItem<T>(template, position, parent, autoInitialize);
+    }
+
+    /// <summary>
+    /// A parked copy of the template's class, or a new copy of <paramref name="template"/>, placed at the world
+    /// <paramref name="position"/> under <paramref name="parent"/> (keeping that position), initialised on
+    /// its first use when <paramref name="autoInitialize"/> is set, and spawned. None when the template's root
+    /// carries no <typeparamref name="T"/>.
+    /// </summary>
+    public T? SpawnItem<T>(Template template, Vector3 position, SceneNode? parent = null, bool autoInitialize = true)
+        where T : PoolObject
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        PoolObject? poolObject;
+        if (mTemplateKinds.TryGetValue(template, out var kind))
+        {
+            if (kind is null || !typeof(T).IsAssignableFrom(kind))
+            {
+                LogMissingComponent(template, typeof(T));
+                return null;
+            }
+
+            poolObject = GetPoolController(kind).Spawn(template);
+        }
+        else
+        {
+            poolObject = CreateCopy(template);
+            if (poolObject is not T)
+            {
+                if (poolObject is not null)
+                {
+                    Scene.Destroy(poolObject.Node);
+                }
+
+                LogMissingComponent(template, typeof(T));
+                return null;
+            }
+
+            GetPoolController(poolObject);
+            poolObject.IsActive = true;
+        }
+
+        if (poolObject is null)
+        {
+            return null;
+        }
+
+        poolObject.Transform.Position = position;
+        if (parent is not null)
+        {
+            poolObject.Node.SetParent(parent, worldPositionStays: true);
+        }
+
+        if (autoInitialize)
+        {
+            InitializePoolObject(poolObject, template);
+        }
+
+        poolObject.OnSpawn();
+        return (T)poolObject;
+    }
+
+    /// <summary>Returns an object to its pool; a second return of the same object does nothing. False only for none.</summary>
+    public virtual bool DeSpawnItem(PoolObject? poolObject)
+    {
+        if (poolObject is null)
+        {
+            return false;
+        }
+
+        GetPoolController(poolObject).DeSpawn(poolObject);
+        return true;
+    }
+
+    /// <summary>The template listed for <paramref name="objectType"/>; none (and an error) when there is none.</summary>
+    public Template? GetPrefab(ObjectTypes objectType)
+    {
+        int index = (int)objectType;
+        if (index < 0 || index > PoolPrefabs.Length - 1)
+        {
+            // The list and the enumeration disagree: a scene set-up mistake, so the spawn is abandoned.
+            Log.Error(string.Concat(
+                objectType.ToString(),
+                " düzgün ayarlanmamış. Lütfen PoolManager' daki ",
+                typeof(PoolPrefab[]).Name,
+                " listesindeki sıralama ile ve constanttaki ",
+                objectType.ToString(),
+                " 'ın aynı sıralamada olduğundan emin olun."));
+            return null;
+        }
+
+        var template = PoolPrefabs[index]?.Prefab;
+        if (template is null)
+        {
+            Log.Error(objectType.ToString() + " tipinde kayıtlı prefab yok. Lütfen PoolManager'a bu tipte prefab tanımlı olduğundan emin olun.");
+        }
+
+        return template;
+    }
+
+    /// <summary>
+    /// Gives a copy its name and the hub the first time it is used; a copy that already holds the hub is
+    /// left as it is, so nothing is initialised twice.
+    /// </summary>
+    public void InitializePoolObject(PoolObject poolObject, Template template)
+    {
+        if (poolObject.GameManager is not null || GameManager is not { } hub)
+        {
+            return;
+        }
+
+        poolObject.Node.Name = template.Name + poolObject.Node.InstanceId.ToString(CultureInfo.InvariantCulture);
+        poolObject.Initialize(hub);
+    }
+
+    /// <summary>The pool of the object's class, made on first use.</summary>
+    public PoolController GetPoolController(PoolObject poolObject) => GetPoolController(poolObject.GetType());
+
+    /// <summary>
+    /// Development aid: times <paramref name="testCount"/> spawns of the level-up effect from a cold pool,
+    /// their returns and a second round of spawns from the warm pool, and logs the mean of each in milliseconds.
+    /// </summary>
+    public void Test(int testCount)
+    {
+        for (int i = 0; i < testCount; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var spawned = SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Vector3.Zero);
+            Average.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (spawned is not null)
+            {
+                SpawnedObject.Add(spawned);
+            }
+        }
+
+        LogMean("InstantiateSpawnAverage ");
+        for (int i = 0; i < SpawnedObject.Count; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            DeSpawnItem(SpawnedObject[i]);
+            Average.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        LogMean("DeSpawnAverage ");
+        SpawnedObject.Clear();
+        for (int i = 0; i < testCount; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var spawned = SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Vector3.Zero);
+            Average.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (spawned is not null)
+            {
+                SpawnedObject.Add(spawned);
+            }
+        }
+
+        LogMean("SpawnAverage ");
+        SpawnedObject.Clear();
+    }
+
+    private PoolController GetPoolController(Type kind)
+    {
+        if (!mPoolControllers.TryGetValue(kind, out var controller))
+        {
+            controller = new PoolController(Scene, OnDemandCapacity);
+            mPoolControllers.Add(kind, controller);
+        }
+
+        return controller;
+    }
+
+    /// <summary>Makes every template's initial copies, initialises them and parks them, entry by entry.</summary>
+    private void Prewarm()
+    {
+        for (int i = 0; i < PoolPrefabs.Length; i++)
+        {
+            var entry = PoolPrefabs[i];
+            if (entry?.Prefab is not { } template || entry.InitialPoolSize <= 0)
+            {
+                // An empty slot is only a mistake once something asks for it.
+                continue;
+            }
+
+            for (int n = 0; n < entry.InitialPoolSize; n++)
+            {
+                var copy = CreateCopy(template);
+                if (copy is null)
+                {
+                    LogMissingComponent(template, typeof(PoolObject));
+                    break;
+                }
+
+                if (!mPoolControllers.ContainsKey(copy.GetType()))
+                {
+                    mPoolControllers.Add(copy.GetType(), new PoolController(Scene, entry.InitialPoolSize));
+                }
+
+                copy.IsActive = true;
+                InitializePoolObject(copy, template);
+                DeSpawnItem(copy);
+            }
+        }
+    }
+
+    /// <summary>A fresh copy of <paramref name="template"/> at the origin, remembering what its root carries.</summary>
+    private PoolObject? CreateCopy(Template template)
+    {
+        var node = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var poolObject = node.GetComponent<PoolObject>();
+        mTemplateKinds[template] = poolObject?.GetType();
+        if (poolObject is null)
+        {
+            Scene.Destroy(node);
+        }
+
+        return poolObject;
+    }
+
+    private static void LogMissingComponent(Template template, Type kind)
+    {
+        Log.Error(template.Name + " prefabine " + kind.Name + " veya ondan türemiş bir classın ekli olduğundan emin olun.");
+    }
+
+    private void LogMean(string label)
+    {
+        double sum = 0;
+        for (int i = 0; i < Average.Count; i++)
+        {
+            sum += Average[i];
+        }
+
+        double mean = Average.Count == 0 ? 0 : sum / Average.Count;
+        Log.Info(label + mean.ToString(CultureInfo.InvariantCulture));
+        Average.Clear();
+    }
+}

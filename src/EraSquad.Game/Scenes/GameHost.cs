@@ -1,0 +1,95 @@
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine;
+using EraSquad.Game.Platform;
+
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// The game without a window: the boot scene, then "scnGame", stepped at a fixed rate as fast as it goes.
+/// The desktop executable uses the same set-up and draws what this host steps.
+/// </summary>
+public sealed class GameHost
+{
+    public const float FRAME = 1f / 60f;
+
+    public GameHost(GameServices services, string? contentDirectory = null)
+    {
+        Services = services;
+        ContentDirectory = contentDirectory ?? GameContent.DefaultDirectory;
+        Runtime = new Runtime();
+        Runtime.RegisterScene(
+            GameScenes.GAME,
+            () => GameContent.Load(ContentDirectory),
+            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!));
+        BootScene.Build(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    public GameServices Services { get; }
+
+    public string ContentDirectory { get; }
+
+    public Scene? Scene => Runtime.ActiveScene;
+
+    /// <summary>The hub once the game scene is up.</summary>
+    public GameManager? Hub =>
+        Runtime.ActiveScene is { Name: GameScenes.GAME } scene ? scene.FindComponentOfType<GameManager>() : null;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            WaitForContent();
+            Runtime.Step(FRAME);
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            WaitForContent();
+            Runtime.Step(FRAME);
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"Gave up after {maxFrames} frames waiting for {what ?? "a condition"}.");
+        }
+    }
+
+    /// <summary>
+    /// Holds the host while the boot scene waits for the game scene's content, which is read on a worker
+    /// thread: stepping far faster than real time, the host would otherwise count frames against a file
+    /// read (a cold start spends tens of milliseconds preparing the JSON readers alone), so how many frames
+    /// the boot takes would depend on the machine.
+    /// </summary>
+    private void WaitForContent()
+    {
+        if (Runtime.ActiveScene is not { Name: GameScenes.BOOT } boot)
+        {
+            return;
+        }
+
+        var loading = boot.FindComponentOfType<SceneLoader>()?.Operation;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (loading is { Progress: < 0.9f } && waited.Elapsed.TotalSeconds < 30)
+        {
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps through the boot scene until the hub has started every manager.</summary>
+    public GameManager Boot()
+    {
+        StepUntil(() => Hub is { IsStarted: true }, 2000, "the game scene to start");
+        return Hub!;
+    }
+}

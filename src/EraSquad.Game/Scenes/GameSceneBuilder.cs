@@ -1,0 +1,93 @@
+using System.Numerics;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine;
+using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// Makes "scnGame" from content: the hub and its managers, the camera and the sun. The window and the
+/// headless host both use it, so tests play the shipped game.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static Scene Build(Runtime runtime, GameServices services, GameContent content)
+    {
+        var scene = runtime.CreateScene(GameScenes.GAME);
+        PhysicsLayers.Configure(scene.Physics.Layers);
+        scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
+
+        // Placed and aimed by the camera rig below.
+        var cameraNode = scene.CreateNode("Main Camera");
+        cameraNode.Tag = Camera.MainCameraTag;
+        var camera = cameraNode.AddComponent<Camera>();
+
+        var sun = scene.CreateNode("Directional Light");
+        // Lit tops stay just under white so the light track keeps its shading.
+        sun.AddComponent<DirectionalLight>().Intensity = 0.62f;
+        scene.RenderWorld.Settings.Ambient = new Color(0.36f, 0.38f, 0.44f);
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+
+        var ground = scene.CreateNode("Ground");
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveShape.Plane, new Color(0.47f, 0.76f, 0.40f));
+        ground.Transform.LocalScale = new Vector3(120f, 1f, 400f);
+        ground.Transform.Position = new Vector3(0f, -0.01f, 150f);
+
+        var hubNode = scene.CreateNode("GameManager");
+        var hub = hubNode.AddComponent<GameManager>();
+        hub.Services = services;
+        hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
+        hub.DebuggingManager = AddManager<DebuggingManager>(scene, hubNode);
+        hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
+
+        // Steering and the milestone drags both start from touch-start events, which only the tap
+        // mechanic raises.
+        hub.GameOptions.GameMechanic = GameMechanics.Tap;
+        InputSetup.Configure(scene, hub.GameOptions);
+        hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
+        hub.InputManager = AddManager<InputManager>(scene, hubNode);
+        hub.SoundManager = AddManager<SoundManager>(scene, hubNode);
+        SoundLibrary.Configure(hub.SoundManager);
+        hub.PoolManager = AddManager<PoolManager>(scene, hubNode);
+        PoolSetup.Configure(hub.PoolManager);
+        hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
+        TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
+        WeaponCatalogue.Configure(hub.PrefabManager);
+        hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
+        content.Eras.ApplyTo(hub.GamePropertyManager);
+        hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
+        hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
+        content.Upgrades.ApplyTo(hub.IncrementalManager);
+        hub.PathManager = AddManager<PathManager>(scene, hubNode);
+        LevelSetup.Configure(hub.PathManager);
+        hub.RewardManager = AddManager<RewardManager>(scene, hubNode);
+        hub.VibrationsManager = AddManager<VibrationsManager>(scene, hubNode);
+        hub.CameraManager = AddManager<CameraManager>(scene, hubNode);
+        var rig = CameraRig.Configure(hub.CameraManager, camera, content.CameraSetups);
+        hub.LevelManager = AddManager<LevelManager>(scene, hubNode);
+        LevelSetup.Configure(scene, hub.LevelManager, content.Levels);
+        hub.Confetti = AddManager<Confetti>(scene, hubNode);
+        ConfettiLibrary.Configure(hub.Confetti, rig.Node);
+
+        PlayerTouchPanel.Create(scene, hub.InputManager);
+        QuickPlayFlow.Create(scene, hub);
+        return scene;
+    }
+
+    private static T AddManager<T>(Scene scene, SceneNode hub)
+        where T : CustomBehaviour, new()
+    {
+        return scene.CreateNode(typeof(T).Name, hub).AddComponent<T>();
+    }
+}

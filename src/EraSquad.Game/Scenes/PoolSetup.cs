@@ -1,0 +1,190 @@
+using System.Numerics;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+using EraSquad.Game.Pickups;
+using EraSquad.Game.Pool;
+
+namespace EraSquad.Game.Scenes;
+
+/// <summary>
+/// The pool's template list for the game scene: the effects with their start-up counts. The slots of the
+/// kinds built elsewhere (gun holders, money, the lost-years label) stay empty here and are filled by
+/// whoever builds those templates; an empty slot only matters when something spawns it.
+/// </summary>
+public static class PoolSetup
+{
+    public static void Configure(PoolManager poolManager)
+    {
+        var prefabs = new PoolPrefab[Enum.GetValues<ObjectTypes>().Length];
+        for (int i = 0; i < prefabs.Length; i++)
+        {
+            prefabs[i] = new PoolPrefab((ObjectTypes)i);
+        }
+
+        Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 8);
+        Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 24);
+        Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 4);
+        Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 4);
+        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 24);
+        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 24);
+        Set(prefabs, ObjectTypes.Money, PickupTemplates.Money(), 8);
+        Set(prefabs, ObjectTypes.FX_MoneyCollect, MoneyCollect(), 8);
+        Set(prefabs, ObjectTypes.FX_NegativeYear, PickupTemplates.NegativeYear(), 4);
+        Set(prefabs, ObjectTypes.FX_TowerInteract, TowerInteract(), 8);
+        poolManager.PoolPrefabs = prefabs;
+    }
+
+    private static void Set(PoolPrefab[] prefabs, ObjectTypes objectType, Template template, int initialPoolSize)
+    {
+        prefabs[(int)objectType].Prefab = template;
+        prefabs[(int)objectType].InitialPoolSize = initialPoolSize;
+    }
+
+    /// <summary>A golden ring of sparks and a green-white column rising through the man.</summary>
+    private static Template LevelUp() => new(nameof(ObjectTypes.FX_LevelUp), root =>
+    {
+        root.AddComponent<FXLevelUpPoolParticle>();
+        Burst(root, new BurstStyle
+        {
+            Count = 22, Spread = 180f, Lifetime = new(0.45f, 0.7f), Speed = new(2.5f, 4f), Size = new(0.1f, 0.18f),
+            Gravity = 0.35f, Drag = 2.5f,
+            Color = new(1f, 0.86f, 0.25f), ColorOverLife = Fade(new(1f, 1f, 0.8f), new(1f, 0.6f, 0.1f)),
+        });
+        Burst(Child(root, "Rise", new Vector3(0f, 0.3f, 0f), new Vector3(-90f, 0f, 0f)), new BurstStyle
+        {
+            Count = 18, Spread = 14f, EmitRadius = 0.35f, Lifetime = new(0.6f, 0.95f), Speed = new(3f, 5.5f),
+            Size = new(0.14f, 0.24f), Gravity = 0f, Drag = 1.5f, Shape = ParticleShape.Quad, Unlit = true,
+            Color = new(0.55f, 1f, 0.45f), ColorOverLife = Fade(Color.White, new(0.3f, 1f, 0.5f)),
+        });
+    });
+
+    /// <summary>Grey-brown chips falling away from where a thrown weapon landed.</summary>
+    private static Template StoneDespawn() => new(nameof(ObjectTypes.FX_StoneDespawn), root =>
+    {
+        root.AddComponent<FXStoneDespawnPoolParticle>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.55f, Count = 12, Spread = 180f, Lifetime = new(0.3f, 0.5f), Speed = new(2f, 4.5f),
+            Size = new(0.08f, 0.16f), SizeAtEnd = 0.5f, Gravity = 1.4f,
+            Color = new(0.62f, 0.52f, 0.42f), ColorOverLife = Fade(Color.White, new(0.7f, 0.7f, 0.7f)),
+        });
+    });
+
+    /// <summary>A cyan puff round the cell and sparkles that rise from it (the caller lays the effect flat).</summary>
+    private static Template ManPlaceGrid() => new(nameof(ObjectTypes.FX_ManPlaceGrid), root =>
+    {
+        root.AddComponent<FXManPlaceGridPoolParticle>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.6f, Count = 20, Spread = 180f, Lifetime = new(0.35f, 0.55f), Speed = new(2.5f, 3.5f),
+            Size = new(0.14f, 0.22f), Gravity = 0f, Drag = 5f, Shape = ParticleShape.Quad, Unlit = true,
+            Color = new(0.45f, 0.9f, 1f), ColorOverLife = Fade(Color.White, new(0.3f, 0.7f, 1f)),
+        });
+
+        // Turned half a turn against the caller's quarter turn down, so it points up again.
+        Burst(Child(root, "Sparkle", Vector3.Zero, new Vector3(180f, 0f, 0f)), new BurstStyle
+        {
+            Duration = 0.6f, Count = 10, Spread = 25f, EmitRadius = 0.4f, Lifetime = new(0.35f, 0.55f),
+            Speed = new(2f, 3.5f), Size = new(0.08f, 0.13f), Gravity = 0f, Shape = ParticleShape.Quad, Unlit = true,
+        });
+    });
+
+    /// <summary>A fountain of orange and white sparks (the caller turns it to point up).</summary>
+    private static Template ManGetGun() => new(nameof(ObjectTypes.FX_ManGetGun), root =>
+    {
+        root.AddComponent<FxManGetGun>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.8f, Count = 20, Spread = 35f, Lifetime = new(0.45f, 0.75f), Speed = new(3.5f, 6f),
+            Size = new(0.09f, 0.16f), Shape = ParticleShape.Quad, Unlit = true,
+            Color = new(1f, 0.7f, 0.2f), ColorOverLife = Fade(new(1f, 1f, 0.85f), new(1f, 0.4f, 0.1f)),
+        });
+        Burst(Child(root, "Glint", new Vector3(0f, 0f, 0.4f), Vector3.Zero), new BurstStyle
+        {
+            Duration = 0.8f, Count = 8, Spread = 180f, Lifetime = new(0.25f, 0.4f), Speed = new(1f, 2f),
+            Size = new(0.2f, 0.3f), SizeAtEnd = 0f, Gravity = 0f, Shape = ParticleShape.Quad, Unlit = true,
+        });
+    });
+
+    /// <summary>Short yellow sparks where a bullet struck.</summary>
+    private static Template BulletDespawn() => new(nameof(ObjectTypes.FX_BulletDespawn), root =>
+    {
+        root.AddComponent<FXBulletGunPoolParticle>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.4f, Count = 10, Spread = 180f, Lifetime = new(0.15f, 0.3f), Speed = new(3f, 6f),
+            Size = new(0.06f, 0.11f), SizeAtEnd = 0f, Gravity = 0.8f, Shape = ParticleShape.Quad, Unlit = true,
+            Color = new(1f, 0.85f, 0.3f), ColorOverLife = Fade(Color.White, new(1f, 0.45f, 0.1f)),
+        });
+    });
+
+    /// <summary>A quick white-yellow flash thrown forward.</summary>
+    private static Template BulletMuzzle() => new(nameof(ObjectTypes.FX_BulletMuzzle), root =>
+    {
+        root.AddComponent<FXBulletMuzzlePoolParticle>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.15f, Count = 7, Spread = 22f, Lifetime = new(0.06f, 0.12f), Speed = new(4f, 7f),
+            Size = new(0.15f, 0.26f), SizeAtStart = 1.2f, SizeAtEnd = 0f, Gravity = 0f,
+            Shape = ParticleShape.Quad, Unlit = true, Color = new(1f, 0.95f, 0.6f),
+        });
+    });
+
+    /// <summary>Gold coins popping out and the amount floating up over them.</summary>
+    private static Template MoneyCollect() => new(nameof(ObjectTypes.FX_MoneyCollect), root =>
+    {
+        var effect = root.AddComponent<FXMoneyCollect>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.9f, Count = 14, Spread = 180f, Lifetime = new(0.45f, 0.7f), Speed = new(2.5f, 4.5f),
+            Size = new(0.14f, 0.2f), SizeAtEnd = 0.4f, Gravity = 0.9f,
+            Color = new(1f, 0.82f, 0.15f), ColorOverLife = Fade(Color.White, new(1f, 0.7f, 0.1f)),
+        });
+
+        var canvasNode = root.Scene.CreateNode("Label", root);
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerCanvasUnit = 0.01f;
+        RectTransform.Of(canvasNode).SizeDelta = new Vector2(320f, 140f);
+        var textNode = root.Scene.CreateNode("Value", canvasNode);
+        RectTransform.Of(textNode).Stretch();
+        var label = textNode.AddComponent<TextLabel>();
+        label.FontSize = 96f;
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        label.Color = new Color(0.55f, 1f, 0.35f);
+        label.OutlineColor = new Color(0.08f, 0.3f, 0.08f);
+        label.OutlineWidth = 8f;
+        label.Text = "0";
+        effect.ValueText = label;
+    });
+
+    /// <summary>Red-orange chips knocked off a tower.</summary>
+    private static Template TowerInteract() => new(nameof(ObjectTypes.FX_TowerInteract), root =>
+    {
+        root.AddComponent<FXTowerInteract>();
+        Burst(root, new BurstStyle
+        {
+            Duration = 0.5f, Count = 12, Spread = 180f, Lifetime = new(0.3f, 0.5f), Speed = new(2.5f, 5f),
+            Size = new(0.1f, 0.18f), SizeAtEnd = 0.4f, Gravity = 1.2f,
+            Color = new(1f, 0.45f, 0.3f), ColorOverLife = Fade(Color.White, new(1f, 0.8f, 0.5f)),
+        });
+    });
+
+    /// <summary>A burst that waits for the pool to play it.</summary>
+    private static void Burst(SceneNode node, BurstStyle style) => style.AddTo(node).PlayOnEnable = false;
+
+    private static SceneNode Child(SceneNode root, string name, Vector3 localPosition, Vector3 localEuler)
+    {
+        var child = root.Scene.CreateNode(name, root);
+        child.Transform.LocalPosition = localPosition;
+        child.Transform.LocalEulerAngles = localEuler;
+        return child;
+    }
+
+    /// <summary>Colour over life that ends transparent.</summary>
+    private static Gradient Fade(Color start, Color end) =>
+        new(new GradientKey(0f, start), new GradientKey(0.7f, end), new GradientKey(1f, end with { A = 0f }));
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
+
+namespace EraSquad.Game.Squad;
+
+/// <summary>
+/// The floating "-N YEAR" label the squad leaves when it loses years: it rises 2.5 units, fades out and
+/// grows from 0.8 to 1.1 over 1.5 s, and goes back to the pool 1.7 s after it appeared. The squad spawns it
+/// without initialising it, so it counts on having been given the hub when the pool made it.
+/// </summary>
+public sealed class NegativeYearPoolObject : PoolObject
+{
+    private const float Rise = 2.5f;
+    private const float Seconds = 1.5f;
+    private const float StartScale = 0.8f;
+    private const float EndScale = 1.1f;
+    private const float Lifetime = 1.7f;
+
+    // The same few losses come back all run long: their texts are made once.
+    private static readonly Dictionary<int, string> sTexts = [];
+
+    public TextLabel? YearText { get; set; }
+
+    /// <summary>Shows the year count in decimal followed by " YEAR" (a loss of 2 reads "-2 YEAR").</summary>
+    public void SetYear(int year)
+    {
+        if (YearText is not null)
+        {
+            YearText.Text = Text(year);
+        }
+    }
+
+    public override void OnSpawn()
+    {
+        Transform.KillTweens(complete: true);
+        Transform.TweenMoveY(Rise, Seconds).SetRelative().SetEase(Ease.Linear);
+        if (YearText is { } label)
+        {
+            label.KillTweens(complete: true);
+            label.Transform.KillTweens(complete: true);
+            label.TweenFade(0f, Seconds).From(1f);
+            label.Transform.TweenScale(EndScale, Seconds).From(StartScale);
+        }
+
+        this.Tweens().DelayedCall(Lifetime, this, static label => label.GameManager?.PoolManager?.DeSpawnItem(label));
+    }
+
+    public override void OnDeSpawn()
+    {
+    }
+
+    private static string Text(int year)
+    {
+        if (!sTexts.TryGetValue(year, out var text))
+        {
+            text = year.ToString(CultureInfo.InvariantCulture) + " YEAR";
+            sTexts.Add(year, text);
+        }
+
+        return text;
+    }
+}

@@ -1,0 +1,432 @@
+using System.Globalization;
+using System.Numerics;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Upgrades;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Squad;
+
+/// <summary>
+/// The squad: the root of the group of men the player steers. It moves the whole group forward every
+/// frame (the men are its children, each at his own offset in the formation), holds what the run collects
+/// (the squad's year, the fire-rate and fire-range bonuses of gates, the worth of a money pickup), takes
+/// bought upgrades, stops at the milestone and re-forms when it leaves, and ends the level when its last
+/// man is removed.
+/// </summary>
+public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlayerSquad
+{
+    private const float MILESTONE_CENTRE_SECONDS = 0.2f;
+    private const float FORMATION_SECONDS = 0.2f;
+    private const float MILESTONE_LEAVE_DISTANCE = 10f;
+    private const float MILESTONE_LEAVE_SECONDS = 0.6f;
+    private const float GO_BACK_DISTANCE = -2f;
+    private const float GO_BACK_SECONDS = 0.5f;
+
+    private static readonly Vector3 sNegativeYearLift = new(0f, 1.5f, 1f);
+
+    private IncrementalManager? mSubscribedIncrementalManager;
+    private bool mAlreadyDead;
+
+    /// <summary>The squad's animation states, made at initialisation.</summary>
+    public PlayerStateMachine? PlayerStateMachine { get; private set; }
+
+    public PlayerSwipeController? PlayerSwipeController { get; set; }
+
+    /// <summary>The men in order; the first mirrors the squad's year and stands on the milestone's player cell.</summary>
+    public List<PlayerMan> Mens { get; } = [];
+
+    /// <summary>Forward speed in world units per second.</summary>
+    public float Speed { get; set; } = 5f;
+
+    /// <summary>Sideways movement per pixel of finger movement and second.</summary>
+    public float SwipeSpeed { get; set; } = 2f;
+
+    /// <summary>The squad runs and accepts steering.</summary>
+    public bool CanMove { get; set; }
+
+    /// <summary>Gates <see cref="Fire"/>.</summary>
+    public bool CanFire { get; set; } = true;
+
+    /// <summary>The squad's era value.</summary>
+    public int Year { get; private set; }
+
+    /// <summary>Fire-rate bonus of this run, counted in steps of the fire-rate increase.</summary>
+    public float FireRateInLevel { get; set; }
+
+    /// <summary>Fire-range bonus of this run, counted in steps of the fire-range increase.</summary>
+    public float FireRangeInLevel { get; set; }
+
+    /// <summary>The upgraded base fire range.</summary>
+    public float FireRange { get; set; }
+
+    /// <summary>Coins one picked-up money object adds to the run's collected money.</summary>
+    public float Income { get; set; }
+
+    /// <summary>Shows <see cref="Year"/> above the squad.</summary>
+    public TextLabel? Text_Year { get; set; }
+
+    /// <summary>The year display; hidden during the milestone stop.</summary>
+    public SceneNode? Year_Object { get; set; }
+
+    /// <summary>The men the level starts the squad with, made when the squad is initialised.</summary>
+    public IReadOnlyList<SquadManData>? StartingMen { get; set; }
+
+    /// <summary>The squad has lost its last man.</summary>
+    public bool IsAlreadyDead => mAlreadyDead;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        InitializeCustomOptions();
+    }
+
+    public void InitializeCustomOptions()
+    {
+        var hub = GameManager!;
+        if (Mens.Count == 0)
+        {
+            SquadBuilder.AddStartingMen(this, hub);
+        }
+
+        PlayerStateMachine = new PlayerStateMachine(this);
+        PlayerStateMachine.ChangeStateTo(CharacterStates.Idle, false);
+
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].Initialize(hub);
+        }
+
+        int year = hub.PlayerManager?.CurrentYear ?? 0;
+        SetYear(year);
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].UpdateFireRate();
+        }
+
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            var man = Mens[i];
+            man.Year = year;
+            man.UpdateStyle();
+            man.UpdatePower();
+        }
+
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].IsJoinedTeam = true;
+        }
+
+        Income = hub.PlayerManager?.CurrentIncome ?? 0f;
+        if (hub.IncrementalManager is { } incremental)
+        {
+            incremental.OnIncrementalPurchased += OnIncrementalPurchased;
+            mSubscribedIncrementalManager = incremental;
+        }
+
+        if (hub.RemoteConfigManager is { } remote)
+        {
+            Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
+            SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
+        }
+    }
+
+    public void StartGame()
+    {
+        PlayerStateMachine?.ChangeStateTo(CharacterStates.Run, false);
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].Run();
+        }
+
+        CanMove = true;
+    }
+
+    public void Idle() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Idle, false);
+
+    public void Win() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Win, false);
+
+    public void Die() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Die, false);
+
+    public void Fail() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Fail, false);
+
+    /// <summary>The squad's only per-frame work: straight ahead at <see cref="Speed"/> while it may move.</summary>
+    public void MoveForward()
+    {
+        if (CanMove && Mens.Count > 0)
+        {
+            Transform.Position += Transform.Forward * Speed * Time.DeltaTime;
+        }
+    }
+
+    /// <summary>Every man fires once, in order, when the squad may fire.</summary>
+    public void Fire()
+    {
+        if (!CanFire)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].UseObject();
+        }
+    }
+
+    public void Add(PlayerMan item) => Mens.Add(item);
+
+    /// <summary>A man leaves the squad; the last one out completes the level, once.</summary>
+    public void Remove(PlayerMan item)
+    {
+        if (mAlreadyDead)
+        {
+            return;
+        }
+
+        Mens.Remove(item);
+        if (Mens.Count > 0)
+        {
+            return;
+        }
+
+        GameManager?.LevelCompleted();
+        CanMove = false;
+        mAlreadyDead = true;
+    }
+
+    /// <summary>The squad's year, shown over it with a pulse; the first man always carries it.</summary>
+    public void SetYear(int year)
+    {
+        Year = year;
+        if (Text_Year is { } label)
+        {
+            label.Text = year.ToString(CultureInfo.InvariantCulture);
+            label.Transform.KillTweens(complete: true);
+            Utilities.ScaleUpDownAnimation(label.Transform);
+        }
+
+        if (Mens.Count > 0)
+        {
+            var first = Mens[0];
+            first.Year = year;
+            first.UpdateStyle();
+            first.UpdatePower();
+        }
+    }
+
+    /// <summary>
+    /// Every man's year changes by <paramref name="year"/>, so each keeps his lead over the squad's year; a
+    /// loss floats up as a "-N YEAR" label over the squad, moved by <paramref name="negativeFXOffsetPos"/>.
+    /// </summary>
+    public void AddYear(int year, Vector3 negativeFXOffsetPos)
+    {
+        if (year < 0)
+        {
+            var position = Transform.Position + negativeFXOffsetPos + sNegativeYearLift;
+            GameManager?.PoolManager?.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null, autoInitialize: false)?.SetYear(year);
+        }
+
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].AddYear(year);
+        }
+
+        SetYear(Year + year);
+    }
+
+    public void SetFireRate(float fireRate)
+    {
+        FireRateInLevel = fireRate;
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].UpdateFireRate();
+        }
+    }
+
+    public void AddFireRate(int rate) => SetFireRate(FireRateInLevel + rate);
+
+    public void AddFireRange(int range) => FireRangeInLevel += range;
+
+    public void SetFireRange(float fireRange) => FireRange = fireRange;
+
+    public void SetIncome(float income) => Income = income;
+
+    public void SetPlayerForwardSpeed(float speed) => Speed = speed;
+
+    public void SetSwipeSpeed(float speed) => SwipeSpeed = speed;
+
+    public void OnIncrementalPurchased(IncrementalTypes type, int cost)
+    {
+        var economy = GameManager?.PlayerManager;
+        if (economy is null)
+        {
+            return;
+        }
+
+        switch (type)
+        {
+            case IncrementalTypes.Income:
+                Income = economy.CurrentIncome;
+                break;
+            case IncrementalTypes.FireRange:
+                FireRange = economy.CurrentFireRange;
+                break;
+            case IncrementalTypes.FireRate:
+                SetFireRate(economy.CurrentFireRate);
+                break;
+            case IncrementalTypes.Year:
+                SetYear(economy.CurrentYear);
+                break;
+        }
+    }
+
+    /// <summary>The squad touched the milestone: it stops, its first man takes the player cell, the labels show.</summary>
+    public void MilestoneEntered()
+    {
+        CanMove = false;
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            var man = Mens[i];
+            if (man.Gun is { IsHandTakeGun: true })
+            {
+                man.GunIdle();
+            }
+            else
+            {
+                man.Idle();
+            }
+        }
+
+        Transform.KillTweens(complete: true);
+        UpdatePlayerManOnMilestone();
+        Transform.TweenMoveX(0f, MILESTONE_CENTRE_SECONDS);
+        GameManager?.CameraManager?.TranslateCamera(CameraTypes.Milestone);
+        Year_Object?.SetActive(false);
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].SetLevelTextObject(true);
+        }
+
+        SquadLinks.CurrentMilestone(GameManager)?.OpenMenLevelUI();
+    }
+
+    /// <summary>The first man steps out of the squad onto the milestone's player cell, his weapon in the hold pose.</summary>
+    public void UpdatePlayerManOnMilestone()
+    {
+        if (Mens.Count == 0)
+        {
+            return;
+        }
+
+        var first = Mens[0];
+        first.Node.SetParent(null, worldPositionStays: true);
+        if (first.Gun is { } gun && first.GunController is { } rack && gun.GunType != GunTypes.Enemy)
+        {
+            gun.Node.SetActive(true);
+            gun.Node.SetParent(rack.GetGunHoldPosition(gun.GunType).Node, worldPositionStays: false);
+            gun.Transform.LocalPosition = Vector3.Zero;
+            gun.Transform.LocalEulerAngles = Vector3.Zero;
+        }
+
+        SquadLinks.CurrentMilestone(GameManager)?.PlayerGrid.FillSlot(first);
+    }
+
+    /// <summary>The stop is over: the men on the grid join, everyone runs to his cell's place and the squad runs on.</summary>
+    public void MilestoneExited()
+    {
+        CanMove = true;
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].Run();
+        }
+
+        var camera = GameManager?.CameraManager;
+        camera?.TranslateCamera(CameraTypes.Runner);
+        AddMilestoneMan();
+        Transform.TweenMoveZ(MILESTONE_LEAVE_DISTANCE, MILESTONE_LEAVE_SECONDS).SetRelative();
+        camera?.TranslateCamera(CameraTypes.Runner);
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            var man = Mens[i];
+            man.CanFire = true;
+            if (man.Gun is { } gun && man.GunController is { } rack && gun.GunType != GunTypes.Enemy)
+            {
+                gun.Node.SetParent(rack.GetGunFirePosition(gun.GunType).Node, worldPositionStays: false);
+                gun.Transform.LocalPosition = Vector3.Zero;
+                gun.Transform.LocalEulerAngles = Vector3.Zero;
+            }
+
+            man.IsJoinedTeam = true;
+            man.SetLevelTextObject(false);
+        }
+
+        Year_Object?.SetActive(true);
+    }
+
+    /// <summary>The waiting men join in the milestone's order; every man runs to the formation place of his cell.</summary>
+    public void AddMilestoneMan()
+    {
+        if (SquadLinks.CurrentMilestone(GameManager) is { } milestone)
+        {
+            var waiting = milestone.Mens;
+            for (int i = 0; i < waiting.Count; i++)
+            {
+                Mens.Add(waiting[i]);
+            }
+        }
+
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            var man = Mens[i];
+            man.SetDraggingStatus(false);
+            man.Node.SetParent(Node, worldPositionStays: true);
+            if (man.CurrentDropSlot is IPlayerGridCell cell)
+            {
+                man.Transform.TweenLocalMove(cell.Position, FORMATION_SECONDS);
+            }
+
+            man.Transform.LookAt(man.Transform.Position + Vector3.UnitZ);
+            man.Run();
+        }
+    }
+
+    /// <summary>The first man still carrying the starting rock, or none.</summary>
+    public PlayerMan? GetEmptyPlayer()
+    {
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            if (Mens[i].Gun is { GunType: GunTypes.Rock })
+            {
+                return Mens[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Knocked back two units by a saw or a locked gate.</summary>
+    public void GoBack()
+    {
+        Transform.KillTweens(complete: false);
+        Transform.TweenMoveZ(GO_BACK_DISTANCE, GO_BACK_SECONDS).SetRelative();
+    }
+
+    protected override void Update() => MoveForward();
+
+    protected override void OnDestroy()
+    {
+        if (GameManager is not null && mSubscribedIncrementalManager is { IsDestroyed: false } incremental)
+        {
+            incremental.OnIncrementalPurchased -= OnIncrementalPurchased;
+        }
+
+        mSubscribedIncrementalManager = null;
+        base.OnDestroy();
+    }
+}

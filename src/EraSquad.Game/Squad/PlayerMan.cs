@@ -1,0 +1,672 @@
+using System.Globalization;
+using System.Numerics;
+using EraSquad.Engine.Animation;
+using EraSquad.Engine.Input;
+using EraSquad.Engine.Physics;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Squad;
+
+/// <summary>
+/// A man of the player's squad. His year (his era) chooses his looks and his power; he fires only from his
+/// firing animation, whose speed is his fire rate; he takes weapons, can be freed from a man gate, dragged
+/// between grid cells at the milestone and handed a dragged weapon there; an enemy bullet costs the squad
+/// years, and when he dies he leaves the squad.
+/// </summary>
+public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop<Gun>, ITransform,
+    IAnimationEventReceiver, ITriggerEnterHandler, IColliderPointerHandler
+{
+    /// <summary>Clip event that readies the projectile in the hand.</summary>
+    public const string TAKE_BULLET_EVENT = "TakeBullet";
+
+    /// <summary>Clip event that fires.</summary>
+    public const string THROW_EVENT = "Throw";
+
+    private const float FIRE_RATE_DELAY = 0.1f;
+    private const float STYLE_SPIN_SECONDS = 0.3f;
+    private const float STYLE_HOP_HEIGHT = 0.5f;
+    private const float STYLE_HOP_SECONDS = 0.2f;
+    private const float GIVE_GUN_SECONDS = 0.2f;
+    private const float WEAPON_CHANGE_VOLUME = 0.2f;
+    private const float ASK_FOR_GUN_DELAY = 4f;
+    private const float ASK_HOP_HEIGHT = 0.6f;
+    private const float ASK_HOP_SECONDS = 0.4f;
+    private const float DRAG_SCALE = 0.8f;
+    private const float DRAG_SCALE_SECONDS = 0.3f;
+    private const float DRAG_HEIGHT = 1f;
+    private const float DRAG_SLOT_AHEAD = 0.15f;
+    private const float LABEL_SECONDS = 0.1f;
+
+    // The two level labels move aside by these world distances when the weapon badge shows.
+    private const float MAN_LEVEL_SHIFT = -0.115f;
+    private const float LEVEL_CAPTION_SHIFT = -0.155f;
+
+    private static readonly Vector3 sHitYearOffset = new(0f, 1f, 0.5f);
+    private static readonly string[] sNumbers = BuildNumbers(64);
+
+    private readonly List<MeshRenderer> mWeaponRenderers = [];
+    private Template? mTakeBullet;
+    private RaycastHit mRaycastHit;
+    private IDrop<PlayerMan>? mTargetGridArea;
+
+    public StyleController? StyleController { get; set; }
+
+    public GunController? GunController { get; set; }
+
+    /// <summary>The node of the body model, spun and hopped when the style changes.</summary>
+    public SceneNode? ManTransformObject { get; set; }
+
+    /// <summary>The squad's base man: saw blades take years from the squad instead of killing him.</summary>
+    public bool IsBasePlayerMan { get; set; }
+
+    /// <summary>The style index (0-based) derived from the year.</summary>
+    public int Level { get; set; }
+
+    public int Year { get; set; }
+
+    /// <summary>The man reacts to the finger (only on the milestone grid).</summary>
+    public bool CanDrag { get; set; }
+
+    /// <summary>A dragged weapon is hovering over this man.</summary>
+    public bool DragEntered { get; set; }
+
+    /// <summary>The grid cell the man stands on; written by the cell when it takes him.</summary>
+    public IDrop<PlayerMan>? CurrentDropSlot { get; set; }
+
+    /// <summary>The man belongs to the running squad (enemies react only to such men).</summary>
+    public bool IsJoinedTeam { get; set; }
+
+    /// <summary>The man's level number.</summary>
+    public TextLabel? TextManLevel { get; set; }
+
+    /// <summary>The weapon kind number; its parent node is the weapon badge.</summary>
+    public TextLabel? TextGunLevel { get; set; }
+
+    /// <summary>The caption of the level display.</summary>
+    public TextLabel? TextLevel { get; set; }
+
+    /// <summary>The whole level display.</summary>
+    public SceneNode? TextLevelObject { get; set; }
+
+    /// <summary>The empty cell a release now would drop the man into; kept from one drag to the next.</summary>
+    public IDrop<PlayerMan>? TargetGridArea => mTargetGridArea;
+
+    /// <summary>A thrown weapon's projectile is readied in the hand.</summary>
+    public bool HasBulletInHand => mTakeBullet is not null;
+
+    public Gun? CurrentSlotObject
+    {
+        get => Gun;
+        set => Gun = value;
+    }
+
+    public bool IsEmpty => Gun is null;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        CustomInitialize();
+    }
+
+    public void CustomInitialize()
+    {
+        StyleController?.Initialize(GameManager!, this);
+        GunController?.Initialize(this);
+    }
+
+    public void SetLevel(int level)
+    {
+        Level = level;
+        if (GameManager?.GamePropertyManager is { } properties)
+        {
+            Year = properties.GetYearByLevel(level);
+        }
+
+        UpdateStyle();
+        UpdatePower();
+    }
+
+    public void SetYear(int year)
+    {
+        Year = year;
+        UpdateStyle();
+        UpdatePower();
+    }
+
+    public void AddYear(int year)
+    {
+        Year += year;
+        UpdateStyle();
+        UpdatePower();
+    }
+
+    public void UpdateStyle()
+    {
+        if (GameManager?.GamePropertyManager is not { } properties)
+        {
+            return;
+        }
+
+        Level = properties.GetManStyleByYear(Year);
+        StyleController?.SetStyle(Level);
+    }
+
+    public void UpdatePower()
+    {
+        if (GameManager?.GamePropertyManager is { } properties)
+        {
+            Power = properties.GetManPowerByYear(Year);
+        }
+    }
+
+    /// <summary>
+    /// Refreshes the speed of the firing clip 0.1 s of unscaled time from now, and shows it in that same
+    /// frame.
+    /// </summary>
+    public void UpdateFireRate() =>
+        this.Tweens().DelayedCall(FIRE_RATE_DELAY, this, static man => man.ApplyFireRate()).SetUnscaled();
+
+    /// <summary>The style index really changed: a level-up burst, a spin and a hop of the body.</summary>
+    public void StyleChanged()
+    {
+        GameManager?.PoolManager?.SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Transform.Position);
+        if (ManTransformObject is not { } body)
+        {
+            return;
+        }
+
+        var model = body.Transform;
+        model.LocalEulerAngles = model.LocalEulerAngles with { Y = 0f };
+        model.TweenLocalRotate(new Vector3(0f, 360f, 0f), STYLE_SPIN_SECONDS, RotateMode.Beyond360).SetRelative();
+        model.LocalPosition = model.LocalPosition with { Y = 0f };
+        model.TweenLocalMoveY(STYLE_HOP_HEIGHT, STYLE_HOP_SECONDS).SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="gun"/> into the hand: on the fire node while the squad runs, on the hold node
+    /// while it stands.
+    /// </summary>
+    public void GiveGun(Gun gun)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+
+        // A weapon still in his hand (the starting rock, from a gun holder on the track) is put away.
+        if (Gun is { } previous && previous != gun && previous.Node.IsChildOf(Node))
+        {
+            previous.Node.SetActive(false);
+        }
+
+        Gun = gun;
+        bool moving = SquadLinks.CurrentPlayer(GameManager) is { CanMove: true };
+        var slot = HandSlot(gun.GunType, moving);
+        var weapon = gun.Transform;
+        if (slot is not null)
+        {
+            gun.Node.SetParent(slot.Node, worldPositionStays: true);
+        }
+
+        weapon.TweenLocalMove(Vector3.Zero, GIVE_GUN_SECONDS);
+        weapon.LocalScale = Vector3.One;
+        weapon.TweenLocalRotate(Vector3.Zero, GIVE_GUN_SECONDS);
+        gun.CurrentDropSlot = this;
+        if (gun.Node.GetComponent<Collider>() is { } gunCollider)
+        {
+            gunCollider.Enabled = false;
+        }
+
+        var effect = GameManager?.PoolManager?.SpawnItem<PoolObject>(ObjectTypes.FX_ManGetGun, Transform.Position);
+        if (effect is not null)
+        {
+            effect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        }
+
+        PlaceObject(gun);
+        if (moving)
+        {
+            Run();
+        }
+
+        UpdateFireRate();
+        gun.Node.SetActive(true);
+        GameManager?.SoundManager?.PlayPlayerInteractionSound(PlayerInteractionSounds.WeaponChange, WEAPON_CHANGE_VOLUME);
+    }
+
+    /// <summary>Freed from a man gate: off to the milestone on the conveyor, not firing.</summary>
+    public void ReleaseHostage()
+    {
+        Node.SetParent(SquadLinks.LevelRoot(GameManager), worldPositionStays: true);
+        RunBelt();
+        GoMilestone();
+        CanFire = false;
+    }
+
+    /// <summary>
+    /// The ride to the milestone. The conveyor that carries him there comes with the level's belt; until a
+    /// level has one, he arrives at once.
+    /// </summary>
+    public void GoMilestone()
+    {
+        Transform.LookAt(Transform.Position + Vector3.UnitZ);
+        ReachedMilestone();
+    }
+
+    public void ReachedMilestone()
+    {
+        Node.SetActive(false);
+        SquadLinks.CurrentMilestone(GameManager)?.Add(this);
+    }
+
+    public void OnAnimationEvent(string functionName)
+    {
+        if (string.Equals(functionName, TAKE_BULLET_EVENT, StringComparison.Ordinal))
+        {
+            TakeBullet();
+        }
+        else if (string.Equals(functionName, THROW_EVENT, StringComparison.Ordinal))
+        {
+            Throw();
+        }
+    }
+
+    /// <summary>
+    /// Readies the next throw. The model of a thrown weapon is its own projectile, so showing the
+    /// projectile in the hand is showing the weapon again; the first call after a new weapon only
+    /// remembers that this weapon is thrown.
+    /// </summary>
+    public void TakeBullet()
+    {
+        var gun = Gun;
+        if (mTakeBullet is not null && gun is { IsTakeBulletOnHand: true })
+        {
+            gun.Node.SetActive(true);
+            ShowWeapon(gun, true);
+            return;
+        }
+
+        mTakeBullet = gun is { IsTakeBulletOnHand: true } ? gun.Bullet : null;
+    }
+
+    /// <summary>
+    /// Fires, and a thrown weapon leaves the hand until the next <see cref="TakeBullet"/>. Only its looks
+    /// leave: switching its node off would cut the sound of the throw that has just begun.
+    /// </summary>
+    public void Throw()
+    {
+        UseObject();
+        if (mTakeBullet is not null && Gun is { IsTakeBulletOnHand: true } gun)
+        {
+            ShowWeapon(gun, false);
+        }
+    }
+
+    /// <summary>A new weapon in the hand: its first throw is readied from scratch.</summary>
+    public override void PlaceObject(Gun holdObject)
+    {
+        if (Gun is { } previous && previous != holdObject)
+        {
+            ShowWeapon(previous, true);
+        }
+
+        mTakeBullet = null;
+        base.PlaceObject(holdObject);
+        ShowWeapon(holdObject, true);
+    }
+
+    public void SetDraggingStatus(bool value)
+    {
+        CanDrag = value;
+        if (Collider is { } collider)
+        {
+            collider.Enabled = true;
+        }
+
+        if (value)
+        {
+            JumpForGun();
+        }
+    }
+
+    /// <summary>Every 4 s while he is draggable and still has the rock, the man hops to ask for a weapon.</summary>
+    public void JumpForGun() =>
+        this.Tweens().DelayedCall(ASK_FOR_GUN_DELAY, this, static man => man.AskForGun());
+
+    public void SetLevelTextObject(bool isActive)
+    {
+        TextLevelObject?.SetActive(isActive);
+        bool armed = Gun is not null && Gun.GunType != GunTypes.Rock;
+        TextGunLevel?.Node.Parent?.SetActive(armed);
+        if (TextManLevel is { } manLevel && GameManager?.GamePropertyManager is { } properties)
+        {
+            manLevel.Text = Number(properties.GetManLevelByYear(Year));
+        }
+
+        if (TextGunLevel is { } gunLevel && Gun is { } gun)
+        {
+            gunLevel.Text = Number((int)gun.GunType);
+        }
+
+        ShiftLabel(TextManLevel, armed ? MAN_LEVEL_SHIFT : 0f);
+        ShiftLabel(TextLevel, armed ? LEVEL_CAPTION_SHIFT : 0f);
+    }
+
+    public void DragStart()
+    {
+        if (!CanDrag)
+        {
+            return;
+        }
+
+        Transform.KillTweens(complete: true);
+        Transform.TweenScale(DRAG_SCALE, DRAG_SCALE_SECONDS);
+        if (Collider is { } collider)
+        {
+            // The drag ray must pass through the man himself.
+            collider.Enabled = false;
+        }
+    }
+
+    public void Dragging()
+    {
+        if (!CanDrag)
+        {
+            return;
+        }
+
+        if (!PhysicsLayers.RaycastDrag(Scene, out var hit))
+        {
+            return;
+        }
+
+        mRaycastHit = hit;
+        Transform.Position = mRaycastHit.Point with { Y = DRAG_HEIGHT };
+        var slot = hit.Node.GetComponent<IDrop<PlayerMan>>();
+        SlotDraggingEnterExit(slot);
+        if (slot is null)
+        {
+            mTargetGridArea = null;
+        }
+        else if (slot.IsEmpty)
+        {
+            mTargetGridArea = slot;
+            Transform.Position = (slot.Transform.Position with { Y = DRAG_HEIGHT }) + new Vector3(0f, 0f, DRAG_SLOT_AHEAD);
+        }
+    }
+
+    public void DragEnd()
+    {
+        if (!CanDrag)
+        {
+            return;
+        }
+
+        Transform.KillTweens(complete: true);
+        Transform.TweenScale(1f, DRAG_SCALE_SECONDS);
+        if (Collider is { } collider)
+        {
+            collider.Enabled = true;
+        }
+
+        if (mTargetGridArea is not { } target)
+        {
+            ReturnOldPosition();
+            return;
+        }
+
+        CurrentDropSlot?.ClearSlot();
+        target.FillSlot(this);
+        GameManager?.PlayerManager?.ManDragged();
+    }
+
+    /// <summary>His own cell takes him back.</summary>
+    public void ReturnOldPosition() => CurrentDropSlot?.FillSlot(this);
+
+    /// <summary>
+    /// Tells cells of the hover: a cell hovered again hears an enter, a cell left hears an exit; his own
+    /// cell hears neither.
+    /// </summary>
+    public void SlotDraggingEnterExit(IDrop<PlayerMan>? dropSlot)
+    {
+        var previous = mTargetGridArea;
+        if (dropSlot is not null && ReferenceEquals(dropSlot, previous) && !ReferenceEquals(dropSlot, CurrentDropSlot))
+        {
+            dropSlot.SlotDragEnter(this);
+        }
+
+        if (!ReferenceEquals(dropSlot, previous) && previous is not null && !ReferenceEquals(previous, CurrentDropSlot))
+        {
+            previous.SlotDragExit(this);
+        }
+    }
+
+    /// <summary>A dragged weapon was dropped on this man: he takes it with a hop and a spin.</summary>
+    public void FillSlot(Gun gun)
+    {
+        GiveGun(gun);
+        Transform.KillTweens(complete: true);
+        Transform.TweenMoveY(0.5f, 0.15f).SetLoops(2, LoopType.Yoyo);
+        Transform.TweenRotate(new Vector3(0f, 360f, 0f), 0.2f, RotateMode.Beyond360).SetRelative();
+        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
+        (CurrentDropSlot as IPlayerGridCell)?.ShowGridFullColor();
+        if (gun.IsHandTakeGun)
+        {
+            GunIdle();
+        }
+        else
+        {
+            Idle();
+        }
+
+        SetLevelTextObject(true);
+    }
+
+    /// <summary>The man's weapon goes back to the milestone's stands.</summary>
+    public void ClearSlot()
+    {
+        if (Gun is { } gun)
+        {
+            gun.Transform.KillTweens(complete: true);
+            MilestoneStands()?.Add(gun);
+            if (gun.Node.GetComponent<Collider>() is { } gunCollider)
+            {
+                gunCollider.Enabled = true;
+            }
+        }
+
+        Gun = null;
+        Transform.LocalScale = Vector3.One;
+    }
+
+    public void SlotDragEnter(Gun dragObject)
+    {
+        if (DragEntered)
+        {
+            return;
+        }
+
+        DragEntered = true;
+        if (Gun is { } held)
+        {
+            held.Transform.KillTweens(complete: true);
+            held.Transform.TweenMoveY(-0.5f, 0.5f);
+        }
+
+        if (dragObject.IsHandTakeGun)
+        {
+            GunIdle();
+        }
+        else
+        {
+            Idle();
+        }
+
+        Transform.LocalScale = new Vector3(1.1f);
+        if (Gun is { } current && HandSlot(current.GunType, moving: false) is { } hold)
+        {
+            dragObject.Transform.TweenRotate(hold.EulerAngles, 0.2f);
+        }
+    }
+
+    public void SlotDragExit(Gun dragObject)
+    {
+        DragEntered = false;
+        if (Gun is { } held)
+        {
+            held.Transform.KillTweens(complete: true);
+            held.Transform.TweenLocalMove(Vector3.Zero, 0.3f);
+            if (held.IsHandTakeGun)
+            {
+                GunIdle();
+            }
+            else
+            {
+                Idle();
+            }
+        }
+        else
+        {
+            Idle();
+        }
+
+        Transform.LocalScale = Vector3.One;
+    }
+
+    public Transform GetSlotTransform(Gun dragObject)
+    {
+        ArgumentNullException.ThrowIfNull(dragObject);
+        return HandSlot(dragObject.GunType, moving: false) ?? Transform;
+    }
+
+    /// <summary>An enemy bullet costs the squad whole years equal to its power.</summary>
+    public override void Interacted(Bullet bullet)
+    {
+        SquadLinks.CurrentPlayer(GameManager)?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
+        GameManager?.PoolManager?.DeSpawnItem(bullet);
+        base.Interacted(bullet);
+        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
+    }
+
+    /// <summary>Falls once, leaves the squad (the last one out ends the level) and stays with the level.</summary>
+    public override void Dead()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        IsAlive = false;
+        base.Dead();
+        SquadLinks.CurrentPlayer(GameManager)?.Remove(this);
+        Node.SetParent(SquadLinks.LevelRoot(GameManager), worldPositionStays: true);
+        if (Collider is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.MediumImpact);
+    }
+
+    /// <summary>What a man runs into (gates, pickups, saws, the milestone, the level end) hears of it.</summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        other.Node.GetComponent<IInteractable<PlayerMan>>()?.Interacted(this);
+    }
+
+    void IColliderPointerHandler.OnPointerPress() => DragStart();
+
+    void IColliderPointerHandler.OnPointerHold() => Dragging();
+
+    void IColliderPointerHandler.OnPointerRelease() => DragEnd();
+
+    private static string[] BuildNumbers(int count)
+    {
+        var numbers = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            numbers[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return numbers;
+    }
+
+    private static string Number(int value) =>
+        value >= 0 && value < sNumbers.Length ? sNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Each label is its own world canvas, so its node's local x moves it in world units.</summary>
+    private static void ShiftLabel(TextLabel? label, float worldX)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        label.Transform.KillTweens(complete: true);
+        label.Transform.TweenLocalMoveX(worldX, LABEL_SECONDS);
+    }
+
+    private void ShowWeapon(Gun gun, bool visible)
+    {
+        mWeaponRenderers.Clear();
+        gun.Node.GetComponentsInChildren(mWeaponRenderers, includeInactive: true);
+        for (int i = 0; i < mWeaponRenderers.Count; i++)
+        {
+            mWeaponRenderers[i].Enabled = visible;
+        }
+    }
+
+    private Transform? HandSlot(GunTypes gunType, bool moving)
+    {
+        if (GunController is not { } controller || gunType == GunTypes.Enemy)
+        {
+            return null;
+        }
+
+        var slots = moving ? controller.GunFirePositions : controller.GunHoldPositions;
+        return (int)gunType < slots.Count ? slots[(int)gunType] : null;
+    }
+
+    private IGunStands? MilestoneStands()
+    {
+        var milestones = GameManager?.LevelManager?.CurrentLevel?.TempLevelPrefab?.LevelMilestoneController?.Milestones;
+        return milestones is { Count: > 0 } ? milestones[0].GetComponent<IGunStands>() : null;
+    }
+
+    private void ApplyFireRate()
+    {
+        var animator = Animator;
+        if (animator is null || GameManager?.PlayerManager is not { } economy)
+        {
+            return;
+        }
+
+        animator.SetFloat(StateMachines.RATE_MULTIPLIER, economy.GetCurrentRatePlayerMan(Gun?.FireRate ?? 0f));
+        animator.Update(Time.DeltaTime);
+    }
+
+    private void AskForGun()
+    {
+        if (Gun is not { GunType: GunTypes.Rock } || !CanDrag)
+        {
+            return;
+        }
+
+        if (DragEntered)
+        {
+            JumpForGun();
+            return;
+        }
+
+        Transform.TweenMoveY(ASK_HOP_HEIGHT, ASK_HOP_SECONDS)
+            .SetRelative()
+            .SetLoops(2, LoopType.Yoyo)
+            .OnComplete(this, static man => man.JumpForGun());
+    }
+}

@@ -1,0 +1,49 @@
+using EraSquad.Game.Core;
+using EraSquad.Game.Scenes;
+
+
+namespace EraSquad.Game.Squad;
+
+/// <summary>
+/// Pays the coins at the end of a level: the run's money times the best tower multiplier, plus a fixed
+/// amount; a failed level pays the fixed amount alone. Started after the PlayerManager, so the squad has
+/// begun its win before the coins arrive and the panels started later already see the new balance.
+/// </summary>
+public sealed class RewardManager : CustomBehaviour
+{
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        gameManager.OnLevelCompleted += OnLevelCompleted;
+        gameManager.OnLevelFailed += OnLevelFailed;
+    }
+
+    /// <summary>trunc(multiplier × collected money) + 50, in single precision.</summary>
+    public static int LevelCompletedReward(float multiplier, int collectedMoney) =>
+        (int)(float)(multiplier * (float)collectedMoney) + Constants.LEVEL_COMPLETE_REWARD;
+
+    public void OnLevelCompleted()
+    {
+        var player = GameManager?.PlayerManager;
+        if (player == null)
+        {
+            return;
+        }
+
+        player.CoinCountUpdated(LevelCompletedReward(player.CurrentMultiplier, player.CollectedMoneyValue));
+    }
+
+    public void OnLevelFailed() => GameManager?.PlayerManager?.CoinCountUpdated(Constants.LEVEL_FAIL_REWARD);
+
+    protected override void OnDestroy()
+    {
+        var hub = GameManager;
+        if (hub != null)
+        {
+            hub.OnLevelCompleted -= OnLevelCompleted;
+            hub.OnLevelFailed -= OnLevelFailed;
+        }
+
+        base.OnDestroy();
+    }
+}
