@@ -3,7 +3,6 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine;
 using EraSquad.Game.Core;
-using EraSquad.Game.Obstacles;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;

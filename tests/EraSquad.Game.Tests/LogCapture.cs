@@ -1,5 +1,4 @@
 using EraSquad.Engine.Services;
-using EraSquad.Game.Level;
 
 namespace EraSquad.Game.Tests;
 

@@ -1,5 +1,3 @@
-using EraSquad.Game.Scenes;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>Base of the control mechanics; the game options activate the one the build uses.</summary>

@@ -1,5 +1,3 @@
-using EraSquad.Game.Input;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>The control mechanic of the build; indexes the mechanic list of the game options.</summary>

@@ -1,5 +1,4 @@
 using EraSquad.Engine.Services;
-using EraSquad.Game.Input;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Core;

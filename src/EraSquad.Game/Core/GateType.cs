@@ -1,6 +1,3 @@
-using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>What a gate changes; indexes the gate names.</summary>

@@ -1,5 +1,3 @@
-using EraSquad.Game.Input;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>Kind of hand guide shown on the HUD.</summary>

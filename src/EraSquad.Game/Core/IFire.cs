@@ -1,5 +1,4 @@
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Core;
 

@@ -1,5 +1,3 @@
-using EraSquad.Game.Level;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>Something whose style index can be set directly.</summary>

@@ -1,5 +1,3 @@
-using EraSquad.Game.Pickups;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>Kinds of pooled objects and effects; indexes the pool's template list, and the names appear in the pool's messages.</summary>

@@ -1,5 +1,3 @@
-using EraSquad.Game.Obstacles;
-
 namespace EraSquad.Game.Core;
 
 /// <summary>Squad sounds; indexes the squad clip table.</summary>

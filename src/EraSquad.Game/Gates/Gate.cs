@@ -6,12 +6,10 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.Movers;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Gates;

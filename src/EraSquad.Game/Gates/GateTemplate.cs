@@ -7,7 +7,6 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Gates;

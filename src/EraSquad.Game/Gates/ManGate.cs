@@ -5,7 +5,6 @@ using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Input;

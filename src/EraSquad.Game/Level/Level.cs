@@ -1,6 +1,5 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Level;
 

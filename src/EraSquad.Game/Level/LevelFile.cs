@@ -8,7 +8,6 @@ using EraSquad.Game.Gates;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Level;
 

@@ -1,7 +1,4 @@
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Enemies;
-using EraSquad.Game.Gates;
-using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;

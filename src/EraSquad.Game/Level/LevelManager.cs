@@ -4,7 +4,6 @@ using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
 

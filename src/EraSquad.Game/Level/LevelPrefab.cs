@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 

@@ -1,8 +1,6 @@
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
-using EraSquad.Game.Presentation;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Obstacles;

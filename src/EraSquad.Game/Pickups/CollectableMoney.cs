@@ -1,6 +1,5 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 
 namespace EraSquad.Game.Pickups;

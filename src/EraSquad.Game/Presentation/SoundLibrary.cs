@@ -1,6 +1,5 @@
 using EraSquad.Engine.Audio;
 using EraSquad.Game.Core;
-using EraSquad.Game.Obstacles;
 
 namespace EraSquad.Game.Presentation;
 

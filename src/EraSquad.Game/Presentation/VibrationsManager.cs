@@ -2,9 +2,7 @@ using System.Collections;
 using EraSquad.Engine.Services;
 using EraSquad.Engine.Timing;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
-using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Presentation;

@@ -4,7 +4,6 @@ using System.Runtime.CompilerServices;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Engine;
-using EraSquad.Game.Level;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;

@@ -1,5 +1,3 @@
-using EraSquad.Game.Level;
-
 namespace EraSquad.Game.Save;
 
 /// <summary>The merge purchase: its definition, price rule and the level bought so far.</summary>

@@ -1,14 +1,7 @@
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Input;
-using EraSquad.Game.Level;
-using EraSquad.Game.Platform;
-using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
-using EraSquad.Game.Squad;
-using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Scenes;
 

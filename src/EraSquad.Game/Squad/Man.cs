@@ -5,7 +5,6 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;

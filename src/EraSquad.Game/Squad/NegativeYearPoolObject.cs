@@ -2,7 +2,6 @@ using System.Globalization;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Squad;
 

@@ -4,12 +4,9 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Upgrades;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
 

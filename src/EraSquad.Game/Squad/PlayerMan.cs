@@ -8,9 +8,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Weapons;
 

@@ -1,6 +1,5 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;

@@ -5,7 +5,6 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
 

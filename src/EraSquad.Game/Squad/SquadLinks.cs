@@ -1,5 +1,4 @@
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Squad;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Game.Core;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
 

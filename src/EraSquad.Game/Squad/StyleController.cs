@@ -1,5 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 
 

@@ -1,5 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 

@@ -1,11 +1,7 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Presentation;
-using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Upgrades;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using EraSquad.Game.Core;
 using EraSquad.Game.DataFiles;
-using EraSquad.Game.Level;
 using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Upgrades;

@@ -3,8 +3,6 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Weapons;
 

@@ -5,9 +5,6 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 

@@ -1,7 +1,6 @@
 using EraSquad.Engine.UI;
 using EraSquad.Engine;
 using EraSquad.Game.Core;
-using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 

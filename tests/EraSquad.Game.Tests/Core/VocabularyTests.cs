@@ -1,6 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
 
 
 namespace EraSquad.Game.Tests.Core;

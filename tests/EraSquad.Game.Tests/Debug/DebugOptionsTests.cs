@@ -1,6 +1,4 @@
-using EraSquad.Engine.Input;
 using EraSquad.Engine.Services;
-using EraSquad.Game.Level;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Squad;

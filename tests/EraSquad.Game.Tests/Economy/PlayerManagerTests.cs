@@ -1,7 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Squad;
-using EraSquad.Game.Upgrades;
 
 
 namespace EraSquad.Game.Tests.Economy;

@@ -2,8 +2,6 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
-using EraSquad.Game.Level;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Runner;
 
 namespace EraSquad.Game.Tests.Gates;

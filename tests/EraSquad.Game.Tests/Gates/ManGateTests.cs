@@ -1,7 +1,5 @@
 using System.Numerics;
 using EraSquad.Game.Gates;
-using EraSquad.Game.Level;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Runner;
 
 namespace EraSquad.Game.Tests.Gates;

@@ -1,6 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Input;
-using EraSquad.Game.Presentation;
 
 
 namespace EraSquad.Game.Tests.Input;

@@ -1,6 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Input;
-using EraSquad.Game.Scenes;
 
 
 namespace EraSquad.Game.Tests.Input;

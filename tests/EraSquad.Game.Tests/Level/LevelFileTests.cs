@@ -3,8 +3,6 @@ using System.Text.Json.Nodes;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Level;
 

@@ -3,7 +3,6 @@ using EraSquad.Engine.UI;
 using EraSquad.Engine;
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Level;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Obstacles;

@@ -1,7 +1,3 @@
-using EraSquad.Game.Obstacles;
-using EraSquad.Game.Squad;
-
-
 namespace EraSquad.Game.Tests.Obstacles;
 
 /// <summary>A saw cuts the men who run into it, knocks the squad back and wears out after three cuts.</summary>

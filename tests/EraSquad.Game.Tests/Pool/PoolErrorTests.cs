@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Game.Core;
-using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
 
 namespace EraSquad.Game.Tests.Pool;

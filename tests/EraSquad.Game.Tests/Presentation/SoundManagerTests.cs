@@ -1,8 +1,6 @@
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Obstacles;
-using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Tests.Presentation;
 

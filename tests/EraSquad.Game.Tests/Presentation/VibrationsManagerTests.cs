@@ -1,7 +1,5 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Tests.Presentation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Engine.Input;
-using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;

@@ -1,8 +1,4 @@
 using System.Numerics;
-using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Runner;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Runner;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using EraSquad.Game.Input;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Runner;

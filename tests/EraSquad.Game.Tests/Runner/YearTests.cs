@@ -1,7 +1,4 @@
 using System.Numerics;
-using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Pool;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 

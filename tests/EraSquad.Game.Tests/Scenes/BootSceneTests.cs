@@ -1,6 +1,5 @@
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
-using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.Scenes;

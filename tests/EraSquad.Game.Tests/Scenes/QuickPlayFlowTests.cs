@@ -1,7 +1,5 @@
 using System.Numerics;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
-using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;

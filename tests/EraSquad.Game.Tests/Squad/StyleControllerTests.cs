@@ -1,4 +1,3 @@
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Presentation;

@@ -1,10 +1,7 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Economy;
-using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Upgrades;
 

@@ -1,7 +1,5 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Weapons;

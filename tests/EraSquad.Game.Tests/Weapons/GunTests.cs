@@ -2,8 +2,6 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 

@@ -3,7 +3,6 @@ using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Engine.UI;
-using EraSquad.Game.Level;
 using static EraSquad.Game.Platform.Debug.DebugPanelStyle;
 
 namespace EraSquad.Game.Platform.Debug;
