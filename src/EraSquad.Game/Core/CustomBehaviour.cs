@@ -1,31 +1,21 @@
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Core;
 
 /// <summary>
-/// Base of every game component: carries the hub and caches the sibling components that per-frame code
-/// asks for. A cache slot is trusted only while it holds a live component; a missing or destroyed one is
-/// looked up again on the next read.
+/// Base of every game component: caches the sibling components that per-frame code asks for. A cache
+/// slot is trusted only while it holds a live component; a missing or destroyed one is looked up again on
+/// the next read. Components that work with the hub derive from <see cref="CustomBehaviour{THub}"/>.
 /// </summary>
 public abstract class CustomBehaviour : Behaviour
 {
     private MeshRenderer? mMeshRenderer;
 
-    /// <summary>The hub; set by <see cref="Initialize"/> and never cleared.</summary>
-    public GameManager? GameManager { get; private set; }
-
     public MeshRenderer? MeshRenderer => Cached(ref mMeshRenderer);
 
     /// <summary>The scene's main camera, looked up on every read (cameras come and go with scenes).</summary>
     public Camera? MainCamera => Scene.MainCamera;
-
-    /// <summary>Receives the hub. Overrides call the base first, then set themselves up.</summary>
-    public virtual void Initialize(GameManager gameManager)
-    {
-        GameManager = gameManager;
-    }
 
     /// <summary>Returns the cached sibling component, looking it up again when it is missing or destroyed.</summary>
     protected T? Cached<T>(ref T? slot)

@@ -6,7 +6,6 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -20,6 +19,8 @@ namespace EraSquad.Game.Enemies;
 /// </summary>
 public sealed class EnemyMan : Man, ILife, IMoveable
 {
+    public override bool IsSquadMan => false;
+
     private const float LIFE_BAR_SECONDS = 0.2f;
     private const float LIFE_BAR_HIDE_DELAY = 0.2f;
     private const float MONEY_HEIGHT = 1.8f;
@@ -75,7 +76,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
     /// <summary>The life the enemy started with.</summary>
     public float StartLife => mStartLife;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         MoverObject?.Initialize(this);
@@ -115,7 +116,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
         else
         {
             GetHit();
-            if (GameManager?.GamePropertyManager is { } properties)
+            if (GameManager.GamePropertyManager is { } properties)
             {
                 ChangeColorYoyo(properties.ColorEnemyManInteraction);
             }
@@ -124,7 +125,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
             mLastFire = Time.Time;
         }
 
-        if (GameManager?.SoundManager is not { IsSoundOn: false })
+        if (GameManager.SoundManager is not { IsSoundOn: false })
         {
             Cached(ref mAudioSource)?.Play();
         }
@@ -159,7 +160,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
     /// <summary>One money object falls from the enemy's chest to the ground beside it.</summary>
     public void GiveMoney()
     {
-        var money = GameManager?.PoolManager?.SpawnItem<PoolObject>(ObjectTypes.Money, Transform.Position + new Vector3(0f, MONEY_HEIGHT, 0f));
+        var money = GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.Money, Transform.Position + new Vector3(0f, MONEY_HEIGHT, 0f));
         if (money is null)
         {
             return;
@@ -181,7 +182,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
 
     protected override void Update()
     {
-        if (!CanFire || !IsAlive || SquadLinks.CurrentPlayer(GameManager) is not { CanMove: true } || mGun is not { } gun)
+        if (!CanFire || !IsAlive || GameManager.PlayerManager.Squad is not { CanMove: true } || mGun is not { } gun)
         {
             return;
         }

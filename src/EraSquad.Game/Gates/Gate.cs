@@ -8,7 +8,6 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
 using EraSquad.Game.RemoteConfig;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -21,7 +20,7 @@ namespace EraSquad.Game.Gates;
 /// away for good. The cost is the level's base cost scaled by the level number and the squad's upgrades,
 /// so gates keep asking for more shots as the player grows stronger.
 /// </summary>
-public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteractable<PlayerMan>
+public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>, IInteractable<PlayerMan>
 {
     /// <summary>Least game time between two accepted passes through any gates, so one squad passes one gate.</summary>
     private const float PASS_COOLDOWN = 1f;
@@ -98,7 +97,7 @@ public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteract
 
     public static Color LossColor { get; } = new(1f, 0.22f, 0.2f, 0.45f);
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
@@ -237,7 +236,7 @@ public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteract
     /// <summary>Hands the value to the squad by the gate's type; a step gate gave its rewards while filling.</summary>
     public void GiveValue()
     {
-        if (IsGiveValueStep || SquadLinks.CurrentPlayer(GameManager) is not { } player)
+        if (IsGiveValueStep || GameManager.PlayerManager.Squad is not { } player)
         {
             return;
         }
@@ -278,8 +277,8 @@ public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteract
     public float ScaledCost(float defaultCost)
     {
         var hub = GameManager;
-        var remote = hub?.RemoteConfigManager;
-        var players = hub?.PlayerManager;
+        var remote = hub.RemoteConfigManager;
+        var players = hub.PlayerManager;
         if (remote == null || players == null)
         {
             return defaultCost;

@@ -5,7 +5,6 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
-using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;
 

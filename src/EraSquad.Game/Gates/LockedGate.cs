@@ -5,7 +5,6 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Gates;
@@ -31,7 +30,7 @@ public sealed class LockedGate : Gate
     /// <summary>The one bounce has happened.</summary>
     public bool LockedInteract { get; private set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         SetGateHpStats();
@@ -114,7 +113,7 @@ public sealed class LockedGate : Gate
         PlayerInteractedFlag = false;
         LockedInteract = true;
         LastInteractionTime = -1f;
-        if (SquadLinks.CurrentPlayer(GameManager) is { } player)
+        if (GameManager.PlayerManager.Squad is { } player)
         {
             player.GoBack();
             player.AddYear(-1, new Vector3(0f, 0f, -1f));

@@ -5,7 +5,6 @@ using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Gates;
@@ -34,7 +33,7 @@ public sealed class ManGate : Gate
     /// <summary>The hostages still held, first to be freed first.</summary>
     public IReadOnlyList<PlayerMan> PlayerMen => mPlayerMen;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         CreateMen();
@@ -42,7 +41,7 @@ public sealed class ManGate : Gate
 
     public void CreateMen()
     {
-        var template = GameManager?.PrefabManager?.PlayerManPrefab;
+        var template = GameManager.PrefabManager.PlayerManPrefab;
         if (template != null)
         {
             var centre = Transform.Position;
@@ -91,7 +90,7 @@ public sealed class ManGate : Gate
         if (mPlayerMen.Count > 0)
         {
             var next = mPlayerMen[0];
-            if (GameManager?.GamePropertyManager is { } properties)
+            if (GameManager.GamePropertyManager is { } properties)
             {
                 next.ChangeColorYoyo(properties.ColorManInteraction);
             }
@@ -151,7 +150,7 @@ public sealed class ManGate : Gate
         }
     }
 
-    private int FirstManLevel() => SquadLinks.CurrentPlayer(GameManager) is { Mens.Count: > 0 } player ? player.Mens[0].Level : 0;
+    private int FirstManLevel() => GameManager.PlayerManager.Squad is { Mens.Count: > 0 } player ? player.Mens[0].Level : 0;
 
     private IEnumerator PoseHostages()
     {

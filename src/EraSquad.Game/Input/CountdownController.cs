@@ -3,17 +3,16 @@ using System.Numerics;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Input;
 
 /// <summary>
 /// The 3-2-1 countdown after the run starts, when the game options ask for one: each number, then the
 /// finish text, shrinks from full size to nothing in 0.75 s of game time, about 3 s in all, and the
-/// hub hears <see cref="GameManager.CountdownFinished"/> when the finish text has gone. A new start
+/// hub hears <see cref="IGameHub.CountdownFinished"/> when the finish text has gone. A new start
 /// during a countdown begins it again from 3.
 /// </summary>
-public sealed class CountdownController : CustomBehaviour
+public sealed class CountdownController : CustomBehaviour<IInputHub>
 {
     private const float ShrinkSeconds = 0.75f;
     private const int FirstNumber = 3;
@@ -33,7 +32,7 @@ public sealed class CountdownController : CustomBehaviour
 
     public bool IsCounting => mCountdown is { IsRunning: true };
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IInputHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnStartGame;
@@ -41,8 +40,9 @@ public sealed class CountdownController : CustomBehaviour
 
     protected override void OnDestroy()
     {
-        if (GameManager is { } hub)
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
         }
     }
@@ -71,7 +71,7 @@ public sealed class CountdownController : CustomBehaviour
                 label.Text = counter == 0 ? FinishText : sNumbers[counter];
             }
 
-            GameManager?.SoundManager?.PlayGameStateSound(counter == 0 ? GameStateSounds.ReadyGo : GameStateSounds.Countdown);
+            GameManager.SoundManager.PlayGameStateSound(counter == 0 ? GameStateSounds.ReadyGo : GameStateSounds.Countdown);
             float scale = 1f;
             while (true)
             {
@@ -92,7 +92,7 @@ public sealed class CountdownController : CustomBehaviour
         }
 
         mCountdown = null;
-        GameManager?.CountdownFinished();
+        GameManager.CountdownFinished();
     }
 
     private static void SetScale(TextLabel? label, float scale)

@@ -2,7 +2,6 @@ using System.Numerics;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Input;
 
@@ -13,7 +12,7 @@ namespace EraSquad.Game.Input;
 /// input, so the desktop and a touch screen take the same path. Which events are raised depends on the
 /// build's control mechanic and on <see cref="Interactable"/>, which the game-flow events switch.
 /// </summary>
-public sealed class InputManager : CustomBehaviour
+public sealed class InputManager : CustomBehaviour<IInputHub>
 {
     private Vector2 mPointerDownLocation;
     private Vector2 mPointerUpLocation;
@@ -40,7 +39,7 @@ public sealed class InputManager : CustomBehaviour
     /// <summary>Whether a touch is being followed.</summary>
     public bool HasAnyTouch => mHasAnyTouch;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IInputHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnStartGame;
@@ -87,7 +86,7 @@ public sealed class InputManager : CustomBehaviour
 
     public void Touched(Vector3 position)
     {
-        if (GameManager?.GameOptions?.GameMechanic == GameMechanics.Tap && Interactable)
+        if (GameManager.GameOptions.GameMechanic == GameMechanics.Tap && Interactable)
         {
             OnTouchStart?.Invoke(position);
         }
@@ -100,7 +99,7 @@ public sealed class InputManager : CustomBehaviour
     /// <summary>A swipe is a press and release at least the minimum apart (equal counts), with the swipe mechanic.</summary>
     public void ControlSwipe(float distance)
     {
-        if (GameManager?.GameOptions?.GameMechanic == GameMechanics.Swipe && distance >= MinimumSwipeDistanceInViewportPoint)
+        if (GameManager.GameOptions.GameMechanic == GameMechanics.Swipe && distance >= MinimumSwipeDistanceInViewportPoint)
         {
             OnSwiped?.Invoke();
         }
@@ -117,8 +116,9 @@ public sealed class InputManager : CustomBehaviour
 
     protected override void OnDestroy()
     {
-        if (GameManager is { } hub)
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
             hub.OnRestartGame -= OnRestartGame;
             hub.OnResumeGame -= OnResumeGame;
@@ -160,7 +160,7 @@ public sealed class InputManager : CustomBehaviour
 
     private void OnStartGame()
     {
-        if (GameManager?.GameOptions is not { UseCountdown: true })
+        if (GameManager.GameOptions is not { UseCountdown: true })
         {
             Interactable = true;
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
-using EraSquad.Game.Core;
 
 namespace EraSquad.Game.Input;
 

@@ -1,5 +1,3 @@
-using EraSquad.Game.Core;
-
 namespace EraSquad.Game.Input;
 
 /// <summary>The swipe mechanic: a swipe on the main menu starts the run (the input raises swipes only with it).</summary>

@@ -1,5 +1,3 @@
-using EraSquad.Game.Core;
-
 namespace EraSquad.Game.Input;
 
 /// <summary>The tap mechanic: touches drive the squad and the milestone drags (the input raises touch starts only with it).</summary>

@@ -4,7 +4,6 @@ using EraSquad.Game.Gates;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
 
-
 namespace EraSquad.Game.Level;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Enemies;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Level;
 
@@ -8,7 +7,7 @@ namespace EraSquad.Game.Level;
 public sealed class LevelEnemyManController : Component
 {
     /// <summary>Initialises every enemy below this node that is switched on, in scene order (the level itself is still off).</summary>
-    public void Initialize(GameManager gameManager)
+    public void Initialize(ILevelHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         var children = Node.Children;

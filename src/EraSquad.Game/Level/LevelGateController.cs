@@ -1,6 +1,5 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Gates;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Level;
 
@@ -13,7 +12,7 @@ public sealed class LevelGateController : Component
     public IReadOnlyList<Gate> Gates => mGates;
 
     /// <summary>Initialises every active gate below this node in scene order.</summary>
-    public void Initialize(GameManager gameManager)
+    public void Initialize(ILevelHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         mGates.Clear();

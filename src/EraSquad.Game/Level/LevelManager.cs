@@ -3,7 +3,6 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.RemoteConfig;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Level;
 
@@ -18,7 +17,7 @@ namespace EraSquad.Game.Level;
 /// exactly one level active.
 /// </para>
 /// </summary>
-public sealed class LevelManager : CustomBehaviour
+public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
 {
     private readonly List<int> mUniqueLevelOrder = [];
     private readonly List<int> mRecurringLevelOrder = [];
@@ -41,10 +40,24 @@ public sealed class LevelManager : CustomBehaviour
     /// <summary>The root of the active layout copy.</summary>
     public Transform? CurrentLevelPrefabTransform => CurrentLevel?.TempLevelPrefab?.Transform;
 
+    public SceneNode? LayoutRoot => CurrentLevelPrefabTransform?.Node;
+
+    public T? NextMilestone<T>()
+        where T : class
+    {
+        var milestones = CurrentLevel?.TempLevelPrefab?.LevelMilestoneController?.Milestones;
+        if (milestones is not { Count: > 0 })
+        {
+            return null;
+        }
+
+        return milestones[0].GetComponent<T>() ?? milestones[0].GetComponentInChildren<T>(includeInactive: true);
+    }
+
     /// <summary>The level played last since the game started was completed and no activation followed yet.</summary>
     public bool CurrentLevelPassed => mCurrentLevelPassed;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ILevelHub gameManager)
     {
         base.Initialize(gameManager);
         var remote = gameManager.RemoteConfigManager;
@@ -159,7 +172,7 @@ public sealed class LevelManager : CustomBehaviour
     public void UpdateCurrentLevelPassedData(bool isPassed)
     {
         mCurrentLevelPassed = isPassed;
-        var preferences = GameManager?.Services?.Preferences;
+        var preferences = GameManager.Services.Preferences;
         if (preferences != null)
         {
             preferences.SetInt(Constants.CURRENT_LEVEL_PASSED, isPassed ? 1 : 0);
@@ -172,7 +185,7 @@ public sealed class LevelManager : CustomBehaviour
     {
         if (Scene.Runtime.Input.GetKeyDown(Key.Space))
         {
-            GameManager?.LevelCompleted();
+            GameManager.LevelCompleted();
         }
     }
 
@@ -193,29 +206,29 @@ public sealed class LevelManager : CustomBehaviour
 
     private void OnStartGame()
     {
-        GameManager?.Services?.Analytics.LevelStarted(CurrentLevelNumber);
+        GameManager.Services.Analytics.LevelStarted(CurrentLevelNumber);
     }
 
     private void OnLevelCompleted()
     {
-        GameManager?.Services?.Analytics.LevelCompleted(CurrentLevelNumber);
+        GameManager.Services.Analytics.LevelCompleted(CurrentLevelNumber);
         UpdateCurrentLevelPassedData(true);
-        GameManager?.PlayerManager?.UpdateLevelData();
+        GameManager.PlayerManager.UpdateLevelData();
     }
 
     private void OnLevelFailed()
     {
         UpdateCurrentLevelPassedData(false);
-        GameManager?.Services?.Analytics.LevelFailed(CurrentLevelNumber);
+        GameManager.Services.Analytics.LevelFailed(CurrentLevelNumber);
     }
 
     private void OnResetToMainMenu() => ActivateCurrentLevel();
 
-    private int RecordLevelNumber() => GameManager?.PlayerManager?.GetLevelNumber() ?? 1;
+    private int RecordLevelNumber() => GameManager.PlayerManager.GetLevelNumber();
 
-    private int RecordSelectedLevelNumber() => GameManager?.PlayerManager?.GetSelectedLevelNumber() ?? 0;
+    private int RecordSelectedLevelNumber() => GameManager.PlayerManager.GetSelectedLevelNumber();
 
-    private void SaveSelectedLevelNumber(int index) => GameManager?.PlayerManager?.UpdateSelectedLevelNumber(index);
+    private void SaveSelectedLevelNumber(int index) => GameManager.PlayerManager.UpdateSelectedLevelNumber(index);
 
     private void ReportOnce(string problem)
     {

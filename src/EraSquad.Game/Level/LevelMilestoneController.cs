@@ -1,5 +1,4 @@
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Level;
 
@@ -13,7 +12,7 @@ public sealed class LevelMilestoneController : Component
     public List<SceneNode> Milestones { get; } = [];
 
     /// <summary>Collects the active milestones below this node; each is initialised once milestones carry their component.</summary>
-    public void Initialize(GameManager gameManager)
+    public void Initialize(ILevelHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         Milestones.Clear();

@@ -1,7 +1,5 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Obstacles;
-using EraSquad.Game.Scenes;
-
 
 namespace EraSquad.Game.Level;
 
@@ -9,9 +7,9 @@ namespace EraSquad.Game.Level;
 /// Container of a level's obstacles (the saws). Unlike the other containers it keeps the hub, which its
 /// obstacles subscribe through; each active obstacle below it is initialised in scene order.
 /// </summary>
-public sealed class LevelObstacleController : CustomBehaviour
+public sealed class LevelObstacleController : CustomBehaviour<ILevelHub>
 {
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ILevelHub gameManager)
     {
         base.Initialize(gameManager);
         var children = Node.Children;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
@@ -11,7 +10,7 @@ namespace EraSquad.Game.Level;
 /// gates, milestones, enemies and obstacles, and the level end. Made fresh at every activation of its
 /// level and destroyed at the next, so every return to the menu brings every gate and pickup back.
 /// </summary>
-public sealed class LevelPrefab : CustomBehaviour
+public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
 {
     /// <summary>The live squad, made by <see cref="InitializeCustomOptions"/>.</summary>
     public SceneNode? Player { get; private set; }
@@ -33,7 +32,7 @@ public sealed class LevelPrefab : CustomBehaviour
     /// <summary>The node the level-end steps are generated from.</summary>
     public SceneNode? LevelEnd { get; set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ILevelHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -50,14 +49,11 @@ public sealed class LevelPrefab : CustomBehaviour
 
         if (Player != null)
         {
-            var squad = Player.GetComponent<IPlayerSquad>();
-            (squad as CustomBehaviour)?.Initialize(hub);
-            if (hub.PlayerManager != null)
-            {
-                hub.PlayerManager.CurrentPlayer = squad;
-            }
+            var squad = Player.GetComponent<Player>() ?? throw new InvalidOperationException($"The squad node '{Player.Name}' has no Player.");
+            squad.Initialize(hub);
+            hub.PlayerManager.SetCurrentSquad(squad);
 
-            if (hub.CameraManager is { GameManager: not null } camera)
+            if (hub.CameraManager is { IsInitialized: true } camera)
             {
                 camera.SwitchTarget(Player.Transform);
             }
@@ -72,8 +68,8 @@ public sealed class LevelPrefab : CustomBehaviour
     }
 
     /// <summary>The belt and the level end are each driven by the game component on their node.</summary>
-    private static void InitializeObject(SceneNode? node, GameManager hub)
+    private static void InitializeObject(SceneNode? node, ISquadHub hub)
     {
-        node?.GetComponent<CustomBehaviour>()?.Initialize(hub);
+        node?.GetComponent<CustomBehaviour<ISquadHub>>()?.Initialize(hub);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
 
@@ -10,7 +11,7 @@ namespace EraSquad.Game.Level;
 /// node. Each level activation replaces the track this manager laid before, so exactly one track stands
 /// in the scene however often the same level is played again.
 /// </summary>
-public sealed class PathManager : CustomBehaviour
+public sealed class PathManager : CustomBehaviour<ILevelHub>
 {
     public const string PATH_NODE_NAME = "Path";
 
@@ -47,7 +48,7 @@ public sealed class PathManager : CustomBehaviour
             Scene.Destroy(mPath);
         }
 
-        var level = GameManager?.LevelManager?.GetActivatedLevel();
+        var level = GameManager.LevelManager.GetActivatedLevel();
         var path = Scene.CreateNode(PATH_NODE_NAME, level?.Node);
         mPath = path;
 
@@ -77,10 +78,6 @@ public sealed class PathManager : CustomBehaviour
         }
 
         var copy = Scene.Instantiate(LevelEndObject, position, Quaternion.Identity, parent);
-        var hub = GameManager;
-        if (hub != null)
-        {
-            copy.GetComponent<CustomBehaviour>()?.Initialize(hub);
-        }
+        copy.GetComponent<CustomBehaviour<ISquadHub>>()?.Initialize(GameManager);
     }
 }

@@ -1,19 +1,20 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 
 namespace EraSquad.Game.Obstacles;
 
 /// <summary>Base of the track's obstacles: keeps the hub and hears when a run starts.</summary>
-public abstract class ObstacleBase : CustomBehaviour
+public abstract class ObstacleBase : CustomBehaviour<ISquadHub>
 {
     private bool mSubscribed;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
-        if (mSubscribed && GameManager is { } previous)
+        if (mSubscribed)
         {
+            var previous = GameManager;
             previous.OnStartGame -= OnStartGame;
         }
 
@@ -29,8 +30,9 @@ public abstract class ObstacleBase : CustomBehaviour
 
     protected override void OnDestroy()
     {
-        if (mSubscribed && GameManager is { } hub)
+        if (mSubscribed)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
         }
 

@@ -10,7 +10,7 @@ namespace EraSquad.Game.Obstacles;
 /// year instead) and the squad is knocked back; after three cuts, counted at least 0.2 s apart so that a
 /// row of men running in together wears it once, the saw is worn out and shrinks away.
 /// </summary>
-public sealed class SawKnife : CustomBehaviour, IInteractable<PlayerMan>
+public sealed class SawKnife : CustomBehaviour<ISquadHub>, IInteractable<PlayerMan>
 {
     private const float COUNT_INTERVAL = 0.2f;
     private const float SAW_VOLUME = 0.3f;
@@ -30,7 +30,7 @@ public sealed class SawKnife : CustomBehaviour, IInteractable<PlayerMan>
     public void Interacted(PlayerMan playerMan)
     {
         ArgumentNullException.ThrowIfNull(playerMan);
-        var squad = SquadLinks.CurrentPlayer(GameManager);
+        var squad = GameManager.PlayerManager.Squad;
         if (playerMan.IsBasePlayerMan)
         {
             squad?.AddYear(mEffectedYear, System.Numerics.Vector3.Zero);
@@ -41,7 +41,7 @@ public sealed class SawKnife : CustomBehaviour, IInteractable<PlayerMan>
         }
 
         squad?.GoBack();
-        GameManager?.SoundManager?.PlayPlayerInteractionSound(PlayerInteractionSounds.Saw, SAW_VOLUME);
+        GameManager.SoundManager.PlayPlayerInteractionSound(PlayerInteractionSounds.Saw, SAW_VOLUME);
 
         float now = Time.Time;
         if (now - mLastInteractTime <= COUNT_INTERVAL)

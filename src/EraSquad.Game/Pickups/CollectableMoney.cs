@@ -1,16 +1,15 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
-
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Pickups;
 
 /// <summary>A collectable worth <see cref="Constants.COLLECTABLE_MONEY_AMOUNT"/> coins straight into the saved balance.</summary>
 public sealed class CollectableMoney : CollectableBase
 {
-    private GameManager? mHub;
+    private ISquadHub? mHub;
 
     /// <summary>Keeps the hub for itself only, without the base set-up, and switches the pickup on.</summary>
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         mHub = gameManager;
         Activate();
@@ -18,7 +17,7 @@ public sealed class CollectableMoney : CollectableBase
 
     public override void Interacted()
     {
-        mHub?.PlayerManager?.CoinCountUpdated(Constants.COLLECTABLE_MONEY_AMOUNT);
+        mHub?.PlayerManager.CoinCountUpdated(Constants.COLLECTABLE_MONEY_AMOUNT);
         Deactivate();
     }
 

@@ -5,13 +5,15 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Pickups;
 
 /// <summary>
-/// A coin that stays in the scene: the level-end towers hold them, hand them the hub and switch their
+/// A coin that stays in the scene: the level-end towers hold them and switch their
 /// collider on when they fall. A man who runs into one collects it (<see cref="MoneyCollecting"/>); the
 /// coin is left shrunk to nothing.
 /// </summary>
-public sealed class Money : CustomBehaviour, IInteractable<PlayerMan>
+public sealed class Money : CustomBehaviour, IInteractable<PlayerMan>, IMoneyPickup
 {
     private Collider? mCollider;
 
-    public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, Cached(ref mCollider));
+    public ISquadHub? Collector { get; set; }
+
+    public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, interactedObject.GameManager, Cached(ref mCollider));
 }

@@ -2,7 +2,6 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Pickups;
@@ -19,14 +18,16 @@ internal static class MoneyCollecting
     private const float SwellSeconds = 0.15f;
     private const float ShrinkSeconds = 0.2f;
 
-    public static void Collect(CustomBehaviour pickup, Collider? collider)
+    public static void Collect<T>(T pickup, ISquadHub hub, Collider? collider)
+        where T : CustomBehaviour, IMoneyPickup
     {
+        ArgumentNullException.ThrowIfNull(hub);
+        pickup.Collector = hub;
         var transform = pickup.Transform;
         transform.KillTweens(complete: true);
         transform.TweenScale(SwellScale, SwellSeconds).OnComplete(pickup, static p => Shrink(p));
 
-        if (pickup.GameManager is { } hub
-            && hub.PoolManager?.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, transform.Position) is { } effect)
+        if (hub.PoolManager.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, transform.Position) is { } effect)
         {
             effect.SetTextValue(Amount(hub));
         }
@@ -38,32 +39,32 @@ internal static class MoneyCollecting
     }
 
     /// <summary>What one pickup is worth now: the squad's income, cut to a whole number.</summary>
-    public static int Amount(GameManager hub) => (int)SquadIncome(hub);
+    public static int Amount(ISquadHub hub) => (int)SquadIncome(hub);
 
-    private static void Shrink(CustomBehaviour pickup)
+    private static void Shrink<T>(T pickup)
+        where T : CustomBehaviour, IMoneyPickup
     {
         pickup.Transform.TweenScale(0f, ShrinkSeconds).OnComplete(pickup, static p => Added(p));
     }
 
-    private static void Added(CustomBehaviour pickup)
+    private static void Added<T>(T pickup)
+        where T : CustomBehaviour, IMoneyPickup
     {
-        if (pickup.GameManager is not { } hub)
+        if (pickup.Collector is not { } hub)
         {
             return;
         }
 
-        if (hub.PlayerManager is { } economy)
-        {
-            economy.CollectedMoneyValue += Amount(hub);
-        }
+        pickup.Collector = null;
+        hub.PlayerManager.CollectedMoneyValue += Amount(hub);
 
         if (pickup is PoolObject pooled)
         {
-            hub.PoolManager?.DeSpawnItem(pooled);
+            hub.PoolManager.DeSpawnItem(pooled);
         }
     }
 
     /// <summary>The running squad's income; the economy's base income while no squad runs.</summary>
-    private static float SquadIncome(GameManager hub) =>
-        SquadLinks.CurrentPlayer(hub)?.Income ?? hub.PlayerManager?.CurrentIncome ?? 0f;
+    private static float SquadIncome(ISquadHub hub) =>
+        hub.PlayerManager.Squad?.Income ?? hub.PlayerManager.CurrentIncome;
 }

@@ -2,7 +2,6 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Pickups;
@@ -12,11 +11,11 @@ namespace EraSquad.Game.Pickups;
 /// back to the pool when its amount is added; a return to the main menu sends back every coin still out,
 /// so no dropped money survives into the next run.
 /// </summary>
-public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>
+public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>, IMoneyPickup
 {
     private readonly Action mOnResetToMainMenu;
     private Collider? mCollider;
-    private GameManager? mSubscribedHub;
+    private IPoolHub? mSubscribedHub;
 
     public MoneyPoolObject()
     {
@@ -24,12 +23,15 @@ public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>
         mOnResetToMainMenu = OnResetToMainMenu;
     }
 
-    public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, Cached(ref mCollider));
+    public ISquadHub? Collector { get; set; }
+
+    public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, interactedObject.GameManager, Cached(ref mCollider));
 
     public override void OnSpawn()
     {
-        if (GameManager is { } hub && mSubscribedHub is null)
+        if (IsInitialized && mSubscribedHub is null)
         {
+            var hub = GameManager;
             hub.OnResetToMainMenu += mOnResetToMainMenu;
             mSubscribedHub = hub;
         }
@@ -50,7 +52,8 @@ public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>
 
         // A coin sent back in the middle of its pop must not add its amount to the next run.
         Transform.KillTweens();
+        Collector = null;
     }
 
-    public void OnResetToMainMenu() => GameManager?.PoolManager?.DeSpawnItem(this);
+    public void OnResetToMainMenu() => GameManager.PoolManager.DeSpawnItem(this);
 }

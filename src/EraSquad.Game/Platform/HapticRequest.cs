@@ -1,6 +1,5 @@
 using EraSquad.Game.Core;
 
-
 namespace EraSquad.Game.Platform;
 
 /// <summary>One request the haptics service received, stamped with the game's unscaled time in seconds.</summary>

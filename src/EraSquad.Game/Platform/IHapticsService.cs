@@ -1,6 +1,5 @@
 using EraSquad.Game.Core;
 
-
 namespace EraSquad.Game.Platform;
 
 /// <summary>Touch feedback of the device: patterned haptic effects and the plain vibration motor.</summary>

@@ -4,7 +4,6 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Pool;
 
@@ -14,7 +13,7 @@ namespace EraSquad.Game.Pool;
 /// pool (a spawn of one may hand out a parked copy of the other); give every kind its own class. The
 /// pools are filled at start-up from <see cref="PoolPrefabs"/>; an empty pool grows by one copy a spawn.
 /// </summary>
-public class PoolManager : CustomBehaviour
+public class PoolManager : CustomBehaviour<IPoolHub>
 {
     /// <summary>Reservation of a pool that is first met at a spawn rather than in the template list.</summary>
     private const int OnDemandCapacity = 1000;
@@ -34,7 +33,7 @@ public class PoolManager : CustomBehaviour
     /// <summary>Scratch list of <see cref="Test"/>: the objects it has out.</summary>
     public List<PoolObject> SpawnedObject { get; } = [];
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPoolHub gameManager)
     {
         base.Initialize(gameManager);
         mPoolControllers.Clear();
@@ -152,10 +151,12 @@ public class PoolManager : CustomBehaviour
     /// </summary>
     public void InitializePoolObject(PoolObject poolObject, Template template)
     {
-        if (poolObject.GameManager is not null || GameManager is not { } hub)
+        if (poolObject.IsInitialized || !IsInitialized)
         {
             return;
         }
+
+        var hub = GameManager;
 
         poolObject.Node.Name = template.Name + poolObject.Node.InstanceId.ToString(CultureInfo.InvariantCulture);
         poolObject.Initialize(hub);

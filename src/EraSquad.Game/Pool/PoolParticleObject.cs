@@ -1,5 +1,4 @@
 using EraSquad.Engine.Rendering;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Pool;
 
@@ -22,7 +21,7 @@ public class PoolParticleObject : PoolObject
     /// <summary>Scaled seconds since the last spawn.</summary>
     protected float SpawnAge => (float)(Time.TimeAsDouble - mSpawnTime);
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPoolHub gameManager)
     {
         base.Initialize(gameManager);
         CloseTime = Node.GetComponent<ParticleSystem>()?.Duration ?? 0f;
@@ -48,7 +47,7 @@ public class PoolParticleObject : PoolObject
         if (mClosing && Time.FrameCount > mSpawnFrame && Time.TimeAsDouble >= mSpawnTime + CloseTime)
         {
             mClosing = false;
-            GameManager?.PoolManager?.DeSpawnItem(this);
+            GameManager.PoolManager.DeSpawnItem(this);
         }
     }
 

@@ -3,7 +3,6 @@ using EraSquad.Engine.Cameras;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Presentation;
 
@@ -13,7 +12,7 @@ namespace EraSquad.Game.Presentation;
 /// and shakes it. A move does not cancel the one before: both write until the older ends, which is what
 /// keeps a quick change of phase smooth.
 /// </summary>
-public sealed class CameraManager : CustomBehaviour
+public sealed class CameraManager : CustomBehaviour<IPresentationHub>
 {
     private VirtualCamera? mVirtualCamera;
     private Transform? mTarget;
@@ -38,7 +37,7 @@ public sealed class CameraManager : CustomBehaviour
     /// <summary>The squad root the camera follows and looks at.</summary>
     public Transform? Target => mTarget;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPresentationHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
@@ -49,7 +48,7 @@ public sealed class CameraManager : CustomBehaviour
         var camera = RequireCamera();
         mTransposer = camera.Transposer;
         mComposer = camera.Composer;
-        GameManager!.OnResetToMainMenu += OnResetToMainMenu;
+        GameManager.OnResetToMainMenu += OnResetToMainMenu;
         GameManager.OnStartGame += OnStartGame;
         TranslateCamera(CurrentCameraType);
         SetTarget();
@@ -211,8 +210,9 @@ public sealed class CameraManager : CustomBehaviour
 
     protected override void OnDestroy()
     {
-        if (GameManager is { } hub)
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
             hub.OnStartGame -= OnStartGame;
         }

@@ -1,6 +1,5 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Presentation;
 
@@ -8,7 +7,7 @@ namespace EraSquad.Game.Presentation;
 /// Bursts confetti when a level is completed: one effect, chosen by kind and colour, copied onto every
 /// spawn point; the copies are removed when the game returns to the main menu.
 /// </summary>
-public sealed class Confetti : CustomBehaviour
+public sealed class Confetti : CustomBehaviour<IPresentationHub>
 {
     private Template? mSelectedConfetti;
     private List<SceneNode> mSpawnedConfettiList = [];
@@ -36,7 +35,7 @@ public sealed class Confetti : CustomBehaviour
     /// <summary>The copies made by the last burst.</summary>
     public IReadOnlyList<SceneNode> SpawnedConfetti => mSpawnedConfettiList;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPresentationHub gameManager)
     {
         base.Initialize(gameManager);
         ConfettiDict[nameof(ConfettiTypes.Directional)] = Directional;
@@ -82,8 +81,9 @@ public sealed class Confetti : CustomBehaviour
 
     protected override void OnDestroy()
     {
-        if (GameManager is { } hub)
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnLevelCompleted -= OnLevelCompleted;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Pool;
 
 namespace EraSquad.Game.Presentation;
 

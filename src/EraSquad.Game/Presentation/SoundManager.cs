@@ -1,7 +1,6 @@
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Presentation;
 
@@ -11,7 +10,7 @@ namespace EraSquad.Game.Presentation;
 /// ("SoundState" in the preferences, 1 on, anything else off). The switch silences these three sources
 /// only; weapons, enemies, gates and towers play their own.
 /// </summary>
-public sealed class SoundManager : CustomBehaviour
+public sealed class SoundManager : CustomBehaviour<IPresentationHub>
 {
     public AudioSource? ClickAudioSource { get; set; }
 
@@ -37,7 +36,7 @@ public sealed class SoundManager : CustomBehaviour
     /// <summary>The store the switch lives in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPresentationHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeSoundState();
@@ -95,6 +94,6 @@ public sealed class SoundManager : CustomBehaviour
     }
 
     private PreferencesStore RequireStore() =>
-        Preferences ?? GameManager?.Services?.Preferences
+        Preferences ?? GameManager.Services.Preferences
         ?? throw new InvalidOperationException("The sound manager has no preferences store: the hub has no services.");
 }

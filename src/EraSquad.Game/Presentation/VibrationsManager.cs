@@ -3,7 +3,6 @@ using EraSquad.Engine.Services;
 using EraSquad.Engine.Timing;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Presentation;
 
@@ -12,7 +11,7 @@ namespace EraSquad.Game.Presentation;
 /// two-stage power-off pattern, all behind the player's vibration switch ("VibrationState" in the
 /// preferences, 1 on, anything else off). Every change of the switch is reported to analytics.
 /// </summary>
-public sealed class VibrationsManager : CustomBehaviour
+public sealed class VibrationsManager : CustomBehaviour<IPresentationHub>
 {
     public const string HAPTIC_ENABLED_EVENT = "haptick_enabled";
 
@@ -36,7 +35,7 @@ public sealed class VibrationsManager : CustomBehaviour
     /// <summary>The store the switch lives in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPresentationHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeVibrationState();
@@ -119,9 +118,9 @@ public sealed class VibrationsManager : CustomBehaviour
         mPowerOffRoutine = StartRoutine(PowerOff());
     }
 
-    private IHapticsService? Haptics => GameManager?.Services?.Haptics;
+    private IHapticsService? Haptics => GameManager.Services.Haptics;
 
-    private IAnalyticsService? Analytics => GameManager?.Services?.Analytics;
+    private IAnalyticsService? Analytics => GameManager.Services.Analytics;
 
     private IEnumerator LongVibration()
     {
@@ -145,9 +144,9 @@ public sealed class VibrationsManager : CustomBehaviour
     /// so the record stands in for it in a scene without one.
     /// </summary>
     private int CurrentLevelNumber() =>
-        GameManager?.LevelManager is { } levels ? levels.CurrentLevelNumber : GameManager?.JsonConverter?.PlayerData.LevelNumber ?? 1;
+        GameManager.RunningLevel.CurrentLevelNumber;
 
     private PreferencesStore RequireStore() =>
-        Preferences ?? GameManager?.Services?.Preferences
+        Preferences ?? GameManager.Services.Preferences
         ?? throw new InvalidOperationException("The vibrations manager has no preferences store: the hub has no services.");
 }

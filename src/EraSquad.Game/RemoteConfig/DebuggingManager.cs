@@ -1,7 +1,6 @@
+using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform.Debug;
-using EraSquad.Game.Scenes;
-
 
 namespace EraSquad.Game.RemoteConfig;
 
@@ -10,21 +9,24 @@ namespace EraSquad.Game.RemoteConfig;
 /// the debug options panel only when the remote switch <see cref="RemoteConfigKeys.IsDebugOptionsOn"/> is
 /// on, so a shipped build shows testers' tools only where the remote values ask for them.
 /// </summary>
-public sealed class DebuggingManager : CustomBehaviour
+public sealed class DebuggingManager : CustomBehaviour<IRemoteConfigHub>
 {
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IRemoteConfigHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeDebugOptions();
     }
+
+    /// <summary>Registers the game's options with the panel's registry for <c>runtime</c>; handed over by the scene that builds the game.</summary>
+    public Action<Runtime>? RegisterOptions { get; set; }
 
     public void InitializeDebugOptions()
     {
         var runtime = Scene.Runtime;
 
         // The first game scene of the run registers the options; a reloaded scene finds them registered.
-        DebugOptions.OnStartup(runtime);
-        if (GameManager?.RemoteConfigManager?.GetBool(RemoteConfigKeys.IsDebugOptionsOn) == true)
+        RegisterOptions?.Invoke(runtime);
+        if (GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn) == true)
         {
             DebugOptionRegistry.Of(runtime).StartPanel(Scene);
         }

@@ -1,6 +1,5 @@
 using EraSquad.Game.DataFiles;
 
-
 namespace EraSquad.Game.RemoteConfig;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.RemoteConfig;
 
@@ -11,14 +10,14 @@ namespace EraSquad.Game.RemoteConfig;
 /// and cached from then on; a value that does not parse gives the parsed default (or the type's zero when
 /// the default is broken too) with a warning, so a bad remote value never stops the game.
 /// </summary>
-public sealed class RemoteConfigManager : CustomBehaviour
+public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
 {
     /// <summary>The keys and their defaults; the shipped content file when the scene supplies none.</summary>
     public RemoteConfigData? remoteConfigData;
 
     private RemoteConfigData Data => remoteConfigData ??= RemoteConfigData.Load(RemoteConfigData.DefaultPath);
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IRemoteConfigHub gameManager)
     {
         base.Initialize(gameManager);
         LoadFromRemote();
@@ -27,7 +26,7 @@ public sealed class RemoteConfigManager : CustomBehaviour
     /// <summary>Takes every key's value from the service, once; an absent service leaves all defaults.</summary>
     public void LoadFromRemote()
     {
-        IRemoteConfigService? service = GameManager?.Services?.RemoteConfig;
+        IRemoteConfigService? service = GameManager.Services.RemoteConfig;
         if (service is not { IsPresent: true })
         {
             return;

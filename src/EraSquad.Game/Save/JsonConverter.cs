@@ -1,7 +1,6 @@
 using System.Text.Json;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Save;
 
@@ -15,7 +14,7 @@ namespace EraSquad.Game.Save;
 /// (kept under <see cref="BackupKey"/> at every start), or from a first run when there is none.
 /// </para>
 /// </summary>
-public sealed class JsonConverter : CustomBehaviour
+public sealed class JsonConverter : CustomBehaviour<ISaveHub>
 {
     /// <summary>The last record that loaded cleanly, refreshed at every start.</summary>
     public const string BackupKey = Constants.PLAYER_DATA + ".backup";
@@ -29,7 +28,7 @@ public sealed class JsonConverter : CustomBehaviour
     /// <summary>The store the record is saved in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISaveHub gameManager)
     {
         base.Initialize(gameManager);
         LoadPlayerData();
@@ -131,6 +130,6 @@ public sealed class JsonConverter : CustomBehaviour
     }
 
     private PreferencesStore RequireStore() =>
-        Preferences ??= GameManager?.Services?.Preferences
+        Preferences ??= GameManager.Services.Preferences
             ?? throw new InvalidOperationException("The save record has no preferences store; the scene must supply one.");
 }

@@ -1,7 +1,15 @@
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Scenes;
 
@@ -10,8 +18,10 @@ namespace EraSquad.Game.Scenes;
 /// game-flow events. Events are plain multicast delegates, so a raise calls exactly the handlers that
 /// were subscribed when it began, in subscription order: a handler added during a raise first runs at the
 /// next raise, and one removed during a raise does not stop the others.
+/// Components see the hub through the view of their own layer (<see cref="IGameHub"/> … <see cref="ILevelHub"/>);
+/// a manager that view promises and the scene did not add is a set-up fault named on first use.
 /// </summary>
-public sealed class GameManager : CustomBehaviour
+public sealed class GameManager : CustomBehaviour, ILevelHub
 {
     private readonly List<CustomBehaviour> mStartedManagers = [];
 
@@ -37,7 +47,7 @@ public sealed class GameManager : CustomBehaviour
 
     public event Action? OnMilestoneExited;
 
-    public Platform.GameServices? Services { get; set; }
+    public GameServices? Services { get; set; }
 
     public RemoteConfigManager? RemoteConfigManager { get; set; }
 
@@ -47,37 +57,84 @@ public sealed class GameManager : CustomBehaviour
 
     public JsonConverter? JsonConverter { get; set; }
 
-    public Input.InputManager? InputManager { get; set; }
+    public InputManager? InputManager { get; set; }
 
-    public Pool.PoolManager? PoolManager { get; set; }
+    public PoolManager? PoolManager { get; set; }
 
-    public Squad.PrefabManager? PrefabManager { get; set; }
+    public PrefabManager? PrefabManager { get; set; }
 
-    public Squad.GamePropertyManager? GamePropertyManager { get; set; }
+    public GamePropertyManager? GamePropertyManager { get; set; }
 
-    public Squad.PlayerManager? PlayerManager { get; set; }
+    public PlayerManager? PlayerManager { get; set; }
 
-    public Upgrades.IncrementalManager? IncrementalManager { get; set; }
+    public IncrementalManager? IncrementalManager { get; set; }
 
-    public Squad.RewardManager? RewardManager { get; set; }
+    public RewardManager? RewardManager { get; set; }
 
-    public Level.PathManager? PathManager { get; set; }
+    public PathManager? PathManager { get; set; }
 
-    public Level.LevelManager? LevelManager { get; set; }
+    public LevelManager? LevelManager { get; set; }
 
-    public Presentation.SoundManager? SoundManager { get; set; }
+    public SoundManager? SoundManager { get; set; }
 
-    public Presentation.VibrationsManager? VibrationsManager { get; set; }
+    public VibrationsManager? VibrationsManager { get; set; }
 
-    public Presentation.CameraManager? CameraManager { get; set; }
+    public CameraManager? CameraManager { get; set; }
 
-    public Presentation.Confetti? Confetti { get; set; }
+    public Confetti? Confetti { get; set; }
+
+    /// <summary>The game's one random generator; the scene builder seeds it from the clock unless told a seed.</summary>
+    public Random Random { get; set; } = new();
+
+    public float LastGateInteractionTime { get; set; } = -5f;
 
     /// <summary>The managers in the order they were initialised.</summary>
     public IReadOnlyList<CustomBehaviour> StartedManagers => mStartedManagers;
 
     /// <summary>True once every manager has been initialised.</summary>
     public bool IsStarted { get; private set; }
+
+    GameServices IPlatformHub.Services => Services ?? throw Missing(nameof(Services));
+
+    JsonConverter ISaveHub.JsonConverter => JsonConverter ?? throw Missing(nameof(JsonConverter));
+
+    RemoteConfigManager IRemoteConfigHub.RemoteConfigManager => RemoteConfigManager ?? throw Missing(nameof(RemoteConfigManager));
+
+    DebuggingManager IRemoteConfigHub.DebuggingManager => DebuggingManager ?? throw Missing(nameof(DebuggingManager));
+
+    GameOptions IInputHub.GameOptions => GameOptions ?? throw Missing(nameof(GameOptions));
+
+    IRunningLevel IGameHub.RunningLevel => LevelManager ?? throw Missing(nameof(LevelManager));
+
+    SoundManager IPresentationHub.SoundManager => SoundManager ?? throw Missing(nameof(SoundManager));
+
+    VibrationsManager IPresentationHub.VibrationsManager => VibrationsManager ?? throw Missing(nameof(VibrationsManager));
+
+    CameraManager IPresentationHub.CameraManager => CameraManager ?? throw Missing(nameof(CameraManager));
+
+    Confetti IPresentationHub.Confetti => Confetti ?? throw Missing(nameof(Confetti));
+
+    PoolManager IPoolHub.PoolManager => PoolManager ?? throw Missing(nameof(PoolManager));
+
+    InputManager IInputHub.InputManager => InputManager ?? throw Missing(nameof(InputManager));
+
+    IncrementalManager IUpgradesHub.IncrementalManager => IncrementalManager ?? throw Missing(nameof(IncrementalManager));
+
+    ICoinWallet IUpgradesHub.CoinWallet => PlayerManager ?? throw Missing(nameof(PlayerManager));
+
+    ISquadWeapons IWeaponsHub.SquadWeapons => PlayerManager ?? throw Missing(nameof(PlayerManager));
+
+    PrefabManager ISquadHub.PrefabManager => PrefabManager ?? throw Missing(nameof(PrefabManager));
+
+    GamePropertyManager ISquadHub.GamePropertyManager => GamePropertyManager ?? throw Missing(nameof(GamePropertyManager));
+
+    PlayerManager ISquadHub.PlayerManager => PlayerManager ?? throw Missing(nameof(PlayerManager));
+
+    RewardManager ISquadHub.RewardManager => RewardManager ?? throw Missing(nameof(RewardManager));
+
+    PathManager ILevelHub.PathManager => PathManager ?? throw Missing(nameof(PathManager));
+
+    LevelManager ILevelHub.LevelManager => LevelManager ?? throw Missing(nameof(LevelManager));
 
     public void StartGame() => OnStartGame?.Invoke();
 
@@ -124,35 +181,37 @@ public sealed class GameManager : CustomBehaviour
     /// <summary>The start-up order: later managers read what earlier ones loaded.</summary>
     private void InitializeManagers()
     {
-        Initialize(this);
-        StartManager(RemoteConfigManager);
-        StartManager(DebuggingManager);
-        StartManager(GameOptions);
-        StartManager(JsonConverter);
-        StartManager(InputManager);
-        StartManager(SoundManager);
-        StartManager(PoolManager);
-        StartManager(PrefabManager);
-        StartManager(GamePropertyManager);
-        StartManager(PlayerManager);
-        StartManager(IncrementalManager);
-        StartManager(PathManager);
-        StartManager(VibrationsManager);
-        StartManager(RewardManager);
-        StartManager(CameraManager);
-        StartManager(LevelManager);
-        StartManager(Confetti);
+        Started(RemoteConfigManager)?.Initialize(this);
+        Started(DebuggingManager)?.Initialize(this);
+        Started(GameOptions)?.Initialize(this);
+        Started(JsonConverter)?.Initialize(this);
+        Started(InputManager)?.Initialize(this);
+        Started(SoundManager)?.Initialize(this);
+        Started(PoolManager)?.Initialize(this);
+        Started(PrefabManager);
+        Started(GamePropertyManager);
+        Started(PlayerManager)?.Initialize(this);
+        Started(IncrementalManager)?.Initialize(this);
+        Started(PathManager)?.Initialize(this);
+        Started(VibrationsManager)?.Initialize(this);
+        Started(RewardManager)?.Initialize(this);
+        Started(CameraManager)?.Initialize(this);
+        Started(LevelManager)?.Initialize(this);
+        Started(Confetti)?.Initialize(this);
         IsStarted = true;
     }
 
-    private void StartManager(CustomBehaviour? manager)
+    private T? Started<T>(T? manager)
+        where T : CustomBehaviour
     {
-        if (manager is null)
+        if (manager is not null)
         {
-            return;
+            mStartedManagers.Add(manager);
         }
 
-        manager.Initialize(this);
-        mStartedManagers.Add(manager);
+        return manager;
     }
+
+    private static InvalidOperationException Missing(string manager) =>
+        new($"The game scene has no {manager}: a component that needs it was started.");
 }

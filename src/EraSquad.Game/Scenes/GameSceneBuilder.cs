@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         hub.Services = services;
         hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
         hub.DebuggingManager = AddManager<DebuggingManager>(scene, hubNode);
+        hub.DebuggingManager.RegisterOptions = static runtime => DebugOptions.OnStartup(runtime);
         hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
 
         // Steering and the milestone drags both start from touch-start events, which only the tap
@@ -63,7 +64,7 @@ public static class GameSceneBuilder
         PoolSetup.Configure(hub.PoolManager);
         hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
         TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
-        WeaponCatalogue.Configure(hub.PrefabManager);
+        hub.PrefabManager.Guns = WeaponCatalogue.PlayerGuns();
         hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
         content.Eras.ApplyTo(hub.GamePropertyManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);

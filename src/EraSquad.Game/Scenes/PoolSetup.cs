@@ -5,6 +5,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Scenes;
 

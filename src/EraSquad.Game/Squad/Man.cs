@@ -14,7 +14,7 @@ namespace EraSquad.Game.Squad;
 /// fires through its weapon, flashes its body colour and plays the shared death. The firing layer of the
 /// animator (layer 1) is on only while the man runs with the squad.
 /// </summary>
-public abstract class Man : CustomBehaviour, IHoldObject<Gun>, IObject, IInteractable<Bullet>
+public abstract class Man : CustomBehaviour<ISquadHub>, IGunHolder, IObject, IInteractable<Bullet>
 {
     /// <summary>The animator layer whose clip calls the firing operations.</summary>
     public const int FIRE_LAYER = 1;
@@ -52,6 +52,8 @@ public abstract class Man : CustomBehaviour, IHoldObject<Gun>, IObject, IInterac
 
     public IObject IObject => this;
 
+    public abstract bool IsSquadMan { get; }
+
     public Animator? Animator => Cached(ref mAnimator);
 
     public Collider? Collider => Cached(ref mCollider);
@@ -59,7 +61,7 @@ public abstract class Man : CustomBehaviour, IHoldObject<Gun>, IObject, IInterac
     public virtual void PlaceObject(Gun holdObject)
     {
         Gun = holdObject;
-        holdObject.Initialize(this);
+        holdObject.Initialize(this, GameManager);
     }
 
     public virtual void BreakObject(Gun holdObject) => Gun = null;
@@ -164,7 +166,7 @@ public abstract class Man : CustomBehaviour, IHoldObject<Gun>, IObject, IInterac
             collider.Enabled = false;
         }
 
-        if (GameManager?.GamePropertyManager is { } properties)
+        if (GameManager.GamePropertyManager is { } properties)
         {
             ChangeColor(properties.ColorDeadInteraction);
         }
@@ -195,7 +197,7 @@ public abstract class Man : CustomBehaviour, IHoldObject<Gun>, IObject, IInterac
         }
 
         var weapon = gun.Transform;
-        weapon.Node.SetParent(SquadLinks.LevelRoot(GameManager), worldPositionStays: true);
+        weapon.Node.SetParent(GameManager.RunningLevel.LayoutRoot, worldPositionStays: true);
         float sideways = (float)((sRandom.NextDouble() * 0.2) - 0.1);
         float turn = (float)((sRandom.NextDouble() * 20.0) - 10.0);
         float ahead = (float)sRandom.NextDouble();

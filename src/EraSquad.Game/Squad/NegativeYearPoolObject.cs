@@ -44,7 +44,7 @@ public sealed class NegativeYearPoolObject : PoolObject
             label.Transform.TweenScale(EndScale, Seconds).From(StartScale);
         }
 
-        this.Tweens().DelayedCall(Lifetime, this, static label => label.GameManager?.PoolManager?.DeSpawnItem(label));
+        this.Tweens().DelayedCall(Lifetime, this, static label => label.GameManager.PoolManager.DeSpawnItem(label));
     }
 
     public override void OnDeSpawn()

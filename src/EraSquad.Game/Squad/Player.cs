@@ -5,7 +5,6 @@ using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.RemoteConfig;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Squad;
@@ -17,7 +16,7 @@ namespace EraSquad.Game.Squad;
 /// bought upgrades, stops at the milestone and re-forms when it leaves, and ends the level when its last
 /// man is removed.
 /// </summary>
-public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlayerSquad
+public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerMan>, IPlayerSquad
 {
     private const float MILESTONE_CENTRE_SECONDS = 0.2f;
     private const float FORMATION_SECONDS = 0.2f;
@@ -78,7 +77,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
     /// <summary>The squad has lost its last man.</summary>
     public bool IsAlreadyDead => mAlreadyDead;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -100,7 +99,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
             Mens[i].Initialize(hub);
         }
 
-        int year = hub.PlayerManager?.CurrentYear ?? 0;
+        int year = hub.PlayerManager.CurrentYear;
         SetYear(year);
         for (int i = 0; i < Mens.Count; i++)
         {
@@ -120,7 +119,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
             Mens[i].IsJoinedTeam = true;
         }
 
-        Income = hub.PlayerManager?.CurrentIncome ?? 0f;
+        Income = hub.PlayerManager.CurrentIncome;
         if (hub.IncrementalManager is { } incremental)
         {
             incremental.OnIncrementalPurchased += OnIncrementalPurchased;
@@ -192,7 +191,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
             return;
         }
 
-        GameManager?.LevelCompleted();
+        GameManager.LevelCompleted();
         CanMove = false;
         mAlreadyDead = true;
     }
@@ -226,7 +225,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
         if (year < 0)
         {
             var position = Transform.Position + negativeFXOffsetPos + sNegativeYearLift;
-            GameManager?.PoolManager?.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null, autoInitialize: false)?.SetYear(year);
+            GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null, autoInitialize: false)?.SetYear(year);
         }
 
         for (int i = 0; i < Mens.Count; i++)
@@ -260,7 +259,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
 
     public void OnIncrementalPurchased(IncrementalTypes type, int cost)
     {
-        var economy = GameManager?.PlayerManager;
+        var economy = GameManager.PlayerManager;
         if (economy is null)
         {
             return;
@@ -303,14 +302,14 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
         Transform.KillTweens(complete: true);
         UpdatePlayerManOnMilestone();
         Transform.TweenMoveX(0f, MILESTONE_CENTRE_SECONDS);
-        GameManager?.CameraManager?.TranslateCamera(CameraTypes.Milestone);
+        GameManager.CameraManager.TranslateCamera(CameraTypes.Milestone);
         Year_Object?.SetActive(false);
         for (int i = 0; i < Mens.Count; i++)
         {
             Mens[i].SetLevelTextObject(true);
         }
 
-        SquadLinks.CurrentMilestone(GameManager)?.OpenMenLevelUI();
+        GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.OpenMenLevelUI();
     }
 
     /// <summary>The first man steps out of the squad onto the milestone's player cell, his weapon in the hold pose.</summary>
@@ -331,7 +330,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
             gun.Transform.LocalEulerAngles = Vector3.Zero;
         }
 
-        SquadLinks.CurrentMilestone(GameManager)?.PlayerGrid.FillSlot(first);
+        GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.PlayerGrid.FillSlot(first);
     }
 
     /// <summary>The stop is over: the men on the grid join, everyone runs to his cell's place and the squad runs on.</summary>
@@ -343,7 +342,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
             Mens[i].Run();
         }
 
-        var camera = GameManager?.CameraManager;
+        var camera = GameManager.CameraManager;
         camera?.TranslateCamera(CameraTypes.Runner);
         AddMilestoneMan();
         Transform.TweenMoveZ(MILESTONE_LEAVE_DISTANCE, MILESTONE_LEAVE_SECONDS).SetRelative();
@@ -369,7 +368,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
     /// <summary>The waiting men join in the milestone's order; every man runs to the formation place of his cell.</summary>
     public void AddMilestoneMan()
     {
-        if (SquadLinks.CurrentMilestone(GameManager) is { } milestone)
+        if (GameManager.RunningLevel.NextMilestone<IPlayerMilestone>() is { } milestone)
         {
             var waiting = milestone.Mens;
             for (int i = 0; i < waiting.Count; i++)
@@ -418,7 +417,7 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
 
     protected override void OnDestroy()
     {
-        if (GameManager is not null && mSubscribedIncrementalManager is { IsDestroyed: false } incremental)
+        if (IsInitialized && mSubscribedIncrementalManager is { IsDestroyed: false } incremental)
         {
             incremental.OnIncrementalPurchased -= OnIncrementalPurchased;
         }

@@ -9,7 +9,6 @@ using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
@@ -23,6 +22,8 @@ namespace EraSquad.Game.Squad;
 public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop<Gun>, ITransform,
     IAnimationEventReceiver, ITriggerEnterHandler, IColliderPointerHandler
 {
+    public override bool IsSquadMan => true;
+
     /// <summary>Clip event that readies the projectile in the hand.</summary>
     public const string TAKE_BULLET_EVENT = "TakeBullet";
 
@@ -109,7 +110,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public bool IsEmpty => Gun is null;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
@@ -117,14 +118,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void CustomInitialize()
     {
-        StyleController?.Initialize(GameManager!, this);
+        StyleController?.Initialize(GameManager, this);
         GunController?.Initialize(this);
     }
 
     public void SetLevel(int level)
     {
         Level = level;
-        if (GameManager?.GamePropertyManager is { } properties)
+        if (GameManager.GamePropertyManager is { } properties)
         {
             Year = properties.GetYearByLevel(level);
         }
@@ -149,7 +150,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void UpdateStyle()
     {
-        if (GameManager?.GamePropertyManager is not { } properties)
+        if (GameManager.GamePropertyManager is not { } properties)
         {
             return;
         }
@@ -160,7 +161,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void UpdatePower()
     {
-        if (GameManager?.GamePropertyManager is { } properties)
+        if (GameManager.GamePropertyManager is { } properties)
         {
             Power = properties.GetManPowerByYear(Year);
         }
@@ -176,7 +177,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     /// <summary>The style index really changed: a level-up burst, a spin and a hop of the body.</summary>
     public void StyleChanged()
     {
-        GameManager?.PoolManager?.SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Transform.Position);
+        GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Transform.Position);
         if (ManTransformObject is not { } body)
         {
             return;
@@ -204,7 +205,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         Gun = gun;
-        bool moving = SquadLinks.CurrentPlayer(GameManager) is { CanMove: true };
+        bool moving = GameManager.PlayerManager.Squad is { CanMove: true };
         var slot = HandSlot(gun.GunType, moving);
         var weapon = gun.Transform;
         if (slot is not null)
@@ -221,7 +222,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             gunCollider.Enabled = false;
         }
 
-        var effect = GameManager?.PoolManager?.SpawnItem<PoolObject>(ObjectTypes.FX_ManGetGun, Transform.Position);
+        var effect = GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_ManGetGun, Transform.Position);
         if (effect is not null)
         {
             effect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
@@ -235,13 +236,13 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
         UpdateFireRate();
         gun.Node.SetActive(true);
-        GameManager?.SoundManager?.PlayPlayerInteractionSound(PlayerInteractionSounds.WeaponChange, WEAPON_CHANGE_VOLUME);
+        GameManager.SoundManager.PlayPlayerInteractionSound(PlayerInteractionSounds.WeaponChange, WEAPON_CHANGE_VOLUME);
     }
 
     /// <summary>Freed from a man gate: off to the milestone on the conveyor, not firing.</summary>
     public void ReleaseHostage()
     {
-        Node.SetParent(SquadLinks.LevelRoot(GameManager), worldPositionStays: true);
+        Node.SetParent(GameManager.RunningLevel.LayoutRoot, worldPositionStays: true);
         RunBelt();
         GoMilestone();
         CanFire = false;
@@ -260,7 +261,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void ReachedMilestone()
     {
         Node.SetActive(false);
-        SquadLinks.CurrentMilestone(GameManager)?.Add(this);
+        GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.Add(this);
     }
 
     public void OnAnimationEvent(string functionName)
@@ -342,7 +343,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         TextLevelObject?.SetActive(isActive);
         bool armed = Gun is not null && Gun.GunType != GunTypes.Rock;
         TextGunLevel?.Node.Parent?.SetActive(armed);
-        if (TextManLevel is { } manLevel && GameManager?.GamePropertyManager is { } properties)
+        if (TextManLevel is { } manLevel && GameManager.GamePropertyManager is { } properties)
         {
             manLevel.Text = Number(properties.GetManLevelByYear(Year));
         }
@@ -421,7 +422,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
         CurrentDropSlot?.ClearSlot();
         target.FillSlot(this);
-        GameManager?.PlayerManager?.ManDragged();
+        GameManager.PlayerManager.ManDragged();
     }
 
     /// <summary>His own cell takes him back.</summary>
@@ -452,7 +453,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         Transform.KillTweens(complete: true);
         Transform.TweenMoveY(0.5f, 0.15f).SetLoops(2, LoopType.Yoyo);
         Transform.TweenRotate(new Vector3(0f, 360f, 0f), 0.2f, RotateMode.Beyond360).SetRelative();
-        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
+        GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
         (CurrentDropSlot as IPlayerGridCell)?.ShowGridFullColor();
         if (gun.IsHandTakeGun)
         {
@@ -546,10 +547,10 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     /// <summary>An enemy bullet costs the squad whole years equal to its power.</summary>
     public override void Interacted(Bullet bullet)
     {
-        SquadLinks.CurrentPlayer(GameManager)?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
-        GameManager?.PoolManager?.DeSpawnItem(bullet);
+        GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
+        GameManager.PoolManager.DeSpawnItem(bullet);
         base.Interacted(bullet);
-        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
+        GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
 
     /// <summary>Falls once, leaves the squad (the last one out ends the level) and stays with the level.</summary>
@@ -562,14 +563,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
         IsAlive = false;
         base.Dead();
-        SquadLinks.CurrentPlayer(GameManager)?.Remove(this);
-        Node.SetParent(SquadLinks.LevelRoot(GameManager), worldPositionStays: true);
+        GameManager.PlayerManager.Squad?.Remove(this);
+        Node.SetParent(GameManager.RunningLevel.LayoutRoot, worldPositionStays: true);
         if (Collider is { } collider)
         {
             collider.Enabled = false;
         }
 
-        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.MediumImpact);
+        GameManager.VibrationsManager.PlayVibration(HapticKinds.MediumImpact);
     }
 
     /// <summary>What a man runs into (gates, pickups, saws, the milestone, the level end) hears of it.</summary>
@@ -632,15 +633,13 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     }
 
     private IGunStands? MilestoneStands()
-    {
-        var milestones = GameManager?.LevelManager?.CurrentLevel?.TempLevelPrefab?.LevelMilestoneController?.Milestones;
-        return milestones is { Count: > 0 } ? milestones[0].GetComponent<IGunStands>() : null;
-    }
+    =>
+        GameManager.RunningLevel.NextMilestone<IGunStands>();
 
     private void ApplyFireRate()
     {
         var animator = Animator;
-        if (animator is null || GameManager?.PlayerManager is not { } economy)
+        if (animator is null || GameManager.PlayerManager is not { } economy)
         {
             return;
         }

@@ -2,8 +2,8 @@ using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Upgrades;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
 
@@ -16,7 +16,7 @@ namespace EraSquad.Game.Squad;
 /// the next read without anyone having to invalidate anything.
 /// </para>
 /// </summary>
-public sealed class PlayerManager : CustomBehaviour
+public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, ICoinWallet
 {
     private const string DEFAULT_NAME = "Player";
 
@@ -39,6 +39,17 @@ public sealed class PlayerManager : CustomBehaviour
 
     /// <summary>The squad of the activated level; set by the level layout when it makes the squad.</summary>
     public IPlayerSquad? CurrentPlayer { get; set; }
+
+    /// <summary>The running squad itself, for the kinds on the track that move or count its men.</summary>
+    public Player? Squad { get; private set; }
+
+    /// <summary>Makes <paramref name="squad"/> the squad of the activated level.</summary>
+    public void SetCurrentSquad(Player squad)
+    {
+        ArgumentNullException.ThrowIfNull(squad);
+        Squad = squad;
+        CurrentPlayer = squad;
+    }
 
     /// <summary>Money collected in the current run.</summary>
     public int CollectedMoneyValue { get; set; }
@@ -70,16 +81,16 @@ public sealed class PlayerManager : CustomBehaviour
     public float CurrentIncome => Grow(StartIncome, IncreaseIncome, IncrementalTypes.Income);
 
     private RemoteConfigManager Remote =>
-        GameManager?.RemoteConfigManager
+        GameManager.RemoteConfigManager
             ?? throw new InvalidOperationException("PlayerManager reads its stats from the remote configuration; the hub has none.");
 
     private JsonConverter Save =>
-        GameManager?.JsonConverter
+        GameManager.JsonConverter
             ?? throw new InvalidOperationException("PlayerManager keeps coins and levels in the save record; the hub has none.");
 
     private PlayerData Record => Save.PlayerData;
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -218,7 +229,7 @@ public sealed class PlayerManager : CustomBehaviour
         (float)(start + (float)(increase * (float)(UpgradeLevel(type) - 1)));
 
     /// <summary>The bought level of an upgrade; level 1 (the base) while no upgrade manager is present.</summary>
-    private int UpgradeLevel(IncrementalTypes type) => GameManager?.IncrementalManager?.GetIncrementalData(type)?.Level ?? 1;
+    private int UpgradeLevel(IncrementalTypes type) => GameManager.IncrementalManager.GetIncrementalData(type)?.Level ?? 1;
 
     private void OnStartGame() => CurrentPlayer?.StartGame();
 

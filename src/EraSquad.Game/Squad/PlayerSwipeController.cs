@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Input;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Squad;
 
@@ -20,7 +19,7 @@ public sealed class PlayerSwipeController : Behaviour
     public float ClampPosOnAxisX { get; set; } = 3.4f;
 
     /// <summary>The hub, found when the component is enabled.</summary>
-    public GameManager? GameManager { get; private set; }
+    public ISquadHub? GameManager { get; private set; }
 
     public float SwipeSpeed => mPlayer?.SwipeSpeed ?? 0f;
 
@@ -29,14 +28,16 @@ public sealed class PlayerSwipeController : Behaviour
 
     protected override void OnEnable()
     {
-        GameManager = Scene.FindComponentOfType<GameManager>();
-        mPlayer = SquadLinks.CurrentPlayer(GameManager);
-        mInput = GameManager?.InputManager;
-        if (mInput is not null)
+        GameManager = Scene.FindComponentOfType<ISquadHub>();
+        if (GameManager is not { } hub)
         {
-            mInput.OnTouchStart += OnTouchStart;
-            mInput.OnTouchMove += OnTouchMove;
+            return;
         }
+
+        mPlayer = hub.PlayerManager.Squad;
+        mInput = hub.InputManager;
+        mInput.OnTouchStart += OnTouchStart;
+        mInput.OnTouchMove += OnTouchMove;
     }
 
     protected override void OnDisable()

@@ -1,5 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 
 namespace EraSquad.Game.Squad;
@@ -9,9 +8,9 @@ namespace EraSquad.Game.Squad;
 /// amount; a failed level pays the fixed amount alone. Started after the PlayerManager, so the squad has
 /// begun its win before the coins arrive and the panels started later already see the new balance.
 /// </summary>
-public sealed class RewardManager : CustomBehaviour
+public sealed class RewardManager : CustomBehaviour<ISquadHub>
 {
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(ISquadHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnLevelCompleted += OnLevelCompleted;
@@ -24,7 +23,7 @@ public sealed class RewardManager : CustomBehaviour
 
     public void OnLevelCompleted()
     {
-        var player = GameManager?.PlayerManager;
+        var player = GameManager.PlayerManager;
         if (player == null)
         {
             return;
@@ -33,7 +32,7 @@ public sealed class RewardManager : CustomBehaviour
         player.CoinCountUpdated(LevelCompletedReward(player.CurrentMultiplier, player.CollectedMoneyValue));
     }
 
-    public void OnLevelFailed() => GameManager?.PlayerManager?.CoinCountUpdated(Constants.LEVEL_FAIL_REWARD);
+    public void OnLevelFailed() => GameManager.PlayerManager.CoinCountUpdated(Constants.LEVEL_FAIL_REWARD);
 
     protected override void OnDestroy()
     {

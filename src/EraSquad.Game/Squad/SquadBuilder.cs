@@ -4,7 +4,6 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Squad;
 
@@ -41,10 +40,10 @@ public static class SquadBuilder
     }
 
     /// <summary>The starting men, made before the squad initialises them.</summary>
-    internal static void AddStartingMen(Player player, GameManager hub)
+    internal static void AddStartingMen(Player player, ISquadHub hub)
     {
         var men = player.StartingMen;
-        var template = hub.PrefabManager?.PlayerManPrefab;
+        var template = hub.PrefabManager.PlayerManPrefab;
         if (men is null || template is null)
         {
             return;

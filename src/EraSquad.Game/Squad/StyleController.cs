@@ -1,5 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
 
 
 namespace EraSquad.Game.Squad;
@@ -8,7 +7,7 @@ namespace EraSquad.Game.Squad;
 /// Dresses one man for his era: shows the style of his style index and hides the one before, and tells
 /// the man when the index really changes so he can celebrate. The first assignment of a man is silent.
 /// </summary>
-public sealed class StyleController : CustomBehaviour
+public sealed class StyleController : CustomBehaviour<ISquadHub>
 {
     private const float STYLE_CHANGE_VOLUME = 0.2f;
 
@@ -26,7 +25,7 @@ public sealed class StyleController : CustomBehaviour
     public int CurrentLevel => mCurrentLevel;
 
     /// <summary>Takes the hub and the man; makes the first style current without showing or hiding anything.</summary>
-    public void Initialize(GameManager gameManager, IStylizeObject stylizeObject)
+    public void Initialize(ISquadHub gameManager, IStylizeObject stylizeObject)
     {
         base.Initialize(gameManager);
         mStylizeObject = stylizeObject;
@@ -46,7 +45,7 @@ public sealed class StyleController : CustomBehaviour
             mStylizeObject?.StyleChanged();
             if (!mIsFirstChanged)
             {
-                GameManager?.SoundManager?.PlayPlayerInteractionSound(PlayerInteractionSounds.StyleChange, STYLE_CHANGE_VOLUME);
+                GameManager.SoundManager.PlayPlayerInteractionSound(PlayerInteractionSounds.StyleChange, STYLE_CHANGE_VOLUME);
             }
         }
 

@@ -1,7 +1,6 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
-using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Upgrades;
 
@@ -14,7 +13,7 @@ namespace EraSquad.Game.Upgrades;
 /// and the current level on every call.
 /// </para>
 /// </summary>
-public sealed class IncrementalManager : CustomBehaviour
+public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
 {
     /// <summary>Configuration problems already reported, so a panel refreshing a broken price logs it only once.</summary>
     private readonly HashSet<string> mReportedErrors = [];
@@ -32,10 +31,10 @@ public sealed class IncrementalManager : CustomBehaviour
     public List<IncrementalData> IncrementalDataList { get; set; } = [];
 
     private JsonConverter Save =>
-        GameManager?.JsonConverter
+        GameManager.JsonConverter
             ?? throw new InvalidOperationException("IncrementalManager keeps the upgrade levels in the save record; the hub has none.");
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IUpgradesHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -128,16 +127,16 @@ public sealed class IncrementalManager : CustomBehaviour
     /// </summary>
     public void IncrementalPurchased(IncrementalTypes type, int cost)
     {
-        RequirePlayerManager().CoinCountUpdated(-cost);
+        GameManager.CoinWallet.CoinCountUpdated(-cost);
         UpdateIncrementalDataLevel(type);
         OnIncrementalPurchased?.Invoke(type, cost);
-        GameManager?.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
+        GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
 
     /// <summary>Buys a merge for <paramref name="cost"/>: coins, merge level, event. No haptic.</summary>
     public void MergePurchased(int cost)
     {
-        RequirePlayerManager().CoinCountUpdated(-cost);
+        GameManager.CoinWallet.CoinCountUpdated(-cost);
         UpdateIncrementalMergeLevel();
         OnMergePurchased?.Invoke(cost);
     }
@@ -145,7 +144,7 @@ public sealed class IncrementalManager : CustomBehaviour
     /// <summary>Replaces the record's coefficients with the remote list of its kind, as the price rule expects.</summary>
     public void SetRemoteData(IncrementalData data)
     {
-        var remote = GameManager?.RemoteConfigManager;
+        var remote = GameManager.RemoteConfigManager;
         if (remote == null)
         {
             return;
@@ -212,11 +211,11 @@ public sealed class IncrementalManager : CustomBehaviour
             return false;
         }
 
-        return TryGetCurrentCost(record, out int cost) && RequirePlayerManager().GetTotalCoinCount() >= cost;
+        return TryGetCurrentCost(record, out int cost) && GameManager.CoinWallet.GetTotalCoinCount() >= cost;
     }
 
     /// <summary>True when the merge has a price and the saved coins cover it.</summary>
-    public bool CanPurchaseMerge() => TryGetMergeCost(out int cost) && RequirePlayerManager().GetTotalCoinCount() >= cost;
+    public bool CanPurchaseMerge() => TryGetMergeCost(out int cost) && GameManager.CoinWallet.GetTotalCoinCount() >= cost;
 
     /// <summary>
     /// Checks the upgrade configuration the way a designer's tool would: every <c>CostList</c> record needs
@@ -233,10 +232,6 @@ public sealed class IncrementalManager : CustomBehaviour
             }
         }
     }
-
-    private Squad.PlayerManager RequirePlayerManager() =>
-        GameManager?.PlayerManager
-            ?? throw new InvalidOperationException("A purchase spends coins through the PlayerManager; the hub has none.");
 
     private void ReportOnce(string? error)
     {

@@ -88,7 +88,7 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         if (mHasMuzzleEffect)
         {
             var ahead = IsPlayer ? Vector3.UnitZ : -Vector3.UnitZ;
-            GameManager?.PoolManager?.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
+            GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
         }
 
         this.FireRange = FireRange;
@@ -131,14 +131,15 @@ public class Bullet : PoolObject, ITriggerEnterHandler
 
     public override void OnDeSpawn()
     {
-        if (IsCollided && GameManager is { } hub)
+        if (IsCollided && IsInitialized)
         {
+            var hub = GameManager;
             if (hub.PoolManager is { } pool)
             {
                 pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
             }
 
-            hub.VibrationsManager?.PlayVibration(HapticKinds.LightImpact);
+            hub.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
         }
 
         // Not completed: completing the flight would start the shrink again.
@@ -164,12 +165,12 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         IsCollided = true;
 
         // A squad man returns an enemy bullet himself; the pool ignores this second return.
-        GameManager?.PoolManager?.DeSpawnItem(this);
+        GameManager.PoolManager.DeSpawnItem(this);
     }
 
     private void Shrunk()
     {
         IsMoving = false;
-        GameManager?.PoolManager?.DeSpawnItem(this);
+        GameManager.PoolManager.DeSpawnItem(this);
     }
 }

@@ -5,8 +5,6 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
-using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Weapons;
 
@@ -16,7 +14,7 @@ namespace EraSquad.Game.Weapons;
 /// shot's power and range and launches it. At a milestone a loose weapon lies on a stand and can be
 /// dragged onto a man, who then carries it; dropped anywhere else it flies back to its stand.
 /// </summary>
-public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
+public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
 {
     private const float DragScale = 0.8f;
     private const float DragScaleSeconds = 0.3f;
@@ -25,7 +23,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
 
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
-    private Man? mMan;
+    private IGunHolder? mMan;
     private IDrop<Gun>? mTargetGridArea;
     private RaycastHit mRaycastHit;
     private Collider? mCollider;
@@ -68,7 +66,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
     public IObject IObject => this;
 
     /// <summary>The man holding the weapon now, if any.</summary>
-    public Man? Holder => mMan;
+    public IGunHolder? Holder => mMan;
 
     /// <summary>The slot a release now would drop the weapon into.</summary>
     public IDrop<Gun>? TargetGridArea => mTargetGridArea;
@@ -76,17 +74,14 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
     private Collider? Collider => Cached(ref mCollider);
 
     /// <summary>The weapon is placed on <paramref name="man"/>; it takes the hub from him and its firing sound.</summary>
-    public void Initialize(Man man)
+    public void Initialize(IGunHolder man, IWeaponsHub hub)
     {
         ArgumentNullException.ThrowIfNull(man);
         mMan = man;
-        if (man.GameManager is { } hub)
-        {
-            Initialize(hub);
-        }
+        Initialize(hub);
 
         if (GunType != GunTypes.Enemy
-            && GameManager?.SoundManager is { GunAudioClips.Length: > 0 } sounds
+            && GameManager.SoundManager is { GunAudioClips.Length: > 0 } sounds
             && Cached(ref mAudioSource) is { } source)
         {
             source.Clip = sounds.GetGunAudioClip(GunType);
@@ -96,7 +91,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
     /// <summary>One shot: a pooled bullet at the weapon, turned as its template, launched with this shot's values.</summary>
     public void Fire()
     {
-        if (Bullet is null || GameManager?.PoolManager is not { } pool)
+        if (Bullet is null || GameManager.PoolManager is not { } pool)
         {
             return;
         }
@@ -108,13 +103,13 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
         }
 
         bullet.Transform.EulerAngles = bullet.TemplateRotation;
-        bullet.IsPlayer = mMan is PlayerMan;
+        bullet.IsPlayer = mMan is { IsSquadMan: true };
         float power = FirePower;
         float range = FireRange;
         if (bullet.IsPlayer)
         {
             power += mMan!.Power;
-            range += GameManager.PlayerManager?.GetCurrentRange() ?? 0f;
+            range += GameManager.SquadWeapons.GetCurrentRange();
         }
 
         bullet.CreateBullet(power, range);
@@ -208,7 +203,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
             target.ClearSlot();
             target.FillSlot(this);
             stands?.CheckMilestoneDoneStatus();
-            GameManager?.PlayerManager?.GunDragged();
+            GameManager.SquadWeapons.GunDragged();
             return;
         }
 
@@ -255,8 +250,6 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
 
     /// <summary>The stands of the current level's first milestone, the one the squad stops at next.</summary>
     private IGunStands? CurrentStands()
-    {
-        var milestones = GameManager?.LevelManager?.CurrentLevel?.TempLevelPrefab?.LevelMilestoneController?.Milestones;
-        return milestones is { Count: > 0 } ? milestones[0].GetComponent<IGunStands>() : null;
-    }
+    =>
+        GameManager.RunningLevel.NextMilestone<IGunStands>();
 }

@@ -1,6 +1,5 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Weapons;
 
@@ -11,7 +10,7 @@ namespace EraSquad.Game.Weapons;
 /// </summary>
 public sealed class GunController : Component
 {
-    private PlayerMan? mMan;
+    private IHoldObject<Gun>? mMan;
 
     public List<Gun> Guns { get; } = [];
 
@@ -23,7 +22,7 @@ public sealed class GunController : Component
 
     public Gun? CurrentGun { get; private set; }
 
-    public void Initialize(PlayerMan man)
+    public void Initialize(IHoldObject<Gun> man)
     {
         ArgumentNullException.ThrowIfNull(man);
         mMan = man;

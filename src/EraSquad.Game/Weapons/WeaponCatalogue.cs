@@ -3,7 +3,6 @@ using EraSquad.Engine.Audio;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Weapons;
 
@@ -57,13 +56,6 @@ public static class WeaponCatalogue
 
     /// <summary>The squad's weapons, Rock … Famas, indexed by the <see cref="GunTypes"/> value.</summary>
     public static IReadOnlyList<Template> PlayerGuns() => new ArraySegment<Template>(sGuns, 1, (int)GunTypes.MAX);
-
-    /// <summary>The catalogue's weapons are the ones that fire: gun holders hand out copies of them.</summary>
-    public static void Configure(PrefabManager prefabManager)
-    {
-        ArgumentNullException.ThrowIfNull(prefabManager);
-        prefabManager.Guns = PlayerGuns();
-    }
 
     /// <summary>The bullet template a weapon of <paramref name="gunType"/> fires.</summary>
     public static Template BulletOf(GunTypes gunType) => sBullets[(int)BulletModels.FamilyOf(gunType)];

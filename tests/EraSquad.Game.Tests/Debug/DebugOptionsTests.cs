@@ -1,6 +1,6 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Platform.Debug;
-using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Debug;

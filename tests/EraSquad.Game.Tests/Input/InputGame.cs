@@ -1,5 +1,4 @@
 using System.Numerics;
-using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;

@@ -1,7 +1,7 @@
 using System.Reflection;
-using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
-using EraSquad.Game.Pool;
+using EraSquad.Engine;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Tests.Pool;
 

@@ -1,6 +1,4 @@
 using EraSquad.Game.Pool;
-using EraSquad.Game.Scenes;
-
 
 namespace EraSquad.Game.Tests.Pool;
 
@@ -11,7 +9,7 @@ public class RecordingPoolObject : PoolObject
 
     public int Initializations { get; private set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IPoolHub gameManager)
     {
         base.Initialize(gameManager);
         Initializations++;

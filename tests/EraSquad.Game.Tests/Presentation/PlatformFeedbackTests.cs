@@ -1,7 +1,6 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 
-
 namespace EraSquad.Game.Tests.Presentation;
 
 /// <summary>The desktop's analytics file and haptics recorder.</summary>

@@ -1,7 +1,6 @@
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 
-
 namespace EraSquad.Game.Tests.Presentation;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
-
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>content/eras.json: the shipped file, and what a broken one reports.</summary>

@@ -134,9 +134,9 @@ public sealed class MoneyTests : IDisposable
         node.Transform.Position = position;
         PickupTemplates.AddCoin(node);
         var money = node.AddComponent<Money>();
-        money.Initialize(mGame.Hub);
         return money;
     }
 
-    private static void Touch(CustomBehaviour coin) => ((IInteractable<PlayerMan>)coin).Interacted(null!);
+    /// <summary>A squad man of the running level runs into the coin.</summary>
+    private void Touch(CustomBehaviour coin) => ((IInteractable<PlayerMan>)coin).Interacted(mGame.Hub.PlayerManager!.Squad!.Mens[0]);
 }

@@ -1,10 +1,10 @@
 using EraSquad.Engine.Services;
-using EraSquad.Game.Scenes;
+using EraSquad.Game.Core;
 
-namespace EraSquad.Game.Core;
+namespace EraSquad.Game.Input;
 
 /// <summary>Build-wide switches of the game, and the activation of the chosen control mechanic.</summary>
-public sealed class GameOptions : CustomBehaviour
+public sealed class GameOptions : CustomBehaviour<IInputHub>
 {
     public GameMechanics GameMechanic { get; set; } = GameMechanics.Swipe;
 
@@ -14,7 +14,7 @@ public sealed class GameOptions : CustomBehaviour
     public bool UseCountdown { get; set; }
 
     /// <summary>The countdown used when <see cref="UseCountdown"/> is set.</summary>
-    public Input.CountdownController? CountdownController { get; set; }
+    public CountdownController? CountdownController { get; set; }
 
     public bool UseIncremental { get; set; } = true;
 
@@ -24,7 +24,7 @@ public sealed class GameOptions : CustomBehaviour
 
     public bool ShowIncrementalInGame { get; set; }
 
-    public override void Initialize(GameManager gameManager)
+    public override void Initialize(IInputHub gameManager)
     {
         base.Initialize(gameManager);
         if (UseCountdown)

@@ -1,7 +1,7 @@
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 
-namespace EraSquad.Game.Pool;
+namespace EraSquad.Game.Presentation;
 
 /// <summary>
 /// How one particle burst looks and moves, as data: an effect template lists its bursts as a few of these

@@ -1,15 +1,19 @@
-namespace EraSquad.Game.Core;
+using EraSquad.Game.Core;
+
+
+namespace EraSquad.Game.Input;
 
 /// <summary>Base of the control mechanics; the game options activate the one the build uses.</summary>
-public abstract class GameMechanic : CustomBehaviour
+public abstract class GameMechanic : CustomBehaviour<IGameHub>
 {
     public GameOptions? GameOptions { get; private set; }
 
     public virtual void Initialize(GameOptions gameOptions)
     {
         GameOptions = gameOptions;
-        if (gameOptions.GameManager is { } hub)
+        if (gameOptions.IsInitialized)
         {
+            var hub = gameOptions.GameManager;
             base.Initialize(hub);
         }
     }

@@ -5,10 +5,9 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Engine;
 using EraSquad.Game.Platform.Debug;
-using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.RemoteConfig;
+namespace EraSquad.Game.Scenes;
 
 /// <summary>
 /// The game's options in the debug options panel, for testers: add coins, wipe the save, change the
@@ -62,9 +61,6 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
 
     /// <summary>Raised by <see cref="OnPropertyChanged"/>; the panel shows the named option again.</summary>
     public event PropertyChangedEventHandler? PropertyChanged;
-
-    /// <summary>The options of the game started last (a process runs one game; tests run several side by side).</summary>
-    public static DebugOptions? Current { get; private set; }
 
     /// <summary>Forward speed of the current squad; −1 while there has been no squad to read it from.</summary>
     public float PlayerSpeed
@@ -189,7 +185,6 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
 
         var options = new DebugOptions(runtime);
         sRunOptions.Add(runtime, options);
-        Current = options;
         DebugOptionRegistry.Of(runtime).AddOptionContainer(options);
         return options;
     }
@@ -298,7 +293,7 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
         var scenes = mRuntime.Scenes;
         for (int i = scenes.Count - 1; i >= 0; i--)
         {
-            if (scenes[i].FindComponentOfType<PlayerManager>(includeInactive: true) is { GameManager: not null } economy)
+            if (scenes[i].FindComponentOfType<PlayerManager>(includeInactive: true) is { IsInitialized: true } economy)
             {
                 return economy;
             }
@@ -322,5 +317,5 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
     }
 
     /// <summary>The squad of the activated level; none before the first level is activated.</summary>
-    private Player? FindSquad() => FindPlayerManager()?.CurrentPlayer as Player;
+    private Player? FindSquad() => FindPlayerManager()?.Squad;
 }

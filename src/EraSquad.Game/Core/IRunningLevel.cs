@@ -1,0 +1,17 @@
+using EraSquad.Engine.SceneGraph;
+
+namespace EraSquad.Game.Core;
+
+/// <summary>The level being played, as the kinds on its track reach it.</summary>
+public interface IRunningLevel
+{
+    /// <summary>The level number the player sees.</summary>
+    int CurrentLevelNumber { get; }
+
+    /// <summary>The root of the level's layout copy, where dead men and dropped weapons stay; none before the first activation.</summary>
+    SceneNode? LayoutRoot { get; }
+
+    /// <summary>A component of the milestone the squad stops at next (the level's first), searched on and below its node.</summary>
+    T? NextMilestone<T>()
+        where T : class;
+}
