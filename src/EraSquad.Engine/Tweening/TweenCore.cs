@@ -81,12 +81,8 @@ internal sealed class TweenCore
     public Action<Delegate, object?>? OnUpdateInvoker;
 
     // Tweens of one target, and of one id, are chained so that finding them does not scan every tween.
-    public bool InTargetChain;
-    public int TargetPrevious = -1;
-    public int TargetNext = -1;
-    public bool InIdChain;
-    public int IdPrevious = -1;
-    public int IdNext = -1;
+    public ChainLink TargetLink;
+    public ChainLink IdLink;
 
     // Sequence membership: a child is driven by its sequence, never by the update lists.
     public int Parent = -1;
@@ -156,12 +152,8 @@ internal sealed class TweenCore
         OnUpdateCallback = null;
         OnUpdateState = null;
         OnUpdateInvoker = null;
-        InTargetChain = false;
-        TargetPrevious = -1;
-        TargetNext = -1;
-        InIdChain = false;
-        IdPrevious = -1;
-        IdNext = -1;
+        TargetLink = default;
+        IdLink = default;
         Parent = -1;
         SequenceStart = 0f;
         ChildLocal = -1d;
