@@ -9,7 +9,7 @@ using EraSquad.Game.Squad;
 using EraSquad.Game.Templates;
 using Color = EraSquad.Engine.Rendering.Color;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>
 /// A developer's wall of looks: every era's man on a shelf, holding the weapon of his era and turning
