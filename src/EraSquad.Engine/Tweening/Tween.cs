@@ -223,9 +223,7 @@ public readonly struct Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (TryGet(out var core))
         {
-            core.OnCompleteCallback = callback;
-            core.OnCompleteState = null;
-            core.OnCompleteInvoker = null;
+            core.OnComplete = TweenCallback.Of(callback);
         }
 
         return this;
@@ -242,9 +240,7 @@ public readonly struct Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (TryGet(out var core))
         {
-            core.OnCompleteCallback = callback;
-            core.OnCompleteState = state;
-            core.OnCompleteInvoker = TweenAccess<T>.Invoke;
+            core.OnComplete = TweenCallback.Of(state, callback);
         }
 
         return this;
@@ -256,9 +252,7 @@ public readonly struct Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (TryGet(out var core))
         {
-            core.OnUpdateCallback = callback;
-            core.OnUpdateState = null;
-            core.OnUpdateInvoker = null;
+            core.OnUpdate = TweenCallback.Of(callback);
         }
 
         return this;
@@ -271,9 +265,7 @@ public readonly struct Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (TryGet(out var core))
         {
-            core.OnUpdateCallback = callback;
-            core.OnUpdateState = state;
-            core.OnUpdateInvoker = TweenAccess<T>.Invoke;
+            core.OnUpdate = TweenCallback.Of(state, callback);
         }
 
         return this;

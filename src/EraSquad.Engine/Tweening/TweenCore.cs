@@ -72,13 +72,8 @@ internal sealed class TweenCore
     public Func<TweenCore, Vector4>? Read;
     public Action<TweenCore, Vector4>? Write;
 
-    // Callbacks: either a plain Action, or a delegate taking a state object called through a cached invoker.
-    public Delegate? OnCompleteCallback;
-    public object? OnCompleteState;
-    public Action<Delegate, object?>? OnCompleteInvoker;
-    public Delegate? OnUpdateCallback;
-    public object? OnUpdateState;
-    public Action<Delegate, object?>? OnUpdateInvoker;
+    public TweenCallback OnComplete;
+    public TweenCallback OnUpdate;
 
     // Tweens of one target, and of one id, are chained so that finding them does not scan every tween.
     public ChainLink TargetLink;
@@ -146,12 +141,8 @@ internal sealed class TweenCore
         Setter = null;
         Read = null;
         Write = null;
-        OnCompleteCallback = null;
-        OnCompleteState = null;
-        OnCompleteInvoker = null;
-        OnUpdateCallback = null;
-        OnUpdateState = null;
-        OnUpdateInvoker = null;
+        OnComplete = default;
+        OnUpdate = default;
         TargetLink = default;
         IdLink = default;
         Parent = -1;

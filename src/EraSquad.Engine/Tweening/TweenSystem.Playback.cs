@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using EraSquad.Engine.SceneGraph;
 using static EraSquad.Engine.Tweening.TweenEvaluator;
 
@@ -227,11 +226,11 @@ public sealed partial class TweenSystem
         {
             if (!completion)
             {
-                InvokeUpdate(core);
+                core.OnUpdate.Invoke();
             }
             else
             {
-                InvokeComplete(core);
+                core.OnComplete.Invoke();
             }
         }
         catch
@@ -246,40 +245,4 @@ public sealed partial class TweenSystem
     }
 
     private static bool IsSame(TweenCore core, int generation) => core.Alive && core.Generation == generation;
-
-    private static void InvokeComplete(TweenCore core)
-    {
-        var callback = core.OnCompleteCallback;
-        if (callback is null)
-        {
-            return;
-        }
-
-        if (core.OnCompleteInvoker is { } invoker)
-        {
-            invoker(callback, core.OnCompleteState);
-        }
-        else
-        {
-            Unsafe.As<Action>(callback)();
-        }
-    }
-
-    private static void InvokeUpdate(TweenCore core)
-    {
-        var callback = core.OnUpdateCallback;
-        if (callback is null)
-        {
-            return;
-        }
-
-        if (core.OnUpdateInvoker is { } invoker)
-        {
-            invoker(callback, core.OnUpdateState);
-        }
-        else
-        {
-            Unsafe.As<Action>(callback)();
-        }
-    }
 }

@@ -49,7 +49,7 @@ public sealed partial class TweenSystem
         sequence.Duration = Math.Max(sequence.Duration, (float)(child.SequenceStart + child.SpanInSequence));
     }
 
-    internal TweenCore AddSequenceCallback(TweenCore sequence, float time, Delegate callback, object? state, Action<Delegate, object?>? invoker)
+    internal TweenCore AddSequenceCallback(TweenCore sequence, float time, TweenCallback callback)
     {
         if (sequence.Started)
         {
@@ -57,9 +57,7 @@ public sealed partial class TweenSystem
         }
 
         var child = Allocate(TweenValueKind.None, 0f);
-        child.OnCompleteCallback = callback;
-        child.OnCompleteState = state;
-        child.OnCompleteInvoker = invoker;
+        child.OnComplete = callback;
         AddToSequence(sequence, child, time);
         return child;
     }
@@ -172,7 +170,7 @@ public sealed partial class TweenSystem
 
                 if (local >= span && previous < span)
                 {
-                    InvokeComplete(child);
+                    child.OnComplete.Invoke();
                     if (!IsSame(sequence, generation))
                     {
                         return;
@@ -233,6 +231,6 @@ public sealed partial class TweenSystem
             ApplyLoopPoint(child, loop, t);
         }
 
-        InvokeUpdate(child);
+        child.OnUpdate.Invoke();
     }
 }

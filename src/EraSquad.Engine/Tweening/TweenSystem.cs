@@ -113,7 +113,7 @@ public sealed partial class TweenSystem
         ArgumentNullException.ThrowIfNull(callback);
         var core = Allocate(TweenValueKind.None, delay);
         core.Ease = Ease.Linear;
-        core.OnCompleteCallback = callback;
+        core.OnComplete = TweenCallback.Of(callback);
         return new Tween(this, core);
     }
 
@@ -129,9 +129,7 @@ public sealed partial class TweenSystem
         ArgumentNullException.ThrowIfNull(callback);
         var core = Allocate(TweenValueKind.None, delay);
         core.Ease = Ease.Linear;
-        core.OnCompleteCallback = callback;
-        core.OnCompleteState = state;
-        core.OnCompleteInvoker = TweenAccess<T>.Invoke;
+        core.OnComplete = TweenCallback.Of(state, callback);
         AttachTarget(core, state);
         mTargetChains.Add(core, state);
         return new Tween(this, core);
