@@ -42,6 +42,13 @@ public sealed partial class TweenSystem
         mScratchCount++;
     }
 
+    private int ApplyToMatches(object targetOrId, TweenBatchAction action)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int begin = CollectMatches(targetOrId);
+        return ProcessScratch(begin, action);
+    }
+
     /// <summary>
     /// Lists the matching tweens on the scratch stack, oldest first, and returns where the list begins.
     /// Callbacks run while the list is processed may start or kill tweens, so it is a snapshot checked

@@ -147,34 +147,15 @@ public sealed partial class TweenSystem
 
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
     /// <param name="complete">Jump each to its end value and call its completion callback first.</param>
-    public int Kill(object targetOrId, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        int begin = CollectMatches(targetOrId);
-        return ProcessScratch(begin, complete ? TweenBatchAction.KillCompleting : TweenBatchAction.Kill);
-    }
+    public int Kill(object targetOrId, bool complete = false) =>
+        ApplyToMatches(targetOrId, complete ? TweenBatchAction.KillCompleting : TweenBatchAction.Kill);
 
-    /// <summary>Completes every tween whose target or id is <paramref name="targetOrId"/> without killing those that should stay.</summary>
-    public int Complete(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        int begin = CollectMatches(targetOrId);
-        return ProcessScratch(begin, TweenBatchAction.Complete);
-    }
+    /// <summary>Completes every tween whose target or id is <paramref name="targetOrId"/>; those with auto-kill off stay alive.</summary>
+    public int Complete(object targetOrId) => ApplyToMatches(targetOrId, TweenBatchAction.Complete);
 
-    public int Pause(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        int begin = CollectMatches(targetOrId);
-        return ProcessScratch(begin, TweenBatchAction.Pause);
-    }
+    public int Pause(object targetOrId) => ApplyToMatches(targetOrId, TweenBatchAction.Pause);
 
-    public int Play(object targetOrId)
-    {
-        ArgumentNullException.ThrowIfNull(targetOrId);
-        int begin = CollectMatches(targetOrId);
-        return ProcessScratch(begin, TweenBatchAction.Play);
-    }
+    public int Play(object targetOrId) => ApplyToMatches(targetOrId, TweenBatchAction.Play);
 
     /// <summary>True when a live tween (playing or not) has this target or id.</summary>
     public bool IsTweening(object targetOrId)
