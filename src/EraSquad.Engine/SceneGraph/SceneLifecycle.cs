@@ -31,8 +31,6 @@ internal sealed class SceneLifecycle
         mScene = scene;
     }
 
-    public int BehaviourCount => mBehaviours.Count;
-
     /// <summary>A node's active-in-hierarchy state may have changed: bring it and its subtree in line.</summary>
     public void Propagate(SceneNode node, bool active)
     {
