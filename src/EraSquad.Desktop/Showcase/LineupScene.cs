@@ -70,7 +70,7 @@ internal static class LineupScene
             model.Body.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
             model.Body.Transform.TweenLocalRotate(new Vector3(0f, 360f, 0f), TURN_SECONDS, RotateMode.Beyond360)
                 .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-            Caption(scene, new Vector3(x, y - 0.35f, -0.6f), eras[i].Name, 28f);
+            Caption(scene, new Vector3(x, y - 0.35f, -0.6f), eras[i].Name, 22f);
         }
 
         for (int i = 0; i < (int)GunTypes.MAX; i++)
