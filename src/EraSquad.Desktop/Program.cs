@@ -1,4 +1,5 @@
 using EraSquad.Desktop;
+using EraSquad.Desktop.Showcase;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 

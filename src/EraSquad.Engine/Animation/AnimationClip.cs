@@ -67,20 +67,6 @@ public sealed class AnimationClip
         return this;
     }
 
-    /// <summary>The pose of <paramref name="part"/> at normalized <paramref name="time"/>, or false if the clip does not move it.</summary>
-    public bool TrySample(string part, float time, out PartPose pose)
-    {
-        var track = FindTrack(part);
-        if (track is null)
-        {
-            pose = PartPose.Rest;
-            return false;
-        }
-
-        pose = track.Sample(Math.Clamp(time, 0f, 1f), IsLooping);
-        return true;
-    }
-
     private static void CheckTime(float time)
     {
         if (!(time >= 0f && time <= 1f))

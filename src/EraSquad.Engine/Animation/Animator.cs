@@ -90,8 +90,6 @@ public sealed class Animator : Component
     /// <summary>Cycles the layer's current state has played since it was entered.</summary>
     public float GetNormalizedTime(int layer) => (uint)layer < (uint)mLayers.Length ? mLayers[layer].Elapsed : 0f;
 
-    public bool IsInTransition(int layer) => (uint)layer < (uint)mLayers.Length && mLayers[layer].IsFading;
-
     /// <summary>
     /// Evaluates one step of <paramref name="deltaTime"/> seconds now, on top of the frame's own step: used
     /// when a change (a new speed) must show in the current frame.

@@ -53,8 +53,6 @@ public sealed class AnimatorController
 
     public AnimatorParameterType GetParameterType(int index) => mParameters[index].Type;
 
-    public string GetParameterName(int index) => mParameters[index].Name;
-
     internal float GetDefault(int index) => mParameters[index].Default;
 
     internal void ThrowIfFrozen()

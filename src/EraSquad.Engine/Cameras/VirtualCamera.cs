@@ -12,7 +12,7 @@ namespace EraSquad.Engine.Cameras;
 /// or world rotation it is given (for example by a tween). The output camera then takes the node's pose
 /// with noise on top, and the field of view.
 /// <para>Put the virtual camera on its own node, not on the output camera's: the output receives the
-/// noisy pose. One live virtual camera should drive a given output.</para>
+/// noisy pose. Each output follows one live virtual camera: with two, the one that runs later in the frame wins.</para>
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {

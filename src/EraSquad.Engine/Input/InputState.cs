@@ -101,20 +101,6 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => FeedKey(key, false);
 
-    /// <summary>Forgets everything held (the window lost focus).</summary>
-    public void ReleaseAll()
-    {
-        for (int i = 0; i < MaxPointers; i++)
-        {
-            mPointers[i].Contact.Feed(false);
-        }
-
-        for (int i = 0; i < mKeys.Length; i++)
-        {
-            mKeys[i].Feed(false);
-        }
-    }
-
     /// <summary>Pointer state by id for the UI dispatcher.</summary>
     internal ref PointerState PointerAt(int pointerId) => ref mPointers[pointerId];
 

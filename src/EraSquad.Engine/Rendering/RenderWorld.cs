@@ -56,11 +56,7 @@ public sealed class RenderWorld
         }
 
         // Swap with the last: draw order of opaque surfaces does not matter, and this keeps pools cheap.
-        int last = mRenderers.Count - 1;
-        var moved = mRenderers[last];
-        mRenderers[slot] = moved;
-        moved.RenderSlot = slot;
-        mRenderers.RemoveAt(last);
+        MoveLastInto(mRenderers, slot).RenderSlot = slot;
         renderer.RenderSlot = -1;
     }
 
@@ -89,11 +85,17 @@ public sealed class RenderWorld
             return;
         }
 
-        int last = mParticleSystems.Count - 1;
-        var moved = mParticleSystems[last];
-        mParticleSystems[slot] = moved;
-        moved.RenderSlot = slot;
-        mParticleSystems.RemoveAt(last);
+        MoveLastInto(mParticleSystems, slot).RenderSlot = slot;
         system.RenderSlot = -1;
+    }
+
+    /// <summary>Removes the item at <paramref name="slot"/> by moving the last item there; returns the moved item.</summary>
+    private static T MoveLastInto<T>(List<T> list, int slot)
+    {
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[slot] = moved;
+        list.RemoveAt(last);
+        return moved;
     }
 }

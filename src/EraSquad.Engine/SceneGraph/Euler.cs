@@ -4,7 +4,7 @@ namespace EraSquad.Engine.SceneGraph;
 
 /// <summary>
 /// Conversions between quaternions and Euler angles in degrees, applied Z first, then X, then Y — the
-/// order in which every rotation of the game's rules is written.
+/// order in which every rotation of the game is written.
 /// </summary>
 public static class Euler
 {

@@ -2,7 +2,7 @@ namespace EraSquad.Engine.SceneGraph;
 
 /// <summary>
 /// Keeps components' lifecycle calls in order while the tree changes under them.
-/// <para>Rules, for changes made at any time, including inside a callback of the frame:</para>
+/// <para>How it treats changes made at any time, including inside a callback of the frame:</para>
 /// <list type="bullet">
 /// <item>A component that becomes live gets Awake (the first time) and OnEnable at once; a behaviour's Start
 /// is queued and runs before its first Update or LateUpdate, at the start of the next update pass or
@@ -30,8 +30,6 @@ internal sealed class SceneLifecycle
     {
         mScene = scene;
     }
-
-    public int BehaviourCount => mBehaviours.Count;
 
     /// <summary>A node's active-in-hierarchy state may have changed: bring it and its subtree in line.</summary>
     public void Propagate(SceneNode node, bool active)

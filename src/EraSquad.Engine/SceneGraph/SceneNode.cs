@@ -60,8 +60,6 @@ public sealed class SceneNode
 
     internal List<Component> ComponentList => mComponents;
 
-    internal bool IsHeld => mHeld;
-
     public SceneNode GetChild(int index) => mChildren[index];
 
     public int SiblingIndex

@@ -89,19 +89,19 @@ public readonly struct Sequence
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => InsertCallbackAt(null, callback, null, null);
+    public Sequence AppendCallback(Action callback) => InsertCallbackAt(null, TweenCallback.Of(callback));
 
     public Sequence AppendCallback<T>(T state, Action<T> callback)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(state);
-        return InsertCallbackAt(null, callback, state, TweenAccess<T>.Invoke);
+        return InsertCallbackAt(null, TweenCallback.Of(state, callback));
     }
 
     public Sequence InsertCallback(float time, Action callback)
     {
         CheckTime(time);
-        return InsertCallbackAt(time, callback, null, null);
+        return InsertCallbackAt(time, TweenCallback.Of(callback));
     }
 
     public Sequence InsertCallback<T>(float time, T state, Action<T> callback)
@@ -109,7 +109,7 @@ public readonly struct Sequence
     {
         CheckTime(time);
         ArgumentNullException.ThrowIfNull(state);
-        return InsertCallbackAt(time, callback, state, TweenAccess<T>.Invoke);
+        return InsertCallbackAt(time, TweenCallback.Of(state, callback));
     }
 
     /// <summary>Plays the timeline <paramref name="loops"/> times (-1: for ever); Yoyo plays every other pass backward.</summary>
@@ -238,13 +238,12 @@ public readonly struct Sequence
         return true;
     }
 
-    private Sequence InsertCallbackAt(float? time, Delegate callback, object? state, Action<Delegate, object?>? invoker)
+    private Sequence InsertCallbackAt(float? time, TweenCallback callback)
     {
-        ArgumentNullException.ThrowIfNull(callback);
         if (TryGet(out var core))
         {
             float at = time ?? core.Duration;
-            mSystem!.AddSequenceCallback(core, at, callback, state, invoker);
+            mSystem!.AddSequenceCallback(core, at, callback);
             core.SequenceLastStart = at;
         }
 

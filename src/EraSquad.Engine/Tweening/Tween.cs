@@ -218,18 +218,7 @@ public readonly struct Tween
 
     /// <summary>Called once when the tween reaches its end, or is completed. Replaces an earlier completion callback.</summary>
     /// <remarks>A lambda that captures allocates each time it is made; prefer the overload that passes a state.</remarks>
-    public Tween OnComplete(Action callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (TryGet(out var core))
-        {
-            core.OnCompleteCallback = callback;
-            core.OnCompleteState = null;
-            core.OnCompleteInvoker = null;
-        }
-
-        return this;
-    }
+    public Tween OnComplete(Action callback) => SetCallback(TweenCallback.Of(callback), update: false);
 
     /// <summary>
     /// Called once with <paramref name="state"/> when the tween reaches its end. With a static lambda
@@ -239,44 +228,17 @@ public readonly struct Tween
         where T : class
     {
         ArgumentNullException.ThrowIfNull(state);
-        ArgumentNullException.ThrowIfNull(callback);
-        if (TryGet(out var core))
-        {
-            core.OnCompleteCallback = callback;
-            core.OnCompleteState = state;
-            core.OnCompleteInvoker = TweenAccess<T>.Invoke;
-        }
-
-        return this;
+        return SetCallback(TweenCallback.Of(state, callback), update: false);
     }
 
     /// <summary>Called after every write of the value, in the update that made it.</summary>
-    public Tween OnUpdate(Action callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        if (TryGet(out var core))
-        {
-            core.OnUpdateCallback = callback;
-            core.OnUpdateState = null;
-            core.OnUpdateInvoker = null;
-        }
-
-        return this;
-    }
+    public Tween OnUpdate(Action callback) => SetCallback(TweenCallback.Of(callback), update: true);
 
     public Tween OnUpdate<T>(T state, Action<T> callback)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(state);
-        ArgumentNullException.ThrowIfNull(callback);
-        if (TryGet(out var core))
-        {
-            core.OnUpdateCallback = callback;
-            core.OnUpdateState = state;
-            core.OnUpdateInvoker = TweenAccess<T>.Invoke;
-        }
-
-        return this;
+        return SetCallback(TweenCallback.Of(state, callback), update: true);
     }
 
     /// <summary>
@@ -383,5 +345,22 @@ public readonly struct Tween
         }
 
         return true;
+    }
+
+    private Tween SetCallback(TweenCallback callback, bool update)
+    {
+        if (TryGet(out var core))
+        {
+            if (update)
+            {
+                core.OnUpdate = callback;
+            }
+            else
+            {
+                core.OnComplete = callback;
+            }
+        }
+
+        return this;
     }
 }

@@ -72,21 +72,12 @@ internal sealed class TweenCore
     public Func<TweenCore, Vector4>? Read;
     public Action<TweenCore, Vector4>? Write;
 
-    // Callbacks: either a plain Action, or a delegate taking a state object called through a cached invoker.
-    public Delegate? OnCompleteCallback;
-    public object? OnCompleteState;
-    public Action<Delegate, object?>? OnCompleteInvoker;
-    public Delegate? OnUpdateCallback;
-    public object? OnUpdateState;
-    public Action<Delegate, object?>? OnUpdateInvoker;
+    public TweenCallback OnComplete;
+    public TweenCallback OnUpdate;
 
     // Tweens of one target, and of one id, are chained so that finding them does not scan every tween.
-    public bool InTargetChain;
-    public int TargetPrevious = -1;
-    public int TargetNext = -1;
-    public bool InIdChain;
-    public int IdPrevious = -1;
-    public int IdNext = -1;
+    public ChainLink TargetLink;
+    public ChainLink IdLink;
 
     // Sequence membership: a child is driven by its sequence, never by the update lists.
     public int Parent = -1;
@@ -150,18 +141,10 @@ internal sealed class TweenCore
         Setter = null;
         Read = null;
         Write = null;
-        OnCompleteCallback = null;
-        OnCompleteState = null;
-        OnCompleteInvoker = null;
-        OnUpdateCallback = null;
-        OnUpdateState = null;
-        OnUpdateInvoker = null;
-        InTargetChain = false;
-        TargetPrevious = -1;
-        TargetNext = -1;
-        InIdChain = false;
-        IdPrevious = -1;
-        IdNext = -1;
+        OnComplete = default;
+        OnUpdate = default;
+        TargetLink = default;
+        IdLink = default;
         Parent = -1;
         SequenceStart = 0f;
         ChildLocal = -1d;

@@ -8,7 +8,7 @@ namespace EraSquad.Engine.Tweening;
 /// </summary>
 internal static class TweenEvaluator
 {
-    /// <summary>The loop and progress a completed tween ends on (see the completion rule of <see cref="TweenSystem"/>).</summary>
+    /// <summary>The loop and progress a completed tween ends on (as the summary of <see cref="TweenSystem"/> describes completion).</summary>
     public static void FinalPoint(TweenCore core, out long loop, out float t)
     {
         if (core.Loops >= 0 || core.Duration <= 0f)

@@ -22,9 +22,6 @@ internal sealed class SceneUI
 
     public List<UIDrawItem> Items => mItems;
 
-    /// <summary>Root canvases of the last layout in drawing order.</summary>
-    public List<Canvas> OrderedCanvases => mOrdered;
-
     /// <summary>The node whose collider the first pointer pressed, until that press is released.</summary>
     public SceneNode? ColliderPress { get; set; }
 

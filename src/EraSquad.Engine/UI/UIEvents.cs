@@ -4,7 +4,8 @@ namespace EraSquad.Engine.UI;
 
 /// <summary>
 /// Delivery of UI events to nodes: every live component of the node that handles the event receives it,
-/// in component order. Written per event, not with a generic callback, so delivery allocates nothing.
+/// in component order. One loop serves every event; the event is picked by a struct invoker, so delivery
+/// is resolved at compile time and allocates nothing.
 /// </summary>
 internal static class UIEvents
 {
@@ -27,75 +28,72 @@ internal static class UIEvents
         return null;
     }
 
-    public static void SendPointerDown(SceneNode node, PointerEventData data)
+    public static void SendPointerDown(SceneNode node, PointerEventData data) =>
+        Send<IPointerDownHandler, PointerDown>(node, data);
+
+    public static void SendPointerUp(SceneNode node, PointerEventData data) =>
+        Send<IPointerUpHandler, PointerUp>(node, data);
+
+    public static void SendClick(SceneNode node, PointerEventData data) =>
+        Send<IPointerClickHandler, Click>(node, data);
+
+    public static void SendBeginDrag(SceneNode node, PointerEventData data) =>
+        Send<IBeginDragHandler, BeginDrag>(node, data);
+
+    public static void SendDrag(SceneNode node, PointerEventData data) =>
+        Send<IDragHandler, Drag>(node, data);
+
+    public static void SendEndDrag(SceneNode node, PointerEventData data) =>
+        Send<IEndDragHandler, EndDrag>(node, data);
+
+    /// <summary>Hands <paramref name="data"/> to every live <typeparamref name="THandler"/> of the node.</summary>
+    private static void Send<THandler, TInvoker>(SceneNode node, PointerEventData data)
+        where THandler : class
+        where TInvoker : struct, IInvoker<THandler>
     {
         var components = node.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is IPointerDownHandler handler && components[i].IsLive)
+            if (components[i] is THandler handler && components[i].IsLive)
             {
-                handler.OnPointerDown(data);
+                default(TInvoker).Invoke(handler, data);
             }
         }
     }
 
-    public static void SendPointerUp(SceneNode node, PointerEventData data)
+    /// <summary>Calls the one method of a handler interface.</summary>
+    private interface IInvoker<in THandler>
     {
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IPointerUpHandler handler && components[i].IsLive)
-            {
-                handler.OnPointerUp(data);
-            }
-        }
+        void Invoke(THandler handler, PointerEventData data);
     }
 
-    public static void SendClick(SceneNode node, PointerEventData data)
+    private readonly struct PointerDown : IInvoker<IPointerDownHandler>
     {
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IPointerClickHandler handler && components[i].IsLive)
-            {
-                handler.OnPointerClick(data);
-            }
-        }
+        public void Invoke(IPointerDownHandler handler, PointerEventData data) => handler.OnPointerDown(data);
     }
 
-    public static void SendBeginDrag(SceneNode node, PointerEventData data)
+    private readonly struct PointerUp : IInvoker<IPointerUpHandler>
     {
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IBeginDragHandler handler && components[i].IsLive)
-            {
-                handler.OnBeginDrag(data);
-            }
-        }
+        public void Invoke(IPointerUpHandler handler, PointerEventData data) => handler.OnPointerUp(data);
     }
 
-    public static void SendDrag(SceneNode node, PointerEventData data)
+    private readonly struct Click : IInvoker<IPointerClickHandler>
     {
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IDragHandler handler && components[i].IsLive)
-            {
-                handler.OnDrag(data);
-            }
-        }
+        public void Invoke(IPointerClickHandler handler, PointerEventData data) => handler.OnPointerClick(data);
     }
 
-    public static void SendEndDrag(SceneNode node, PointerEventData data)
+    private readonly struct BeginDrag : IInvoker<IBeginDragHandler>
     {
-        var components = node.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IEndDragHandler handler && components[i].IsLive)
-            {
-                handler.OnEndDrag(data);
-            }
-        }
+        public void Invoke(IBeginDragHandler handler, PointerEventData data) => handler.OnBeginDrag(data);
+    }
+
+    private readonly struct Drag : IInvoker<IDragHandler>
+    {
+        public void Invoke(IDragHandler handler, PointerEventData data) => handler.OnDrag(data);
+    }
+
+    private readonly struct EndDrag : IInvoker<IEndDragHandler>
+    {
+        public void Invoke(IEndDragHandler handler, PointerEventData data) => handler.OnEndDrag(data);
     }
 }

@@ -172,7 +172,7 @@ public sealed class AnimatorTests
     [Fact]
     public void UnknownParametersAndLayersAreReportedAndIgnored()
     {
-        using var log = new Services.LogCapture();
+        using var log = new EraSquad.Engine.Services.LogCapture();
         var (animator, _) = Figure(BodyController());
         animator.SetTrigger("Jump");
         animator.SetFloat("HasGun", 1f);

@@ -1,6 +1,6 @@
 using EraSquad.Engine.Services;
 
-namespace EraSquad.Engine.Tests.ServiceTests;
+namespace EraSquad.Engine.Tests.Services;
 
 public sealed class LogFileTests
 {

@@ -1,4 +1,4 @@
-namespace EraSquad.Engine.Tests.ServiceTests;
+namespace EraSquad.Engine.Tests.Services;
 
 internal sealed class TemporaryFolder : IDisposable
 {

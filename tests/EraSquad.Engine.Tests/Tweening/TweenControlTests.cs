@@ -85,6 +85,44 @@ public class TweenControlTests
         Assert.False(mWorld.Tweens.IsTweening("camera-shake"));
     }
 
+    /// <summary>
+    /// Four tweens share a target and an id; some end through their handles (oldest, newest, one between)
+    /// before the rest are completed by target, then by id: the calls find exactly the survivors, oldest first.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 3 })]
+    [InlineData(new[] { 1, 2 })]
+    [InlineData(new[] { 2, 0, 3 })]
+    [InlineData(new[] { 3, 2, 1, 0 })]
+    public void CallsByTargetAndIdFindTheSurvivorsAfterKillsInAnyOrder(int[] killed)
+    {
+        var node = mWorld.Node();
+        var order = new List<int>();
+        var byTarget = new Tween[4];
+        var byId = new Tween[4];
+        var other = mWorld.Node();
+        for (int i = 0; i < 4; i++)
+        {
+            int n = i;
+            byTarget[i] = node.TweenMoveX(i, 1f).OnComplete(() => order.Add(n));
+            byId[i] = other.TweenMoveY(i, 1f).SetId("shake").OnComplete(() => order.Add(10 + n));
+        }
+
+        foreach (int i in killed)
+        {
+            byTarget[i].Kill();
+            byId[i].Kill();
+        }
+
+        var survivors = Enumerable.Range(0, 4).Except(killed).ToList();
+        Assert.Equal(survivors.Count, mWorld.Tweens.Complete(node));
+        Assert.Equal(survivors.Count, mWorld.Tweens.Complete("shake"));
+        Assert.Equal(survivors.Concat(survivors.Select(i => 10 + i)), order);
+        Assert.False(mWorld.Tweens.IsTweening(node));
+        Assert.False(mWorld.Tweens.IsTweening("shake"));
+    }
+
     [Fact]
     public void CompletingByTargetKeepsATweenStartedByACompletionCallback()
     {

@@ -4,7 +4,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using Color = EraSquad.Engine.Rendering.Color;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>
 /// The engine's demonstration world (`--demo`): a track on green ground, a row of primitive shapes turning

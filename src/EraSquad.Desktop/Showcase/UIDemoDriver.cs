@@ -3,7 +3,7 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>Keeps the UI demonstration moving: the cube with its label slides, the bar fills, the gear turns.</summary>
 internal sealed class UIDemoDriver : Behaviour

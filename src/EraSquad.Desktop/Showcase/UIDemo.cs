@@ -8,7 +8,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
 using Color = EraSquad.Engine.Rendering.Color;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>
 /// The UI layer shown in the demonstration scene: a panel with texts at several sizes, a button that

@@ -2,7 +2,7 @@ using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>A demo figure's reaction to its firing clip: a spark from the hand on every release.</summary>
 internal sealed class FigureDemoShooter : Component, IAnimationEventReceiver

@@ -7,7 +7,7 @@ using Raylib_cs;
 using EngineColor = EraSquad.Engine.Rendering.Color;
 using Image = EraSquad.Engine.UI.Image;
 
-namespace EraSquad.Desktop.Tests.UI;
+namespace EraSquad.Desktop.Tests;
 
 [Collection(WindowCollection.NAME)]
 public sealed class CanvasRendererTests(WindowFixture window)

@@ -1,9 +1,10 @@
+using EraSquad.Desktop.Showcase;
 using EraSquad.Engine;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using Raylib_cs;
 
-namespace EraSquad.Desktop.Tests.Particles;
+namespace EraSquad.Desktop.Tests.Showcase;
 
 [Collection(WindowCollection.NAME)]
 public sealed class FigureDemoRenderTests(WindowFixture window)

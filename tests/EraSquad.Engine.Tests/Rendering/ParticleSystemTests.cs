@@ -2,7 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 
-namespace EraSquad.Engine.Tests.Particles;
+namespace EraSquad.Engine.Tests.Rendering;
 
 public sealed class ParticleSystemTests
 {

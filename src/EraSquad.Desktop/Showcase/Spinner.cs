@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>Turns its node about the world's vertical axis; a prop of the demonstration scene.</summary>
 internal sealed class Spinner : Behaviour

@@ -7,7 +7,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using Color = EraSquad.Engine.Rendering.Color;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>
 /// A show of the engine's moving parts: five low-poly figures run up a track firing, followed by the

@@ -10,7 +10,7 @@ using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>
 /// A developer's wall of looks: every era's man on a shelf, holding the weapon of his era and turning
@@ -71,7 +71,7 @@ internal static class LineupScene
             model.Body.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
             model.Body.Transform.TweenLocalRotate(new Vector3(0f, 360f, 0f), TURN_SECONDS, RotateMode.Beyond360)
                 .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-            Caption(scene, new Vector3(x, y - 0.35f, -0.6f), eras[i].Name, 28f);
+            Caption(scene, new Vector3(x, y - 0.35f, -0.6f), eras[i].Name, 22f);
         }
 
         for (int i = 0; i < (int)GunTypes.MAX; i++)

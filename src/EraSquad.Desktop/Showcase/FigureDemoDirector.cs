@@ -5,7 +5,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 
-namespace EraSquad.Desktop;
+namespace EraSquad.Desktop.Showcase;
 
 /// <summary>Plays the figure demonstration's script, then starts it over.</summary>
 internal sealed class FigureDemoDirector : Behaviour
