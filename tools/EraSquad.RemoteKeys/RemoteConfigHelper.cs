@@ -107,7 +107,8 @@ public sealed class RemoteConfigHelper : IDisposable
 
         if (response!.StatusCode != 200)
         {
-            throw new RemoteKeysException($"The server answered {response.StatusCode} {response.Error}.".Replace(" .", ".", StringComparison.Ordinal));
+            string status = string.IsNullOrEmpty(response.Error) ? $"{response.StatusCode}" : $"{response.StatusCode} {response.Error}";
+            throw new RemoteKeysException($"The server answered {status}.");
         }
 
         string? result = response.Data?.remote_config_json;
