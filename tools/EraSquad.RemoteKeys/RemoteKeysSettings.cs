@@ -1,0 +1,188 @@
+using System.Text.Json;
+
+namespace EraSquad.RemoteKeys;
+
+/// <summary>
+/// Where the tool finds the remote-configuration service and its credentials. Each value comes from the
+/// command line (server and game id only), else from the environment, else from the settings file, which
+/// must live outside the repository so that it is never committed. The secret is only ever read: it is
+/// used to sign the request and never printed, logged or written.
+/// </summary>
+public sealed class RemoteKeysSettings
+{
+    public const string ServerVariable = "ERASQUAD_REMOTE_SERVER";
+    public const string GameIdVariable = "ERASQUAD_REMOTE_GAME_ID";
+    public const string SecretVariable = "ERASQUAD_REMOTE_SECRET";
+    public const string BundleVariable = "ERASQUAD_REMOTE_BUNDLE";
+    public const string AppVersionVariable = "ERASQUAD_REMOTE_APP_VERSION";
+    public const string SettingsFileVariable = "ERASQUAD_REMOTE_SETTINGS";
+
+    public const string DefaultBundle = "com.erasquad.game";
+    public const string DefaultAppVersion = "1.0";
+
+    /// <summary>Base address of the service; the request goes to its "/v3/open".</summary>
+    public required Uri Server { get; init; }
+
+    public required string GameId { get; init; }
+
+    /// <summary>Signing key of the game. Never put it into a message.</summary>
+    public required string Secret { get; init; }
+
+    /// <summary>Bundle name sent in the device description.</summary>
+    public required string Bundle { get; init; }
+
+    /// <summary>App version sent in the device description.</summary>
+    public required string AppVersion { get; init; }
+
+    public Uri OpenUrl => new(Server.AbsoluteUri.TrimEnd('/') + "/v3/open");
+
+    /// <summary>The settings file used when <see cref="SettingsFileVariable"/> is not set.</summary>
+    public static string DefaultSettingsPath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "erasquad", "remote-keys.json");
+
+    /// <summary>
+    /// Gathers the settings; throws <see cref="RemoteKeysException"/> naming what is missing or wrong.
+    /// </summary>
+    public static RemoteKeysSettings Load(
+        Func<string, string?> environment, string? serverArgument, string? gameIdArgument, string repositoryRoot)
+    {
+        string settingsPath = Nonempty(environment(SettingsFileVariable)) ?? DefaultSettingsPath;
+        var file = ReadFile(settingsPath, repositoryRoot);
+
+        string Where(string variable, string member) => $"{variable} or \"{member}\" in {settingsPath}";
+
+        string? server = Nonempty(serverArgument) ?? Nonempty(environment(ServerVariable)) ?? file.Server;
+        string? gameId = Nonempty(gameIdArgument) ?? Nonempty(environment(GameIdVariable)) ?? file.GameId;
+        string? secret = Nonempty(environment(SecretVariable)) ?? file.Secret;
+        string bundle = Nonempty(environment(BundleVariable)) ?? file.Bundle ?? DefaultBundle;
+        string appVersion = Nonempty(environment(AppVersionVariable)) ?? file.AppVersion ?? DefaultAppVersion;
+
+        if (server == null)
+        {
+            throw new RemoteKeysException($"No server address: pass --server URL or set {Where(ServerVariable, "server")}.");
+        }
+
+        if (gameId == null)
+        {
+            throw new RemoteKeysException($"No game id: pass --game-id ID or set {Where(GameIdVariable, "gameId")}.");
+        }
+
+        if (secret == null)
+        {
+            throw new RemoteKeysException($"No secret: set {Where(SecretVariable, "secret")}.");
+        }
+
+        if (gameId.Any(char.IsControl))
+        {
+            throw new RemoteKeysException("The game id must not hold control characters; it is sent as a request header.");
+        }
+
+        return new RemoteKeysSettings
+        {
+            Server = ParseServer(server),
+            GameId = gameId,
+            Secret = secret,
+            Bundle = bundle,
+            AppVersion = appVersion,
+        };
+    }
+
+    /// <summary>
+    /// An absolute http or https address. Plain http only to this machine: the signature in the request is
+    /// as good as a password for that request, so it does not travel over the network unencrypted.
+    /// </summary>
+    private static Uri ParseServer(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new RemoteKeysException($"The server address \"{text}\" is not an http or https address.");
+        }
+
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            throw new RemoteKeysException($"The server address \"{text}\" must use https (plain http is only for this machine).");
+        }
+
+        if (uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            throw new RemoteKeysException($"The server address \"{text}\" must not carry a query or fragment.");
+        }
+
+        return uri;
+    }
+
+    private static FileSettings ReadFile(string path, string repositoryRoot)
+    {
+        string full = Path.GetFullPath(path);
+        if (!File.Exists(full))
+        {
+            return new FileSettings();
+        }
+
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(repositoryRoot)) + Path.DirectorySeparatorChar;
+        if (full.StartsWith(root, StringComparison.Ordinal))
+        {
+            throw new RemoteKeysException($"The settings file {full} is inside the repository; keep it outside so the secret is never committed.");
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(
+                File.ReadAllText(full),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var rootElement = document.RootElement;
+            if (rootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new RemoteKeysException($"The settings file {full} must hold a JSON object.");
+            }
+
+            return new FileSettings
+            {
+                Server = Member(rootElement, "server", full),
+                GameId = Member(rootElement, "gameId", full),
+                Secret = Member(rootElement, "secret", full),
+                Bundle = Member(rootElement, "bundle", full),
+                AppVersion = Member(rootElement, "appVersion", full),
+            };
+        }
+        catch (JsonException e)
+        {
+            // The parser's own message may quote a piece of the file, which can be the secret.
+            throw new RemoteKeysException($"The settings file {full} is not valid JSON (line {e.LineNumber + 1}).");
+        }
+        catch (IOException e)
+        {
+            throw new RemoteKeysException($"The settings file {full} cannot be read: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new RemoteKeysException($"The settings file {full} cannot be read: {e.Message}");
+        }
+    }
+
+    private static string? Member(JsonElement root, string name, string path)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw new RemoteKeysException($"\"{name}\" in the settings file {path} must be a JSON string.");
+        }
+
+        return Nonempty(value.GetString());
+    }
+
+    private static string? Nonempty(string? text) => string.IsNullOrEmpty(text) ? null : text;
+
+    private sealed class FileSettings
+    {
+        public string? Server;
+        public string? GameId;
+        public string? Secret;
+        public string? Bundle;
+        public string? AppVersion;
+    }
+}
