@@ -35,6 +35,9 @@ public sealed class SceneLoadOperation
 
     internal Func<Runtime, object?, Scene> Build { get; }
 
+    /// <summary>Blocks until the background preparation has finished (or failed); for hosts that step faster than real time.</summary>
+    public void WaitUntilPrepared() => ((IAsyncResult)mPreparation).AsyncWaitHandle.WaitOne();
+
     internal bool IsReadyToActivate => AllowSceneActivation && mPreparation.IsCompleted && !IsDone;
 
     internal object? TakePrepared()

@@ -30,7 +30,6 @@ public sealed class EnemyMan : Man, ILife, IMoveable
     private const float MONEY_END_SCALE = 1.5f;
     private const float MONEY_SPREAD = 0.3f;
 
-    private static readonly Random sRandom = new();
 
     private float mStartLife;
     private bool mCanFire = true;
@@ -170,7 +169,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
         transform.TweenMoveY(0f, MONEY_FALL_SECONDS);
         transform.LocalScale = new Vector3(MONEY_START_SCALE);
         transform.TweenScale(MONEY_END_SCALE, MONEY_GROW_SECONDS);
-        float sideways = (float)((sRandom.NextDouble() * 2.0 - 1.0) * MONEY_SPREAD);
+        float sideways = (float)((GameManager.Random.NextDouble() * 2.0 - 1.0) * MONEY_SPREAD);
         transform.TweenMoveX(sideways, MONEY_FALL_SECONDS).SetRelative();
     }
 

@@ -36,7 +36,11 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     private Upgrades.IncrementalManager? mSubscribedUpgrades;
 
     /// <summary>Game time of the last accepted pass through any gate of the scene.</summary>
-    public static float LastInteractionTime { get; set; } = -5f;
+    public float LastInteractionTime
+    {
+        get => GameManager.LastGateInteractionTime;
+        set => GameManager.LastGateInteractionTime = value;
+    }
 
     public GateType DoorGateType { get; set; }
 
@@ -295,7 +299,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
         }
 
         float rateFactor = 1f + ((players.CurrentFireRate - players.StartFireRate) * remote.GetFloat(RemoteConfigKeys.RateIncreaseHardnessMultiplier));
-        int rangeLevel = hub!.IncrementalManager?.GetIncrementalData(IncrementalTypes.FireRange)?.Level ?? 1;
+        int rangeLevel = hub.IncrementalManager.GetIncrementalData(IncrementalTypes.FireRange)?.Level ?? 1;
         float rangeFactor = 1f + (players.IncreaseFireRange * (rangeLevel - 1) * remote.GetFloat(RemoteConfigKeys.RangeIncreaseHardnessMultiplier));
         rangeFactor = Math.Clamp(rangeFactor, 1f, 1000f);
         return MathF.Round(rangeFactor * (rateFactor * (defaultCost * levelFactor)), MidpointRounding.ToEven);

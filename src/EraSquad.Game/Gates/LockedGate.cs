@@ -93,7 +93,7 @@ public sealed class LockedGate : Gate
         obj.IsKinematic = false;
         obj.UseGravity = true;
         obj.AddForce(new Vector3(0f, 0f, -4f), ForceMode.Impulse);
-        StartRoutine(HideLater(obj.Node, 2f + (Random.Shared.NextSingle() * 0.8f)));
+        StartRoutine(HideLater(obj.Node, 2f + (GameManager.Random.NextSingle() * 0.8f)));
     }
 
     /// <summary>The first run into the shut gate bounces the squad back a year poorer; the gate stays.</summary>

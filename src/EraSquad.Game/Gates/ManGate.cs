@@ -54,7 +54,7 @@ public sealed class ManGate : Gate
                     continue;
                 }
 
-                man.Initialize(GameManager!);
+                man.Initialize(GameManager);
                 man.CanFire = false;
                 node.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * RADIUS, 0f, MathF.Sin(angle) * RADIUS);
                 var outward = node.Transform.Position - centre;

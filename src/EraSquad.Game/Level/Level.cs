@@ -35,12 +35,9 @@ public sealed class Level : CustomBehaviour<ILevelHub>
             mPathStepCount = Constants.DEFAULT_PATH_LENGHT;
         }
 
-        var hub = GameManager!;
+        var hub = GameManager;
         hub.PathManager.CreateStraightPath(mPathStepCount);
-        if (hub.LevelManager != null)
-        {
-            hub.LevelManager.CurrentLevel = this;
-        }
+        hub.LevelManager.CurrentLevel = this;
 
         if (LevelPrefab != null)
         {

@@ -121,7 +121,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
         }
 
         var level = Levels[ActivatedLevelNumber];
-        level.Initialize(GameManager!);
+        level.Initialize(GameManager);
         level.Activate();
         SaveSelectedLevelNumber(ActivatedLevelNumber);
     }

@@ -41,7 +41,7 @@ public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
     /// <summary>Makes the squad, then initialises everything of the layout in a fixed order.</summary>
     public void InitializeCustomOptions()
     {
-        var hub = GameManager!;
+        var hub = GameManager;
         if (PlayerPrefab != null)
         {
             Player = Scene.Instantiate(PlayerPrefab, Vector3.Zero, Quaternion.Identity, Node);

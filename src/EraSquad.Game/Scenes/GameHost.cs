@@ -12,7 +12,8 @@ public sealed class GameHost
 {
     public const float FRAME = 1f / 60f;
 
-    public GameHost(GameServices services, string? contentDirectory = null)
+    /// <param name="randomSeed">Seeds the game's one random generator, so a run repeats exactly; none seeds it from the clock.</param>
+    public GameHost(GameServices services, string? contentDirectory = null, int? randomSeed = null)
     {
         Services = services;
         ContentDirectory = contentDirectory ?? GameContent.DefaultDirectory;
@@ -20,7 +21,7 @@ public sealed class GameHost
         Runtime.RegisterScene(
             GameScenes.GAME,
             () => GameContent.Load(ContentDirectory),
-            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!));
+            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!, randomSeed));
         BootScene.Build(Runtime);
     }
 
@@ -78,12 +79,7 @@ public sealed class GameHost
             return;
         }
 
-        var loading = boot.FindComponentOfType<SceneLoader>()?.Operation;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (loading is { Progress: < 0.9f } && waited.Elapsed.TotalSeconds < 30)
-        {
-            Thread.Sleep(1);
-        }
+        boot.FindComponentOfType<SceneLoader>()?.Operation?.WaitUntilPrepared();
     }
 
     /// <summary>Steps through the boot scene until the hub has started every manager.</summary>

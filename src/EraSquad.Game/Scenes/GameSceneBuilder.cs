@@ -22,7 +22,8 @@ namespace EraSquad.Game.Scenes;
 /// </summary>
 public static class GameSceneBuilder
 {
-    public static Scene Build(Runtime runtime, GameServices services, GameContent content)
+    /// <summary>Builds the game scene; <paramref name="randomSeed"/> makes the game's random numbers repeatable (tests).</summary>
+    public static Scene Build(Runtime runtime, GameServices services, GameContent content, int? randomSeed = null)
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
         PhysicsLayers.Configure(scene.Physics.Layers);
@@ -47,6 +48,7 @@ public static class GameSceneBuilder
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
         hub.Services = services;
+        hub.Random = randomSeed is { } seed ? new Random(seed) : new Random();
         hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
         hub.DebuggingManager = AddManager<DebuggingManager>(scene, hubNode);
         hub.DebuggingManager.RegisterOptions = static runtime => DebugOptions.OnStartup(runtime);

@@ -23,7 +23,6 @@ public abstract class Man : CustomBehaviour<ISquadHub>, IGunHolder, IObject, IIn
     private const float FLASH_SECONDS = 0.15f;
     private const float GUN_FALL_DELAY = 0.1f;
 
-    private static readonly Random sRandom = new();
 
     private readonly List<MeshRenderer> mRenderers = [];
     private Animator? mAnimator;
@@ -198,9 +197,9 @@ public abstract class Man : CustomBehaviour<ISquadHub>, IGunHolder, IObject, IIn
 
         var weapon = gun.Transform;
         weapon.Node.SetParent(GameManager.RunningLevel.LayoutRoot, worldPositionStays: true);
-        float sideways = (float)((sRandom.NextDouble() * 0.2) - 0.1);
-        float turn = (float)((sRandom.NextDouble() * 20.0) - 10.0);
-        float ahead = (float)sRandom.NextDouble();
+        float sideways = (float)((GameManager.Random.NextDouble() * 0.2) - 0.1);
+        float turn = (float)((GameManager.Random.NextDouble() * 20.0) - 10.0);
+        float ahead = (float)GameManager.Random.NextDouble();
         weapon.TweenMoveX(sideways, 0.3f).SetRelative();
         weapon.TweenMoveY(0f, 0.4f);
         weapon.TweenRotate(new Vector3(0f, turn, 90f), 0.35f);

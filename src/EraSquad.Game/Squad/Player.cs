@@ -85,7 +85,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     public void InitializeCustomOptions()
     {
-        var hub = GameManager!;
+        var hub = GameManager;
         if (Mens.Count == 0)
         {
             SquadBuilder.AddStartingMen(this, hub);
