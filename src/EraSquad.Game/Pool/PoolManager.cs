@@ -171,17 +171,7 @@ public class PoolManager : CustomBehaviour<IPoolHub>
     /// </summary>
     public void Test(int testCount)
     {
-        for (int i = 0; i < testCount; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            var spawned = SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Vector3.Zero);
-            Average.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (spawned is not null)
-            {
-                SpawnedObject.Add(spawned);
-            }
-        }
-
+        TimeSpawns(testCount);
         LogMean("InstantiateSpawnAverage ");
         for (int i = 0; i < SpawnedObject.Count; i++)
         {
@@ -192,7 +182,15 @@ public class PoolManager : CustomBehaviour<IPoolHub>
 
         LogMean("DeSpawnAverage ");
         SpawnedObject.Clear();
-        for (int i = 0; i < testCount; i++)
+        TimeSpawns(testCount);
+        LogMean("SpawnAverage ");
+        SpawnedObject.Clear();
+    }
+
+    /// <summary>Spawns <paramref name="count"/> level-up effects, timing each into <see cref="Average"/> and keeping them in <see cref="SpawnedObject"/>.</summary>
+    private void TimeSpawns(int count)
+    {
+        for (int i = 0; i < count; i++)
         {
             long start = Stopwatch.GetTimestamp();
             var spawned = SpawnItem<PoolObject>(ObjectTypes.FX_LevelUp, Vector3.Zero);
@@ -202,9 +200,6 @@ public class PoolManager : CustomBehaviour<IPoolHub>
                 SpawnedObject.Add(spawned);
             }
         }
-
-        LogMean("SpawnAverage ");
-        SpawnedObject.Clear();
     }
 
     private PoolController GetPoolController(Type kind)

@@ -13,7 +13,7 @@ public sealed class PoolPrefab
         InitialPoolSize = initialPoolSize;
     }
 
-    /// <summary>The template; its root must carry a <see cref="PoolObject"/>. Empty until its kind is built.</summary>
+    /// <summary>The template; its root must carry a <see cref="PoolObject"/>. Empty for a kind this build does not pool.</summary>
     public Template? Prefab { get; set; }
 
     /// <summary>The kind this entry stands for, for the reader of the list: lookups go by position.</summary>
