@@ -65,47 +65,15 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
     /// <summary>Forward speed of the current squad; −1 while there has been no squad to read it from.</summary>
     public float PlayerSpeed
     {
-        get
-        {
-            if (mPlayerSpeed < 0f && FindSquad() is { } squad)
-            {
-                return IsReloading ? squad.Speed : mPlayerSpeed = squad.Speed;
-            }
-
-            return mPlayerSpeed;
-        }
-
-        set
-        {
-            mPlayerSpeed = value;
-            if (FindSquad() is { } squad)
-            {
-                squad.Speed = value;
-            }
-        }
+        get => ReadSquadValue(ref mPlayerSpeed, static squad => squad.Speed);
+        set => WriteSquadValue(ref mPlayerSpeed, value, static (squad, speed) => squad.Speed = speed);
     }
 
     /// <summary>Sideways speed of the current squad; −1 while there has been no squad to read it from.</summary>
     public float SwipeSpeed
     {
-        get
-        {
-            if (mSwipeSpeed < 0f && FindSquad() is { } squad)
-            {
-                return IsReloading ? squad.SwipeSpeed : mSwipeSpeed = squad.SwipeSpeed;
-            }
-
-            return mSwipeSpeed;
-        }
-
-        set
-        {
-            mSwipeSpeed = value;
-            if (FindSquad() is { } squad)
-            {
-                squad.SwipeSpeed = value;
-            }
-        }
+        get => ReadSquadValue(ref mSwipeSpeed, static squad => squad.SwipeSpeed);
+        set => WriteSquadValue(ref mSwipeSpeed, value, static (squad, speed) => squad.SwipeSpeed = speed);
     }
 
     /// <summary>The level number to play; setting it saves it and returns to the main menu with that level.</summary>
@@ -271,6 +239,26 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
         options.Add(DebugOption.Bool(ADS, "Close Ads", nameof(CloseAds), () => CloseAds, value => CloseAds = value, sortOrder: 30));
         options.Add(DebugOption.Action(ANALYTICS_TEST, "Log Exception", nameof(LogException), LogException, sortOrder: 40));
         options.Add(DebugOption.Action(ANALYTICS_TEST, "Send Test Event", nameof(SendTestEvent), SendTestEvent, sortOrder: 41));
+    }
+
+    /// <summary>The cached value, read from the squad the first time there is one (but not from a scene being replaced).</summary>
+    private float ReadSquadValue(ref float cache, Func<Player, float> read)
+    {
+        if (cache < 0f && FindSquad() is { } squad)
+        {
+            return IsReloading ? read(squad) : cache = read(squad);
+        }
+
+        return cache;
+    }
+
+    private void WriteSquadValue(ref float cache, float value, Action<Player, float> write)
+    {
+        cache = value;
+        if (FindSquad() is { } squad)
+        {
+            write(squad, value);
+        }
     }
 
     /// <summary>A type of any loaded assembly by its full name; how the optional outside SDKs are detected.</summary>
