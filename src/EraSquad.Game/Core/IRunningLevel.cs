@@ -8,6 +8,9 @@ public interface IRunningLevel
     /// <summary>The level number the player sees.</summary>
     int CurrentLevelNumber { get; }
 
+    /// <summary>How many levels the game has (its level list).</summary>
+    int LevelCount { get; }
+
     /// <summary>The root of the level's layout copy, where dead men and dropped weapons stay; none before the first activation.</summary>
     SceneNode? LayoutRoot { get; }
 

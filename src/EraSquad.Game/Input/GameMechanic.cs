@@ -4,7 +4,7 @@ using EraSquad.Game.Core;
 namespace EraSquad.Game.Input;
 
 /// <summary>Base of the control mechanics; the game options activate the one the build uses.</summary>
-public abstract class GameMechanic : CustomBehaviour<IGameHub>
+public abstract class GameMechanic : CustomBehaviour<IInputHub>
 {
     public GameOptions? GameOptions { get; private set; }
 
@@ -23,6 +23,11 @@ public abstract class GameMechanic : CustomBehaviour<IGameHub>
     }
 
     public virtual void Deactivate()
+    {
+    }
+
+    /// <summary>A tap on the HUD while this mechanic drives the run; only the timing mechanic listens.</summary>
+    public virtual void OnTouched()
     {
     }
 }

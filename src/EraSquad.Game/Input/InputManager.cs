@@ -86,9 +86,15 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
 
     public void Touched(Vector3 position)
     {
-        if (GameManager.GameOptions.GameMechanic == GameMechanics.Tap && Interactable)
+        var options = GameManager.GameOptions;
+        if (options.GameMechanic == GameMechanics.Tap && Interactable)
         {
             OnTouchStart?.Invoke(position);
+        }
+        else if (options.GameMechanic == GameMechanics.TapOnTime && Interactable && (int)GameMechanics.TapOnTime < options.Mechanics.Count)
+        {
+            // The timing mechanic takes the tap itself: the meter or the target scores it.
+            options.Mechanics[(int)GameMechanics.TapOnTime].OnTouched();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.Input;
 
@@ -10,14 +11,21 @@ namespace EraSquad.Game.Input;
 /// </summary>
 public static class InputSetup
 {
-    public static void Configure(Scene scene, GameOptions options)
+    public static void Configure(Scene scene, GameOptions options, GameOptionsData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var holder = options.Node;
         options.Mechanics.Clear();
         options.Mechanics.Add(scene.CreateNode(nameof(Swipe), holder).AddComponent<Swipe>());
         options.Mechanics.Add(scene.CreateNode(nameof(Tap), holder).AddComponent<Tap>());
-        options.Mechanics.Add(scene.CreateNode(nameof(TapOnTime), holder).AddComponent<TapOnTime>());
+        var timing = scene.CreateNode(nameof(TapOnTime), holder).AddComponent<TapOnTime>();
+        timing.TapOnTimeControllerList.Add(TapOnTimeTemplates.Meter(TapOnTime2DAlignments.Vertical));
+        timing.TapOnTimeControllerList.Add(TapOnTimeTemplates.Meter(TapOnTime2DAlignments.Horizontal));
+        timing.Target3D = TapOnTimeTemplates.Target();
+        timing.TargetPosition = TapOnTimeTemplates.TargetPosition;
+        options.Mechanics.Add(timing);
         options.CountdownController = BuildCountdown(scene, holder);
+        data.ApplyTo(options, timing);
     }
 
     /// <summary>A big outlined number in the middle of the screen, hidden until a countdown runs.</summary>

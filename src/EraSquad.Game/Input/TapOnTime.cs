@@ -6,8 +6,8 @@ namespace EraSquad.Game.Input;
 
 /// <summary>
 /// The timing mechanic: the player taps a sweeping meter on the HUD, or a 3D target in the world, at the
-/// right moment. Starting it makes a copy of the meter or the target; the copies initialise themselves
-/// with the hub when the scene wires them, and taps reach them through <see cref="OnTouched"/>.
+/// right moment. Starting it makes a copy of the meter or the target and hands the copy the hub; taps on
+/// the HUD reach it through <see cref="OnTouched"/>, which the input manager calls for this mechanic.
 /// </summary>
 public sealed class TapOnTime : GameMechanic
 {
@@ -52,11 +52,13 @@ public sealed class TapOnTime : GameMechanic
             if (GetTapOnTime() is { } meter)
             {
                 mCurrentTapOnTimeController = Scene.Instantiate(meter, HudPanel);
+                mCurrentTapOnTimeController.GetComponentInChildren<TapOnTimeController>(includeInactive: true)?.Initialize(GameManager);
             }
         }
         else if (Target3D is not null)
         {
             mCurrentTarget = Scene.Instantiate(Target3D, TargetPosition, Quaternion.Identity);
+            mCurrentTarget.GetComponentInChildren<Target>(includeInactive: true)?.Initialize(GameManager);
         }
     }
 
@@ -68,7 +70,7 @@ public sealed class TapOnTime : GameMechanic
     }
 
     /// <summary>A tap on the mechanic: the meter with the 2D type, the target otherwise.</summary>
-    public void OnTouched()
+    public override void OnTouched()
     {
         var live = Type == TapOnTimeTypes.Type2D ? mCurrentTapOnTimeController : mCurrentTarget;
         live?.GetComponentInChildren<ITapOnTimeTarget>(includeInactive: true)?.Clicked();

@@ -42,6 +42,8 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
 
     public SceneNode? LayoutRoot => CurrentLevelPrefabTransform?.Node;
 
+    public int LevelCount => Levels.Count;
+
     public T? NextMilestone<T>()
         where T : class
     {

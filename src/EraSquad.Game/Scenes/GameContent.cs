@@ -1,3 +1,4 @@
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
@@ -32,12 +33,16 @@ public sealed class GameContent
     /// <summary>The eras: year thresholds, outfits and the shared flash and grid colours.</summary>
     public EraTable Eras { get; private set; } = EraTable.BuiltIn;
 
+    /// <summary>The build's switches: control mechanic, countdown, upgrade options.</summary>
+    public GameOptionsData Options { get; private set; } = GameOptionsData.Shipped;
+
     /// <summary>The levels in file-name order; a broken file's place holds the built-in level.</summary>
     public IReadOnlyList<LevelData> Levels { get; private set; } = [BuiltInLevel.Create()];
 
     public static GameContent Load(string directory)
     {
         var content = new GameContent(directory);
+        content.Options = GameOptionsData.Load(Path.Combine(directory, GameOptionsData.FILE_NAME));
         content.CameraSetups = CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
         content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
         content.Eras = EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));

@@ -54,10 +54,9 @@ public static class GameSceneBuilder
         hub.DebuggingManager.RegisterOptions = static runtime => DebugOptions.OnStartup(runtime);
         hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
 
-        // Steering and the milestone drags both start from touch-start events, which only the tap
-        // mechanic raises.
-        hub.GameOptions.GameMechanic = GameMechanics.Tap;
-        InputSetup.Configure(scene, hub.GameOptions);
+        // The shipped options choose the tap mechanic: steering and the milestone drags both start from
+        // touch-start events, which only it raises.
+        InputSetup.Configure(scene, hub.GameOptions, content.Options);
         hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
         hub.InputManager = AddManager<InputManager>(scene, hubNode);
         hub.SoundManager = AddManager<SoundManager>(scene, hubNode);
