@@ -48,12 +48,10 @@ public sealed class GameContent
         content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
         content.Eras = EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
         content.Levels = LevelLibrary.LoadFolder(Path.Combine(directory, LevelLibrary.FOLDER));
-        var __sw = System.Diagnostics.Stopwatch.StartNew();
         CodeWarmup.Run(typeof(GameContent), typeof(Engine.Runtime));
 
         // The record's serialiser builds its metadata on first use; a round trip here spares the first frame.
         JsonConverter.TryDeserialize(JsonConverter.Serialize(new PlayerData()), out _, out _);
-        System.Console.Error.WriteLine($"WARM {__sw.Elapsed.TotalMilliseconds:F1} ms");
         return content;
     }
 }

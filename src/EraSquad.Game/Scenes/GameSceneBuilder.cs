@@ -25,7 +25,6 @@ public static class GameSceneBuilder
     /// <summary>Builds the game scene; <paramref name="randomSeed"/> makes the game's random numbers repeatable (tests).</summary>
     public static Scene Build(Runtime runtime, GameServices services, GameContent content, int? randomSeed = null)
     {
-        var __sw = System.Diagnostics.Stopwatch.StartNew();
         var scene = runtime.CreateScene(GameScenes.GAME);
         PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
@@ -85,7 +84,6 @@ public static class GameSceneBuilder
 
         PlayerTouchPanel.Create(scene, hub.InputManager);
         QuickPlayFlow.Create(scene, hub);
-        System.Console.Error.WriteLine($"BUILD {__sw.Elapsed.TotalMilliseconds:F1} ms");
         return scene;
     }
 
