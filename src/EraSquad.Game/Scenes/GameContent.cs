@@ -1,7 +1,6 @@
 using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Presentation;
-using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Upgrades;
 
@@ -48,10 +47,6 @@ public sealed class GameContent
         content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
         content.Eras = EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
         content.Levels = LevelLibrary.LoadFolder(Path.Combine(directory, LevelLibrary.FOLDER));
-        CodeWarmup.Run(typeof(GameContent), typeof(Engine.Runtime));
-
-        // The record's serialiser builds its metadata on first use; a round trip here spares the first frame.
-        JsonConverter.TryDeserialize(JsonConverter.Serialize(new PlayerData()), out _, out _);
         return content;
     }
 }

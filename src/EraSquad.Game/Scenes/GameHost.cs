@@ -1,6 +1,7 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Scenes;
 
@@ -20,7 +21,7 @@ public sealed class GameHost
         Runtime = new Runtime();
         Runtime.RegisterScene(
             GameScenes.GAME,
-            () => GameContent.Load(ContentDirectory),
+            PrepareGameScene,
             (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!, randomSeed));
         BootScene.Build(Runtime);
     }
@@ -80,6 +81,20 @@ public sealed class GameHost
         }
 
         boot.FindComponentOfType<SceneLoader>()?.Operation?.WaitUntilPrepared();
+    }
+
+    /// <summary>
+    /// The worker's share of starting the game, while the boot screen counts: the content files, and the
+    /// code the first frames will run, compiled ahead so that they do not stall.
+    /// </summary>
+    private object PrepareGameScene()
+    {
+        var content = GameContent.Load(ContentDirectory);
+        CodeWarmup.Run(typeof(GameContent), typeof(Runtime));
+
+        // The record's serialiser builds its metadata on first use; a round trip here spares the first frame.
+        JsonConverter.TryDeserialize(JsonConverter.Serialize(new PlayerData()), out _, out _);
+        return content;
     }
 
     /// <summary>Steps through the boot scene until the hub has started every manager.</summary>
