@@ -55,7 +55,7 @@ public sealed class PreferencesStore
     public string? LastWriteFailure { get; private set; }
 
     /// <summary>Runs between the flushed write of the temporary file and its rename; for crash tests.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    public Action<string>? BeforeReplace { get; set; }
 
     public int Count => mValues.Count;
 
@@ -72,6 +72,41 @@ public sealed class PreferencesStore
 
     public string GetString(string key, string defaultValue = "") =>
         mValues.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    /// <summary>The text under <paramref name="key"/>; false when the key is missing or holds an int or a float.</summary>
+    public bool TryGetString(string key, out string text)
+    {
+        if (mValues.TryGetValue(key, out var value) && value is string stored)
+        {
+            text = stored;
+            return true;
+        }
+
+        text = "";
+        return false;
+    }
+
+    /// <summary>
+    /// The value under <paramref name="key"/> as the file writes it (<c>{"int": 5}</c>), for keeping a value
+    /// that is not what its reader expects; empty when the key is missing.
+    /// </summary>
+    public string GetStoredText(string key)
+    {
+        if (!mValues.TryGetValue(key, out var value))
+        {
+            return "";
+        }
+
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            WriteValue(writer, value);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     public void SetInt(string key, int value) => Set(key, value);
 
@@ -133,7 +168,7 @@ public sealed class PreferencesStore
         {
             AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             string cause = $"{e.GetType().Name}: {e.Message}";
             if (cause != LastWriteFailure)
@@ -177,20 +212,7 @@ public sealed class PreferencesStore
             foreach (var (key, value) in mValues.OrderBy(pair => pair.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(key);
-                switch (value)
-                {
-                    case int number:
-                        writer.WriteNumber("int", number);
-                        break;
-                    case float number:
-                        // Refused on the way in; a zero still beats a file that cannot be written.
-                        writer.WriteNumber("float", float.IsFinite(number) ? number : 0f);
-                        break;
-                    default:
-                        writer.WriteString("string", (string)value);
-                        break;
-                }
-
+                WriteValue(writer, value);
                 writer.WriteEndObject();
             }
 
@@ -198,6 +220,23 @@ public sealed class PreferencesStore
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object value)
+    {
+        switch (value)
+        {
+            case int number:
+                writer.WriteNumber("int", number);
+                break;
+            case float number:
+                // Refused on the way in; a zero still beats a file that cannot be written.
+                writer.WriteNumber("float", float.IsFinite(number) ? number : 0f);
+                break;
+            default:
+                writer.WriteString("string", (string)value);
+                break;
+        }
     }
 
     private void Load()
