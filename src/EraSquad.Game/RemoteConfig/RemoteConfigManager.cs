@@ -188,7 +188,7 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
     {
         var range = RemoteConfigDefaults.Of(id);
         string what = RemoteConfigParser.IsValid(kind, text)
-            ? $"is outside the range {Format(range.Min)} to {Format(range.Max)} this value must lie in"
+            ? $"is outside the range {Format(range.Min)} to {Format(range.Max)}"
             : $"is not a {RemoteConfigParser.Describe(kind)}";
         Log.Warning($"Remote config \"{entry.key}\": \"{Log.Excerpt(text)}\" {what}; using \"{Log.Excerpt(used)}\" instead.");
     }
