@@ -66,6 +66,9 @@ public static class LevelFile
     /// <summary>The largest gain or loss a gate may start with (years, rate or range steps, weapons).</summary>
     public const int MAX_GATE_VALUE = 10_000;
 
+    /// <summary>The most bullets a gate may cost before the hardness scales it (the shipped ones cost up to 12).</summary>
+    public const float MAX_GATE_COST = 100_000f;
+
     /// <summary>Where the stands sit when a milestone does not say: just beyond a grid around its centre.</summary>
     private static readonly Vector3 sDefaultStands = new(0f, 0f, 4f);
 
@@ -242,6 +245,11 @@ public static class LevelFile
             Static = item.Bool("static", false),
             Mover = ReadMover(item, path),
         };
+
+        if (gate.BaseCost > MAX_GATE_COST)
+        {
+            item.Report("baseCost", $"must be {MAX_GATE_COST} or less, not {gate.BaseCost}");
+        }
 
         bool rewardsPerFill = gate.Kind is GateType.Gun or GateType.Man;
         gate.Step = item.Bool("step", rewardsPerFill);

@@ -132,6 +132,7 @@ public sealed class LevelFileTests
     [InlineData("levelEnd.stepCount", "100000", "field \"stepCount\": must be 200 or less, not 100000")]
     [InlineData("gates[2].lockedPieces", "100000", "field \"lockedPieces\": must be 100 or less, not 100000")]
     [InlineData("gates[0].value", "2147483647", "field \"value\": must be 10000 or less, not 2147483647")]
+    [InlineData("gates[0].baseCost", "1e30", "field \"baseCost\": must be 100000 or less, not 1E+30")]
     public void CountsNoDesignedLevelNeedsAreRefused(string path, string value, string expected)
     {
         // "n × item" stands for an array of n copies of the item.
