@@ -54,7 +54,8 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     {
         var store = RequireStore();
         string problem;
-        if (!store.HasKey(Constants.PLAYER_DATA))
+        bool isText = store.TryGetString(Constants.PLAYER_DATA, out string text);
+        if (!store.HasKey(Constants.PLAYER_DATA) || (isText && text.Length == 0))
         {
             if (store.SetAsidePath == null || !TryReadBackup(out var restored))
             {
@@ -72,7 +73,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
             return;
         }
 
-        if (!store.TryGetString(Constants.PLAYER_DATA, out string text))
+        if (!isText)
         {
             text = store.GetStoredText(Constants.PLAYER_DATA);
             problem = "it is stored as a number, not as the record's text";
