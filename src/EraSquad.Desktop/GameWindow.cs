@@ -92,6 +92,9 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        // Whatever the last frames saved reaches the disk before the window goes.
+        mRuntime.FlushNow();
+
         if (mOptions.Report)
         {
             Console.WriteLine(mStatistics.Summarise());

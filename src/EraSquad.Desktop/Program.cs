@@ -42,7 +42,7 @@ if (showcase is not null)
 
 string dataDirectory = GameServices.DefaultDataDirectory();
 using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
-var host = new GameHost(new GameServices(dataDirectory));
+using var host = new GameHost(new GameServices(dataDirectory));
 if (options.Start)
 {
     // Straight into the run, as the play button would, with the mouse steering.

@@ -14,6 +14,7 @@ public sealed class Runtime
     private readonly List<Scene> mScenesToUnload = [];
     private readonly Dictionary<string, (Func<object?> Prepare, Func<Runtime, object?, Scene> Build)> mSceneCatalog = new(StringComparer.Ordinal);
     private readonly List<SceneLoadOperation> mLoads = [];
+    private readonly List<Action> mEndOfFrameFlushes = [];
 
     public GameTime Time { get; } = new();
 
@@ -36,6 +37,25 @@ public sealed class Runtime
     public Scene? ActiveScene => mScenes.Count == 0 ? null : mScenes[^1];
 
     public bool IsStepping { get; private set; }
+
+    /// <summary>
+    /// Adds work that runs once at the very end of every frame and at <see cref="FlushNow"/>: writing to the
+    /// disk what the frame's code asked to save, so many saves in one frame cost one write.
+    /// </summary>
+    public void AddEndOfFrameFlush(Action flush)
+    {
+        ArgumentNullException.ThrowIfNull(flush);
+        mEndOfFrameFlushes.Add(flush);
+    }
+
+    /// <summary>Runs the end-of-frame flushes now; the window's exit and the host's disposal call it.</summary>
+    public void FlushNow()
+    {
+        for (int i = 0; i < mEndOfFrameFlushes.Count; i++)
+        {
+            mEndOfFrameFlushes[i]();
+        }
+    }
 
     /// <summary>Creates an empty scene and adds it to the loaded scenes.</summary>
     public Scene CreateScene(string name)
@@ -102,7 +122,8 @@ public sealed class Runtime
     /// <item>physics: rigid bodies, then new trigger contacts delivered;</item>
     /// <item>animators and their clip events;</item>
     /// <item>pending Start calls, then LateUpdate (the camera follows here);</item>
-    /// <item>timed and end-of-frame destroys, scene unloads.</item>
+    /// <item>timed and end-of-frame destroys, scene unloads;</item>
+    /// <item>the end-of-frame flushes (what the frame saved goes to the disk).</item>
     /// </list>
     /// Drawing happens after <see cref="Step"/> returns and only reads the scenes.
     /// </summary>
@@ -174,6 +195,8 @@ public sealed class Runtime
 
             mScenesToUnload.Clear();
         }
+
+        FlushNow();
     }
 
     private void ActivateLoadedScenes()

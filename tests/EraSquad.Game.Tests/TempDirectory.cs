@@ -3,9 +3,21 @@ namespace EraSquad.Game.Tests;
 /// <summary>A fresh folder for one test, removed afterwards.</summary>
 internal sealed class TempDirectory : IDisposable
 {
-    public TempDirectory()
+    /// <param name="inMemory">
+    /// In the memory-backed /dev/shm where there is one: for tests that write thousands of files, whose
+    /// flushes to a real disk would cost seconds.
+    /// </param>
+    public TempDirectory(bool inMemory = false)
     {
-        Path = Directory.CreateTempSubdirectory("erasquad-game-").FullName;
+        if (inMemory && Directory.Exists("/dev/shm"))
+        {
+            Path = System.IO.Path.Combine("/dev/shm", "erasquad-game-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path);
+        }
+        else
+        {
+            Path = Directory.CreateTempSubdirectory("erasquad-game-").FullName;
+        }
     }
 
     public string Path { get; }

@@ -53,6 +53,46 @@ public sealed class RemoteKeysUpdateTests : IDisposable
     }
 
     [Fact]
+    public async Task The_game_accepts_a_synced_pair_with_new_keys_and_still_reports_a_file_out_of_step()
+    {
+        var current = RemoteConfigDataFile.Parse(File.ReadAllText(mRepository.DataPath)).remoteConfigs;
+        mServer.Answer = FakeRemoteServer.Keys(
+            current.Select(entry => entry.key == "IsAdsOn" ? "IsAdsOn=2" : entry.key + "=" + entry.defaultValue)
+                .Append("BossHealthList=100,200")
+                .Append("IsBossOn=true")
+                .ToArray());
+        Assert.Equal(0, (await mRepository.Run(mServer.Address)).ExitCode);
+        var keys = RemoteConfigKeysSource.Parse(File.ReadAllText(mRepository.EnumPath)).Members.Select(m => m.Name).ToList();
+        var errors = new List<string>();
+        void Sink(EraSquad.Engine.Services.LogLevel level, string message)
+        {
+            if (level == EraSquad.Engine.Services.LogLevel.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(message);
+                }
+            }
+        }
+
+        EraSquad.Engine.Services.Log.AddSink(Sink);
+        try
+        {
+            var data = EraSquad.Game.RemoteConfig.RemoteConfigData.Load(mRepository.DataPath, keys);
+            Assert.DoesNotContain(errors, e => e.Contains(mRepository.DataPath, StringComparison.Ordinal));
+            Assert.Equal(keys, data.remoteConfigs.Select(entry => entry.key));
+
+            // An enumeration that was not regenerated with the file no longer agrees with it.
+            EraSquad.Game.RemoteConfig.RemoteConfigData.Load(mRepository.DataPath, keys.Take(keys.Count - 1).ToList());
+            Assert.Contains(errors, e => e.Contains(mRepository.DataPath, StringComparison.Ordinal) && e.Contains("expected " + (keys.Count - 1), StringComparison.Ordinal));
+        }
+        finally
+        {
+            EraSquad.Engine.Services.Log.RemoveSink(Sink);
+        }
+    }
+
+    [Fact]
     public async Task The_request_is_a_signed_gzip_post_of_the_fixed_device_description()
     {
         mServer.Answer = FakeRemoteServer.Keys("IsDebugOptionsOn=true");

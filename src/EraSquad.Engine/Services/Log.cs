@@ -25,6 +25,29 @@ public static class Log
         }
     }
 
+    /// <summary>How long a value quoted in a message may be before <see cref="Excerpt"/> cuts it.</summary>
+    public const int MAX_QUOTED_LENGTH = 80;
+
+    /// <summary>
+    /// <paramref name="text"/> cut to <paramref name="maxLength"/> characters with a note of its full length,
+    /// so a huge outside value never floods the log.
+    /// </summary>
+    public static string Excerpt(string text, int maxLength = MAX_QUOTED_LENGTH)
+    {
+        if (text.Length <= maxLength)
+        {
+            return text;
+        }
+
+        int cut = Math.Max(0, maxLength);
+        if (cut > 0 && char.IsHighSurrogate(text[cut - 1]))
+        {
+            cut--;
+        }
+
+        return string.Concat(text.AsSpan(0, cut), $"… ({text.Length} characters)");
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -38,7 +61,14 @@ public static class Log
         {
             if (level != LogLevel.Info)
             {
-                Console.Error.WriteLine($"[{level}] {message}");
+                try
+                {
+                    Console.Error.WriteLine($"[{level}] {message}");
+                }
+                catch (IOException)
+                {
+                    // Logging never fails the caller.
+                }
             }
 
             return;

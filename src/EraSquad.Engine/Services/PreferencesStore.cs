@@ -10,10 +10,19 @@ namespace EraSquad.Engine.Services;
 /// <see cref="Save"/>, which writes the whole file at once and atomically. A file that cannot be read or
 /// parsed is moved aside (kept for inspection, never deleted), reported once, and the store starts empty.
 /// Reading a key as another type than it was stored with gives the default, as for a missing key.
+/// <para>
+/// While <see cref="DeferSavesWhile"/> answers true (the game's frame loop: during a frame),
+/// <see cref="Save"/> only marks the store as wanting a write, and <see cref="Flush"/>, called once at the
+/// end of every frame and at quit, writes it: however many owners save during one frame, the disk sees one
+/// atomic write of their combined changes.
+/// </para>
 /// </summary>
 public sealed class PreferencesStore
 {
     public const string FILE_NAME = "preferences.json";
+
+    /// <summary>A preferences file larger than this is not a file this game wrote; it is set aside unread.</summary>
+    public const long MAX_FILE_BYTES = 16L * 1024 * 1024;
 
     private readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
 
@@ -33,8 +42,20 @@ public sealed class PreferencesStore
     /// <summary>Where the last unreadable file was moved, when one was found at load.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>While this answers true, <see cref="Save"/> asks for a write and <see cref="Flush"/> carries it out.</summary>
+    public Func<bool>? DeferSavesWhile { get; set; }
+
+    /// <summary>True when a save was asked for and not yet written.</summary>
+    public bool HasPendingSave { get; private set; }
+
+    /// <summary>How many times the file was written since the store was opened.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>Why the last write failed; null after a write that went through.</summary>
+    public string? LastWriteFailure { get; private set; }
+
     /// <summary>Runs between the flushed write of the temporary file and its rename; for crash tests.</summary>
-    internal Action<string>? BeforeReplace { get; set; }
+    public Action<string>? BeforeReplace { get; set; }
 
     public int Count => mValues.Count;
 
@@ -52,9 +73,54 @@ public sealed class PreferencesStore
     public string GetString(string key, string defaultValue = "") =>
         mValues.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
 
+    /// <summary>The text under <paramref name="key"/>; false when the key is missing or holds an int or a float.</summary>
+    public bool TryGetString(string key, out string text)
+    {
+        if (mValues.TryGetValue(key, out var value) && value is string stored)
+        {
+            text = stored;
+            return true;
+        }
+
+        text = "";
+        return false;
+    }
+
+    /// <summary>
+    /// The value under <paramref name="key"/> as the file writes it (<c>{"int": 5}</c>), for keeping a value
+    /// that is not what its reader expects; empty when the key is missing.
+    /// </summary>
+    public string GetStoredText(string key)
+    {
+        if (!mValues.TryGetValue(key, out var value))
+        {
+            return "";
+        }
+
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            writer.WriteStartObject();
+            WriteValue(writer, value);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
     public void SetInt(string key, int value) => Set(key, value);
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a finite number; infinity or NaN would make the file unwritable and is refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Preferences key \"{key}\" was given {value.ToString(CultureInfo.InvariantCulture)}, which is not a finite number; it keeps its value.");
+            return;
+        }
+
+        Set(key, value);
+    }
 
     public void SetString(string key, string value) => Set(key, value ?? string.Empty);
 
@@ -76,20 +142,49 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Writes every value to the file now. A disk that refuses the write (full, read-only, locked) is
-    /// reported and the game goes on: the values stay in memory, still marked unsaved, and the next save
-    /// writes them; the file on disk keeps its last good contents.
+    /// Writes every value to the file now, or while <see cref="DeferSavesWhile"/> holds at the next <see cref="Flush"/>.
+    /// A disk that refuses the write (full, read-only, a folder in the way) is reported once per cause and
+    /// the game goes on: the values stay in memory, still marked unsaved, and the next save writes them;
+    /// the file on disk keeps its last good contents.
     /// </summary>
     public bool Save()
     {
+        if (DeferSavesWhile?.Invoke() == true)
+        {
+            HasPendingSave = true;
+            return true;
+        }
+
+        return Write();
+    }
+
+    /// <summary>Carries out a save that was asked for; true when nothing was pending or the write went through.</summary>
+    public bool Flush() => !HasPendingSave || Write();
+
+    private bool Write()
+    {
+        HasPendingSave = false;
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Log.Error($"Preferences could not be saved to \"{FilePath}\": {e.Message}. They are kept and saved again at the next change.");
+            string cause = $"{e.GetType().Name}: {e.Message}";
+            if (cause != LastWriteFailure)
+            {
+                LastWriteFailure = cause;
+                Log.Error($"Preferences could not be saved to \"{FilePath}\": {e.Message}. They are kept and saved again at the next change.");
+            }
+
             return false;
+        }
+
+        WriteCount++;
+        if (LastWriteFailure != null)
+        {
+            LastWriteFailure = null;
+            Log.Info($"Preferences are saved to \"{FilePath}\" again.");
         }
 
         IsDirty = false;
@@ -117,19 +212,7 @@ public sealed class PreferencesStore
             foreach (var (key, value) in mValues.OrderBy(pair => pair.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(key);
-                switch (value)
-                {
-                    case int number:
-                        writer.WriteNumber("int", number);
-                        break;
-                    case float number:
-                        writer.WriteNumber("float", number);
-                        break;
-                    default:
-                        writer.WriteString("string", (string)value);
-                        break;
-                }
-
+                WriteValue(writer, value);
                 writer.WriteEndObject();
             }
 
@@ -137,6 +220,23 @@ public sealed class PreferencesStore
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object value)
+    {
+        switch (value)
+        {
+            case int number:
+                writer.WriteNumber("int", number);
+                break;
+            case float number:
+                // Refused on the way in; a zero still beats a file that cannot be written.
+                writer.WriteNumber("float", float.IsFinite(number) ? number : 0f);
+                break;
+            default:
+                writer.WriteString("string", (string)value);
+                break;
+        }
     }
 
     private void Load()
@@ -148,10 +248,22 @@ public sealed class PreferencesStore
 
         try
         {
+            long length = new FileInfo(FilePath).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                throw new FormatException($"the file holds {length} bytes, more than the {MAX_FILE_BYTES} a preferences file can hold");
+            }
+
             using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");
+            }
+
+            string? unreadable = JsonTextCheck.FindUnreadableText(document.RootElement);
+            if (unreadable != null)
+            {
+                throw new FormatException(unreadable);
             }
 
             foreach (var entry in document.RootElement.EnumerateObject())
@@ -177,7 +289,10 @@ public sealed class PreferencesStore
                     case "int":
                         return typed.Value.GetInt32();
                     case "float":
-                        return typed.Value.GetSingle();
+                        float number = typed.Value.GetSingle();
+                        return float.IsFinite(number)
+                            ? number
+                            : throw new FormatException($"the float of key '{entry.Name}' is {typed.Value.GetRawText()}, beyond the numbers a float holds");
                     case "string":
                         return typed.Value.GetString() ?? string.Empty;
                 }

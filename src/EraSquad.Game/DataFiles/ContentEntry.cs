@@ -124,7 +124,7 @@ internal readonly struct ContentEntry(JsonElement element, string where, List<st
         return true;
     }
 
-    public int Int(string field, int fallback, int min = int.MinValue, bool required = false)
+    public int Int(string field, int fallback, int min = int.MinValue, bool required = false, int max = int.MaxValue)
     {
         if (!Find(field, required, out var value))
         {
@@ -143,7 +143,34 @@ internal readonly struct ContentEntry(JsonElement element, string where, List<st
             return fallback;
         }
 
+        if (number > max)
+        {
+            Report(field, $"must be {max} or less, not {number}");
+            return fallback;
+        }
+
         return number;
+    }
+
+    /// <summary>
+    /// The array in <paramref name="field"/> when it holds at most <paramref name="max"/> items; a longer one
+    /// is reported as <paramref name="what"/> ("gates") beyond the limit and not read at all.
+    /// </summary>
+    public bool ArrayOf(string field, bool required, int max, string what, out JsonElement value)
+    {
+        if (!ArrayOf(field, required, out value))
+        {
+            return false;
+        }
+
+        int count = value.GetArrayLength();
+        if (count > max)
+        {
+            Report(field, $"lists {count} {what}, more than the {max} a level may hold");
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>

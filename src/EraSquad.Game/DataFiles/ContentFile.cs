@@ -7,10 +7,15 @@ namespace EraSquad.Game.DataFiles;
 /// The one way the game reads a data file of content/: read the text, let the file's own parser check its
 /// top-level object field by field (<see cref="ContentEntry"/>), and on any problem log every error —
 /// naming the file, then the entry and field the parser named — and go on with the built-in data instead.
-/// Comments are allowed in every file.
+/// Comments are allowed in every file. No input lets an exception out: a text the JSON reader cannot turn
+/// into a string (an unpaired surrogate escape such as "\ud800") is reported with its place, and a file far
+/// larger than any designed one is refused unread.
 /// </summary>
 internal static class ContentFile
 {
+    /// <summary>No content file the game ships comes near this size; a larger one is refused unread.</summary>
+    public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
+
     /// <summary>
     /// Reads <paramref name="path"/> with <paramref name="parse"/>, which reports through the entry it is
     /// given. <paramref name="what"/> names the file's role in the messages ("Upgrade records"),
@@ -35,7 +40,16 @@ internal static class ContentFile
             }
             else
             {
-                data = parse(new ContentEntry(document.RootElement, "", errors));
+                try
+                {
+                    data = parse(new ContentEntry(document.RootElement, "", errors));
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+                {
+                    // Every read of the parsers is checked; this is the last guard, never the usual path.
+                    errors.Add($"could not be read ({Log.Excerpt(e.Message, 200)})");
+                    data = null;
+                }
             }
         }
 
@@ -57,6 +71,13 @@ internal static class ContentFile
     {
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                problem = $"holds {length} bytes, more than the {MAX_FILE_BYTES} a content file may hold";
+                return null;
+            }
+
             return Parse(File.ReadAllText(path), allowTrailingCommas, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -85,6 +106,14 @@ internal static class ContentFile
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             problem = $"must hold a JSON object {{ … }}, not {ContentEntry.Shown(document.RootElement)}";
+            document.Dispose();
+            return null;
+        }
+
+        string? unreadable = JsonTextCheck.FindUnreadableText(document.RootElement);
+        if (unreadable != null)
+        {
+            problem = $"cannot be read: {unreadable}";
             document.Dispose();
             return null;
         }

@@ -371,7 +371,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
         base.OnDestroy();
     }
 
-    /// <summary>"+3" for a gain; a loss already carries its minus ("-2").</summary>
+    /// <summary>"+3" for a gain, "-2" for a loss; large values in the short number format ("+1.2K", "-3M").</summary>
     private static string ValueText(int value)
     {
         if (value >= 0 && value < sValueTexts.Length)
@@ -379,9 +379,10 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
             return sValueTexts[value];
         }
 
-        return value < 0 ? value.ToString(System.Globalization.CultureInfo.InvariantCulture) : "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return value < 0 ? "-" + Utilities.ShortenNumber(-(float)value) : "+" + Utilities.ShortenNumber(value);
     }
 
+    /// <summary>What is left to fill, whole and short: "12", "1.5K", "1116.7M", never an exponent.</summary>
     private static string CostText(float remaining)
     {
         int whole = (int)remaining;
@@ -390,7 +391,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
             return sCostTexts[whole];
         }
 
-        return remaining.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Utilities.ShortenNumber(remaining);
     }
 
     private static string[] BuildValueTexts(int count)

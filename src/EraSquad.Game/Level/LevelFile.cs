@@ -35,6 +35,40 @@ public static class LevelFile
     private static readonly MoveType[] sMoveTypes = [MoveType.LeftRight, MoveType.ForwardBack];
     private static readonly GunTypes[] sSquadGuns = CreateSquadGuns();
 
+    /// <summary>
+    /// The most of each thing a level may hold: far above any designed level (the shipped ones hold at most
+    /// 6 track steps, 5 gates, 4 hostages, 9 cells and 8 steps), and low enough that a broken or hostile
+    /// file cannot exhaust memory or stall the first frame.
+    /// </summary>
+    public const int MAX_TRACK_STEPS = 200;
+
+    public const int MAX_SQUAD_MEN = 100;
+
+    public const int MAX_GATES = 200;
+
+    public const int MAX_HOSTAGES_PER_GATE = 50;
+
+    /// <summary>Hostages over all Man gates of a level: every one may join the squad.</summary>
+    public const int MAX_HOSTAGES = 400;
+
+    public const int MAX_LOCKED_PIECES = 100;
+
+    public const int MAX_ENEMIES = 200;
+
+    public const int MAX_SAWS = 200;
+
+    public const int MAX_CELLS = 100;
+
+    public const int MAX_LEVEL_END_STEPS = 200;
+
+    public const int MAX_GRADIENT_KEYS = 32;
+
+    /// <summary>The largest gain or loss a gate may start with (years, rate or range steps, weapons).</summary>
+    public const int MAX_GATE_VALUE = 10_000;
+
+    /// <summary>The most bullets a gate may cost before the hardness scales it (the shipped ones cost up to 12).</summary>
+    public const float MAX_GATE_COST = 100_000f;
+
     /// <summary>Where the stands sit when a milestone does not say: just beyond a grid around its centre.</summary>
     private static readonly Vector3 sDefaultStands = new(0f, 0f, 4f);
 
@@ -79,7 +113,7 @@ public static class LevelFile
         var level = new LevelData
         {
             Name = root.Text("name") ?? "",
-            TrackSteps = root.Int("trackSteps", Constants.DEFAULT_PATH_LENGHT, min: 1),
+            TrackSteps = root.Int("trackSteps", Constants.DEFAULT_PATH_LENGHT, min: 1, max: MAX_TRACK_STEPS),
         };
 
         if (root.ObjectOf("squad", ContentEntry.Named("squad"), required: true, out var squad))
@@ -93,7 +127,7 @@ public static class LevelFile
             level.Conveyor = ReadConveyor(conveyor);
         }
 
-        if (root.ArrayOf("gates", required: false, out var gates))
+        if (root.ArrayOf("gates", required: false, MAX_GATES, "gates", out var gates))
         {
             int i = 0;
             foreach (var item in gates.EnumerateArray())
@@ -106,7 +140,7 @@ public static class LevelFile
             }
         }
 
-        if (root.ArrayOf("enemies", required: false, out var enemies))
+        if (root.ArrayOf("enemies", required: false, MAX_ENEMIES, "enemies", out var enemies))
         {
             int i = 0;
             foreach (var item in enemies.EnumerateArray())
@@ -119,7 +153,7 @@ public static class LevelFile
             }
         }
 
-        if (root.ArrayOf("saws", required: false, out var saws))
+        if (root.ArrayOf("saws", required: false, MAX_SAWS, "saws", out var saws))
         {
             int i = 0;
             foreach (var item in saws.EnumerateArray())
@@ -134,6 +168,17 @@ public static class LevelFile
                     });
                 }
             }
+        }
+
+        int hostages = 0;
+        foreach (var gate in level.Gates)
+        {
+            hostages += gate.Kind == GateType.Man ? gate.Hostages : 0;
+        }
+
+        if (hostages > MAX_HOSTAGES)
+        {
+            root.Report("gates", $"hold {hostages} hostages in all, more than the {MAX_HOSTAGES} a level may hold");
         }
 
         if (root.ObjectOf("milestone", ContentEntry.Named("milestone"), required: true, out var milestone))
@@ -164,7 +209,7 @@ public static class LevelFile
     private static void ReadSquad(ContentEntry squad, List<SquadManData> men)
     {
         squad.RejectUnknownFields(sSquadFields, "is not a field of the squad");
-        if (!squad.ArrayOf("men", required: true, out var list))
+        if (!squad.ArrayOf("men", required: true, MAX_SQUAD_MEN, "men", out var list))
         {
             return;
         }
@@ -194,12 +239,17 @@ public static class LevelFile
         {
             Kind = item.Choice("kind", GateType.Year, sGateKinds, "a gate kind", required: true),
             Position = item.Vector("position", Vector3.Zero, required: true),
-            Value = item.Int("value", 0),
+            Value = item.Int("value", 0, min: -MAX_GATE_VALUE, max: MAX_GATE_VALUE),
             BaseCost = item.Float("baseCost", 0f, min: 0f),
             Open = item.Bool("open", false),
             Static = item.Bool("static", false),
             Mover = ReadMover(item, path),
         };
+
+        if (gate.BaseCost > MAX_GATE_COST)
+        {
+            item.Report("baseCost", $"must be {MAX_GATE_COST} or less, not {gate.BaseCost}");
+        }
 
         bool rewardsPerFill = gate.Kind is GateType.Gun or GateType.Man;
         gate.Step = item.Bool("step", rewardsPerFill);
@@ -228,7 +278,7 @@ public static class LevelFile
             }
             else
             {
-                gate.Hostages = item.Int("hostages", gate.Hostages, min: 0);
+                gate.Hostages = item.Int("hostages", gate.Hostages, min: 0, max: MAX_HOSTAGES_PER_GATE);
             }
         }
 
@@ -241,7 +291,7 @@ public static class LevelFile
             else
             {
                 // A locked gate breaks into its pieces as it is shot open, so it needs at least one.
-                gate.LockedPieces = item.Int("lockedPieces", 0, min: 1);
+                gate.LockedPieces = item.Int("lockedPieces", 0, min: 1, max: MAX_LOCKED_PIECES);
             }
         }
 
@@ -312,7 +362,7 @@ public static class LevelFile
             Stands = milestone.Vector("stands", sDefaultStands),
         };
 
-        if (milestone.ArrayOf("cells", required: true, out var cells))
+        if (milestone.ArrayOf("cells", required: true, MAX_CELLS, "cells", out var cells))
         {
             int i = 0;
             foreach (var item in cells.EnumerateArray())
@@ -376,11 +426,11 @@ public static class LevelFile
         {
             Position = levelEnd.Vector("position", Vector3.Zero, required: true),
             StepLength = levelEnd.Float("stepLength", 1f, positive: true, required: true),
-            StepCount = levelEnd.Int("stepCount", 0, min: 0, required: true),
+            StepCount = levelEnd.Int("stepCount", 0, min: 0, required: true, max: MAX_LEVEL_END_STEPS),
             MultiplierIncrease = levelEnd.Float("multiplierIncrease", 0f, min: 0f, required: true),
         };
 
-        if (levelEnd.ArrayOf("gradient", required: false, out var keys))
+        if (levelEnd.ArrayOf("gradient", required: false, MAX_GRADIENT_KEYS, "gradient keys", out var keys))
         {
             var gradient = new Gradient();
             int i = 0;

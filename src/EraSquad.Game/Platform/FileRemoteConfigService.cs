@@ -13,6 +13,9 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
 {
     public const string FileName = "remote-config.json";
 
+    /// <summary>A remote values file larger than this is refused unread; the real one holds a few kilobytes.</summary>
+    public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
+
     private Dictionary<string, string>? mValues;
     private bool mLoaded;
 
@@ -47,6 +50,13 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
         string json;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                Log.Error($"Remote values file \"{path}\" holds {length} bytes, more than the {MAX_FILE_BYTES} it may hold; running without remote values.");
+                return null;
+            }
+
             json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -68,6 +78,13 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
                 return null;
             }
 
+            string? unreadable = JsonTextCheck.FindUnreadableText(document.RootElement);
+            if (unreadable != null)
+            {
+                Log.Error($"Remote values file \"{path}\" cannot be read: {unreadable}; running without remote values.");
+                return null;
+            }
+
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
@@ -85,7 +102,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
                     default:
                         Log.Error(
                             $"Remote values file \"{path}\": key \"{property.Name}\" must have a text value, not "
-                            + $"{value.GetRawText()}; running without remote values.");
+                            + $"{Log.Excerpt(value.GetRawText())}; running without remote values.");
                         return null;
                 }
             }

@@ -9,6 +9,7 @@ namespace EraSquad.Game.Platform;
 public sealed class GameServices
 {
     private PreferencesStore? mPreferences;
+    private Func<bool>? mDeferSavesWhile;
 
     public GameServices(string dataDirectory)
     {
@@ -22,9 +23,43 @@ public sealed class GameServices
     /// <summary>The player's preferences and save record, "preferences.json" in the data folder; opened on first use.</summary>
     public PreferencesStore Preferences
     {
-        get => mPreferences ??= PreferencesStore.InFolder(DataDirectory);
-        set => mPreferences = value;
+        get
+        {
+            if (mPreferences == null)
+            {
+                mPreferences = PreferencesStore.InFolder(DataDirectory);
+                mPreferences.DeferSavesWhile = mDeferSavesWhile;
+            }
+
+            return mPreferences;
+        }
+
+        set
+        {
+            mPreferences = value;
+            if (mDeferSavesWhile != null && value != null)
+            {
+                value.DeferSavesWhile = mDeferSavesWhile;
+            }
+        }
     }
+
+    /// <summary>
+    /// Makes the preferences' saves wait, while <paramref name="condition"/> holds (during a frame), for
+    /// <see cref="FlushPreferences"/>, which the frame loop calls at the end of every frame: the preferences
+    /// then have one writer however many owners save in a frame.
+    /// </summary>
+    public void DeferPreferenceSaves(Func<bool> condition)
+    {
+        mDeferSavesWhile = condition;
+        if (mPreferences != null)
+        {
+            mPreferences.DeferSavesWhile = condition;
+        }
+    }
+
+    /// <summary>Writes the preferences when a save was asked for since the last flush; nothing when none was opened.</summary>
+    public void FlushPreferences() => mPreferences?.Flush();
 
     /// <summary>Remote tuning values; on the desktop, the "remote-config.json" file of the data folder.</summary>
     public IRemoteConfigService RemoteConfig { get; set; }

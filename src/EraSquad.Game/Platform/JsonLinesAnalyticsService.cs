@@ -21,6 +21,8 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     public const string LEVEL_FAILED = "level_failed";
 
+    private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly TimeProvider mClock;
     private bool mReportedFailure;
 
@@ -56,7 +58,8 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
                 Directory.CreateDirectory(folder);
             }
 
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            // Encoding.UTF8 would open a new file with a byte-order mark, which JSON lines readers reject.
+            File.AppendAllText(FilePath, line + "\n", sUtf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -24,10 +24,20 @@ public sealed class RemoteConfigData
     /// Reads and checks the defaults file. Every problem is logged as an error naming the file, the entry
     /// and the field; if there is any, the built-in defaults are returned instead, so start-up goes on.
     /// </summary>
-    public static RemoteConfigData Load(string path) =>
-        ContentFile.Load(path, Parse, "Remote config defaults", "the built-in defaults", RemoteConfigDefaults.CreateData);
+    public static RemoteConfigData Load(string path) => Load(path, RemoteConfigDefaults.KeyNames);
 
-    private static RemoteConfigData? Parse(ContentEntry root)
+    /// <summary>
+    /// As <see cref="Load(string)"/>, with the key list given: entry i of the file must be the key
+    /// <paramref name="keyNames"/>[i]. Each key's kind is the entry's own "kind" when it has one, else the
+    /// kind the game reads the key as, else what its default reads as; a key the game reads must have a
+    /// default of that kind.
+    /// </summary>
+    public static RemoteConfigData Load(string path, IReadOnlyList<string> keyNames) =>
+        ContentFile.Load(path, root => Parse(root, keyNames), "Remote config defaults", "the built-in defaults", RemoteConfigDefaults.CreateData);
+
+    private static readonly RemoteConfigValueKind[] sKinds = Enum.GetValues<RemoteConfigValueKind>();
+
+    private static RemoteConfigData? Parse(ContentEntry root, IReadOnlyList<string> keyNames)
     {
         var data = new RemoteConfigData
         {
@@ -39,23 +49,22 @@ public sealed class RemoteConfigData
             return null;
         }
 
-        var expected = RemoteConfigDefaults.Entries;
         int count = entries.GetArrayLength();
-        if (count != expected.Count)
+        if (count != keyNames.Count)
         {
-            root.Report(nameof(remoteConfigs), $"has {count} entries, expected {expected.Count} (one per key, in key order)");
+            root.Report(nameof(remoteConfigs), $"has {count} entries, expected {keyNames.Count} (one per key of {nameof(RemoteConfigKeys)}, in key order)");
         }
 
         int index = 0;
         foreach (var element in entries.EnumerateArray())
         {
-            if (index >= expected.Count)
+            if (index >= keyNames.Count)
             {
                 break;
             }
 
-            var known = expected[index];
-            if (!root.Item(element, $"entry {index++} ({known.Key})", out var entry))
+            string known = keyNames[index];
+            if (!root.Item(element, $"entry {index++} ({known})", out var entry))
             {
                 continue;
             }
@@ -63,17 +72,34 @@ public sealed class RemoteConfigData
             // Every default is written as a string, even a flag or a number, so the message says so.
             string? key = entry.Text("key", required: true, expected: "a JSON string");
             string? defaultValue = entry.Text("defaultValue", required: true, expected: "a JSON string");
-            if (key != null && key != known.Key.ToString())
+            if (key != null && key != known)
             {
-                entry.Report("key", $"is \"{key}\", expected \"{known.Key}\" at this place");
+                entry.Report("key", $"is \"{key}\", expected \"{known}\" at this place");
             }
 
-            if (defaultValue != null && !RemoteConfigParser.IsValid(known.Kind, defaultValue))
+            var readKind = RemoteConfigDefaults.ReadKindOf(known);
+            RemoteConfigValueKind? kind = entry.Has("kind") ? entry.Choice("kind", readKind ?? RemoteConfigValueKind.Float, sKinds, "a value kind") : null;
+            if (kind != null && readKind != null && kind != readKind)
             {
-                entry.Report("defaultValue", $"\"{defaultValue}\" is not a {RemoteConfigParser.Describe(known.Kind)}");
+                entry.Report("kind", $"is {kind}, but the game reads {known} as {readKind}");
             }
 
-            data.remoteConfigs.Add(new RemoteConfigs(key ?? known.Key.ToString(), defaultValue ?? known.DefaultValue));
+            kind ??= readKind;
+            if (defaultValue != null)
+            {
+                kind ??= RemoteConfigDefaults.InferKind(defaultValue);
+                if (kind == null)
+                {
+                    entry.Report("defaultValue", $"\"{Engine.Services.Log.Excerpt(defaultValue)}\" is not a bool, a number or a comma-separated list of numbers");
+                }
+                else if (!RemoteConfigParser.IsValid(kind.Value, defaultValue))
+                {
+                    entry.Report("defaultValue", $"\"{Engine.Services.Log.Excerpt(defaultValue)}\" is not a {RemoteConfigParser.Describe(kind.Value)}");
+                }
+            }
+
+            var builtIn = index - 1 < RemoteConfigDefaults.Entries.Count ? RemoteConfigDefaults.Entries[index - 1].DefaultValue : "";
+            data.remoteConfigs.Add(new RemoteConfigs(key ?? known, defaultValue ?? builtIn) { kind = kind ?? RemoteConfigValueKind.Float });
         }
 
         return data;

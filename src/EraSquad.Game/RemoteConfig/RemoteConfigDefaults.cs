@@ -1,13 +1,22 @@
 namespace EraSquad.Game.RemoteConfig;
 
 /// <summary>
-/// What the game knows about every remote key without the content file: how it is read and the default
-/// it falls back to. The shipped defaults file must agree with the kinds; when it is missing or broken
-/// these defaults are used instead, so a bad file never stops the game.
+/// The remote keys: the key list is the enumeration <see cref="RemoteConfigKeys"/> (which the key tool
+/// rewrites together with the data file), in value order. For the keys the game reads this table says how
+/// they are read, their built-in default and the range a number must lie in; the data file must agree with
+/// the read kinds. A key the game does not read (the advertising settings, or one a sync just added) takes
+/// its kind from the data file. When the file is missing or broken these defaults are used instead, so a
+/// bad file never stops the game.
 /// </summary>
 public static class RemoteConfigDefaults
 {
-    private static readonly RemoteConfigDefault[] sEntries =
+    /// <summary>The slowest a squad may run: zero or less would never reach the level's end.</summary>
+    private const float MIN_SPEED = 0.01f;
+
+    /// <summary>The fastest a squad may run: faster, it would cross gates between two frames.</summary>
+    private const float MAX_SPEED = 100f;
+
+    private static readonly RemoteConfigDefault[] sBuiltIn =
     [
         new(RemoteConfigKeys.IsDebugOptionsOn, RemoteConfigValueKind.Bool, "false"),
         new(RemoteConfigKeys.UniqueLevelsOrder, RemoteConfigValueKind.IntList, "1,2"),
@@ -33,9 +42,9 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.FireRateIncreaseRatio, RemoteConfigValueKind.Float, "0.1"),
         new(RemoteConfigKeys.FireRangeIncreaseRatio, RemoteConfigValueKind.Float, "0.5"),
         new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "5"),
-        new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "5"),
-        new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "0.8"),
-        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "4"),
+        new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "5", MIN_SPEED, MAX_SPEED),
+        new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "0.8", MIN_SPEED, MAX_SPEED),
+        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "4", MIN_SPEED, MAX_SPEED),
         new(RemoteConfigKeys.YearBaseValue, RemoteConfigValueKind.Int, "0"),
         new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "5"),
         new(RemoteConfigKeys.IncomeBaseValue, RemoteConfigValueKind.Float, "10"),
@@ -44,21 +53,108 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.RangeIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.2"),
     ];
 
-    /// <summary>Every key in enumeration order.</summary>
+    /// <summary>The advertising settings: the publisher's package reads them, the game never does.</summary>
+    private static readonly RemoteConfigKeys[] sNotReadByGame =
+    [
+        RemoteConfigKeys.IsAdsOn,
+        RemoteConfigKeys.IsRewardedAdsOn,
+        RemoteConfigKeys.IsBannerAdsOn,
+        RemoteConfigKeys.IsInterstitialAdsOn,
+        RemoteConfigKeys.InterstitialDisplayInterval,
+        RemoteConfigKeys.InterstitialFirstLevel,
+        RemoteConfigKeys.InterstitialLevelFrequency,
+        RemoteConfigKeys.InterstitialDisplayLogic,
+        RemoteConfigKeys.FirstInterstitialAfterStart,
+        RemoteConfigKeys.IsAdRevenueTrackingOn,
+        RemoteConfigKeys.AdRevenueReportThreshold,
+    ];
+
+    private static readonly string[] sKeyNames = CreateKeyNames();
+
+    private static readonly RemoteConfigDefault[] sEntries = CreateEntries();
+
+    /// <summary>Every key of the enumeration in value order, with its built-in default (empty for a key this table lacks).</summary>
     public static IReadOnlyList<RemoteConfigDefault> Entries => sEntries;
 
-    /// <summary>How the game reads <paramref name="key"/>.</summary>
-    public static RemoteConfigValueKind KindOf(RemoteConfigKeys key) => sEntries[(int)key].Kind;
+    /// <summary>The enumeration's names in value order: entry i of the data file must be the key named here at i.</summary>
+    public static IReadOnlyList<string> KeyNames => sKeyNames;
 
-    /// <summary>A fresh data asset holding the built-in defaults.</summary>
+    /// <summary>How the game reads <paramref name="key"/>; none for a key the game never reads.</summary>
+    public static RemoteConfigValueKind? ReadKindOf(string key)
+    {
+        foreach (var entry in sBuiltIn)
+        {
+            if (entry.Key.ToString() == key)
+            {
+                return Array.IndexOf(sNotReadByGame, entry.Key) >= 0 ? null : entry.Kind;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The built-in description of <paramref name="key"/>; a key it lacks allows any number within the usual size.</summary>
+    public static RemoteConfigDefault Of(RemoteConfigKeys key)
+    {
+        int index = (int)key;
+        return index >= 0 && index < sEntries.Length ? sEntries[index] : new RemoteConfigDefault(key, RemoteConfigValueKind.Float, "");
+    }
+
+    /// <summary>
+    /// The kind a default text reads as when nothing else says: a bool, else an integer, else a number, else a
+    /// list of integers, else a list of numbers; none when it is none of these.
+    /// </summary>
+    public static RemoteConfigValueKind? InferKind(string text)
+    {
+        foreach (var kind in (ReadOnlySpan<RemoteConfigValueKind>)
+            [RemoteConfigValueKind.Bool, RemoteConfigValueKind.Int, RemoteConfigValueKind.Float, RemoteConfigValueKind.IntList, RemoteConfigValueKind.FloatList])
+        {
+            if (RemoteConfigParser.IsValid(kind, text))
+            {
+                return kind;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A fresh data asset holding the built-in defaults, one entry per key of the enumeration.</summary>
     public static RemoteConfigData CreateData()
     {
         var data = new RemoteConfigData();
         foreach (var entry in sEntries)
         {
-            data.remoteConfigs.Add(new RemoteConfigs(entry.Key.ToString(), entry.DefaultValue));
+            data.remoteConfigs.Add(new RemoteConfigs(entry.Key.ToString(), entry.DefaultValue) { kind = entry.Kind });
         }
 
         return data;
+    }
+
+    private static string[] CreateKeyNames()
+    {
+        var keys = Enum.GetValues<RemoteConfigKeys>();
+        Array.Sort(keys);
+        var names = new string[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            names[i] = keys[i].ToString();
+        }
+
+        return names;
+    }
+
+    private static RemoteConfigDefault[] CreateEntries()
+    {
+        var keys = Enum.GetValues<RemoteConfigKeys>();
+        Array.Sort(keys);
+        var entries = new RemoteConfigDefault[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            int known = Array.FindIndex(sBuiltIn, e => e.Key == key);
+            entries[i] = known >= 0 ? sBuiltIn[known] : new RemoteConfigDefault(key, RemoteConfigValueKind.Float, "");
+        }
+
+        return entries;
     }
 }

@@ -8,10 +8,15 @@ namespace EraSquad.Game.RemoteConfig;
 /// The game's tuning values. The first manager to start: it asks the service once for every key, then
 /// answers typed reads, falling back to the local default. Each entry is parsed on its first typed read
 /// and cached from then on; a value that does not parse gives the parsed default (or the type's zero when
-/// the default is broken too) with a warning, so a bad remote value never stops the game.
+/// the default is broken too) with a warning, so a bad remote value never stops the game. So does a number
+/// outside its key's range (a squad speed of 0 or less, a value of absurd size), and a value far longer
+/// than any tuning value is not taken at all; warnings quote values cut to a readable length.
 /// </summary>
 public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
 {
+    /// <summary>The longest remote value taken; a level order of a thousand levels is about 4,000 characters.</summary>
+    public const int MAX_VALUE_LENGTH = 16 * 1024;
+
     /// <summary>The keys and their defaults; the shipped content file when the scene supplies none.</summary>
     public RemoteConfigData? remoteConfigData;
 
@@ -43,6 +48,14 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
                 continue;
             }
 
+            if (value.Length > MAX_VALUE_LENGTH)
+            {
+                Log.Warning(
+                    $"Remote config \"{entry.key}\": the value \"{Log.Excerpt(value)}\" is longer than {MAX_VALUE_LENGTH} characters; "
+                    + "the default is used.");
+                continue;
+            }
+
             entry.remoteValue = value;
         }
     }
@@ -66,10 +79,10 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
         if (!entry.cached)
         {
             string text = GetValue((int)id);
-            if (!RemoteConfigParser.TryParseInt(text, out entry.intValue))
+            if (!RemoteConfigParser.TryParseInt(text, out entry.intValue) || !InRange(id, entry.intValue))
             {
                 RemoteConfigParser.TryParseInt(entry.defaultValue, out entry.intValue);
-                WarnMalformed(entry, text, RemoteConfigValueKind.Int, entry.intValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                WarnMalformed(id, entry, text, RemoteConfigValueKind.Int, entry.intValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
 
             entry.cached = true;
@@ -84,10 +97,10 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
         if (!entry.cached)
         {
             string text = GetValue((int)id);
-            if (!RemoteConfigParser.TryParseFloat(text, out entry.floatValue))
+            if (!RemoteConfigParser.TryParseFloat(text, out entry.floatValue) || !InRange(id, entry.floatValue))
             {
                 RemoteConfigParser.TryParseFloat(entry.defaultValue, out entry.floatValue);
-                WarnMalformed(entry, text, RemoteConfigValueKind.Float, entry.floatValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                WarnMalformed(id, entry, text, RemoteConfigValueKind.Float, entry.floatValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
 
             entry.cached = true;
@@ -105,7 +118,7 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
             if (!RemoteConfigParser.TryParseBool(text, out entry.boolValue))
             {
                 RemoteConfigParser.TryParseBool(entry.defaultValue, out entry.boolValue);
-                WarnMalformed(entry, text, RemoteConfigValueKind.Bool, entry.boolValue ? "true" : "false");
+                WarnMalformed(id, entry, text, RemoteConfigValueKind.Bool, entry.boolValue ? "true" : "false");
             }
 
             entry.cached = true;
@@ -121,10 +134,10 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
         if (!entry.cached)
         {
             string text = GetValue((int)id);
-            if (!RemoteConfigParser.TryParseIntList(text, entry.intListValue))
+            if (!RemoteConfigParser.TryParseIntList(text, entry.intListValue) || !AllInRange(id, entry.intListValue))
             {
                 RemoteConfigParser.TryParseIntList(entry.defaultValue, entry.intListValue);
-                WarnMalformed(entry, text, RemoteConfigValueKind.IntList, Join(entry.intListValue));
+                WarnMalformed(id, entry, text, RemoteConfigValueKind.IntList, Join(entry.intListValue));
             }
 
             entry.cached = true;
@@ -140,10 +153,10 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
         if (!entry.cached)
         {
             string text = GetValue((int)id);
-            if (!RemoteConfigParser.TryParseFloatList(text, entry.floatListValue))
+            if (!RemoteConfigParser.TryParseFloatList(text, entry.floatListValue) || !AllInRange(id, entry.floatListValue))
             {
                 RemoteConfigParser.TryParseFloatList(entry.defaultValue, entry.floatListValue);
-                WarnMalformed(entry, text, RemoteConfigValueKind.FloatList, Join(entry.floatListValue));
+                WarnMalformed(id, entry, text, RemoteConfigValueKind.FloatList, Join(entry.floatListValue));
             }
 
             entry.cached = true;
@@ -154,11 +167,33 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
 
     private RemoteConfigs Entry(RemoteConfigKeys id) => Data.remoteConfigs[(int)id];
 
-    private static void WarnMalformed(RemoteConfigs entry, string text, RemoteConfigValueKind kind, string used)
+    private static bool InRange(RemoteConfigKeys id, float value) => RemoteConfigDefaults.Of(id).InRange(value);
+
+    private static bool AllInRange<T>(RemoteConfigKeys id, List<T> values)
+        where T : IConvertible
     {
-        Log.Warning(
-            $"Remote config \"{entry.key}\": \"{text}\" is not a {RemoteConfigParser.Describe(kind)}; using \"{used}\" instead.");
+        var range = RemoteConfigDefaults.Of(id);
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (!range.InRange(values[i].ToSingle(System.Globalization.CultureInfo.InvariantCulture)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
+
+    private static void WarnMalformed(RemoteConfigKeys id, RemoteConfigs entry, string text, RemoteConfigValueKind kind, string used)
+    {
+        var range = RemoteConfigDefaults.Of(id);
+        string what = RemoteConfigParser.IsValid(kind, text)
+            ? $"is outside the range {Format(range.Min)} to {Format(range.Max)}"
+            : $"is not a {RemoteConfigParser.Describe(kind)}";
+        Log.Warning($"Remote config \"{entry.key}\": \"{Log.Excerpt(text)}\" {what}; using \"{Log.Excerpt(used)}\" instead.");
+    }
+
+    private static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Join<T>(List<T> values)
         where T : IFormattable

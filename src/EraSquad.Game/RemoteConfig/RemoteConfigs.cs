@@ -11,6 +11,9 @@ public sealed class RemoteConfigs
 
     public string defaultValue;
 
+    /// <summary>How the value reads: the file's "kind", else how the game reads the key, else what the default reads as.</summary>
+    public RemoteConfigValueKind kind;
+
     /// <summary>The value the service delivered at start-up; null when it had none.</summary>
     public string? remoteValue;
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
@@ -9,24 +11,38 @@ namespace EraSquad.Game.Save;
 /// runs and writes it back whenever an owner of a field asks. Owners change the fields in place and call
 /// <see cref="SavePlayerData"/> at once.
 /// <para>
-/// A stored record that cannot be read is never overwritten without being kept: its text is moved to
-/// <see cref="UnreadableKey"/>, and the game carries on from the last record that was read successfully
-/// (kept under <see cref="BackupKey"/> at every start), or from a first run when there is none.
+/// After every clean start the record is also copied to its own file, <see cref="BACKUP_FILE"/> beside the
+/// preferences, so that losing the preferences file loses no progress. A stored record that cannot be read
+/// is never overwritten without being kept: its text goes to a new numbered file
+/// (<see cref="UNREADABLE_FILE_PREFIX"/>1.json, 2, …), and the game carries on from the backup with one
+/// error line, or from a first run when there is no usable backup. Counters out of their range are brought
+/// back into it, each with an error line.
 /// </para>
 /// </summary>
 public sealed class JsonConverter : CustomBehaviour<ISaveHub>
 {
-    /// <summary>The last record that loaded cleanly, refreshed at every start.</summary>
-    public const string BackupKey = Constants.PLAYER_DATA + ".backup";
+    /// <summary>The last record that loaded cleanly, in the data folder; refreshed at every clean start.</summary>
+    public const string BACKUP_FILE = Constants.PLAYER_DATA + ".backup.json";
 
-    /// <summary>Where an unreadable record's text is kept for a person to look at.</summary>
-    public const string UnreadableKey = Constants.PLAYER_DATA + ".unreadable";
+    /// <summary>Unreadable records are kept as this prefix, a number and ".json", for a person to look at.</summary>
+    public const string UNREADABLE_FILE_PREFIX = Constants.PLAYER_DATA + ".unreadable-";
+
+    /// <summary>A backup file larger than this is not one this game wrote.</summary>
+    private const long MAX_BACKUP_BYTES = 4L * 1024 * 1024;
 
     /// <summary>The record in memory; set at start-up and never replaced afterwards.</summary>
     public PlayerData PlayerData { get; private set; } = new();
 
     /// <summary>The store the record is saved in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
+
+    /// <summary>The backup file of the record, beside the preferences file.</summary>
+    public string BackupPath => Path.Combine(DataFolder, BACKUP_FILE);
+
+    /// <summary>Where the unreadable record found at this start was kept; null when there was none.</summary>
+    public string? UnreadablePath { get; private set; }
+
+    private string DataFolder => Path.GetDirectoryName(RequireStore().FilePath) ?? ".";
 
     public override void Initialize(ISaveHub gameManager)
     {
@@ -37,40 +53,61 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     public void LoadPlayerData()
     {
         var store = RequireStore();
-        string text = store.GetString(Constants.PLAYER_DATA);
-        if (text.Length == 0)
+        string problem;
+        bool isText = store.TryGetString(Constants.PLAYER_DATA, out string text);
+        if (!store.HasKey(Constants.PLAYER_DATA) || (isText && text.Length == 0))
         {
-            PlayerData = PlayerData.CreateFirstRun();
+            if (store.SetAsidePath == null || !TryReadBackup(out var restored))
+            {
+                PlayerData = PlayerData.CreateFirstRun();
+                SavePlayerData();
+                return;
+            }
+
+            Log.Error(
+                $"The preferences file could not be read (it is kept as \"{store.SetAsidePath}\"); the player record "
+                + $"is taken from the backup \"{BackupPath}\".");
+            PlayerData = restored;
+            ClampCounters();
             SavePlayerData();
             return;
         }
 
-        if (TryDeserialize(text, out var data, out string problem))
+        if (!isText)
+        {
+            text = store.GetStoredText(Constants.PLAYER_DATA);
+            problem = "it is stored as a number, not as the record's text";
+        }
+        else if (TryDeserialize(text, out var data, out problem))
         {
             PlayerData = data;
-            if (store.GetString(BackupKey) != text)
+            if (ClampCounters())
             {
-                store.SetString(BackupKey, text);
-                store.Save();
+                SavePlayerData();
+            }
+            else
+            {
+                WriteBackup(text);
             }
 
             return;
         }
 
-        store.SetString(UnreadableKey, text);
-        string backup = store.GetString(BackupKey);
-        if (backup.Length > 0 && TryDeserialize(backup, out data, out _))
+        UnreadablePath = KeepUnreadable(text);
+        string kept = UnreadablePath != null ? $"it is kept in \"{UnreadablePath}\"" : "it could not be kept (see above)";
+        if (TryReadBackup(out var backup))
         {
             Log.Error(
-                $"The saved player record \"{Constants.PLAYER_DATA}\" is unreadable ({problem}); it is kept under "
-                + $"\"{UnreadableKey}\" and the game goes on from the backup \"{BackupKey}\".");
-            PlayerData = data;
+                $"The saved player record \"{Constants.PLAYER_DATA}\" is unreadable ({problem}); {kept} and the game "
+                + $"goes on from the backup \"{BackupPath}\".");
+            PlayerData = backup;
+            ClampCounters();
         }
         else
         {
             Log.Error(
                 $"The saved player record \"{Constants.PLAYER_DATA}\" is unreadable ({problem}) and there is no usable "
-                + $"backup; it is kept under \"{UnreadableKey}\" and the game starts afresh.");
+                + $"backup; {kept} and the game starts afresh.");
             PlayerData = PlayerData.CreateFirstRun();
         }
 
@@ -122,11 +159,108 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = Log.Excerpt(e.Message, 200);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            problem = Log.Excerpt(e.Message, 200);
         }
 
         data = new PlayerData();
         return false;
+    }
+
+    /// <summary>Clamps the counters of the record in memory; true when one was out of range (each is logged).</summary>
+    private bool ClampCounters()
+    {
+        bool changed = false;
+        PlayerData.ClampCounters(problem =>
+        {
+            changed = true;
+            Log.Error($"The saved player record \"{Constants.PLAYER_DATA}\": {problem}.");
+        });
+
+        return changed;
+    }
+
+    private bool TryReadBackup(out PlayerData data)
+    {
+        data = new PlayerData();
+        string path = BackupPath;
+        string text;
+        try
+        {
+            if (!File.Exists(path) || new FileInfo(path).Length > MAX_BACKUP_BYTES)
+            {
+                return false;
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The player record's backup \"{path}\" cannot be read ({e.Message}).");
+            return false;
+        }
+
+        if (!TryDeserialize(text, out data, out string problem))
+        {
+            Log.Warning($"The player record's backup \"{path}\" is unreadable too ({problem}).");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Copies a record that loaded cleanly to the backup file, unless it holds that text already.</summary>
+    private void WriteBackup(string text)
+    {
+        string path = BackupPath;
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length == text.Length && File.ReadAllText(path) == text)
+            {
+                return;
+            }
+
+            AtomicFile.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The player record's backup \"{path}\" could not be written ({e.Message}); the last backup is kept.");
+        }
+    }
+
+    /// <summary>Keeps an unreadable record's text in a new numbered file; null when even that fails.</summary>
+    private string? KeepUnreadable(string text)
+    {
+        string folder = DataFolder;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            for (int n = 1; n < 10_000; n++)
+            {
+                string path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{UNREADABLE_FILE_PREFIX}{n}.json"));
+                if (File.Exists(path) || Directory.Exists(path))
+                {
+                    continue;
+                }
+
+                using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
+                    stream.Flush(flushToDisk: true);
+                }
+
+                return path;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The unreadable player record could not be kept in \"{folder}\" ({e.Message}).");
+        }
+
+        return null;
     }
 
     private PreferencesStore RequireStore() =>

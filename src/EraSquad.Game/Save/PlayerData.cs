@@ -9,6 +9,12 @@ namespace EraSquad.Game.Save;
 /// </summary>
 public sealed class PlayerData
 {
+    /// <summary>No designed run of the game comes near this level number; a saved one above it is damage.</summary>
+    public const int MAX_LEVEL_NUMBER = 1_000_000;
+
+    /// <summary>The highest level of an upgrade without a limit of its own, and of the merge purchase.</summary>
+    public const int MAX_UPGRADE_LEVEL = 1_000;
+
     private string mName = "";
     private List<PlayerPurchaseData> mPlayerPurchaseData = [];
     private List<IncrementalData> mIncrementalDataList = [];
@@ -55,6 +61,43 @@ public sealed class PlayerData
     public bool GunDragTutorial { get; set; }
 
     public bool DoneDragTutorial { get; set; }
+
+    /// <summary><paramref name="coins"/> + <paramref name="delta"/>, stopping at the ends of an int instead of wrapping.</summary>
+    public static int AddCoins(int coins, int delta) => (int)Math.Clamp((long)coins + delta, int.MinValue, int.MaxValue);
+
+    /// <summary><paramref name="level"/> kept within 1 to <see cref="MAX_LEVEL_NUMBER"/>.</summary>
+    public static int ClampLevelNumber(long level) => (int)Math.Clamp(level, 1L, MAX_LEVEL_NUMBER);
+
+    /// <summary>
+    /// Brings every counter back into its range (level numbers, coins, upgrade and merge levels), telling
+    /// <paramref name="report"/> each member it changed with the value it had and the one it now holds.
+    /// </summary>
+    public void ClampCounters(Action<string> report)
+    {
+        LevelNumber = Clamp(nameof(LevelNumber), LevelNumber, 1, MAX_LEVEL_NUMBER, report);
+        CoinCount = Clamp(nameof(CoinCount), CoinCount, 0, int.MaxValue, report);
+        SelectedLevelNumber = Clamp(nameof(SelectedLevelNumber), SelectedLevelNumber, 0, MAX_LEVEL_NUMBER, report);
+        for (int i = 0; i < IncrementalDataList.Count; i++)
+        {
+            var record = IncrementalDataList[i];
+            record.Level = Clamp($"{nameof(IncrementalDataList)}[{i}].{nameof(IncrementalData.Level)}", record.Level, 0, MAX_UPGRADE_LEVEL, report);
+        }
+
+        IncrementalMergeData.Level = Clamp(
+            $"{nameof(IncrementalMergeData)}.{nameof(IncrementalMergeData.Level)}", IncrementalMergeData.Level, 0, MAX_UPGRADE_LEVEL, report);
+    }
+
+    private static int Clamp(string member, int value, int min, int max, Action<string> report)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        int kept = Math.Clamp(value, min, max);
+        report($"{member} is {value}, outside {min} to {max}; {kept} is used");
+        return kept;
+    }
 
     /// <summary>Level 1, no coins, slot 0 selected and the other slots still for sale.</summary>
     public static PlayerData CreateFirstRun()

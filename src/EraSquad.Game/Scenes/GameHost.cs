@@ -7,9 +7,11 @@ namespace EraSquad.Game.Scenes;
 
 /// <summary>
 /// The game without a window: the boot scene, then "scnGame", stepped at a fixed rate as fast as it goes.
-/// The desktop executable uses the same set-up and draws what this host steps.
+/// The desktop executable uses the same set-up and draws what this host steps. Saves made during a frame
+/// reach the preferences file as one write at the end of that frame; saves between frames (a test's or
+/// the start-up's direct calls) and the host's disposal write at once.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
@@ -19,6 +21,9 @@ public sealed class GameHost
         Services = services;
         ContentDirectory = contentDirectory ?? GameContent.DefaultDirectory;
         Runtime = new Runtime();
+        var runtime = Runtime;
+        services.DeferPreferenceSaves(() => runtime.IsStepping);
+        Runtime.AddEndOfFrameFlush(services.FlushPreferences);
         Runtime.RegisterScene(
             GameScenes.GAME,
             PrepareGameScene,
@@ -96,6 +101,9 @@ public sealed class GameHost
         JsonConverter.TryDeserialize(JsonConverter.Serialize(new PlayerData()), out _, out _);
         return content;
     }
+
+    /// <summary>Writes what is still unsaved; the game is over.</summary>
+    public void Dispose() => Runtime.FlushNow();
 
     /// <summary>Steps through the boot scene until the hub has started every manager.</summary>
     public GameManager Boot()

@@ -143,10 +143,10 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
         OnCoinCountChanged?.Invoke(coinCount);
     }
 
-    /// <summary>No bound is applied: callers check affordability before spending.</summary>
+    /// <summary>Callers check affordability before spending; the sum stops at the ends of an int instead of wrapping.</summary>
     public void UpdateCoinCountData(int collectedCoin)
     {
-        Record.CoinCount += collectedCoin;
+        Record.CoinCount = PlayerData.AddCoins(Record.CoinCount, collectedCoin);
         Save.SavePlayerData();
     }
 
@@ -157,13 +157,14 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
     /// <summary>Moves on to the next level number; called when a level is completed.</summary>
     public void UpdateLevelData()
     {
-        Record.LevelNumber += 1;
+        Record.LevelNumber = PlayerData.ClampLevelNumber((long)Record.LevelNumber + 1);
         Save.SavePlayerData();
     }
 
+    /// <summary>Sets the level number, kept within the level numbers a record can hold.</summary>
     public void SetLevelData(int levelNumber)
     {
-        Record.LevelNumber = levelNumber;
+        Record.LevelNumber = PlayerData.ClampLevelNumber(levelNumber);
         Save.SavePlayerData();
     }
 

@@ -65,7 +65,14 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
             {
                 if (saved[j].Type == record.Type)
                 {
+                    int limit = LevelLimit(record);
                     record.Level = saved[j].Level;
+                    if (record.Level > limit)
+                    {
+                        Log.Error($"The saved level {record.Level} of the upgrade \"{record.Name}\" is above its highest level {limit}; {limit} is used.");
+                        record.Level = limit;
+                    }
+
                     break;
                 }
             }
@@ -89,7 +96,7 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
     public void UpdateIncrementalDataLevel(IncrementalTypes type)
     {
         var record = GetIncrementalData(type);
-        if (record != null)
+        if (record != null && record.Level < LevelLimit(record))
         {
             record.Level += 1;
         }
@@ -99,9 +106,16 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
 
     public void UpdateIncrementalMergeLevel()
     {
-        IncrementalMergeData.Level += 1;
+        if (IncrementalMergeData.Level < PlayerData.MAX_UPGRADE_LEVEL)
+        {
+            IncrementalMergeData.Level += 1;
+        }
         SaveIncrementalData();
     }
+
+    /// <summary>The highest level <paramref name="record"/> can reach: its own maximum, or the record's limit when it has none.</summary>
+    private static int LevelLimit(IncrementalData record) =>
+        record.MaxLevel >= 0 ? Math.Min(record.MaxLevel, PlayerData.MAX_UPGRADE_LEVEL) : PlayerData.MAX_UPGRADE_LEVEL;
 
     /// <summary>The record of <paramref name="type"/>, or null when the configuration has none.</summary>
     public IncrementalData? GetIncrementalData(IncrementalTypes type)

@@ -28,6 +28,20 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void EndOfFrameFlushesRunOnceAFrameAfterLateUpdateAndOnDemand()
+    {
+        Probe.On(mScene.CreateNode("Node"), mLog, "a");
+        mRuntime.AddEndOfFrameFlush(() => mLog.Add(mRuntime.IsStepping ? "flush in frame" : "flush"));
+
+        mRuntime.Run(2);
+        mRuntime.FlushNow();
+
+        Assert.Equal(
+            ["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "flush", "a.Update", "a.LateUpdate", "flush", "flush"],
+            mLog);
+    }
+
+    [Fact]
     public void StartRunsOnceBeforeTheFirstUpdateEvenAcrossDisabling()
     {
         var probe = Probe.On(mScene.CreateNode("Node"), mLog, "a");

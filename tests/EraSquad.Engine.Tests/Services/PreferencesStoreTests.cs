@@ -124,4 +124,99 @@ public sealed class PreferencesStoreTests
         var second = new PreferencesStore(path);
         Assert.Equal(path + ".unreadable-2", second.SetAsidePath);
     }
+
+    [Fact]
+    public void A_failing_disk_is_reported_once_per_cause_and_leaves_no_temporary_file()
+    {
+        using var folder = new TemporaryFolder();
+        using var log = new LogCapture();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetInt("CoinCount", 10);
+        store.Save();
+        string temporary = store.FilePath + AtomicFile.TEMPORARY_SUFFIX;
+
+        store.BeforeReplace = _ => throw new IOException("No space left on device");
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("CoinCount", 11 + i);
+            Assert.False(store.Save());
+            Assert.False(File.Exists(temporary));
+        }
+
+        store.BeforeReplace = _ => throw new UnauthorizedAccessException("Read-only file system");
+        Assert.False(store.Save());
+
+        Assert.Equal(2, log.MessagesAt(LogLevel.Error).Count);
+        Assert.Equal(10, PreferencesStore.InFolder(folder.Path).GetInt("CoinCount"));
+        Assert.Equal(1, store.WriteCount);
+    }
+
+    [Fact]
+    public void Numbers_a_float_cannot_hold_are_refused_on_the_way_in_and_out()
+    {
+        using var folder = new TemporaryFolder();
+        using var log = new LogCapture();
+        var store = PreferencesStore.InFolder(folder.Path);
+        store.SetFloat("Volume", 0.5f);
+
+        store.SetFloat("Volume", float.PositiveInfinity);
+        store.SetFloat("Volume", float.NaN);
+
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        Assert.Equal(2, log.MessagesAt(LogLevel.Error).Count);
+        Assert.True(store.Save());
+
+        File.WriteAllText(store.FilePath, "{\"Volume\": {\"float\": 1e39}}");
+        var reopened = PreferencesStore.InFolder(folder.Path);
+        Assert.Equal(0, reopened.Count);
+        Assert.NotNull(reopened.SetAsidePath);
+        Assert.True(reopened.Save());
+    }
+
+    [Theory]
+    [InlineData("{\"PlayerData\": {\"string\": \"\\ud800\"}}", "PlayerData")]
+    [InlineData("{\"\\udc00\": {\"int\": 1}}", "member 0")]
+    public void A_text_that_cannot_be_read_sets_the_file_aside_naming_its_place(string contents, string place)
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.File(PreferencesStore.FILE_NAME);
+        File.WriteAllText(path, contents);
+        using var log = new LogCapture();
+
+        var store = new PreferencesStore(path);
+
+        Assert.Equal(0, store.Count);
+        string warning = Assert.Single(log.MessagesAt(LogLevel.Warning));
+        Assert.Contains("unpaired surrogate", warning, StringComparison.Ordinal);
+        Assert.Contains(place, warning, StringComparison.Ordinal);
+        Assert.True(store.Save());
+    }
+
+    [Fact]
+    public void Saves_asked_for_while_deferred_become_one_write_at_the_flush()
+    {
+        using var folder = new TemporaryFolder();
+        var store = PreferencesStore.InFolder(folder.Path);
+        bool inFrame = true;
+        store.DeferSavesWhile = () => inFrame;
+
+        store.SetInt("CoinCount", 300);
+        store.Save();
+        store.SetInt("LevelNumber", 6);
+        store.Save();
+
+        Assert.Equal(0, store.WriteCount);
+        Assert.Equal(6, store.GetInt("LevelNumber"));
+        Assert.False(File.Exists(store.FilePath));
+        Assert.True(store.Flush());
+        Assert.True(store.Flush()); // nothing pending: no second write
+        Assert.Equal(1, store.WriteCount);
+        var disk = PreferencesStore.InFolder(folder.Path);
+        Assert.Equal((300, 6), (disk.GetInt("CoinCount"), disk.GetInt("LevelNumber")));
+
+        inFrame = false;
+        store.SetInt("CoinCount", 301);
+        store.Save();
+        Assert.Equal(2, store.WriteCount);
+    }
 }

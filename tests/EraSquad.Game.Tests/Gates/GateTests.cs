@@ -32,6 +32,26 @@ public sealed class GateTests
         Assert.Equal(6f, rate.BaseCost);
     }
 
+    [Theory]
+    [InlineData(1234, 0f, "+1.2K")]
+    [InlineData(-2500000, 0f, "-2.5M")]
+    [InlineData(int.MinValue, 0f, "-2147.5M")]
+    [InlineData(0, 1.116691E+09f, "1116.7M")]
+    [InlineData(0, 2500.5f, "2.5K")]
+    public void Large_values_and_costs_read_in_the_short_number_format(int value, float cost, string shown)
+    {
+        using var game = new RunnerGame(sOneMan);
+        var gate = YearGate(game);
+        gate.CurrentValue = value;
+        gate.IsGiveValueStep = cost > 0f;
+        gate.BaseCost = cost;
+
+        gate.UpdateGateValueText();
+        gate.UpdateCostText();
+
+        Assert.Equal(shown, gate.TextValue!.Text);
+    }
+
     [Fact]
     public void A_gate_shows_no_change_until_its_cost_in_hits_then_grows_by_one_with_every_hit()
     {

@@ -120,6 +120,39 @@ public sealed class LevelFileTests
         Assert.Equal($"Level file \"{FILE}\", {expected}", Assert.Single(result.Errors));
     }
 
+    [Theory]
+    [InlineData("trackSteps", "100000", "field \"trackSteps\": must be 200 or less, not 100000")]
+    [InlineData("gates", "100000 × { \"kind\": \"Year\", \"position\": [0, 0, 10], \"value\": 1 }", "field \"gates\": lists 100000 gates, more than the 200 a level may hold")]
+    [InlineData("gates[1].hostages", "10000", "field \"hostages\": must be 50 or less, not 10000")]
+    [InlineData("gates", "20 × { \"kind\": \"Man\", \"position\": [0, 0, 10], \"hostages\": 50, \"step\": false }", "field \"gates\": hold 1000 hostages in all, more than the 400 a level may hold")]
+    [InlineData("enemies", "5000 × { \"position\": [0, 0, 30], \"life\": 5 }", "field \"enemies\": lists 5000 enemies, more than the 200 a level may hold")]
+    [InlineData("saws", "5000 × { \"position\": [0, 0, 30] }", "field \"saws\": lists 5000 saws, more than the 200 a level may hold")]
+    [InlineData("squad.men", "1000 × { \"offset\": [0, 0, 0] }", "field \"men\": lists 1000 men, more than the 100 a level may hold")]
+    [InlineData("milestone.cells", "1000 × { \"position\": [0, 0, 0], \"formation\": [0, 0, 0], \"locked\": true }", "field \"cells\": lists 1000 cells, more than the 100 a level may hold")]
+    [InlineData("levelEnd.stepCount", "100000", "field \"stepCount\": must be 200 or less, not 100000")]
+    [InlineData("gates[2].lockedPieces", "100000", "field \"lockedPieces\": must be 100 or less, not 100000")]
+    [InlineData("gates[0].value", "2147483647", "field \"value\": must be 10000 or less, not 2147483647")]
+    [InlineData("gates[0].baseCost", "1e30", "field \"baseCost\": must be 100000 or less, not 1E+30")]
+    public void CountsNoDesignedLevelNeedsAreRefused(string path, string value, string expected)
+    {
+        // "n × item" stands for an array of n copies of the item.
+        string json = value;
+        int times = value.IndexOf(" × ", StringComparison.Ordinal);
+        if (times > 0)
+        {
+            int count = int.Parse(value[..times], System.Globalization.CultureInfo.InvariantCulture);
+            json = "[" + string.Join(",", Enumerable.Repeat(value[(times + 3)..], count)) + "]";
+        }
+
+        var root = JsonNode.Parse(VALID)!;
+        Set(root, path, json);
+
+        var result = LevelFile.Parse(root.ToJsonString(), FILE);
+
+        Assert.Null(result.Data);
+        Assert.Contains(result.Errors, e => e.EndsWith(expected, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TextThatIsNotJsonIsReportedWithItsLine()
     {

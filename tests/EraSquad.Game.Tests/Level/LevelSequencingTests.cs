@@ -184,7 +184,10 @@ public sealed class LevelSequencingTests
             var game = LevelHost.Create(folder).WithRemote("2,1", "1");
             var hub = game.Boot();
 
+            // The player manager keeps level numbers at 1 or more; the level manager still copes with a record that does not.
             hub.PlayerManager!.SetLevelData(0);
+            Assert.Equal(1, hub.PlayerManager.GetLevelNumber());
+            hub.JsonConverter!.PlayerData.LevelNumber = 0;
             hub.ResetToMainMenu();
 
             Assert.Equal(0, game.Levels.ActivatedLevelNumber);

@@ -32,6 +32,7 @@ public sealed class PlatformFeedbackTests
                 "{\"time\":\"2025-05-01T07:00:00.250Z\",\"event\":\"level_started\",\"level\":4}",
             ],
             File.ReadAllLines(path));
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]); // no byte-order mark before the first line
     }
 
     [Fact]

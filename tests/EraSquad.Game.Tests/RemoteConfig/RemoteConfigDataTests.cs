@@ -20,6 +20,7 @@ public sealed class RemoteConfigDataTests
 
     [Theory]
     [InlineData("{ \"remoteConfigs\": [ { \"key\": \"IsDebugOptionsOn\", \"defaultValue\": \"false\" } ] }", "has 1 entries, expected 33")]
+    [InlineData("{ \"remoteConfigs\": [ { \"key\": \"\\ud800\", \"defaultValue\": \"false\" } ] }", "unpaired surrogate")]
     [InlineData("[]", "must hold a JSON object")]
     [InlineData("{ \"remoteConfigs\": [ ", "is not valid JSON")]
     [InlineData("{ \"UseDefaultValuesOnly\": 1 }", "field \"UseDefaultValuesOnly\"")]
@@ -70,5 +71,72 @@ public sealed class RemoteConfigDataTests
 
         Assert.Contains(log.Errors, e => e.Contains(path, StringComparison.Ordinal));
         Assert.Equal(33, data.remoteConfigs.Count);
+    }
+
+    /// <summary>The shipped file's entries as the key tool writes them, with <paramref name="extra"/> lines appended.</summary>
+    private static string SyncedFile(IEnumerable<(string Key, string Default)> entries, string? entryExtra = null) =>
+        "{\n  \"UseDefaultValuesOnly\": false,\n  \"remoteConfigs\": [\n"
+        + string.Join(",\n", entries.Select(e => $"    {{ \"key\": \"{e.Key}\", \"defaultValue\": \"{e.Default}\"{(e.Key == "IsAdsOn" ? entryExtra : "")} }}"))
+        + "\n  ]\n}\n";
+
+    [Fact]
+    public void A_file_synced_with_a_new_key_and_an_advertising_key_of_another_kind_is_accepted()
+    {
+        using var log = new LogCapture();
+        using var folder = new TempDirectory();
+        var entries = RemoteConfigDefaults.Entries.Select(e => (e.Key.ToString(), e.Key == RemoteConfigKeys.IsAdsOn ? "2" : e.DefaultValue)).ToList();
+        entries.Add(("IsNewShopOn", "true"));
+        entries.Add(("ShopPrices", "1.5,2,3"));
+        string path = folder.Write(RemoteConfigData.FileName, SyncedFile(entries));
+        var keys = RemoteConfigDefaults.KeyNames.Concat(["IsNewShopOn", "ShopPrices"]).ToList();
+
+        var data = RemoteConfigData.Load(path, keys);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(keys, data.remoteConfigs.Select(e => e.key));
+        Assert.Equal(
+            [RemoteConfigValueKind.Int, RemoteConfigValueKind.Bool, RemoteConfigValueKind.FloatList, RemoteConfigValueKind.Float],
+            new[] { data.remoteConfigs[3].kind, data.remoteConfigs[33].kind, data.remoteConfigs[34].kind, data.remoteConfigs[(int)RemoteConfigKeys.FireRateBaseValue].kind });
+    }
+
+    [Theory]
+    [InlineData(", \"kind\": \"IntList\"", "", "")] // the file's own kind is taken
+    [InlineData(", \"kind\": \"Bool\"", "", "\"2\" is not a bool")]
+    [InlineData(", \"kind\": \"Text\"", "", "\"Text\" is not a value kind")]
+    [InlineData("", "IsDebugOptionsOn", "entry 33 (IsDebugOptionsOn), field \"key\": is \"IsNewShopOn\"")] // disagrees with the enumeration
+    public void The_file_is_checked_against_the_enumeration_and_its_own_kinds(string adsKind, string enumeratedInstead, string expected)
+    {
+        using var log = new LogCapture();
+        using var folder = new TempDirectory();
+        var entries = RemoteConfigDefaults.Entries.Select(e => (e.Key.ToString(), e.Key == RemoteConfigKeys.IsAdsOn ? "2" : e.DefaultValue)).ToList();
+        entries.Add(("IsNewShopOn", "true"));
+        string path = folder.Write(RemoteConfigData.FileName, SyncedFile(entries, adsKind));
+        var keys = RemoteConfigDefaults.KeyNames.Concat([enumeratedInstead.Length > 0 ? enumeratedInstead : "IsNewShopOn"]).ToList();
+
+        var data = RemoteConfigData.Load(path, keys);
+
+        if (expected.Length == 0)
+        {
+            Assert.Empty(log.Errors);
+            Assert.Equal(RemoteConfigValueKind.IntList, data.remoteConfigs[3].kind);
+        }
+        else
+        {
+            Assert.Contains(log.Errors, e => e.Contains(expected, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_kind_that_disagrees_with_how_the_game_reads_the_key_is_reported()
+    {
+        using var log = new LogCapture();
+        using var folder = new TempDirectory();
+        string text = File.ReadAllText(RemoteConfigData.DefaultPath).Replace(
+            "\"key\": \"PlayerForwardSpeed\", \"defaultValue\": \"5\"", "\"key\": \"PlayerForwardSpeed\", \"defaultValue\": \"5\", \"kind\": \"Int\"", StringComparison.Ordinal);
+        string path = folder.Write(RemoteConfigData.FileName, text);
+
+        RemoteConfigData.Load(path);
+
+        Assert.Contains(log.Errors, e => e.Contains("entry 24 (PlayerForwardSpeed), field \"kind\": is Int, but the game reads PlayerForwardSpeed as Float", StringComparison.Ordinal));
     }
 }

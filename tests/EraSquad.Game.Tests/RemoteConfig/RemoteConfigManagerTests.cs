@@ -51,10 +51,42 @@ public sealed class RemoteConfigManagerTests
     public void Float_reads_use_the_invariant_culture(string remote, float expected)
     {
         var manager = RemoteConfigScene.Start(
-            new FakeRemoteConfigService(new() { ["PlayerForwardSpeed"] = remote }),
-            RemoteConfigScene.Defaults((RemoteConfigKeys.PlayerForwardSpeed, "4")));
+            new FakeRemoteConfigService(new() { ["FireRateIncreaseRatio"] = remote }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.FireRateIncreaseRatio, "4")));
 
-        Assert.Equal(expected, manager.GetFloat(RemoteConfigKeys.PlayerForwardSpeed));
+        Assert.Equal(expected, manager.GetFloat(RemoteConfigKeys.FireRateIncreaseRatio));
+    }
+
+    [Theory]
+    [InlineData("PlayerForwardSpeed", "0", "is outside the range 0.01 to 100")]
+    [InlineData("PlayerForwardSpeed", "-5", "is outside the range 0.01 to 100")]
+    [InlineData("PlayerLevelEndForwardSpeed", "1e30", "is outside the range 0.01 to 100")]
+    [InlineData("PlayerSwipeSpeed", "\ud800", "is not a number")]
+    [InlineData("FireRangeBaseValue", "1e12", "is outside the range -1000000 to 1000000")]
+    public void A_value_that_would_break_a_level_is_refused_with_a_warning_and_the_default_used(string key, string remote, string expected)
+    {
+        using var log = new LogCapture();
+        var id = Enum.Parse<RemoteConfigKeys>(key);
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(new() { [key] = remote }), RemoteConfigScene.Defaults((id, "4")));
+
+        Assert.Equal(4f, manager.GetFloat(id));
+        string warning = Assert.Single(log.Warnings, w => w.StartsWith($"Remote config \"{key}\"", StringComparison.Ordinal));
+        Assert.Contains(expected, warning, StringComparison.Ordinal);
+        Assert.Contains("using \"4\" instead", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_huge_remote_value_is_not_taken_and_the_log_quotes_only_its_start()
+    {
+        using var log = new LogCapture();
+        string huge = string.Join(",", Enumerable.Repeat("1", 5_000_000));
+        var manager = RemoteConfigScene.Start(
+            new FakeRemoteConfigService(new() { ["UniqueLevelsOrder"] = huge }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.UniqueLevelsOrder, "1,2")));
+
+        Assert.Equal([1, 2], manager.GetIntList(RemoteConfigKeys.UniqueLevelsOrder));
+        string warning = Assert.Single(log.Warnings, w => w.StartsWith("Remote config \"UniqueLevelsOrder\"", StringComparison.Ordinal));
+        Assert.True(warning.Length < 300, $"the warning holds {warning.Length} characters");
     }
 
     [Theory]

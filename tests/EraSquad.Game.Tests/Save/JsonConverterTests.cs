@@ -1,3 +1,4 @@
+using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
 
@@ -98,28 +99,79 @@ public sealed class JsonConverterTests
             game.Disk.GetString(Constants.PLAYER_DATA));
     }
 
+    /// <summary>Two clean starts: the second one keeps the record with 500 coins at level 3 as the backup file.</summary>
+    private static string StartWithBackup(SaveScene game)
+    {
+        var first = game.Start();
+        first.PlayerData.CoinCount = 500;
+        first.PlayerData.LevelNumber = 3;
+        first.SavePlayerData();
+        game.Start();
+        string good = game.Disk.GetString(Constants.PLAYER_DATA);
+        Assert.Equal(good, File.ReadAllText(game.BackupPath));
+        return good;
+    }
+
+    /// <summary>A preferences file holding <paramref name="record"/> as the record's text.</summary>
+    private static string RecordFile(string record) =>
+        "{\"PlayerData\": {\"string\": " + System.Text.Json.JsonSerializer.Serialize(record) + "}}";
+
+    public static TheoryData<string, string> DamagedPreferences => new()
+    {
+        // name, the whole preferences file as the damage left it
+        { "record stored as an int", """{"PlayerData": {"int": 5}}""" },
+        { "record stored as a float", """{"PlayerData": {"float": 2.5}}""" },
+        { "record not JSON", RecordFile("\u0000\u0001 not json") },
+        { "record truncated", RecordFile("""{"Name":"","LevelNumber":3,"Coin""") },
+        { "lone surrogate in the name", RecordFile("""{"Name":"\ud800"}""") },
+        { "multiplier beyond a float", RecordFile("""{"IncrementalMergeData":{"Multiplier":1e39}}""") },
+        { "level as a text", RecordFile("""{"LevelNumber":"nine"}""") },
+        { "preferences file truncated", """{"PlayerData": {"string": "{\"Na""" },
+        { "lone surrogate in the file", """{"PlayerData": {"string": "\ud800"}}""" },
+        { "lone surrogate in a key", """{"\ud800": {"int": 1}, "PlayerData": {"string": "{}"}}""" },
+        { "float beyond a float in the file", """{"x": {"float": 1e39}}""" },
+    };
+
     [Theory]
-    [InlineData(-20)] // truncated, as by a write cut short
-    [InlineData(0)] // garbage
-    public void An_unreadable_record_is_kept_and_the_backup_takes_over(int cut)
+    [MemberData(nameof(DamagedPreferences))]
+    public void A_damaged_record_is_kept_and_the_backup_takes_over_with_one_error(string name, string damaged)
     {
         using var log = new LogCapture();
         using var game = new SaveScene();
-        var first = game.Start();
-        first.PlayerData.CoinCount = 500;
-        first.SavePlayerData();
-        game.Start(); // a clean start keeps this record as the backup
-        string good = game.Disk.GetString(Constants.PLAYER_DATA);
-        string broken = cut < 0 ? good[..^(-cut)] : "\u0000\u0001 not json";
-        game.Store((Constants.PLAYER_DATA, broken));
+        string good = StartWithBackup(game);
+        File.WriteAllText(game.PreferencesPath, damaged);
 
         var converter = game.Start();
 
-        var disk = game.Disk;
-        Assert.Equal(500, converter.PlayerData.CoinCount);
-        Assert.Equal(good, disk.GetString(Constants.PLAYER_DATA));
-        Assert.Equal(broken, disk.GetString(JsonConverter.UnreadableKey));
-        Assert.Contains(log.Errors, e => e.Contains(JsonConverter.BackupKey, StringComparison.Ordinal));
+        Assert.True(converter.PlayerData.CoinCount == 500 && converter.PlayerData.LevelNumber == 3, name);
+        Assert.Equal(good, game.Disk.GetString(Constants.PLAYER_DATA));
+        Assert.Equal(good, File.ReadAllText(game.BackupPath));
+        Assert.Single(log.Errors);
+        Assert.Contains(game.BackupPath, log.Errors[0], StringComparison.Ordinal);
+
+        // What was damaged is kept: the record in a numbered file, or the whole preferences file set aside.
+        string keptIn = converter.UnreadablePath ?? Assert.Single(Directory.GetFiles(game.Folder, PreferencesStore.FILE_NAME + ".unreadable-*"));
+        Assert.True(File.Exists(keptIn), name);
+        Assert.Contains(keptIn, log.Errors[0], StringComparison.Ordinal);
+
+        // The next start is clean and leaves the backup as it is.
+        var next = game.Start();
+        Assert.Equal(500, next.PlayerData.CoinCount);
+        Assert.Equal(good, File.ReadAllText(game.BackupPath));
+    }
+
+    [Fact]
+    public void Unreadable_records_are_kept_in_numbered_files_that_are_never_overwritten()
+    {
+        using var game = new SaveScene();
+        StartWithBackup(game);
+        game.Store((Constants.PLAYER_DATA, "first damage"));
+        game.Start();
+        game.Store((Constants.PLAYER_DATA, "second damage"));
+        game.Start();
+
+        Assert.Equal(["first damage", "second damage"], game.UnreadableFiles.Select(File.ReadAllText));
+        Assert.EndsWith(JsonConverter.UNREADABLE_FILE_PREFIX + "1.json", game.UnreadableFiles[0], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -129,14 +181,59 @@ public sealed class JsonConverterTests
     {
         using var log = new LogCapture();
         using var game = new SaveScene();
-        game.Store((Constants.PLAYER_DATA, "{\"LevelNumber\":\"nine\"}"), (JsonConverter.BackupKey, backup));
+        game.Store((Constants.PLAYER_DATA, "{\"LevelNumber\":\"nine\"}"));
+        if (backup.Length > 0)
+        {
+            File.WriteAllText(game.BackupPath, backup);
+        }
 
         var converter = game.Start();
 
-        var disk = game.Disk;
         Assert.Equal(1, converter.PlayerData.LevelNumber);
-        Assert.Equal(FIRST_RUN_RECORD, disk.GetString(Constants.PLAYER_DATA));
-        Assert.Equal("{\"LevelNumber\":\"nine\"}", disk.GetString(JsonConverter.UnreadableKey));
-        Assert.Single(log.Errors, e => e.Contains(JsonConverter.UnreadableKey, StringComparison.Ordinal));
+        Assert.Equal(FIRST_RUN_RECORD, game.Disk.GetString(Constants.PLAYER_DATA));
+        Assert.Equal("{\"LevelNumber\":\"nine\"}", File.ReadAllText(Assert.Single(game.UnreadableFiles)));
+        Assert.Single(log.Errors, e => e.Contains("no usable backup", StringComparison.Ordinal) && e.Contains(game.UnreadableFiles[0], StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_record_cut_at_any_byte_never_escapes_and_always_leaves_the_backup_or_the_whole_record()
+    {
+        var record = PlayerData.CreateFirstRun();
+        record.LevelNumber = 12;
+        record.CoinCount = 3400;
+        record.IncrementalDataList.Add(new IncrementalData { Name = "Income", Type = IncrementalTypes.Income, Level = 4, MaxLevel = -1, Multiplier = 1.5f, CoeffList = [100, 50, 10] });
+        string text = JsonConverter.Serialize(record);
+
+        for (int cut = 0; cut < text.Length; cut++)
+        {
+            bool read = JsonConverter.TryDeserialize(text[..cut], out var data, out string problem);
+            // A cut that still reads (only at the very end, if ever) reads as the record or fails with a reason.
+            Assert.True(read ? data.LevelNumber is 0 or 12 : problem.Length > 0, $"cut at {cut}");
+        }
+    }
+
+    public static TheoryData<string, int, int, int, int> OutOfRangeCounters => new()
+    {
+        // the saved counters, then the level number and coins the game goes on with
+        { "{\"LevelNumber\":2147483647,\"CoinCount\":10}", 2147483647, 10, PlayerData.MAX_LEVEL_NUMBER, 10 },
+        { "{\"LevelNumber\":-5,\"CoinCount\":10}", -5, 10, 1, 10 },
+        { "{\"LevelNumber\":4,\"CoinCount\":-7}", 4, -7, 4, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeCounters))]
+    public void Counters_out_of_range_are_clamped_with_an_error_naming_the_member(string saved, int level, int coins, int usedLevel, int usedCoins)
+    {
+        using var log = new LogCapture();
+        using var game = new SaveScene();
+        game.Store((Constants.PLAYER_DATA, saved));
+
+        var converter = game.Start();
+
+        Assert.Equal((usedLevel, usedCoins), (converter.PlayerData.LevelNumber, converter.PlayerData.CoinCount));
+        string member = level != usedLevel ? "LevelNumber" : "CoinCount";
+        int was = level != usedLevel ? level : coins;
+        Assert.Contains(log.Errors, e => e.Contains($"{member} is {was}", StringComparison.Ordinal));
+        Assert.Contains($"\"LevelNumber\":{usedLevel},", game.Disk.GetString(Constants.PLAYER_DATA), StringComparison.Ordinal);
     }
 }

@@ -14,6 +14,17 @@ internal sealed class SaveScene : IDisposable
 {
     private readonly TempDirectory mFolder = new();
 
+    /// <summary>The data folder.</summary>
+    public string Folder => mFolder.Path;
+
+    public string PreferencesPath => Path.Combine(mFolder.Path, PreferencesStore.FILE_NAME);
+
+    public string BackupPath => Path.Combine(mFolder.Path, JsonConverter.BACKUP_FILE);
+
+    /// <summary>The numbered files unreadable records were kept in, in order.</summary>
+    public string[] UnreadableFiles =>
+        Directory.GetFiles(mFolder.Path, JsonConverter.UNREADABLE_FILE_PREFIX + "*").Order(StringComparer.Ordinal).ToArray();
+
     /// <summary>What is on the disk now, read by a fresh store.</summary>
     public PreferencesStore Disk => PreferencesStore.InFolder(mFolder.Path);
 

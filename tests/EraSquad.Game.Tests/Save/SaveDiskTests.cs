@@ -1,0 +1,193 @@
+using EraSquad.Engine.Input;
+using EraSquad.Engine.Services;
+using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
+using EraSquad.Game.Tests.Level;
+
+namespace EraSquad.Game.Tests.Save;
+
+/// <summary>
+/// The save as the disk sees it while the game plays: how many writes a level completion costs, what a kill
+/// in the middle of one leaves, and a data folder that refuses writes.
+/// </summary>
+[Collection(LogCollection.Name)]
+public sealed class SaveDiskTests
+{
+    /// <summary>Boots the shipped game, sets the record to level 5 with 250 coins and starts the run.</summary>
+    private static (LevelHost Game, PreferencesStore Store) StartAtLevelFive(TempDirectory folder)
+    {
+        var game = LevelHost.Create(folder);
+        var hub = game.Boot();
+        hub.PlayerManager!.SetLevelData(5);
+        hub.PlayerManager.UpdateCoinCountData(250);
+        hub.StartGame();
+        game.Host!.Step(10);
+        return (game, hub.Services!.Preferences);
+    }
+
+    /// <summary>The level manager's test key completes the level inside a frame, as the squad's last man would.</summary>
+    private static void CompleteInOneFrame(LevelHost game)
+    {
+        game.Host!.Runtime.Input.PressKey(Key.Space);
+        game.Host.Step();
+        game.Host.Runtime.Input.ReleaseKey(Key.Space);
+    }
+
+    private static (int Level, int Coins) OnDisk(LevelHost game)
+    {
+        string text = PreferencesStore.InFolder(game.DataDirectory).GetString(Constants.PLAYER_DATA);
+        Assert.True(JsonConverter.TryDeserialize(text, out var data, out string problem), problem);
+        return (data.LevelNumber, data.CoinCount);
+    }
+
+    [Fact]
+    public void A_level_completion_reaches_the_disk_as_one_write_of_level_and_coins_together()
+    {
+        using var folder = new TempDirectory();
+        var (game, store) = StartAtLevelFive(folder);
+        int before = store.WriteCount;
+
+        CompleteInOneFrame(game);
+
+        Assert.Equal(1, store.WriteCount - before);
+        var (level, coins) = OnDisk(game);
+        Assert.Equal(6, level);
+        Assert.True(coins >= 300, $"the reward of at least 50 is saved with the level, coins {coins}");
+        Assert.Equal(1, PreferencesStore.InFolder(game.DataDirectory).GetInt(Constants.CURRENT_LEVEL_PASSED));
+    }
+
+    [Fact]
+    public void Written_at_once_the_same_completion_costs_a_write_per_owner()
+    {
+        // How the completion wrote before the frame's saves were gathered: every owner's save went to the disk.
+        using var folder = new TempDirectory();
+        var (game, store) = StartAtLevelFive(folder);
+        store.DeferSavesWhile = null;
+        int before = store.WriteCount;
+
+        CompleteInOneFrame(game);
+
+        Assert.Equal(3, store.WriteCount - before);
+    }
+
+    [Fact]
+    public void A_kill_during_the_completion_write_leaves_the_old_state_and_a_later_one_the_new()
+    {
+        using var folder = new TempDirectory();
+        var (game, store) = StartAtLevelFive(folder);
+        store.BeforeReplace = _ => throw new OperationCanceledException("killed between the write and the rename");
+
+        Assert.Throws<OperationCanceledException>(() => CompleteInOneFrame(game));
+
+        Assert.Equal((5, 250), OnDisk(game));
+
+        // The next start finds the old state, plays the level again and is paid once.
+        var hub = game.Boot();
+        Assert.Equal((5, 250), (hub.PlayerManager!.GetLevelNumber(), hub.PlayerManager.GetTotalCoinCount()));
+        hub.StartGame();
+        game.Host!.Step(10);
+        CompleteInOneFrame(game);
+        var (level, coins) = OnDisk(game);
+        Assert.Equal(6, level);
+        Assert.InRange(coins, 300, 250 + 50 + (hub.PlayerManager.CollectedMoneyValue * 100));
+    }
+
+    [Fact]
+    public void Saves_asked_for_in_the_last_frame_reach_the_disk_when_the_host_is_disposed()
+    {
+        using var folder = new TempDirectory();
+        var (game, store) = StartAtLevelFive(folder);
+        int before = store.WriteCount;
+        store.DeferSavesWhile = () => true; // as if the game were stopped in the middle of a frame
+
+        game.Hub.PlayerManager!.UpdateCoinCountData(7);
+        Assert.Equal((5, 250), OnDisk(game));
+        game.Host!.Dispose();
+
+        Assert.Equal((5, 257), OnDisk(game));
+        Assert.Equal(1, store.WriteCount - before);
+    }
+
+    public static TheoryData<string> RefusingFolders => ["full disk", "folder in the way of the file", "folder in the way of the temporary file"];
+
+    [Theory]
+    [MemberData(nameof(RefusingFolders))]
+    public void A_data_folder_that_refuses_writes_is_logged_once_and_the_game_plays_on(string refusal)
+    {
+        if (refusal == "full disk" && !File.Exists("/dev/full"))
+        {
+            return; // no device that answers every write with "no space left"
+        }
+
+        using var log = new LogCapture();
+        using var folder = new TempDirectory();
+        var (game, store) = StartAtLevelFive(folder);
+        string path = store.FilePath;
+        string onDisk = File.ReadAllText(path);
+        string temporary = path + AtomicFile.TEMPORARY_SUFFIX;
+        switch (refusal)
+        {
+            case "full disk":
+                // Every write to the temporary file ends in "No space left on device", as on a full disk.
+                File.CreateSymbolicLink(temporary, "/dev/full");
+                break;
+            case "folder in the way of the file":
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                onDisk = "";
+                break;
+            default:
+                Directory.CreateDirectory(temporary);
+                break;
+        }
+
+        // A failed write removes its temporary file; the disk stays full all the same.
+        void StaysFull()
+        {
+            if (refusal == "full disk" && !File.Exists(temporary))
+            {
+                File.CreateSymbolicLink(temporary, "/dev/full");
+            }
+        }
+
+        for (int completion = 0; completion < 3; completion++)
+        {
+            StaysFull();
+            CompleteInOneFrame(game);
+            StaysFull();
+            game.Hub.ResetToMainMenu();
+            StaysFull();
+            game.Host!.Step();
+            StaysFull();
+            game.Hub.StartGame();
+            game.Host.Step(10);
+        }
+
+        Assert.Equal(8, game.Hub.PlayerManager!.GetLevelNumber());
+        Assert.Single(log.Errors, e => e.Contains("Preferences could not be saved", StringComparison.Ordinal));
+        Assert.Equal(onDisk, File.Exists(path) ? File.ReadAllText(path) : "");
+        Assert.NotNull(store.LastWriteFailure);
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_never_fails_the_caller()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        using var folder = new TempDirectory();
+        string path = Path.Combine(folder.Path, LogFile.FILE_NAME);
+        File.CreateSymbolicLink(path, "/dev/full");
+        using var logFile = new LogFile(path);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Log.Error("Preferences could not be saved: No space left on device.");
+        }
+
+        Log.Error(new string('x', 100_000));
+    }
+}
