@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
