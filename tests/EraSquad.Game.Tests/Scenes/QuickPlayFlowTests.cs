@@ -2,10 +2,13 @@ using System.Numerics;
 using EraSquad.Engine.Services;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pickups;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Scenes;
 
@@ -57,6 +60,14 @@ public sealed class QuickPlayFlowTests
         Assert.Equal(z, squad.Transform.Position.Z);
 
         host.StepUntil(() => reset > 0, 180, "the return to the waiting squad");
+
+        // Nothing of the finished level is left over: labels, coins, bullets and effects are back in the
+        // pool, the confetti is gone, and the level's own objects went with its layout.
+        var pooled = new List<PoolObject>();
+        host.Scene.FindComponentsOfType(pooled);
+        Assert.DoesNotContain(pooled, item => item.IsActive && item is Bullet or NegativeYearPoolObject or MoneyPoolObject or FXMoneyCollect or FXTowerInteract);
+        Assert.Empty(hub.Confetti!.SpawnedConfetti);
+        Assert.True(squad.IsDestroyed);
         host.Step(2);
         Assert.Equal(1, completed);
         Assert.Equal(coinsBefore + RewardManager.LevelCompletedReward(multiplier, collected), coinsAtCompletion);
