@@ -14,8 +14,8 @@ namespace EraSquad.Game.LevelEnd;
 /// <summary>
 /// Makes a level's level-end node from its record: the <see cref="LevelEnd"/> with its trigger across the
 /// track, and the two step templates it generates from. A multiplier step is a wide slab in its gradient
-/// colour with its multiplier painted on it, and a blue tower across the track with the multiplier on its
-/// top and its health in big numbers on its face, a row of coins hidden inside; the finish step is a
+/// colour with its multiplier on a sign on either side, and a blue tower across the track with its health
+/// in big numbers on its face and a row of coins hidden inside; the finish step is a
 /// chequered slab under an arch.
 /// </summary>
 public static class LevelEndTemplate
@@ -23,8 +23,8 @@ public static class LevelEndTemplate
     /// <summary>Width of a step's slab: wider than the track, so the staircase shows on both sides.</summary>
     public const float SLAB_WIDTH = 11f;
 
-    /// <summary>A tower closes the whole track: no man slips past a standing one.</summary>
-    public const float TOWER_WIDTH = 8.4f;
+    /// <summary>A tower closes every place a man can run (the squad keeps its men within ±3.4): no man slips past a standing one.</summary>
+    public const float TOWER_WIDTH = 7.8f;
 
     public const float TOWER_HEIGHT = 2.9f;
 
@@ -35,20 +35,25 @@ public static class LevelEndTemplate
     private const float SLAB_GAP = 0.14f;
     private const float TRIGGER_HEIGHT = 3f;
     private const int COINS = 5;
+    private const float SIGN_X = 4.75f;
+    private const float SIGN_HEIGHT = 1.3f;
 
     private static readonly Color sTowerFace = new(0.33f, 0.45f, 0.97f);
     private static readonly Color sTowerTop = new(0.55f, 0.66f, 1f);
     private static readonly Color sTowerBase = new(0.2f, 0.27f, 0.68f);
     private static readonly Color sTowerLine = new(0.27f, 0.37f, 0.86f);
     private static readonly Color sOutline = new(0.08f, 0.1f, 0.3f);
-    private static readonly Color sStepOutline = new(0.45f, 0.16f, 0.08f);
     private static readonly Color sMultiplier = new(1f, 0.88f, 0.3f);
     private static readonly Color sEdge = new(1f, 1f, 1f);
     private static readonly Color sCheckLight = new(0.98f, 0.98f, 1f);
     private static readonly Color sCheckDark = new(0.2f, 0.22f, 0.3f);
     private static readonly Color sPost = new(1f, 0.77f, 0.22f);
 
+    private static readonly Color sSignBoard = new(0.14f, 0.17f, 0.36f);
+    private static readonly Color sSignPost = new(0.93f, 0.95f, 1f);
+
     private static readonly Lazy<Mesh> sTowerMesh = new(BuildTowerMesh);
+    private static readonly Lazy<Mesh> sSignMesh = new(BuildSignMesh);
     private static readonly Lazy<AudioClip> sHitClip = new(() => ClipSynth.NoiseBurst("TowerHit", 0.1f, 0.35f, 0.3f, 7f, 33));
     private static readonly ConcurrentDictionary<float, Mesh> sFinishMeshes = new();
 
@@ -110,12 +115,18 @@ public static class LevelEndTemplate
         edge.Transform.LocalScale = new Vector3(SLAB_WIDTH, 0.02f, 0.16f);
         edge.AddComponent<MeshRenderer>().Set(PrimitiveShape.Cube, sEdge);
 
-        // Painted on the ground in front of the tower, and seen there once the tower has gone.
+        // The multiplier stands on a sign on either side of the tower, beside the track, so no tower
+        // hides it and it never covers a tower's health.
         float towerZ = length - (TOWER_DEPTH * 0.5f) - 0.35f;
-        var painted = scene.CreateNode("GroundText", root);
-        painted.Transform.LocalPosition = new Vector3(0f, SLAB_TOP + 0.02f, Math.Max(0.7f, (towerZ - (TOWER_DEPTH * 0.5f)) * 0.5f));
-        painted.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        step.Texts.Add(LabelTemplates.MakeWorldLabel(painted, 520f, 130f, 115f, Color.White, sStepOutline, "x1"));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var sign = scene.CreateNode(side < 0 ? "SignLeft" : "SignRight", root);
+            sign.Transform.LocalPosition = new Vector3(side * SIGN_X, 0f, towerZ);
+            sign.AddComponent<MeshRenderer>().Mesh = sSignMesh.Value;
+            var text = scene.CreateNode("Text", sign);
+            text.Transform.LocalPosition = new Vector3(0f, SIGN_HEIGHT, -0.08f);
+            step.Texts.Add(LabelTemplates.MakeWorldLabel(text, 160f, 72f, 62f, sMultiplier, sOutline, "x1"));
+        }
 
         var tower = BuildTower(scene, root, new Vector3(0f, 0f, towerZ), step);
         step.Towers.Add(tower);
@@ -156,14 +167,10 @@ public static class LevelEndTemplate
         body.AddComponent<MeshRenderer>().Mesh = sTowerMesh.Value;
         tower.Tower = body;
 
-        // Both labels sit on the body's near face and sink with it.
+        // The health sits high on the body's near face and sinks with it.
         var life = scene.CreateNode("TextLife", body);
-        life.Transform.LocalPosition = new Vector3(0f, 1.25f, (-TOWER_DEPTH * 0.5f) - 0.03f);
-        tower.TextLife = LabelTemplates.MakeWorldLabel(life, 700f, 150f, 140f, Color.White, sOutline, "0");
-
-        var multiplier = scene.CreateNode("TextMultiplier", body);
-        multiplier.Transform.LocalPosition = new Vector3(0f, 2.42f, (-TOWER_DEPTH * 0.5f) - 0.03f);
-        step.Texts.Add(LabelTemplates.MakeWorldLabel(multiplier, 500f, 80f, 72f, sMultiplier, sOutline, "x1"));
+        life.Transform.LocalPosition = new Vector3(0f, 1.7f, (-TOWER_DEPTH * 0.5f) - 0.03f);
+        tower.TextLife = LabelTemplates.MakeWorldLabel(life, 600f, 130f, 120f, Color.White, sOutline, "0");
 
         var burst = scene.CreateNode("FallBurst", root);
         burst.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.2f);
@@ -206,6 +213,14 @@ public static class LevelEndTemplate
         }
 
         return s.ToMesh("LevelEndTower");
+    }
+
+    private static Mesh BuildSignMesh()
+    {
+        var s = new Sculpt();
+        s.Box(new Vector3(0f, SIGN_HEIGHT * 0.5f, 0.02f), new Vector3(0.14f, SIGN_HEIGHT, 0.14f), sSignPost);
+        s.Box(new Vector3(0f, SIGN_HEIGHT, 0f), new Vector3(1.45f, 0.78f, 0.1f), sSignBoard);
+        return s.ToMesh("LevelEndSign");
     }
 
     private static Mesh BuildFinishMesh(float length)

@@ -108,7 +108,12 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
             // A tower that started without health stands at no height either.
             float share = mStartLife > 0f ? Math.Clamp(Life / mStartLife, 0f, 1f) : 0f;
             body.Transform.KillTweens(complete: true);
-            body.Transform.TweenLocalMoveY(SUNK_HEIGHT + ((0f - SUNK_HEIGHT) * share), SINK_SECONDS);
+            var sink = body.Transform.TweenLocalMoveY(SUNK_HEIGHT + ((0f - SUNK_HEIGHT) * share), SINK_SECONDS);
+            if (IsAlreadyDestroyed)
+            {
+                // Labels are drawn over the world: the health must not float on over the sunken body.
+                sink.OnComplete(this, static tower => tower.mTextLife?.Node.SetActive(false));
+            }
         }
 
         UpdateText();

@@ -35,7 +35,7 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "5"),
         new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "5"),
         new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "0.8"),
-        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "4"),
+        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "2.5"),
         new(RemoteConfigKeys.YearBaseValue, RemoteConfigValueKind.Int, "0"),
         new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "5"),
         new(RemoteConfigKeys.IncomeBaseValue, RemoteConfigValueKind.Float, "10"),
