@@ -210,6 +210,9 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
         CanMove = false;
         mAlreadyDead = true;
+
+        // No man is left to carry the year.
+        Year_Object?.SetActive(false);
     }
 
     /// <summary>The squad's year, shown over it with a pulse; the first man always carries it.</summary>
