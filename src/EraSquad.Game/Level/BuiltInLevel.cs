@@ -35,7 +35,7 @@ public static class BuiltInLevel
             LevelEnd = new LevelEndData
             {
                 Position = new Vector3(0f, 0f, 55f),
-                StepLength = 3f,
+                StepLength = 4.5f,
                 StepCount = 6,
                 MultiplierIncrease = 0.2f,
             },

@@ -32,6 +32,10 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
     private const float COIN_BURST_SECONDS = 0.5f;
     private const float COIN_HOP_HEIGHT = 1.6f;
 
+    // Weapons hit in whole and half points, so health moves in halves: the texts of the halves from 0 to
+    // 1024 are made once, and a hail of hits costs no allocation.
+    private static readonly string?[] sHalfTexts = new string?[2048];
+
     private SceneNode? mTower;
     private TextLabel? mTextLife;
     private float mStartLife;
@@ -156,7 +160,7 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
     {
         if (mTextLife is { } label)
         {
-            label.Text = Life.ToString(CultureInfo.CurrentCulture);
+            label.Text = LifeText(Life);
         }
     }
 
@@ -182,6 +186,17 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
         }
 
         interactedObject.Dead();
+    }
+
+    private static string LifeText(float life)
+    {
+        float halves = life * 2f;
+        if (halves >= 0f && halves < sHalfTexts.Length && halves == MathF.Floor(halves))
+        {
+            return sHalfTexts[(int)halves] ??= life.ToString(CultureInfo.CurrentCulture);
+        }
+
+        return life.ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>Each coin hops out of the sinking body to its own spot on the step, spinning.</summary>
