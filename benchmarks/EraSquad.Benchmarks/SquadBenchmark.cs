@@ -44,7 +44,9 @@ internal sealed class SquadBenchmark : IBenchmark
             player.Add(man);
         }
 
-        // The measured run goes on for ever: no finish line that would end the level.
+        // The measured run goes on for ever: no level end whose towers would use the men up, and no prompt
+        // over the steering panel.
+        scene.Destroy(hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelEnd!);
         scene.Destroy(scene.Find("TapToPlayCanvas")!);
         hub.StartGame();
         mHost.Runtime.Input.PressPointer(Finger());

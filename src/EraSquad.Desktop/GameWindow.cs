@@ -59,7 +59,7 @@ internal sealed class GameWindow : IDisposable
             RaylibInput.Pump(mRuntime.Input, height);
 
             long stepStart = Stopwatch.GetTimestamp();
-            mRuntime.Step(frame == 0 ? 0f : dt);
+            FrameStep.Run(mRuntime, frame == 0 ? 0f : dt);
             double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
             Raylib.BeginDrawing();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
@@ -34,7 +35,7 @@ public static class BuiltInLevel
             LevelEnd = new LevelEndData
             {
                 Position = new Vector3(0f, 0f, 55f),
-                StepLength = 3f,
+                StepLength = 4.5f,
                 StepCount = 6,
                 MultiplierIncrease = 0.2f,
             },

@@ -1,6 +1,7 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Enemies;
 using EraSquad.Game.Gates;
+using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
 

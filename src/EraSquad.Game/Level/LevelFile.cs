@@ -5,6 +5,7 @@ using EraSquad.Game.Core;
 using EraSquad.Game.DataFiles;
 using EraSquad.Game.Enemies;
 using EraSquad.Game.Gates;
+using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;

@@ -72,6 +72,7 @@ public sealed class LevelLayoutTemplate : Template
         }
 
         prefab.LevelEnd = Place(scene, LEVEL_END, root, Data.LevelEnd.Position);
+        LevelEnd.LevelEndTemplate.Build(prefab.LevelEnd, Data.LevelEnd);
     }
 
     private static SceneNode Place(Scene scene, string name, SceneNode parent, System.Numerics.Vector3 position)

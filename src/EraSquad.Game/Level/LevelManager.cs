@@ -24,6 +24,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     private readonly HashSet<string> mReportedProblems = new(StringComparer.Ordinal);
     private bool mCurrentLevelPassed;
     private bool mSubscribed;
+    private bool mIsRunning;
 
     /// <summary>The 1-based level number the player sees; the saved one as of the last activation.</summary>
     public int CurrentLevelNumber { get; set; }
@@ -182,10 +183,19 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
         }
     }
 
-    /// <summary>The space key completes the level at once, for trying out the level flow.</summary>
+    /// <summary>A run has started and the level is neither completed nor failed yet.</summary>
+    public bool IsLevelRunning => mIsRunning;
+
+    /// <summary>
+    /// With the debug options on, the space key completes the running level at once, for trying out the
+    /// level flow. Only a running level: in the menu, or in the pause after a completion, it would complete
+    /// a level that was never played, or the same one twice.
+    /// </summary>
     protected override void Update()
     {
-        if (Scene.Runtime.Input.GetKeyDown(Key.Space))
+        if (mIsRunning
+            && Scene.Runtime.Input.GetKeyDown(Key.Space)
+            && GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn))
         {
             GameManager.LevelCompleted();
         }
@@ -208,11 +218,13 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
 
     private void OnStartGame()
     {
+        mIsRunning = true;
         GameManager.Services.Analytics.LevelStarted(CurrentLevelNumber);
     }
 
     private void OnLevelCompleted()
     {
+        mIsRunning = false;
         GameManager.Services.Analytics.LevelCompleted(CurrentLevelNumber);
         UpdateCurrentLevelPassedData(true);
         GameManager.PlayerManager.UpdateLevelData();
@@ -220,11 +232,16 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
 
     private void OnLevelFailed()
     {
+        mIsRunning = false;
         UpdateCurrentLevelPassedData(false);
         GameManager.Services.Analytics.LevelFailed(CurrentLevelNumber);
     }
 
-    private void OnResetToMainMenu() => ActivateCurrentLevel();
+    private void OnResetToMainMenu()
+    {
+        mIsRunning = false;
+        ActivateCurrentLevel();
+    }
 
     private int RecordLevelNumber() => GameManager.PlayerManager.GetLevelNumber();
 

@@ -4,7 +4,7 @@ namespace EraSquad.Game.Level;
 
 /// <summary>
 /// Puts the levels and the track into the game scene: one inactive level container per level under a
-/// "Levels" node, each with the layout template of its data, and the path manager's step and finish.
+/// "Levels" node, each with the layout template of its data, and the path manager's step and the gateway at the track's end.
 /// </summary>
 public static class LevelSetup
 {
@@ -32,6 +32,6 @@ public static class LevelSetup
         pathManager.HasCreatePath = true;
         pathManager.PathStepObject = TrackTemplates.CreatePathStep(pathManager.StepLenght);
         pathManager.HasLevelEnd = true;
-        pathManager.LevelEndObject = TrackTemplates.CreateFinish();
+        pathManager.LevelEndObject = TrackTemplates.CreateTrackEnd();
     }
 }

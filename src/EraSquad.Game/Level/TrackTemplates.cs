@@ -5,8 +5,9 @@ using EraSquad.Engine.SceneGraph;
 namespace EraSquad.Game.Level;
 
 /// <summary>
-/// The track's pieces: a light step with raised curbs, a cross seam and lane dashes, and the finish arch.
-/// Each piece is one mesh coloured per vertex, so a track of five steps costs six draws.
+/// The track's pieces: a light step with raised curbs, a cross seam and lane dashes, and the gateway at
+/// its end where the level-end steps begin. Each piece is one mesh coloured per vertex, so a track of five
+/// steps costs six draws.
 /// </summary>
 public static class TrackTemplates
 {
@@ -24,8 +25,6 @@ public static class TrackTemplates
     private static readonly Color sSeam = new(0.84f, 0.87f, 0.95f);
     private static readonly Color sDash = new(0.86f, 0.89f, 0.97f);
     private static readonly Color sPost = new(1f, 0.77f, 0.22f);
-    private static readonly Color sCheckLight = new(0.98f, 0.98f, 1f);
-    private static readonly Color sCheckDark = new(0.2f, 0.22f, 0.3f);
 
     /// <summary>One track step <paramref name="length"/> long, centred on its node.</summary>
     public static Template CreatePathStep(float length)
@@ -34,15 +33,11 @@ public static class TrackTemplates
         return new Template("PathStep", root => root.AddComponent<MeshRenderer>().Set(mesh, Color.White));
     }
 
-    /// <summary>The finish arch; its node sits one unit past the end of the last step.</summary>
-    public static Template CreateFinish()
+    /// <summary>The gateway into the level end; its node sits one unit past the end of the last step.</summary>
+    public static Template CreateTrackEnd()
     {
-        var mesh = BuildFinishMesh();
-        return new Template("TrackFinish", root =>
-        {
-            root.AddComponent<MeshRenderer>().Set(mesh, Color.White);
-            root.AddComponent<TrackFinish>();
-        });
+        var mesh = BuildTrackEndMesh();
+        return new Template("TrackEnd", root => root.AddComponent<MeshRenderer>().Set(mesh, Color.White));
     }
 
     private static Mesh BuildStepMesh(float length)
@@ -71,46 +66,24 @@ public static class TrackTemplates
         return builder.ToMesh("PathStep");
     }
 
-    private static Mesh BuildFinishMesh()
+    private static Mesh BuildTrackEndMesh()
     {
         var builder = new MeshBuilder();
         float half = TRACK_WIDTH * 0.5f;
 
         // The one unit between the last step and this node, so the surface runs on without a gap.
         builder.AddCube(Box(new Vector3(TRACK_WIDTH, SLAB_THICKNESS, 1f), new Vector3(0f, -SLAB_THICKNESS * 0.5f, -0.5f)), sSurface);
-        const float postHeight = 4.4f;
+        const float postHeight = 3.2f;
         float postX = half + 0.55f;
         for (int side = -1; side <= 1; side += 2)
         {
-            var placement = Matrix4x4.CreateScale(0.5f, postHeight * 0.5f, 0.5f)
+            var placement = Matrix4x4.CreateScale(0.45f, postHeight * 0.5f, 0.45f)
                 * Matrix4x4.CreateTranslation(side * postX, postHeight * 0.5f, -0.5f);
             builder.AddCylinder(placement, sPost, 10);
-            builder.AddSphere(Box(new Vector3(0.75f, 0.75f, 0.75f), new Vector3(side * postX, postHeight + 0.25f, -0.5f)), sPost, 10, 6);
+            builder.AddSphere(Box(new Vector3(0.7f, 0.7f, 0.7f), new Vector3(side * postX, postHeight + 0.2f, -0.5f)), sPost, 10, 6);
         }
 
-        // A chequered banner between the posts, two rows of squares on both faces.
-        const int columns = 12;
-        const float bannerHeight = 0.9f;
-        float bannerWidth = (postX * 2f) - 0.4f;
-        float cell = bannerWidth / columns;
-        float bannerY = postHeight - (bannerHeight * 0.5f);
-        builder.AddCube(Box(new Vector3(bannerWidth, bannerHeight, 0.16f), new Vector3(0f, bannerY, -0.5f)), sCheckDark);
-        for (int row = 0; row < 2; row++)
-        {
-            for (int column = 0; column < columns; column++)
-            {
-                if ((row + column) % 2 != 0)
-                {
-                    continue;
-                }
-
-                float x = (-bannerWidth * 0.5f) + ((column + 0.5f) * cell);
-                float y = bannerY + ((row - 0.5f) * bannerHeight * 0.5f);
-                builder.AddCube(Box(new Vector3(cell, bannerHeight * 0.5f, 0.2f), new Vector3(x, y, -0.5f)), sCheckLight);
-            }
-        }
-
-        return builder.ToMesh("TrackFinish");
+        return builder.ToMesh("TrackEnd");
     }
 
     private static Matrix4x4 Box(Vector3 size, Vector3 centre) =>

@@ -12,6 +12,8 @@ namespace EraSquad.Game.Pool;
 /// one pool per class of pooled component, so two templates whose component has the same class share a
 /// pool (a spawn of one may hand out a parked copy of the other); give every kind its own class. The
 /// pools are filled at start-up from <see cref="PoolPrefabs"/>; an empty pool grows by one copy a spawn.
+/// Whatever is still handed out when the game goes back to the main menu (bullets in flight, labels,
+/// coins, effects) is taken back then, so nothing of one run is left on screen in the next.
 /// </summary>
 public class PoolManager : CustomBehaviour<IPoolHub>
 {
@@ -23,6 +25,10 @@ public class PoolManager : CustomBehaviour<IPoolHub>
     // What the root of each template seen so far carries: the class of its pooled component, or none.
     // Templates are code, so the first copy made of one is what tells.
     private readonly Dictionary<Template, Type?> mTemplateKinds = [];
+
+    // Every object handed out and not yet returned; each knows its slot, so a return costs no search.
+    private readonly List<PoolObject> mHandedOut = new(256);
+    private bool mSubscribed;
 
     /// <summary>The templates in <see cref="ObjectTypes"/> order: entry i is the template of object type i.</summary>
     public PoolPrefab[] PoolPrefabs { get; set; } = [];
@@ -38,6 +44,26 @@ public class PoolManager : CustomBehaviour<IPoolHub>
         base.Initialize(gameManager);
         mPoolControllers.Clear();
         Prewarm();
+        gameManager.OnResetToMainMenu += DeSpawnAll;
+        mSubscribed = true;
+    }
+
+    /// <summary>How many objects are handed out now.</summary>
+    public int HandedOutCount => mHandedOut.Count;
+
+    /// <summary>
+    /// Takes back every object that is handed out. An object that hands out another while it is returned
+    /// (an impact effect) is taken back in the second round.
+    /// </summary>
+    public void DeSpawnAll()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            for (int n = mHandedOut.Count; n > 0 && mHandedOut.Count > 0; n--)
+            {
+                DeSpawnItem(mHandedOut[^1]);
+            }
+        }
     }
 
     /// <summary>A copy of the template of <paramref name="objectType"/>; none when the list has no template for it.</summary>
@@ -103,6 +129,12 @@ public class PoolManager : CustomBehaviour<IPoolHub>
             InitializePoolObject(poolObject, template);
         }
 
+        if (poolObject.OutSlot < 0)
+        {
+            poolObject.OutSlot = mHandedOut.Count;
+            mHandedOut.Add(poolObject);
+        }
+
         poolObject.OnSpawn();
         return (T)poolObject;
     }
@@ -115,6 +147,7 @@ public class PoolManager : CustomBehaviour<IPoolHub>
             return false;
         }
 
+        ForgetHandedOut(poolObject);
         GetPoolController(poolObject).DeSpawn(poolObject);
         return true;
     }
@@ -200,6 +233,33 @@ public class PoolManager : CustomBehaviour<IPoolHub>
                 SpawnedObject.Add(spawned);
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed && IsInitialized)
+        {
+            GameManager.OnResetToMainMenu -= DeSpawnAll;
+            mSubscribed = false;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void ForgetHandedOut(PoolObject poolObject)
+    {
+        int slot = poolObject.OutSlot;
+        if (slot < 0 || slot >= mHandedOut.Count || !ReferenceEquals(mHandedOut[slot], poolObject))
+        {
+            return;
+        }
+
+        int last = mHandedOut.Count - 1;
+        var moved = mHandedOut[last];
+        mHandedOut[slot] = moved;
+        moved.OutSlot = slot;
+        mHandedOut.RemoveAt(last);
+        poolObject.OutSlot = -1;
     }
 
     private PoolController GetPoolController(Type kind)

@@ -13,6 +13,9 @@ public abstract class PoolObject : CustomBehaviour<IPoolHub>
     /// <summary>True while the object is handed out.</summary>
     public bool IsActive { get; internal set; }
 
+    /// <summary>Where the pool keeps this object in its list of handed-out objects; −1 while parked.</summary>
+    internal int OutSlot { get; set; } = -1;
+
     /// <summary>Runs after the pool has placed (and, when asked, initialised) the object, before the spawn returns.</summary>
     public abstract void OnSpawn();
 

@@ -44,7 +44,7 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "5"),
         new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "5", MIN_SPEED, MAX_SPEED),
         new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "0.8", MIN_SPEED, MAX_SPEED),
-        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "4", MIN_SPEED, MAX_SPEED),
+        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "2.5", MIN_SPEED, MAX_SPEED),
         new(RemoteConfigKeys.YearBaseValue, RemoteConfigValueKind.Int, "0"),
         new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "5"),
         new(RemoteConfigKeys.IncomeBaseValue, RemoteConfigValueKind.Float, "10"),

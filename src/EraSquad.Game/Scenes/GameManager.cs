@@ -1,4 +1,3 @@
-using System.Collections;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
@@ -164,7 +163,7 @@ public sealed class GameManager : CustomBehaviour, ILevelHub
         Time.TargetFrameRate = 60;
         Time.ScreenNeverSleeps = true;
         EnsureEventDispatcher();
-        StartRoutine(InitializeManagers());
+        InitializeManagers();
     }
 
     /// <summary>Panels need a UI event dispatcher; a scene that brings its own keeps it unchanged.</summary>
@@ -179,11 +178,8 @@ public sealed class GameManager : CustomBehaviour, ILevelHub
         node.AddComponent<UIEventDispatcher>().DragThreshold = 10;
     }
 
-    /// <summary>
-    /// The start-up order: later managers read what earlier ones loaded. The level manager, which builds
-    /// the first level, starts one frame after the others, so neither frame stalls the screen.
-    /// </summary>
-    private IEnumerator InitializeManagers()
+    /// <summary>The start-up order: later managers read what earlier ones loaded.</summary>
+    private void InitializeManagers()
     {
         Started(RemoteConfigManager)?.Initialize(this);
         Started(DebuggingManager)?.Initialize(this);
@@ -200,7 +196,6 @@ public sealed class GameManager : CustomBehaviour, ILevelHub
         Started(VibrationsManager)?.Initialize(this);
         Started(RewardManager)?.Initialize(this);
         Started(CameraManager)?.Initialize(this);
-        yield return null;
         Started(LevelManager)?.Initialize(this);
         Started(Confetti)?.Initialize(this);
         IsStarted = true;

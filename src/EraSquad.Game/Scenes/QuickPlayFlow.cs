@@ -3,15 +3,13 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Level;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Scenes;
 
 /// <summary>
-/// The run's flow while the game has no menus and no level-end run: a pulsing "TAP TO PLAY" over the
-/// waiting squad whose first press starts the run, the level completed when the squad crosses the finish
-/// line, and after a short pause the waiting squad of the next level, as the result panels will bring.
+/// The run's flow while the game has no menus: a pulsing "TAP TO PLAY" over the waiting squad whose first
+/// press starts the run, and, a short pause after the squad's last man has completed the level, the
+/// waiting squad of the next level, as the result panels will bring.
 /// </summary>
 public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
 {
@@ -21,8 +19,6 @@ public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
     private SceneNode? mPanel;
     private SceneNode? mCaption;
     private bool mSubscribed;
-    private Transform? mSquad;
-    private float mFinishZ;
     private Tween mReturn;
 
     /// <summary>Builds the prompt on its own canvas above the steering panel.</summary>
@@ -61,33 +57,7 @@ public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
         mHub.StartGame();
     }
 
-    private void OnStartGame()
-    {
-        Hide();
-        mSquad = (mHub?.PlayerManager?.CurrentPlayer as Player)?.Transform;
-        var finish = Scene.FindComponentOfType<TrackFinish>();
-        mFinishZ = finish is null ? float.PositiveInfinity : finish.Transform.Position.Z;
-    }
-
-    protected override void Update()
-    {
-        if (mSquad is null || mHub is null)
-        {
-            return;
-        }
-
-        if (mSquad.Node.IsDestroyed)
-        {
-            mSquad = null;
-            return;
-        }
-
-        if (mSquad.Position.Z >= mFinishZ)
-        {
-            mSquad = null;
-            mHub.LevelCompleted();
-        }
-    }
+    private void OnStartGame() => Hide();
 
     protected override void Start()
     {
@@ -141,8 +111,6 @@ public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
 
     private void OnLevelCompleted()
     {
-        mSquad = null;
-
         // No tap may start a run during the pause: the return would take it away again.
         Hide();
 

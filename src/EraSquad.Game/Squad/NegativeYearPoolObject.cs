@@ -47,8 +47,16 @@ public sealed class NegativeYearPoolObject : PoolObject
         this.Tweens().DelayedCall(Lifetime, this, static label => label.GameManager.PoolManager.DeSpawnItem(label));
     }
 
+    /// <summary>Taken back early (a return to the menu), the label must not cut a later showing short.</summary>
     public override void OnDeSpawn()
     {
+        this.Tweens().Kill(this);
+        Transform.KillTweens();
+        if (YearText is { } label)
+        {
+            label.KillTweens();
+            label.Transform.KillTweens();
+        }
     }
 
     private static string Text(int year)

@@ -29,6 +29,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     private IncrementalManager? mSubscribedIncrementalManager;
     private bool mAlreadyDead;
+    private bool mWon;
 
     /// <summary>The squad's animation states, made at initialisation.</summary>
     public PlayerStateMachine? PlayerStateMachine { get; private set; }
@@ -146,7 +147,17 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     public void Idle() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Idle, false);
 
-    public void Win() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Win, false);
+    /// <summary>The level is completed: the squad stops where it is and its men fire no more.</summary>
+    public void Win()
+    {
+        PlayerStateMachine?.ChangeStateTo(CharacterStates.Win, false);
+        mWon = true;
+        CanMove = false;
+        for (int i = 0; i < Mens.Count; i++)
+        {
+            Mens[i].CanFire = false;
+        }
+    }
 
     public void Die() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Die, false);
 
@@ -191,9 +202,17 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
             return;
         }
 
-        GameManager.LevelCompleted();
+        // A level already completed (the debug key) is not completed a second time by its last man.
+        if (!mWon)
+        {
+            GameManager.LevelCompleted();
+        }
+
         CanMove = false;
         mAlreadyDead = true;
+
+        // No man is left to carry the year.
+        Year_Object?.SetActive(false);
     }
 
     /// <summary>The squad's year, shown over it with a pulse; the first man always carries it.</summary>

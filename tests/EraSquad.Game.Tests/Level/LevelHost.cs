@@ -48,13 +48,12 @@ internal sealed class LevelHost
         return this;
     }
 
-    public LevelHost WithRemote(string uniqueOrder, string recurringOrder)
+    public LevelHost WithRemote(string uniqueOrder, string recurringOrder) =>
+        WithRemoteValues(new() { ["UniqueLevelsOrder"] = uniqueOrder, ["RecurringLevelsOrder"] = recurringOrder });
+
+    /// <summary>The remote service answers these keys; every other key keeps its default.</summary>
+    public LevelHost WithRemoteValues(Dictionary<string, string> values)
     {
-        var values = new Dictionary<string, string>
-        {
-            ["UniqueLevelsOrder"] = uniqueOrder,
-            ["RecurringLevelsOrder"] = recurringOrder,
-        };
         File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(values));
         return this;
     }

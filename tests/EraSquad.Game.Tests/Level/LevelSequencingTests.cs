@@ -137,23 +137,35 @@ public sealed class LevelSequencingTests
         Assert.Equal(0, hub.Services!.Preferences.GetInt(Constants.CURRENT_LEVEL_PASSED, -1));
     }
 
-    [Fact]
-    public void TheSpaceKeyCompletesTheLevelAsReachingTheEndWould()
+    [Theory]
+    [InlineData(true, true, 1)] // debug options on, during a run: completed, once however often it is pressed
+    [InlineData(true, false, 0)] // in the menu there is no running level to complete
+    [InlineData(false, true, 0)] // debug options off: the key does nothing
+    public void TheSpaceKeyCompletesOnlyARunningLevelAndOnlyWithDebugOptionsOn(bool debugOptions, bool running, int expected)
     {
         using var folder = new TempDirectory();
-        var game = LevelHost.Create(folder);
+        var game = LevelHost.Create(folder).WithRemoteValues(new() { ["IsDebugOptionsOn"] = debugOptions ? "true" : "false" });
         var hub = game.Boot();
         int completions = 0;
         hub.OnLevelCompleted += () => completions++;
-        hub.StartGame();
+        if (running)
+        {
+            hub.StartGame();
+        }
 
-        game.Host!.Runtime.Input.PressKey(Key.Space);
-        game.Host.Step(3);
+        for (int press = 0; press < 2; press++)
+        {
+            game.Host!.Runtime.Input.PressKey(Key.Space);
+            game.Host.Step(3);
+            game.Host.Runtime.Input.ReleaseKey(Key.Space);
+            game.Host.Step(3);
+        }
 
-        Assert.Equal(1, completions);
-        Assert.Equal(2, hub.PlayerManager!.GetLevelNumber());
-        Assert.True(game.Levels.CurrentLevelPassed);
+        Assert.Equal(expected, completions);
+        Assert.Equal(1 + expected, hub.PlayerManager!.GetLevelNumber());
+        Assert.Equal(expected == 1, game.Levels.CurrentLevelPassed);
         Assert.Equal(1, game.Levels.CurrentLevelNumber);
+        Assert.Equal(running && expected == 0, game.Levels.IsLevelRunning);
     }
 
     [Collection(LogCollection.Name)]

@@ -6,14 +6,14 @@ using EraSquad.Game.Scenes;
 
 namespace EraSquad.Game.Tests.Level;
 
-/// <summary>Where the track's steps and finish stand, what a level's layout copy holds, and the progress bar.</summary>
+/// <summary>Where the track's steps and its end piece stand, what a level's layout copy holds, and the progress bar.</summary>
 public sealed class TrackTests
 {
     [Theory]
     [InlineData(5, new[] { -8f, 5.75f, 19.5f, 33.25f, 47f }, 54.875f)]
     [InlineData(1, new[] { -8f }, -0.125f)]
     [InlineData(3, new[] { -8f, 5.75f, 19.5f }, 27.375f)]
-    public void StepsStandOneStepLengthApartWithTheFinishJustBehindTheLast(int steps, float[] stepZ, float finishZ)
+    public void StepsStandOneStepLengthApartWithTheEndPieceJustBehindTheLast(int steps, float[] stepZ, float endZ)
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder);
@@ -32,9 +32,9 @@ public sealed class TrackTests
             Assert.Equal(Quaternion.Identity, pieces[i].Transform.Rotation);
         }
 
-        var finish = pieces[steps];
-        Assert.Equal(new Vector3(0f, 0f, finishZ), finish.Transform.Position);
-        Assert.True(finish.GetComponent<TrackFinish>()!.GameManager == game.Hub, "the finish was not initialised with the hub");
+        var end = pieces[steps];
+        Assert.Equal("TrackEnd", end.Name);
+        Assert.Equal(new Vector3(0f, 0f, endZ), end.Transform.Position);
     }
 
     [Fact]

@@ -17,8 +17,6 @@ internal sealed class PoolScene
         Pool = Scene.CreateNode(nameof(PoolManager), hubNode).AddComponent<PoolManager>();
         Pool.PoolPrefabs = prefabs;
         Hub.PoolManager = Pool;
-        // The hub starts its managers over its first two frames.
-        Runtime.Step(1f / 60f);
         Runtime.Step(1f / 60f);
         Assert.True(Hub.IsStarted);
     }

@@ -18,8 +18,6 @@ internal static class RemoteConfigScene
         var manager = scene.CreateNode(nameof(RemoteConfigManager), hubNode).AddComponent<RemoteConfigManager>();
         manager.remoteConfigData = data ?? RemoteConfigDefaults.CreateData();
         hub.RemoteConfigManager = manager;
-        // The hub starts its managers over its first two frames.
-        runtime.Step(1f / 60f);
         runtime.Step(1f / 60f);
         Assert.True(hub.IsStarted);
         return manager;

@@ -14,10 +14,10 @@ namespace EraSquad.Game.Tests.Save;
 [Collection(LogCollection.Name)]
 public sealed class SaveDiskTests
 {
-    /// <summary>Boots the shipped game, sets the record to level 5 with 250 coins and starts the run.</summary>
+    /// <summary>Boots the shipped game with the debug options on, sets the record to level 5 with 250 coins and starts the run.</summary>
     private static (LevelHost Game, PreferencesStore Store) StartAtLevelFive(TempDirectory folder)
     {
-        var game = LevelHost.Create(folder);
+        var game = LevelHost.Create(folder).WithRemoteValues(new() { ["IsDebugOptionsOn"] = "true" });
         var hub = game.Boot();
         hub.PlayerManager!.SetLevelData(5);
         hub.PlayerManager.UpdateCoinCountData(250);
@@ -26,7 +26,7 @@ public sealed class SaveDiskTests
         return (game, hub.Services!.Preferences);
     }
 
-    /// <summary>The level manager's test key completes the level inside a frame, as the squad's last man would.</summary>
+    /// <summary>The level manager's debug key completes the level inside a frame, as the squad's last man would.</summary>
     private static void CompleteInOneFrame(LevelHost game)
     {
         game.Host!.Runtime.Input.PressKey(Key.Space);

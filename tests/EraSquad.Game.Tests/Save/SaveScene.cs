@@ -37,8 +37,6 @@ internal sealed class SaveScene : IDisposable
         hub.Services = new GameServices(mFolder.Path);
         var converter = scene.CreateNode(nameof(JsonConverter), hubNode).AddComponent<JsonConverter>();
         hub.JsonConverter = converter;
-        // The hub starts its managers over its first two frames.
-        runtime.Step(1f / 60f);
         runtime.Step(1f / 60f);
         Assert.True(hub.IsStarted);
         return converter;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.Rendering;
 
-namespace EraSquad.Game.Level;
+namespace EraSquad.Game.LevelEnd;
 
 /// <summary>The run of multiplier steps and towers that ends a level, with the finish step after it.</summary>
 public sealed class LevelEndData
