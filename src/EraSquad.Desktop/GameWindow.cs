@@ -36,6 +36,10 @@ internal sealed class GameWindow : IDisposable
         mWindowOpen = true;
         Raylib.SetWindowMinSize(270, 480);
 
+        // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
+
         using var audio = RaylibAudioBackend.Open(mRuntime.Audio);
 
         mFonts = new FontLibrary();
@@ -44,7 +48,7 @@ internal sealed class GameWindow : IDisposable
 
         int frame = 0;
         long previous = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !mRuntime.IsQuitRequested)
         {
             ApplyFrameCap();
             long now = Stopwatch.GetTimestamp();

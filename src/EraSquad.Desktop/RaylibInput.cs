@@ -6,15 +6,21 @@ namespace EraSquad.Desktop;
 
 /// <summary>
 /// Feeds the engine's input from the window once a frame: the mouse becomes the first touch (pixels from
-/// the bottom left), and the keys the game reads. A click so quick that press and release fall into one
-/// poll is fed as both, so the engine still sees it.
+/// the bottom left), the keys the game reads, and the first gamepad. A click or key tap so quick that press
+/// and release fall into one poll is fed as both, so the engine still sees it: key taps come from the
+/// library's queue of pressed keys, mouse taps from <see cref="MouseButtonHook"/>. Only the left button
+/// touches; the other buttons and the wheel are not fed at all.
 /// </summary>
 internal static class RaylibInput
 {
+    /// <summary>Stick deflection below this counts as the stick at rest (worn sticks drift).</summary>
+    public const float STICK_DEAD_ZONE = 0.25f;
+
     private static readonly (KeyboardKey Raylib, Key Engine)[] sKeys =
     [
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab),
@@ -32,17 +38,38 @@ internal static class RaylibInput
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F2, Key.F2),
         (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
     ];
+
+    private static readonly (GamepadButton Raylib, Key Engine)[] sPadButtons =
+    [
+        (GamepadButton.RightFaceDown, Key.GamepadA),
+        (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceLeft, Key.GamepadDPadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadDPadRight),
+        (GamepadButton.LeftFaceUp, Key.GamepadDPadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDPadDown),
+    ];
+
+    private static readonly bool[] sTapped = new bool[512];
+    private static readonly List<int> sTappedList = [];
+
+    /// <summary>Whether Alt is held: Alt+Enter belongs to the window (fullscreen), not to the game.</summary>
+    public static bool IsAltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     public static void Pump(InputState input, int windowHeight)
     {
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
+        bool tapped = MouseButtonHook.IsInstalled
+            ? MouseButtonHook.TakePress(out var pressedAt)
+            : TakeFramePress(out pressedAt);
+        if (tapped && !down)
         {
-            input.PressPointer(position);
+            input.PressPointer(new Vector2(pressedAt.X, windowHeight - pressedAt.Y));
             input.ReleasePointer(position);
         }
         else
@@ -50,10 +77,21 @@ internal static class RaylibInput
             input.FeedPointer(0, position, down);
         }
 
+        // Every key that went down in this poll, the ones already up again included.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < sTapped.Length && !sTapped[key])
+            {
+                sTapped[key] = true;
+                sTappedList.Add(key);
+            }
+        }
+
+        bool alt = IsAltDown;
         foreach (var (raylibKey, key) in sKeys)
         {
-            bool held = Raylib.IsKeyDown(raylibKey);
-            if (Raylib.IsKeyPressed(raylibKey) && !held)
+            bool held = Raylib.IsKeyDown(raylibKey) && !(alt && key == Key.Enter);
+            if (sTapped[(int)raylibKey] && !held && !(alt && key == Key.Enter))
             {
                 input.PressKey(key);
                 input.ReleaseKey(key);
@@ -63,5 +101,33 @@ internal static class RaylibInput
                 input.FeedKey(key, held);
             }
         }
+
+        for (int i = 0; i < sTappedList.Count; i++)
+        {
+            sTapped[sTappedList[i]] = false;
+        }
+
+        sTappedList.Clear();
+        PumpGamepad(input);
+    }
+
+    private static bool TakeFramePress(out Vector2 position)
+    {
+        position = Raylib.GetMousePosition();
+        return Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    private static void PumpGamepad(InputState input)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        foreach (var (raylibButton, key) in sPadButtons)
+        {
+            input.FeedKey(key, available && Raylib.IsGamepadButtonDown(0, raylibButton));
+        }
+
+        var stick = available
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        input.FeedGamepadStick(stick.Length() < STICK_DEAD_ZONE ? Vector2.Zero : stick);
     }
 }
