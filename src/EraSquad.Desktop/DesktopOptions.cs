@@ -16,6 +16,7 @@ internal sealed class DesktopOptions
           --figures           show figures running, firing and dying, with particles and physics
           --lineup            show every era's man and all sixteen weapons side by side
           --start             start the run at once, steered by the mouse
+          --data-dir DIR      keep the save, settings and logs in DIR instead of the usual data folder
           --help              this text
         """;
 
@@ -26,6 +27,9 @@ internal sealed class DesktopOptions
     public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
 
     public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+
+    /// <summary>Whether --size was given; without it the window opens as it was last left.</summary>
+    public bool SizeGiven { get; private set; }
 
     public bool Uncapped { get; private set; }
 
@@ -41,6 +45,9 @@ internal sealed class DesktopOptions
     public bool Start { get; private set; }
 
     public bool Lineup { get; private set; }
+
+    /// <summary>The data folder to use instead of the player's usual one.</summary>
+    public string? DataDirectory { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -88,6 +95,7 @@ internal sealed class DesktopOptions
 
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--uncapped":
                     options.Uncapped = true;
@@ -106,6 +114,16 @@ internal sealed class DesktopOptions
                     break;
                 case "--start":
                     options.Start = true;
+                    break;
+                case "--data-dir":
+                    string? folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    options.DataDirectory = Path.GetFullPath(folder);
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

@@ -33,15 +33,18 @@ Action<EraSquad.Engine.Runtime>? showcase = options switch
     _ => null,
 };
 
+string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
+using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
 if (showcase is not null)
 {
-    using var showcaseWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
+    using var showcaseWindow = new GameWindow(options, new EraSquad.Engine.Runtime())
+    {
+        AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
+    };
     showcaseWindow.Run(showcase);
     return 0;
 }
 
-string dataDirectory = GameServices.DefaultDataDirectory();
-using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
 var host = new GameHost(new GameServices(dataDirectory));
 if (options.Start)
 {
@@ -49,6 +52,11 @@ if (options.Start)
     host.Boot().StartGame();
 }
 
-using var window = new GameWindow(options, host.Runtime);
+using var window = new GameWindow(options, host.Runtime)
+{
+    Placement = new WindowPlacement(dataDirectory),
+    Closing = host.Save,
+    AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
+};
 window.Run(_ => { });
 return 0;

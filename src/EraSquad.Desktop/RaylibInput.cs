@@ -59,6 +59,9 @@ internal static class RaylibInput
     /// <summary>Whether Alt is held: Alt+Enter belongs to the window (fullscreen), not to the game.</summary>
     public static bool IsAltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
+    /// <summary>F11 or Alt+Enter went down in the last poll: the window switches between windowed and fullscreen.</summary>
+    public static bool FullscreenToggled { get; private set; }
+
     public static void Pump(InputState input, int windowHeight)
     {
         var mouse = Raylib.GetMousePosition();
@@ -88,6 +91,7 @@ internal static class RaylibInput
         }
 
         bool alt = IsAltDown;
+        FullscreenToggled = sTapped[(int)KeyboardKey.F11] || (alt && (sTapped[(int)KeyboardKey.Enter] || sTapped[(int)KeyboardKey.KpEnter]));
         foreach (var (raylibKey, key) in sKeys)
         {
             bool held = Raylib.IsKeyDown(raylibKey) && !(alt && key == Key.Enter);

@@ -82,6 +82,19 @@ public sealed class GameHost
         boot.FindComponentOfType<SceneLoader>()?.Operation?.WaitUntilPrepared();
     }
 
+    /// <summary>Writes the player's record and preferences now, as the game stands (the window is closing).</summary>
+    public void Save()
+    {
+        if (Hub is { IsStarted: true, JsonConverter: { IsInitialized: true } save })
+        {
+            save.SavePlayerData();
+        }
+        else if (Services.Preferences.IsDirty)
+        {
+            Services.Preferences.Save();
+        }
+    }
+
     /// <summary>Steps through the boot scene until the hub has started every manager.</summary>
     public GameManager Boot()
     {

@@ -11,6 +11,7 @@ using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
@@ -85,6 +86,7 @@ public static class GameSceneBuilder
 
         PlayerTouchPanel.Create(scene, hub.InputManager);
         QuickPlayFlow.Create(scene, hub);
+        PauseOverlay.Create(scene, hub);
         return scene;
     }
 
