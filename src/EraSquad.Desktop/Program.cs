@@ -45,7 +45,28 @@ if (showcase is not null)
     return 0;
 }
 
-var host = new GameHost(new GameServices(dataDirectory));
+if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))
+{
+    Console.Error.WriteLine($"EraSquad: --content: the folder '{contentFolder}' does not exist.");
+    return 2;
+}
+
+var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
+if (options.Level is int level)
+{
+    int levelCount = Math.Max(1, EraSquad.Game.Level.LevelLibrary.FilesOf(Path.Combine(host.ContentDirectory, EraSquad.Game.Level.LevelLibrary.FOLDER)).Length);
+    if (level > levelCount)
+    {
+        Console.Error.WriteLine($"EraSquad: --level {level}: there are levels 1 to {levelCount}.");
+        return 2;
+    }
+}
+
+if (options.Level is not null || options.Watch)
+{
+    host.Designer = new DesignerOptions(options.Level, options.Watch);
+}
+
 if (options.Start)
 {
     // Straight into the run, as the play button would, with the mouse steering.

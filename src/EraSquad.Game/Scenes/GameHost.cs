@@ -21,7 +21,7 @@ public sealed class GameHost
         Runtime.RegisterScene(
             GameScenes.GAME,
             () => GameContent.Load(ContentDirectory),
-            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!, randomSeed));
+            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!, randomSeed, Designer));
         BootScene.Build(Runtime);
     }
 
@@ -30,6 +30,9 @@ public sealed class GameHost
     public GameServices Services { get; }
 
     public string ContentDirectory { get; }
+
+    /// <summary>A level designer's start (one level, live level files); set before the game scene is built.</summary>
+    public DesignerOptions? Designer { get; set; }
 
     public Scene? Scene => Runtime.ActiveScene;
 

@@ -92,7 +92,7 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
         gameManager.OnStartGame += OnRunStarted;
         gameManager.OnLevelCompleted += OnRunOver;
         gameManager.OnLevelFailed += OnRunOver;
-        gameManager.OnResetToMainMenu += OnRunOver;
+        gameManager.OnResetToMainMenu += OnBackAtStart;
         mSubscribed = true;
     }
 
@@ -199,7 +199,7 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
             hub.OnStartGame -= OnRunStarted;
             hub.OnLevelCompleted -= OnRunOver;
             hub.OnLevelFailed -= OnRunOver;
-            hub.OnResetToMainMenu -= OnRunOver;
+            hub.OnResetToMainMenu -= OnBackAtStart;
             mSubscribed = false;
         }
 
@@ -213,6 +213,13 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     }
 
     private void OnRunOver() => mRunning = false;
+
+    /// <summary>Back at the level's start (quit to menu, a level file read again): a pause has nothing left to hold.</summary>
+    private void OnBackAtStart()
+    {
+        Resume();
+        mRunning = false;
+    }
 
     private void QuitGame()
     {
