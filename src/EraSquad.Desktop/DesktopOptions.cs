@@ -11,7 +11,7 @@ internal sealed class DesktopOptions
           --screenshot FILE   save the last frame as a PNG (with --frames, the frame N)
           --size WxH          window size in pixels (default 540x960)
           --uncapped          no frame-rate cap (for measuring frame time)
-          --report            print frame-time figures when the window closes
+          --report            print frame-time figures and how the game stood when the window closes
           --demo              show the engine's demonstration scene instead of the game
           --figures           show figures running, firing and dying, with particles and physics
           --lineup            show every era's man and all sixteen weapons side by side

@@ -36,7 +36,7 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     private SceneNode mQuitPanel = null!;
     private bool mRunning;
     private bool mSubscribed;
-    private bool mHadFocus = true;
+    private bool? mHadFocus;
     private float mTimeScaleBefore = 1f;
 
     public bool IsPaused { get; private set; }
@@ -157,8 +157,9 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     {
         var runtime = Scene.Runtime;
         var input = runtime.Input;
+        // Only a loss counts: a window that opens without focus has not lost the player's attention.
         bool focus = runtime.HasFocus;
-        if (mHadFocus && !focus)
+        if (mHadFocus == true && !focus)
         {
             Pause();
         }
