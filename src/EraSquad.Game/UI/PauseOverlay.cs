@@ -4,6 +4,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform.Debug;
 
 namespace EraSquad.Game.UI;
 
@@ -11,7 +12,8 @@ namespace EraSquad.Game.UI;
 /// The desktop's pause and quit question, on its own canvas over the game. During a run, Esc, P or the
 /// gamepad's Start pauses (time scale 0) with Resume, Settings and Quit to menu; the window losing focus
 /// or being minimised pauses too, and the player's click on Resume (or the same keys) goes on where the
-/// run stood. Outside a run, Esc asks whether to quit the game. Enter and the gamepad's A press the
+/// run stood. Outside a run, Esc closes the debug panel when it is open, else asks whether to quit the
+/// game. Enter and the gamepad's A press the
 /// highlighted button; Esc, or the gamepad's B, steps back.
 /// </summary>
 public sealed class PauseOverlay : CustomBehaviour<IGameHub>
@@ -166,6 +168,13 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
 
         mHadFocus = focus;
         bool escape = input.GetKeyDown(Key.Escape);
+        if (escape && !IsPaused && !IsAskingToQuit && Scene.FindComponentOfType<DebugPanel>() is { IsOpen: true } debugPanel)
+        {
+            // The topmost panel goes first.
+            debugPanel.Close();
+            return;
+        }
+
         bool pauseKey = escape || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
         bool back = escape || input.GetKeyDown(Key.GamepadB);
         if (IsPaused)
