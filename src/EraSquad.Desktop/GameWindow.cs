@@ -92,6 +92,9 @@ internal sealed class GameWindow : IDisposable
             if (RaylibInput.FullscreenToggled)
             {
                 WindowPlacement.ToggleFullscreen();
+
+                // The window library swaps the display's error handler around some requests.
+                WindowSession.Begin(() => mLost = true);
             }
 
             long stepStart = Stopwatch.GetTimestamp();

@@ -33,17 +33,16 @@ Action<EraSquad.Engine.Runtime>? showcase = options switch
     _ => null,
 };
 
-string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
-using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
 if (showcase is not null)
 {
-    using var showcaseWindow = new GameWindow(options, new EraSquad.Engine.Runtime())
-    {
-        AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
-    };
+    // The showcases keep nothing: no data folder, and the sound libraries' messages are dropped.
+    using var showcaseWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
     showcaseWindow.Run(showcase);
     return 0;
 }
+
+string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
+using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
 
 if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))
 {

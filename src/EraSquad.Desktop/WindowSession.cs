@@ -5,7 +5,8 @@ namespace EraSquad.Desktop;
 
 /// <summary>
 /// Makes every way the window can go end the game the same way: saved, and with exit code 0. A signal
-/// (Ctrl+C, a logout, `kill`) asks the frame loop to close as the close button does. When the display
+/// (Ctrl+C, a logout, `kill`) asks the frame loop to close as the close button does; a second one ends
+/// the process at once. When the display
 /// destroys the window or drops the connection (a window killed by the system), the X library would print
 /// an error and end the process with code 1; these handlers take over instead: an error about the window
 /// ends the loop, a lost connection saves at once and exits, because nothing can be drawn any more.
@@ -36,7 +37,8 @@ internal static unsafe partial class WindowSession
             {
                 sSignals.Add(PosixSignalRegistration.Create(signal, static context =>
                 {
-                    context.Cancel = true;
+                    // A second signal while the first is being handled ends the process the usual way.
+                    context.Cancel = !sCloseRequested;
                     sCloseRequested = true;
                 }));
             }
