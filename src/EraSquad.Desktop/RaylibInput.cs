@@ -54,6 +54,10 @@ internal static class RaylibInput
     ];
 
     private static readonly bool[] sTapped = new bool[512];
+    private static readonly bool[] sHeld = new bool[Enum.GetValues<Key>().Length];
+    private static readonly bool[] sTappedKeys = new bool[Enum.GetValues<Key>().Length];
+    private static readonly bool[] sFed = new bool[Enum.GetValues<Key>().Length];
+    private static bool sEnterTaken;
     private static readonly List<int> sTappedList = [];
 
     /// <summary>Whether Alt is held: Alt+Enter belongs to the window (fullscreen), not to the game.</summary>
@@ -91,18 +95,41 @@ internal static class RaylibInput
         }
 
         bool alt = IsAltDown;
-        FullscreenToggled = sTapped[(int)KeyboardKey.F11] || (alt && (sTapped[(int)KeyboardKey.Enter] || sTapped[(int)KeyboardKey.KpEnter]));
+        bool altEnter = alt && (sTapped[(int)KeyboardKey.Enter] || sTapped[(int)KeyboardKey.KpEnter]);
+        FullscreenToggled = sTapped[(int)KeyboardKey.F11] || altEnter;
+
+        // An Enter that went with Alt stays the window's until it is let go, even when Alt goes first.
+        bool enterHeld = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        sEnterTaken = altEnter || (sEnterTaken && enterHeld);
+
+        // Two window keys may feed one game key (both Enters): their states are joined, then fed once.
+        Array.Clear(sHeld);
+        Array.Clear(sTappedKeys);
+        Array.Clear(sFed);
         foreach (var (raylibKey, key) in sKeys)
         {
-            bool held = Raylib.IsKeyDown(raylibKey) && !(alt && key == Key.Enter);
-            if (sTapped[(int)raylibKey] && !held && !(alt && key == Key.Enter))
+            bool taken = key == Key.Enter && (alt || sEnterTaken);
+            sHeld[(int)key] |= Raylib.IsKeyDown(raylibKey) && !taken;
+            sTappedKeys[(int)key] |= sTapped[(int)raylibKey] && !taken;
+        }
+
+        foreach (var (_, key) in sKeys)
+        {
+            int k = (int)key;
+            if (sFed[k])
+            {
+                continue;
+            }
+
+            sFed[k] = true;
+            if (sTappedKeys[k] && !sHeld[k])
             {
                 input.PressKey(key);
                 input.ReleaseKey(key);
             }
             else
             {
-                input.FeedKey(key, held);
+                input.FeedKey(key, sHeld[k]);
             }
         }
 
