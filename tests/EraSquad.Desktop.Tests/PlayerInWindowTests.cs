@@ -16,10 +16,19 @@ public sealed partial class PlayerInWindowTests
     private static readonly TimeSpan sStartTimeout = TimeSpan.FromSeconds(20);
 
     [Fact]
-    public void A_click_released_at_once_on_the_play_prompt_starts_the_run()
+    public void The_other_buttons_and_the_wheel_do_nothing_and_a_click_released_at_once_on_the_play_prompt_starts_the_run()
     {
         using var game = GameProcess.Start();
         game.FocusWindow();
+
+        // The boot takes well under these seconds; the prompt then sees right and middle clicks and wheel turns.
+        for (int i = 0; i < 10; i++)
+        {
+            game.Xdo("mousemove", "--window", game.Window, "270", "770", "click", "3", "click", "2", "click", "4", "click", "5");
+            Thread.Sleep(300);
+        }
+
+        Assert.False(game.RunStarted, "a button other than the left one started the run");
 
         // Every click is a 0 ms press and release; the first ones may still land on the boot screen.
         var deadline = DateTime.UtcNow + sStartTimeout;
