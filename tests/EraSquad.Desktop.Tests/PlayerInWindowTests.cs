@@ -114,6 +114,24 @@ public sealed partial class PlayerInWindowTests
         Assert.Equal(before, SavedGame(data.Path));
     }
 
+    [Fact]
+    public void The_window_opens_where_and_as_large_as_it_was_left()
+    {
+        using var data = new TemporaryFolder();
+        string placement = Path.Combine(data.Path, "window.json");
+        File.WriteAllText(placement, """{ "width": 480, "height": 820, "x": 120, "y": 60, "fullscreen": false }""");
+        using var game = GameProcess.StartIn(data.Path);
+        Thread.Sleep(1000);
+
+        var geometry = game.XdoOutput("getwindowgeometry", game.Window);
+        var end = game.Close();
+
+        Assert.Equal(0, end.ExitCode);
+        Assert.Contains("Geometry: 480x820", geometry, StringComparison.Ordinal);
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(placement))!;
+        Assert.Equal((480, 820, 120, 60), ((int)saved["width"]!, (int)saved["height"]!, (int)saved["x"]!, (int)saved["y"]!));
+    }
+
     /// <summary>Coins and level of the save in <paramref name="folder"/>, written first when given.</summary>
     private static (int Coins, int Level) SavedGame(string folder, int? coins = null, int? level = null)
     {
@@ -227,6 +245,8 @@ public sealed partial class PlayerInWindowTests
             // The started game's first frames are up once its scene has drawn a few.
             Thread.Sleep(500);
         }
+
+        public string XdoOutput(params string[] args) => Run("xdotool", TimeSpan.FromSeconds(10), args).Output;
 
         public void Xdo(params string[] args)
         {
