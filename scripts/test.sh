@@ -1,16 +1,16 @@
 #!/usr/bin/env bash
 # Runs every test, the window tests included, on a virtual X display.
-# Installs Xvfb first when it is missing (Debian/Ubuntu, as root or through sudo).
+# Installs Xvfb and xdotool (which plays the player in the window tests) first when they are missing (Debian/Ubuntu, as root or through sudo).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-if ! command -v xvfb-run >/dev/null 2>&1; then
-  echo "Installing Xvfb for the window tests..."
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+  echo "Installing Xvfb and xdotool for the window tests..."
   if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
   export DEBIAN_FRONTEND=noninteractive
-  $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri >/dev/null 2>&1 || {
+  $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri xdotool >/dev/null 2>&1 || {
     $sudo apt-get update >/dev/null
-    $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri >/dev/null
+    $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri xdotool >/dev/null
   }
 fi
 

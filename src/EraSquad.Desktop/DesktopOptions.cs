@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace EraSquad.Desktop;
 
-/// <summary>Command-line options of the executable; all of them are for developers and tests.</summary>
+/// <summary>Command-line options of the executable: for developers, level designers and tests.</summary>
 internal sealed class DesktopOptions
 {
     public const string USAGE = """
@@ -11,11 +11,15 @@ internal sealed class DesktopOptions
           --screenshot FILE   save the last frame as a PNG (with --frames, the frame N)
           --size WxH          window size in pixels (default 540x960)
           --uncapped          no frame-rate cap (for measuring frame time)
-          --report            print frame-time figures when the window closes
+          --report            print frame-time figures and how the game stood when the window closes
           --demo              show the engine's demonstration scene instead of the game
           --figures           show figures running, firing and dying, with particles and physics
           --lineup            show every era's man and all sixteen weapons side by side
           --start             start the run at once, steered by the mouse
+          --data-dir DIR      keep the save, settings and logs in DIR instead of the usual data folder
+          --content DIR       read the game's content (levels, eras, upgrades) from DIR
+          --level N           play level file N (1 = the first) over and over; the save's progress stays as it is
+          --watch             read level files again when they change and restart the level; errors show on screen
           --help              this text
         """;
 
@@ -26,6 +30,9 @@ internal sealed class DesktopOptions
     public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
 
     public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+
+    /// <summary>Whether --size was given; without it the window opens as it was last left.</summary>
+    public bool SizeGiven { get; private set; }
 
     public bool Uncapped { get; private set; }
 
@@ -41,6 +48,18 @@ internal sealed class DesktopOptions
     public bool Start { get; private set; }
 
     public bool Lineup { get; private set; }
+
+    /// <summary>The content folder to read instead of the one shipped beside the game.</summary>
+    public string? ContentDirectory { get; private set; }
+
+    /// <summary>The level file to play, 1-based, without touching the save's progress.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Read level files again when they change on disk.</summary>
+    public bool Watch { get; private set; }
+
+    /// <summary>The data folder to use instead of the player's usual one.</summary>
+    public string? DataDirectory { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -88,6 +107,7 @@ internal sealed class DesktopOptions
 
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--uncapped":
                     options.Uncapped = true;
@@ -106,6 +126,38 @@ internal sealed class DesktopOptions
                     break;
                 case "--start":
                     options.Start = true;
+                    break;
+                case "--data-dir":
+                    string? folder = Next();
+                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    options.DataDirectory = Path.GetFullPath(folder);
+                    break;
+                case "--content":
+                    string? content = Next();
+                    if (string.IsNullOrWhiteSpace(content) || content.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--content needs a folder";
+                        return null;
+                    }
+
+                    options.ContentDirectory = Path.GetFullPath(content);
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                    {
+                        error = "--level needs a level number, 1 or more";
+                        return null;
+                    }
+
+                    options.Level = level;
+                    break;
+                case "--watch":
+                    options.Watch = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

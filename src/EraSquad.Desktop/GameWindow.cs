@@ -18,6 +18,7 @@ internal sealed class GameWindow : IDisposable
     private SceneRenderer? mRenderer;
     private CanvasRenderer? mCanvas;
     private bool mWindowOpen;
+    private volatile bool mLost;
 
     public GameWindow(DesktopOptions options, Runtime runtime)
     {
@@ -27,24 +28,54 @@ internal sealed class GameWindow : IDisposable
 
     public Runtime Runtime => mRuntime;
 
+    /// <summary>Remembers the window's size and place between sessions; none: the options' size every time.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Where the native sound libraries' messages go; none: they are dropped.</summary>
+    public string? AudioLogPath { get; init; }
+
+    /// <summary>Runs once when the window goes, however it goes (close button, Alt+F4, a signal, the display lost).</summary>
+    public Action? Closing { get; init; }
+
     /// <summary>Opens the window, lets <paramref name="setUp"/> build the first scene, and runs until closed.</summary>
     public void Run(Action<Runtime> setUp)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(mOptions.Width, mOptions.Height, Game.GameInfo.Title);
+
+        // Hidden until everything is loaded, so the first thing shown is a drawn frame, not a blank window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        int openWidth = mOptions.Width;
+        int openHeight = mOptions.Height;
+        if (Placement is { } placement)
+        {
+            placement.Load(openWidth, openHeight);
+            if (!mOptions.SizeGiven)
+            {
+                (openWidth, openHeight) = (placement.Width, placement.Height);
+            }
+        }
+
+        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.Title);
         mWindowOpen = true;
         Raylib.SetWindowMinSize(270, 480);
+        WindowSession.Begin(() => mLost = true);
+        WindowSession.BeforeExit = Closing;
 
-        using var audio = RaylibAudioBackend.Open(mRuntime.Audio);
+        // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
+
+        using var audio = RaylibAudioBackend.Open(mRuntime.Audio, AudioLogPath);
 
         mFonts = new FontLibrary();
         mRenderer = new SceneRenderer();
         setUp(mRuntime);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Placement?.Restore();
 
         int frame = 0;
         long previous = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose())
+        while (!mLost && !WindowSession.CloseRequested && !mRuntime.IsQuitRequested && !Raylib.WindowShouldClose())
         {
             ApplyFrameCap();
             long now = Stopwatch.GetTimestamp();
@@ -57,6 +88,14 @@ internal sealed class GameWindow : IDisposable
             mRuntime.Screen.Height = height;
 
             RaylibInput.Pump(mRuntime.Input, height);
+            mRuntime.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (RaylibInput.FullscreenToggled)
+            {
+                WindowPlacement.ToggleFullscreen();
+
+                // The window library swaps the display's error handler around some requests.
+                WindowSession.Begin(() => mLost = true);
+            }
 
             long stepStart = Stopwatch.GetTimestamp();
             FrameStep.Run(mRuntime, frame == 0 ? 0f : dt);
@@ -92,6 +131,13 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        if (!mLost)
+        {
+            Placement?.Save();
+        }
+
+        Closing?.Invoke();
+
         // Whatever the last frames saved reaches the disk before the window goes.
         mRuntime.FlushNow();
 
@@ -103,6 +149,12 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (mLost)
+        {
+            // The display took the window away: nothing of it can be released any more.
+            return;
+        }
+
         mRenderer?.Dispose();
         mFonts?.Dispose();
         if (mWindowOpen)

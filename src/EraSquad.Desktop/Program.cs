@@ -35,20 +35,63 @@ Action<EraSquad.Engine.Runtime>? showcase = options switch
 
 if (showcase is not null)
 {
+    // The showcases keep nothing: no data folder, and the sound libraries' messages are dropped.
     using var showcaseWindow = new GameWindow(options, new EraSquad.Engine.Runtime());
     showcaseWindow.Run(showcase);
     return 0;
 }
 
-string dataDirectory = GameServices.DefaultDataDirectory();
+string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
 using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
-using var host = new GameHost(new GameServices(dataDirectory));
+
+if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))
+{
+    Console.Error.WriteLine($"EraSquad: --content: the folder '{contentFolder}' does not exist.");
+    return 2;
+}
+
+using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
+if (options.Level is int level)
+{
+    int levelCount = Math.Max(1, EraSquad.Game.Level.LevelLibrary.FilesOf(Path.Combine(host.ContentDirectory, EraSquad.Game.Level.LevelLibrary.FOLDER)).Length);
+    if (level > levelCount)
+    {
+        Console.Error.WriteLine($"EraSquad: --level {level}: there are levels 1 to {levelCount}.");
+        return 2;
+    }
+}
+
+if (options.Level is not null || options.Watch)
+{
+    host.Designer = new DesignerOptions(options.Level, options.Watch);
+}
+
 if (options.Start)
 {
     // Straight into the run, as the play button would, with the mouse steering.
     host.Boot().StartGame();
 }
 
-using var window = new GameWindow(options, host.Runtime);
+using var window = new GameWindow(options, host.Runtime)
+{
+    Placement = new WindowPlacement(dataDirectory),
+    Closing = host.Save,
+    AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
+};
 window.Run(_ => { });
+if (options.Report && host.Hub is { } hub)
+{
+    Console.WriteLine(DescribeGame(hub));
+}
+
 return 0;
+
+// One line of how the game stood when the window closed, for --report.
+static string DescribeGame(GameManager hub)
+{
+    var overlay = hub.Scene.FindComponentOfType<EraSquad.Game.UI.PauseOverlay>();
+    var squad = hub.PlayerManager?.Squad;
+    return string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"Game: level {hub.LevelManager?.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager?.GetTotalCoinCount()}");
+}

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using EraSquad.Engine.Audio;
+using EraSquad.Engine.Services;
 using Raylib_cs;
 
 namespace EraSquad.Desktop;
@@ -8,7 +10,7 @@ namespace EraSquad.Desktop;
 /// once, on its first play; each voice plays its own alias of it, so two sources can play one clip at once.
 /// Without a usable device <see cref="Open"/> gives nothing and the game stays silent.
 /// </summary>
-internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly AudioSystem mAudio;
     private readonly Dictionary<AudioClip, Sound> mSounds = [];
@@ -22,10 +24,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsAvailable => true;
 
-    /// <summary>Opens the audio device and makes it the runtime's backend; null when there is no device.</summary>
-    public static RaylibAudioBackend? Open(AudioSystem audio)
+    /// <summary>
+    /// Opens the audio device and makes it the runtime's backend; null when there is no device. What the
+    /// native sound libraries print while they look for a device (dozens of lines without a sound card)
+    /// goes to <paramref name="noiseLog"/> (rewritten at every start) instead of the terminal; the terminal
+    /// gets one line of ours when there is no device.
+    /// </summary>
+    public static RaylibAudioBackend? Open(AudioSystem audio, string? noiseLog = null)
     {
-        Raylib.InitAudioDevice();
+        string noise = CaptureNativeOutput(Raylib.InitAudioDevice);
+        if (noiseLog is not null)
+        {
+            try
+            {
+                File.WriteAllText(noiseLog, noise);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The audio device's messages cannot be written to \"{noiseLog}\" ({e.Message}).");
+            }
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             Console.Error.WriteLine("EraSquad: no audio device; the game runs silent.");
@@ -103,6 +122,95 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         mSounds.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    /// <summary>Runs <paramref name="action"/> with the process's standard output and error going to a temporary file; gives what was written.</summary>
+    private static string CaptureNativeOutput(Action action)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            action();
+            return string.Empty;
+        }
+
+        string path = Path.Combine(Path.GetTempPath(), $"erasquad-audio-{Environment.ProcessId}.txt");
+        int savedOut = -1;
+        int savedError = -1;
+        try
+        {
+            using (var capture = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.None))
+            {
+                int fd = (int)capture.SafeFileHandle.DangerousGetHandle();
+                Console.Out.Flush();
+                Console.Error.Flush();
+                _ = fflush(IntPtr.Zero);
+                savedOut = dup(1);
+                savedError = dup(2);
+                if (savedOut < 0 || savedError < 0 || dup2(fd, 1) < 0 || dup2(fd, 2) < 0)
+                {
+                    Restore(ref savedOut, ref savedError);
+                    action();
+                    return string.Empty;
+                }
+
+                try
+                {
+                    action();
+                }
+                finally
+                {
+                    _ = fflush(IntPtr.Zero);
+                    Restore(ref savedOut, ref savedError);
+                }
+            }
+
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            Restore(ref savedOut, ref savedError);
+            return string.Empty;
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A temporary file left behind does no harm.
+            }
+        }
+
+        static void Restore(ref int savedOut, ref int savedError)
+        {
+            if (savedOut >= 0)
+            {
+                _ = dup2(savedOut, 1);
+                _ = close(savedOut);
+                savedOut = -1;
+            }
+
+            if (savedError >= 0)
+            {
+                _ = dup2(savedError, 2);
+                _ = close(savedError);
+                savedError = -1;
+            }
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int dup(int fd);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int dup2(int fd, int target);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
+
+    [LibraryImport("libc")]
+    private static partial int fflush(IntPtr stream);
 
     private Sound SoundOf(AudioClip clip)
     {

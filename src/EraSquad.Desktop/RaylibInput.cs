@@ -6,15 +6,21 @@ namespace EraSquad.Desktop;
 
 /// <summary>
 /// Feeds the engine's input from the window once a frame: the mouse becomes the first touch (pixels from
-/// the bottom left), and the keys the game reads. A click so quick that press and release fall into one
-/// poll is fed as both, so the engine still sees it.
+/// the bottom left), the keys the game reads, and the first gamepad. A click or key tap so quick that press
+/// and release fall into one poll is fed as both, so the engine still sees it: key taps come from the
+/// library's queue of pressed keys, mouse taps from <see cref="MouseButtonHook"/>. Only the left button
+/// touches; the other buttons and the wheel are not fed at all.
 /// </summary>
 internal static class RaylibInput
 {
+    /// <summary>Stick deflection below this counts as the stick at rest (worn sticks drift).</summary>
+    public const float STICK_DEAD_ZONE = 0.25f;
+
     private static readonly (KeyboardKey Raylib, Key Engine)[] sKeys =
     [
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab),
@@ -32,17 +38,45 @@ internal static class RaylibInput
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F2, Key.F2),
         (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
     ];
+
+    private static readonly (GamepadButton Raylib, Key Engine)[] sPadButtons =
+    [
+        (GamepadButton.RightFaceDown, Key.GamepadA),
+        (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceLeft, Key.GamepadDPadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadDPadRight),
+        (GamepadButton.LeftFaceUp, Key.GamepadDPadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDPadDown),
+    ];
+
+    private static readonly bool[] sTapped = new bool[512];
+    private static readonly bool[] sHeld = new bool[Enum.GetValues<Key>().Length];
+    private static readonly bool[] sTappedKeys = new bool[Enum.GetValues<Key>().Length];
+    private static readonly bool[] sFed = new bool[Enum.GetValues<Key>().Length];
+    private static bool sEnterTaken;
+    private static readonly List<int> sTappedList = [];
+
+    /// <summary>Whether Alt is held: Alt+Enter belongs to the window (fullscreen), not to the game.</summary>
+    public static bool IsAltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>F11 or Alt+Enter went down in the last poll: the window switches between windowed and fullscreen.</summary>
+    public static bool FullscreenToggled { get; private set; }
 
     public static void Pump(InputState input, int windowHeight)
     {
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
+        bool tapped = MouseButtonHook.IsInstalled
+            ? MouseButtonHook.TakePress(out var pressedAt)
+            : TakeFramePress(out pressedAt);
+        if (tapped && !down)
         {
-            input.PressPointer(position);
+            input.PressPointer(new Vector2(pressedAt.X, windowHeight - pressedAt.Y));
             input.ReleasePointer(position);
         }
         else
@@ -50,18 +84,81 @@ internal static class RaylibInput
             input.FeedPointer(0, position, down);
         }
 
+        // Every key that went down in this poll, the ones already up again included.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < sTapped.Length && !sTapped[key])
+            {
+                sTapped[key] = true;
+                sTappedList.Add(key);
+            }
+        }
+
+        bool alt = IsAltDown;
+        bool altEnter = alt && (sTapped[(int)KeyboardKey.Enter] || sTapped[(int)KeyboardKey.KpEnter]);
+        FullscreenToggled = sTapped[(int)KeyboardKey.F11] || altEnter;
+
+        // An Enter that went with Alt stays the window's until it is let go, even when Alt goes first.
+        bool enterHeld = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        sEnterTaken = altEnter || (sEnterTaken && enterHeld);
+
+        // Two window keys may feed one game key (both Enters): their states are joined, then fed once.
+        Array.Clear(sHeld);
+        Array.Clear(sTappedKeys);
+        Array.Clear(sFed);
         foreach (var (raylibKey, key) in sKeys)
         {
-            bool held = Raylib.IsKeyDown(raylibKey);
-            if (Raylib.IsKeyPressed(raylibKey) && !held)
+            bool taken = key == Key.Enter && (alt || sEnterTaken);
+            sHeld[(int)key] |= Raylib.IsKeyDown(raylibKey) && !taken;
+            sTappedKeys[(int)key] |= sTapped[(int)raylibKey] && !taken;
+        }
+
+        foreach (var (_, key) in sKeys)
+        {
+            int k = (int)key;
+            if (sFed[k])
+            {
+                continue;
+            }
+
+            sFed[k] = true;
+            if (sTappedKeys[k] && !sHeld[k])
             {
                 input.PressKey(key);
                 input.ReleaseKey(key);
             }
             else
             {
-                input.FeedKey(key, held);
+                input.FeedKey(key, sHeld[k]);
             }
         }
+
+        for (int i = 0; i < sTappedList.Count; i++)
+        {
+            sTapped[sTappedList[i]] = false;
+        }
+
+        sTappedList.Clear();
+        PumpGamepad(input);
+    }
+
+    private static bool TakeFramePress(out Vector2 position)
+    {
+        position = Raylib.GetMousePosition();
+        return Raylib.IsMouseButtonPressed(MouseButton.Left);
+    }
+
+    private static void PumpGamepad(InputState input)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        foreach (var (raylibButton, key) in sPadButtons)
+        {
+            input.FeedKey(key, available && Raylib.IsGamepadButtonDown(0, raylibButton));
+        }
+
+        var stick = available
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        input.FeedGamepadStick(stick.Length() < STICK_DEAD_ZONE ? Vector2.Zero : stick);
     }
 }

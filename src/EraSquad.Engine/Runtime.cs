@@ -57,6 +57,15 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Whether the window has the player's attention (focused, not minimised); the backend keeps it current.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Set once the game asked to end; the frame loop closes the window after the frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Asks whoever drives the frame loop to end the game (the window closes as by its close button).</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
     /// <summary>Creates an empty scene and adds it to the loaded scenes.</summary>
     public Scene CreateScene(string name)
     {
@@ -139,6 +148,8 @@ public sealed class Runtime
         {
             Time.Advance(deltaSeconds);
 
+            // A press in the bars beside the letterboxed canvas belongs to no control and steers nothing.
+            Input.PressArea = UI.Canvas.Fit(UI.Canvas.DefaultReferenceResolution, Screen);
             Input.BeginFrame();
 
             UI.PointerStage.Run(this);

@@ -27,7 +27,53 @@ public sealed class ProgramTests
         Assert.Contains("Usage:", result.StdErr, StringComparison.Ordinal);
     }
 
-    private static (int ExitCode, string StdErr) RunGame(Action<IDictionary<string, string?>> editEnvironment, params string[] args)
+    [Fact]
+    public void HelpListsEveryOptionOnItsOwnLine()
+    {
+        var result = RunGame(_ => { }, out string stdout, "--help");
+
+        Assert.Equal(0, result.ExitCode);
+        string[] options =
+        [
+            "--frames", "--screenshot", "--size", "--uncapped", "--report", "--demo", "--figures", "--lineup",
+            "--start", "--data-dir", "--content", "--level", "--watch", "--help",
+        ];
+        var lines = stdout.Split('\n');
+        foreach (string option in options)
+        {
+            Assert.Single(lines, line => line.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+            _ = DesktopOptions.Parse([option], out string? error);
+            Assert.DoesNotContain("unknown option", error ?? string.Empty, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--level", "0", "--level needs a level number")]
+    [InlineData("--level", "two", "--level needs a level number")]
+    [InlineData("--data-dir", "--watch", "--data-dir needs a folder")]
+    [InlineData("--content", "", "--content needs a folder")]
+    [InlineData("--watchh", "", "unknown option '--watchh'")]
+    public void AMistakenOptionIsNamed(string option, string value, string expected)
+    {
+        string[] args = value.Length == 0 ? [option] : [option, value];
+
+        Assert.Null(DesktopOptions.Parse(args, out string? error));
+        Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALevelBeyondTheContentIsRefusedBeforeAWindowOpens()
+    {
+        var result = RunGame(_ => { }, "--level", "99");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--level 99: there are levels 1 to", result.StdErr, StringComparison.Ordinal);
+    }
+
+    private static (int ExitCode, string StdErr) RunGame(Action<IDictionary<string, string?>> editEnvironment, params string[] args) =>
+        RunGame(editEnvironment, out _, args);
+
+    private static (int ExitCode, string StdErr) RunGame(Action<IDictionary<string, string?>> editEnvironment, out string stdout, params string[] args)
     {
         string gameDll = Path.Combine(AppContext.BaseDirectory, "EraSquad.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -45,7 +91,7 @@ public sealed class ProgramTests
         editEnvironment(start.Environment);
         using var process = Process.Start(start)!;
         string stderr = process.StandardError.ReadToEnd();
-        process.StandardOutput.ReadToEnd();
+        stdout = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(30_000), "the game did not exit");
         return (process.ExitCode, stderr);
     }

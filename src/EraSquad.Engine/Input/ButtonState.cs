@@ -79,4 +79,11 @@ internal struct ButtonState
     }
 
     public void Reset() => this = default;
+
+    /// <summary>Forgets this frame's edges (the frame saw neither a press nor a release).</summary>
+    public void Consume()
+    {
+        WentDown = false;
+        WentUp = false;
+    }
 }

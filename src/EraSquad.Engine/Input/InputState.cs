@@ -17,6 +17,7 @@ public sealed class InputState
 
     private readonly PointerState[] mPointers = new PointerState[MaxPointers];
     private readonly ButtonState[] mKeys = new ButtonState[sKeyCount];
+    private Vector2 mFedStick;
 
     /// <summary>Fingers touching in this frame, those lifted in this frame included.</summary>
     public int TouchCount
@@ -65,6 +66,16 @@ public sealed class InputState
 
     public bool GetMouseButtonUp(int button) => button == 0 && mPointers[0].Contact.WentUp;
 
+    /// <summary>
+    /// Where a press may begin, in window pixels from the bottom left: a press that goes down outside it
+    /// (the bars beside a letterboxed canvas) is ignored until it is lifted, by the UI, colliders and touches
+    /// alike. None: anywhere. The runtime sets it to the canvas area every frame.
+    /// </summary>
+    public UI.Rect? PressArea { get; set; }
+
+    /// <summary>The first gamepad's left stick in this frame, each axis -1…1 (x to the right, y up); zero without a gamepad.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
     public bool GetKey(Key key) => mKeys[(int)key].Down;
 
     /// <summary>True only in the frame in which <paramref name="key"/> went down.</summary>
@@ -77,7 +88,7 @@ public sealed class InputState
     {
         ref var pointer = ref Pointer(pointerId);
         pointer.FedPosition = position;
-        pointer.Contact.Feed(down);
+        pointer.Button.Feed(down);
     }
 
     /// <summary>Moves a pointer without changing its contact (the mouse hovering, a finger sliding).</summary>
@@ -97,6 +108,10 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Feeds the first gamepad's left stick; taken into the next frame as it stands then.</summary>
+    public void FeedGamepadStick(Vector2 stick) =>
+        mFedStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+
     public void PressKey(Key key) => FeedKey(key, true);
 
     public void ReleaseKey(Key key) => FeedKey(key, false);
@@ -106,7 +121,7 @@ public sealed class InputState
 
     internal bool IsTouching(int pointerId)
     {
-        ref var contact = ref mPointers[pointerId].Contact;
+        var contact = mPointers[pointerId].Contact;
         return contact.Down || contact.WentUp;
     }
 
@@ -129,8 +144,20 @@ public sealed class InputState
             ref var pointer = ref mPointers[i];
             pointer.PreviousPosition = pointer.Position;
             pointer.Position = pointer.FedPosition;
-            pointer.Contact.Advance();
+            pointer.Button.Advance();
+            if (pointer.Button.WentDown && PressArea is { } area && !area.Contains(pointer.Position))
+            {
+                pointer.Ignored = true;
+            }
+            else if (pointer.Ignored && !pointer.Button.Down)
+            {
+                // The ignored press is lifted; its release stays unseen, and the next press counts again.
+                pointer.Ignored = false;
+                pointer.Button.Consume();
+            }
         }
+
+        GamepadStick = mFedStick;
 
         for (int i = 0; i < mKeys.Length; i++)
         {

@@ -23,5 +23,18 @@ public enum Key
     F1,
     F2,
     F3,
+    F11,
     F12,
+
+    /// <summary>The gamepad's bottom face button (A).</summary>
+    GamepadA,
+
+    /// <summary>The gamepad's right face button (B).</summary>
+    GamepadB,
+
+    GamepadStart,
+    GamepadDPadLeft,
+    GamepadDPadRight,
+    GamepadDPadUp,
+    GamepadDPadDown,
 }

@@ -43,6 +43,14 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => RectTransform.Of(Node);
 
+    /// <summary>Where a screen-space canvas of <paramref name="reference"/> units lands in the window: scaled to fit, centred.</summary>
+    public static Rect Fit(Vector2 reference, Screen screen)
+    {
+        float scale = MathF.Min(screen.Width / MathF.Max(reference.X, 1f), screen.Height / MathF.Max(reference.Y, 1f));
+        var size = reference * scale;
+        return new Rect((screen.Width - size.X) * 0.5f, (screen.Height - size.Y) * 0.5f, size.X, size.Y);
+    }
+
     /// <summary>A window pixel (bottom-left origin) in this screen-space canvas's units.</summary>
     public Vector2 ScreenToCanvasPoint(Vector2 screenPoint) =>
         (screenPoint - ScreenRect.Min) / MathF.Max(ScaleFactor, 1e-6f);

@@ -107,10 +107,11 @@ internal sealed class SceneUI
         if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
         {
             var reference = canvas.ReferenceResolution;
-            float scale = MathF.Min(screen.Width / MathF.Max(reference.X, 1f), screen.Height / MathF.Max(reference.Y, 1f));
-            var offset = new Vector2((screen.Width - (reference.X * scale)) * 0.5f, (screen.Height - (reference.Y * scale)) * 0.5f);
+            var fitted = Canvas.Fit(reference, screen);
+            float scale = fitted.Width / MathF.Max(reference.X, 1f);
+            var offset = fitted.Min;
             canvas.ScaleFactor = scale;
-            canvas.ScreenRect = new Rect(offset.X, offset.Y, reference.X * scale, reference.Y * scale);
+            canvas.ScreenRect = fitted;
             root.SetRootLayout(new Rect(0f, 0f, reference.X, reference.Y), Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(offset));
             canvas.Depth = 0f;
             canvas.IsVisible = true;

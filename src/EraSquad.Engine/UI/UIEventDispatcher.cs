@@ -10,7 +10,8 @@ namespace EraSquad.Engine.UI;
 /// graphic's node up to the first node with a pointer-down handler; that node also receives the release,
 /// wherever it happens. A click follows when the release is over the same click handler and no drag took
 /// the press over. A drag starts on the nearest drag handler above the pressed graphic once the pointer has
-/// moved <see cref="DragThreshold"/> pixels from where it went down. Without a live dispatcher a scene's UI
+/// moved <see cref="DragThreshold"/> pixels from where it went down. Enter and the gamepad's A press the
+/// default control of what is shown (<see cref="ISubmitHandler"/>). Without a live dispatcher a scene's UI
 /// receives no pointer events.
 /// </summary>
 public sealed class UIEventDispatcher : Component
@@ -70,6 +71,36 @@ public sealed class UIEventDispatcher : Component
             if (contact.WentUp || (!contact.Down && data.IsPressed))
             {
                 Release(data, ui);
+            }
+        }
+
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.GamepadA))
+        {
+            Submit(ui);
+        }
+    }
+
+    /// <summary>Offers a submit to the controls of the graphics that catch the pointer, topmost first.</summary>
+    private static void Submit(SceneUI ui)
+    {
+        var items = ui.Items;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (!items[i].Raycastable)
+            {
+                continue;
+            }
+
+            for (var node = items[i].Graphic.Node; node is not null; node = node.Parent)
+            {
+                var components = node.ComponentList;
+                for (int c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is ISubmitHandler handler && components[c].IsLive && handler.TrySubmit())
+                    {
+                        return;
+                    }
+                }
             }
         }
     }

@@ -11,12 +11,19 @@ namespace EraSquad.Game.Input;
 /// the first touch every frame until the pointer goes up. The mouse is the first touch of the engine's
 /// input, so the desktop and a touch screen take the same path. Which events are raised depends on the
 /// build's control mechanic and on <see cref="Interactable"/>, which the game-flow events switch.
+/// <para>
+/// The steering keys (arrows, A/D, the gamepad's D-pad and left stick) move a virtual finger sideways
+/// while no real touch is followed, through the same touch events, so they steer exactly as a finger
+/// sliding at a steady speed would.
+/// </para>
 /// </summary>
 public sealed class InputManager : CustomBehaviour<IInputHub>
 {
     private Vector2 mPointerDownLocation;
     private Vector2 mPointerUpLocation;
     private bool mHasAnyTouch;
+    private bool mKeySteering;
+    private Vector3 mKeyPose;
 
     /// <summary>A touch began (screen pixels from the bottom left, z = 0); only with the tap mechanic while interactable.</summary>
     public event Action<Vector3>? OnTouchStart;
@@ -35,6 +42,12 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
 
     /// <summary>Shortest swipe: distance between press and release in viewport units (0…1 across the screen).</summary>
     public float MinimumSwipeDistanceInViewportPoint { get; set; } = 0.1f;
+
+    /// <summary>Speed of the steering keys' virtual finger, fully pressed: screen widths a second.</summary>
+    public float KeySteerScreenWidthsPerSecond { get; set; } = 1f;
+
+    /// <summary>Whether the steering keys or the stick are moving the virtual finger.</summary>
+    public bool IsKeySteering => mKeySteering;
 
     /// <summary>Whether a touch is being followed.</summary>
     public bool HasAnyTouch => mHasAnyTouch;
@@ -58,6 +71,7 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
             var touch = input.GetTouch(0);
             if (touch.Phase == TouchPhase.Began)
             {
+                EndKeySteering();
                 Touched(new Vector3(touch.Position, 0f));
                 mHasAnyTouch = true;
             }
@@ -137,6 +151,7 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
     {
         if (!mHasAnyTouch)
         {
+            UpdateKeySteering();
             return;
         }
 
@@ -149,6 +164,53 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
         }
 
         TouchMove(new Vector3(input.GetTouch(0).Position, 0f));
+    }
+
+    /// <summary>-1 (left) … 1 (right) from the steering keys, the D-pad and the left stick.</summary>
+    private static float SteerAxis(InputState input)
+    {
+        float axis = input.GamepadStick.X;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || input.GetKey(Key.GamepadDPadLeft))
+        {
+            axis -= 1f;
+        }
+
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || input.GetKey(Key.GamepadDPadRight))
+        {
+            axis += 1f;
+        }
+
+        return Math.Clamp(axis, -1f, 1f);
+    }
+
+    private void UpdateKeySteering()
+    {
+        float axis = Interactable ? SteerAxis(Scene.Runtime.Input) : 0f;
+        if (axis == 0f)
+        {
+            EndKeySteering();
+            return;
+        }
+
+        var screen = Scene.Runtime.Screen;
+        if (!mKeySteering)
+        {
+            mKeySteering = true;
+            mKeyPose = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
+            Touched(mKeyPose);
+        }
+
+        mKeyPose.X += axis * KeySteerScreenWidthsPerSecond * screen.Width * Time.DeltaTime;
+        TouchMove(mKeyPose);
+    }
+
+    private void EndKeySteering()
+    {
+        if (mKeySteering)
+        {
+            mKeySteering = false;
+            TouchEnd(mKeyPose);
+        }
     }
 
     private Vector2 ToViewport(Vector2 screenPoint)
@@ -178,5 +240,9 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
 
     private void OnResumeGame() => Interactable = true;
 
-    private void OnResetToMainMenu() => Interactable = false;
+    private void OnResetToMainMenu()
+    {
+        Interactable = false;
+        EndKeySteering();
+    }
 }

@@ -13,6 +13,21 @@ public static class LevelLibrary
 
     public const string FILE_PATTERN = "*.json";
 
+    /// <summary>The level files of <paramref name="folder"/> in level order (file i is level index i); none when it cannot be read.</summary>
+    public static string[] FilesOf(string folder)
+    {
+        try
+        {
+            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, FILE_PATTERN) : [];
+            Array.Sort(files, StringComparer.Ordinal);
+            return files;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
     /// <summary>Every level of <paramref name="folder"/>; at least one, the built-in level when there is none.</summary>
     public static List<LevelData> LoadFolder(string folder)
     {

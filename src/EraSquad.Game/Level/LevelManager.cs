@@ -57,6 +57,12 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
         return milestones[0].GetComponent<T>() ?? milestones[0].GetComponentInChildren<T>(includeInactive: true);
     }
 
+    /// <summary>
+    /// A designer's choice of level (0-based index into <see cref="Levels"/>): every activation plays it,
+    /// and neither finishing nor failing it touches the saved progress or the saved level choice.
+    /// </summary>
+    public int? PinnedLevel { get; set; }
+
     /// <summary>The level played last since the game started was completed and no activation followed yet.</summary>
     public bool CurrentLevelPassed => mCurrentLevelPassed;
 
@@ -98,6 +104,13 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
         }
 
         int chosen;
+        if (PinnedLevel is int pinned && pinned >= 0 && pinned < Levels.Count)
+        {
+            CurrentLevelNumber = pinned + 1;
+            ActivateLevel(pinned);
+            return;
+        }
+
         if (!IsLastLevelPlayed())
         {
             chosen = GetLevelOrder();
@@ -117,7 +130,35 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
             }
         }
 
-        ActivatedLevelNumber = chosen;
+        ActivateLevel(chosen);
+        SaveSelectedLevelNumber(ActivatedLevelNumber);
+    }
+
+    /// <summary>
+    /// Puts a new reading of level <paramref name="index"/>'s file in its container; when that level is
+    /// being played, the game goes back to its start with the new layout.
+    /// </summary>
+    public void ReplaceLevel(int index, LevelData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (index < 0 || index >= Levels.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are levels 0 to {Levels.Count - 1}.");
+        }
+
+        var level = Levels[index];
+        level.Data = data;
+        level.PathStepCount = data.TrackSteps;
+        level.LevelPrefab = new LevelLayoutTemplate(data);
+        if (index == ActivatedLevelNumber && CurrentLevel == level)
+        {
+            GameManager.ResetToMainMenu();
+        }
+    }
+
+    private void ActivateLevel(int index)
+    {
+        ActivatedLevelNumber = index;
         for (int i = 0; i < Levels.Count; i++)
         {
             Levels[i].Deactivate();
@@ -126,7 +167,6 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
         var level = Levels[ActivatedLevelNumber];
         level.Initialize(GameManager);
         level.Activate();
-        SaveSelectedLevelNumber(ActivatedLevelNumber);
     }
 
     /// <summary>0-based index into <see cref="Levels"/> of the level that plays <see cref="CurrentLevelNumber"/>.</summary>
@@ -226,6 +266,11 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     {
         mIsRunning = false;
         GameManager.Services.Analytics.LevelCompleted(CurrentLevelNumber);
+        if (PinnedLevel is not null)
+        {
+            return;
+        }
+
         UpdateCurrentLevelPassedData(true);
         GameManager.PlayerManager.UpdateLevelData();
     }
@@ -233,7 +278,11 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     private void OnLevelFailed()
     {
         mIsRunning = false;
-        UpdateCurrentLevelPassedData(false);
+        if (PinnedLevel is null)
+        {
+            UpdateCurrentLevelPassedData(false);
+        }
+
         GameManager.Services.Analytics.LevelFailed(CurrentLevelNumber);
     }
 

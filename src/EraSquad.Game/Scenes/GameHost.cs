@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
         Runtime.RegisterScene(
             GameScenes.GAME,
             PrepareGameScene,
-            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!, randomSeed));
+            (runtime, prepared) => GameSceneBuilder.Build(runtime, Services, (GameContent)prepared!, randomSeed, Designer));
         BootScene.Build(Runtime);
     }
 
@@ -36,6 +36,9 @@ public sealed class GameHost : IDisposable
     public GameServices Services { get; }
 
     public string ContentDirectory { get; }
+
+    /// <summary>A level designer's start (one level, live level files); set before the game scene is built.</summary>
+    public DesignerOptions? Designer { get; set; }
 
     public Scene? Scene => Runtime.ActiveScene;
 
@@ -104,6 +107,19 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Writes what is still unsaved; the game is over.</summary>
     public void Dispose() => Runtime.FlushNow();
+
+    /// <summary>Writes the player's record and preferences now, as the game stands (the window is closing).</summary>
+    public void Save()
+    {
+        if (Hub is { IsStarted: true, JsonConverter: { IsInitialized: true } save })
+        {
+            save.SavePlayerData();
+        }
+        else if (Services.Preferences.IsDirty)
+        {
+            Services.Preferences.Save();
+        }
+    }
 
     /// <summary>Steps through the boot scene until the hub has started every manager.</summary>
     public GameManager Boot()

@@ -11,6 +11,7 @@ using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
@@ -23,7 +24,7 @@ namespace EraSquad.Game.Scenes;
 public static class GameSceneBuilder
 {
     /// <summary>Builds the game scene; <paramref name="randomSeed"/> makes the game's random numbers repeatable (tests).</summary>
-    public static Scene Build(Runtime runtime, GameServices services, GameContent content, int? randomSeed = null)
+    public static Scene Build(Runtime runtime, GameServices services, GameContent content, int? randomSeed = null, DesignerOptions? designer = null)
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
         PhysicsLayers.Configure(scene.Physics.Layers);
@@ -79,11 +80,20 @@ public static class GameSceneBuilder
         var rig = CameraRig.Configure(hub.CameraManager, camera, content.CameraSetups);
         hub.LevelManager = AddManager<LevelManager>(scene, hubNode);
         LevelSetup.Configure(scene, hub.LevelManager, content.Levels);
+        if (designer?.Level is int level)
+        {
+            hub.LevelManager.PinnedLevel = Math.Clamp(level, 1, content.Levels.Count) - 1;
+        }
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 
         PlayerTouchPanel.Create(scene, hub.InputManager);
         QuickPlayFlow.Create(scene, hub);
+        PauseOverlay.Create(scene, hub);
+        if (designer is { WatchLevels: true })
+        {
+            LevelWatcher.Create(scene, hub, Path.Combine(content.Directory, LevelLibrary.FOLDER));
+        }
         return scene;
     }
 

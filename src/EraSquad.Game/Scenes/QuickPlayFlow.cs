@@ -10,8 +10,9 @@ namespace EraSquad.Game.Scenes;
 /// The run's flow while the game has no menus: a pulsing "TAP TO PLAY" over the waiting squad whose first
 /// press starts the run, and, a short pause after the squad's last man has completed the level, the
 /// waiting squad of the next level, as the result panels will bring.
+/// Enter or the gamepad's A plays too.
 /// </summary>
-public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
+public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler, ISubmitHandler
 {
     private const float BACK_TO_MENU_SECONDS = 1.5f;
 
@@ -55,6 +56,18 @@ public sealed class QuickPlayFlow : Behaviour, IPointerDownHandler
         }
 
         mHub.StartGame();
+    }
+
+    /// <summary>Enter or the gamepad's A plays, as a press on the prompt does.</summary>
+    public bool TrySubmit()
+    {
+        if (mHub is not { IsStarted: true } || mCaption is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        mHub.StartGame();
+        return true;
     }
 
     private void OnStartGame() => Hide();

@@ -16,7 +16,7 @@ internal sealed class RunnerGame : IDisposable
 {
     private readonly TempDirectory mFolder = new();
 
-    public RunnerGame(IReadOnlyList<Vector3>? squad = null, Dictionary<string, string>? remote = null)
+    public RunnerGame(IReadOnlyList<Vector3>? squad = null, Dictionary<string, string>? remote = null, DesignerOptions? designer = null)
     {
         string content = Path.Combine(mFolder.Path, "content");
         string data = Path.Combine(mFolder.Path, "data");
@@ -32,11 +32,15 @@ internal sealed class RunnerGame : IDisposable
             File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(remote));
         }
 
-        Host = new GameHost(new GameServices(data), content);
+        ContentFolder = content;
+        Host = new GameHost(new GameServices(data), content) { Designer = designer };
         Hub = Host.Boot();
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The game's own copy of the content, free to edit.</summary>
+    public string ContentFolder { get; }
 
     public GameManager Hub { get; }
 
