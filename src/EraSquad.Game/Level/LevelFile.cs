@@ -7,6 +7,8 @@ using EraSquad.Game.Enemies;
 using EraSquad.Game.Gates;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
+using EraSquad.Game.Conveyor;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;

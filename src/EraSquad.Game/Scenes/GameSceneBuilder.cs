@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
         TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
         hub.PrefabManager.Guns = WeaponCatalogue.PlayerGuns();
+        hub.PrefabManager.GunSlotPrefab = Milestone.GunSlotTemplate.Create();
         hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
         content.Eras.ApplyTo(hub.GamePropertyManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);

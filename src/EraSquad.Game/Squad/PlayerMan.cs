@@ -8,6 +8,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.DragDrop;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Weapons;
 
@@ -248,12 +249,15 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         CanFire = false;
     }
 
-    /// <summary>
-    /// The ride to the milestone. The conveyor that carries him there comes with the level's belt; until a
-    /// level has one, he arrives at once.
-    /// </summary>
+    /// <summary>The ride to the milestone on the level's belt; a level without a belt delivers him at once.</summary>
     public void GoMilestone()
     {
+        if (GameManager.RunningLevel.ConveyorBelt<IConveyorBelt>() is { } belt)
+        {
+            belt.SendMilestone(Transform, true, ReachedMilestone);
+            return;
+        }
+
         Transform.LookAt(Transform.Position + Vector3.UnitZ);
         ReachedMilestone();
     }
@@ -380,7 +384,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             return;
         }
 
-        if (!PhysicsLayers.RaycastDrag(Scene, out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask, out var hit))
         {
             return;
         }
