@@ -30,6 +30,14 @@ public sealed class QuickPlayFlowTests
         Assert.False(caption.ActiveInHierarchy);
         var squad = ((Player)hub.PlayerManager!.CurrentPlayer!).Transform;
         float finishZ = host.Scene.FindComponentOfType<TrackFinish>()!.Transform.Position.Z;
+
+        // The squad stops at the milestone; its Done button sends it on.
+        var milestone = hub.LevelManager!.CurrentMilestone!;
+        host.StepUntil(() => milestone.IsEntered, 60 * 60, "the squad to reach the milestone");
+        host.StepUntil(() => milestone.IsDoneAllowed, 60 * 10, "the milestone's Done to be allowed");
+        host.Step(2);
+        Tap(host, ScreenCentre(milestone.DoneButton!.Button!.Node));
+        Assert.True(milestone.IsLeft);
         host.StepUntil(() => completed > 0, 60 * 60, "the squad to cross the finish line");
         Assert.True(squad.Position.Z >= finishZ - 0.5f, $"completed at z {squad.Position.Z}, finish at {finishZ}");
         Assert.Equal(2, hub.PlayerManager.GetLevelNumber());
@@ -40,6 +48,12 @@ public sealed class QuickPlayFlowTests
         Assert.Equal(2, hub.LevelManager!.CurrentLevelNumber);
         Assert.True(caption.ActiveInHierarchy);
         Assert.NotSame(squad, ((Player)hub.PlayerManager.CurrentPlayer!).Transform);
+    }
+
+    private static Vector2 ScreenCentre(Engine.SceneGraph.SceneNode node)
+    {
+        var rect = RectTransform.Of(node);
+        return Vector2.Transform(rect.Rect.Center, rect.LocalToScreen);
     }
 
     private static void Tap(GameHost host, Vector2 at)
