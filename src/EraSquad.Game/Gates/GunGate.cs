@@ -73,7 +73,7 @@ public sealed class GunGate : Gate
     public override void GiveValueOnStep() => GiveGun();
 
     /// <summary>A holder with the weapon flies from the picture to its place in front of the gate.</summary>
-    public void GiveGun()
+    public GunHolder? GiveGun()
     {
         var hub = GameManager;
         var from = GunImage?.Transform.Position ?? Transform.Position;
@@ -85,6 +85,7 @@ public sealed class GunGate : Gate
         }
 
         mIndex++;
+        return holder;
     }
 
     /// <summary>

@@ -19,8 +19,8 @@ public static class MilestoneTemplate
     private const float TILE_SIZE = 1.02f;
     private const float MARGIN = 1f;
 
-    private static readonly Color sPlatform = new(0.72f, 0.78f, 0.86f);
-    private static readonly Color sRim = new(0.3f, 0.36f, 0.5f);
+    private static readonly Color sPlatform = new(0.2f, 0.27f, 0.45f);
+    private static readonly Color sRim = new(0.95f, 0.75f, 0.2f);
 
     public static Milestone Build(SceneNode node, MilestoneData data)
     {
@@ -90,7 +90,7 @@ public static class MilestoneTemplate
         var size = new Vector3(TILE_SIZE - 0.08f, 0.03f, TILE_SIZE - 0.08f);
         tile.Transform.LocalScale = size;
         var renderer = tile.AddComponent<MeshRenderer>().Set(PrimitiveShape.Cube, sPlatform);
-        renderer.Material = new Material("GridCell", Color.White) { Unlit = true };
+        renderer.Material = new Material("GridCell", Color.White) { Unlit = true, Transparent = true };
 
         var cell = node.AddComponent<Grid>();
         cell.Renderer = renderer;

@@ -384,7 +384,8 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             return;
         }
 
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask, out var hit))
+        // The ray passes through the other men, so none of them hides a cell from the finger.
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask & ~(1 << PhysicsLayers.Squad), out var hit))
         {
             return;
         }
