@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using EraSquad.Engine.Physics;
+using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
@@ -10,8 +11,8 @@ namespace EraSquad.Game.DragDrop;
 /// <summary>
 /// The game's drag facility. Its ray from the main camera through the pointer is the one every milestone
 /// drag follows (men between cells, weapons onto men). As a component it also turns the input manager's
-/// touch events into drags of <see cref="DragObject"/>s: a touch that starts on one moves it over the
-/// ground at its own height until the touch ends, and the object then settles on the slot below it or
+/// touch events into drags of <see cref="DragObject"/>s: a touch that starts on one keeps it under the
+/// finger at its own height until the touch ends, and the object then settles on the slot below it or
 /// glides back.
 /// </summary>
 public sealed class DragDropController : CustomBehaviour<IInputHub>
@@ -86,9 +87,8 @@ public sealed class DragDropController : CustomBehaviour<IInputHub>
         while (mIsTouch && !dragObject.IsDestroyed && Scene.MainCamera is { } camera)
         {
             var ray = camera.ScreenPointToRay(new Vector2(mCurrentTouchPosition.X, mCurrentTouchPosition.Y));
-            float distance = Vector3.Distance(camera.Transform.Position, dragObject.Transform.Position);
-            var point = ray.GetPoint(distance);
             var position = dragObject.Transform.Position;
+            var point = PointAtHeight(ray, position.Y, Vector3.Distance(camera.Transform.Position, position));
             dragObject.Transform.Position = new Vector3(point.X, position.Y, point.Z);
             yield return null;
         }
@@ -98,6 +98,25 @@ public sealed class DragDropController : CustomBehaviour<IInputHub>
         {
             dragObject.DragEnded();
         }
+    }
+
+    /// <summary>
+    /// Where the ray crosses the level <paramref name="height"/>, so the object stays under the finger; a
+    /// ray that never comes down to it gives its point at <paramref name="distance"/>.
+    /// </summary>
+    private static Vector3 PointAtHeight(Ray ray, float height, float distance)
+    {
+        var direction = Vector3.Normalize(ray.Direction);
+        if (MathF.Abs(direction.Y) > 1e-4f)
+        {
+            float along = (height - ray.Origin.Y) / direction.Y;
+            if (along > 0f)
+            {
+                return ray.Origin + (direction * along);
+            }
+        }
+
+        return ray.Origin + (direction * distance);
     }
 
     private void Unsubscribe()
