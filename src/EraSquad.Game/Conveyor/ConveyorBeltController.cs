@@ -36,6 +36,9 @@ public sealed class ConveyorBeltController : CustomBehaviour<ISquadHub>, IConvey
     /// <summary>Distance between two slats along the belt; the slats wrap round after one pitch.</summary>
     public float SlatPitch { get; set; } = 1f;
 
+    /// <summary>Height of the belt's surface above its node, where the men it carries stand.</summary>
+    public float SurfaceHeight { get; set; }
+
     /// <summary>Current scroll.</summary>
     public float Offset => mOffset;
 
@@ -58,7 +61,10 @@ public sealed class ConveyorBeltController : CustomBehaviour<ISquadHub>, IConvey
         var trip = new Trip(this, transportObject, isLookAt, onCompleted);
         if (isLookAt)
         {
-            transportObject.TweenLookAt(transportObject.Position + Vector3.UnitX * -1f, LOOK_SECONDS);
+            // A man turns towards the belt and steps up onto its surface on the way.
+            transportObject.TweenLookAt(transportObject.Position - Vector3.UnitX, LOOK_SECONDS);
+            float sideways = MathF.Abs(Transform.Position.X - transportObject.Position.X) / TRANSPORT_SPEED;
+            transportObject.TweenMoveY(Transform.Position.Y + SurfaceHeight, MathF.Max(sideways, LOOK_SECONDS));
         }
 
         transportObject.TweenMoveX(Transform.Position.X, TRANSPORT_SPEED)

@@ -29,6 +29,7 @@ public static class ConveyorTemplate
         belt.BeltSpeed = data.Speed;
         belt.IsBeltStopped = data.Stopped;
         belt.SlatPitch = SLAT_PITCH;
+        belt.SurfaceHeight = HEIGHT + 0.05f;
         float length = data.Length;
 
         var frame = new Material("BeltFrame", sFrame);

@@ -110,7 +110,9 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     public void Interacted(PlayerMan interactedObject)
     {
         ArgumentNullException.ThrowIfNull(interactedObject);
-        if (mTouched || !IsActive)
+
+        // Only the squad picks weapons up; a freed hostage passing on his way to the belt does not.
+        if (mTouched || !IsActive || !interactedObject.IsJoinedTeam)
         {
             return;
         }

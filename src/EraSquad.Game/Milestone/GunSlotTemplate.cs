@@ -16,15 +16,17 @@ public static class GunSlotTemplate
     public static Template Create() => new("GunSlot", root =>
     {
         var slot = root.AddComponent<GunSlot>();
-        Box(root, "Pedestal", new Vector3(0f, -0.27f, 0f), new Vector3(0.75f, 0.46f, 0.6f), sPedestal);
-        Box(root, "Top", new Vector3(0f, -0.03f, 0f), new Vector3(0.8f, 0.04f, 0.65f), sTop);
+        Box(root, "Pedestal", new Vector3(0f, -0.27f, 0f), new Vector3(0.9f, 0.46f, 0.7f), sPedestal);
+        Box(root, "Top", new Vector3(0f, -0.03f, 0f), new Vector3(0.95f, 0.04f, 0.75f), sTop);
 
+        // The badge leans back towards the camera above the stand, so its number reads from the milestone view.
         var badge = root.Scene.CreateNode("LevelBadge", root);
-        badge.Transform.LocalPosition = new Vector3(0f, -0.26f, -0.31f);
-        Box(badge, "Back", Vector3.Zero, new Vector3(0.5f, 0.3f, 0.01f), sBadge);
+        badge.Transform.LocalPosition = new Vector3(0f, -0.18f, -0.38f);
+        badge.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
+        Box(badge, "Back", Vector3.Zero, new Vector3(0.62f, 0.4f, 0.02f), sBadge);
         var text = root.Scene.CreateNode("TextLevel", badge);
-        text.Transform.LocalPosition = new Vector3(0f, 0f, -0.01f);
-        slot.TextLevel = LabelTemplates.MakeWorldLabel(text, 50f, 30f, 26f, Color.White, sOutline, string.Empty);
+        text.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
+        slot.TextLevel = LabelTemplates.MakeWorldLabel(text, 60f, 40f, 36f, Color.White, sOutline, string.Empty);
         badge.SetActive(false);
     });
 

@@ -213,6 +213,7 @@ public sealed class MilestoneTests
     {
         using var game = new MilestoneGame();
         var gate = game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Node.GetComponentInChildren<ManGate>()!;
+        var gunGate = gate.Node.Parent!.GetComponentInChildren<GunGate>()!;
         var hostage = gate.PlayerMen[0];
 
         gate.FillTheDoor(gate.BaseCost);
@@ -222,6 +223,7 @@ public sealed class MilestoneTests
         game.Game.Wait(3f);
 
         Assert.Same(hostage, Assert.Single(game.Milestone.Mens));
+        Assert.False(gunGate.PlayerInteracted, "the hostage crossing the gun gate on his way to the belt used it up");
         var cell = Assert.IsType<Grid>(hostage.CurrentDropSlot);
         Assert.True(hostage.Node.ActiveInHierarchy);
         Assert.True(hostage.CanDrag);
