@@ -203,6 +203,11 @@ public static class LevelFile
             Mover = ReadMover(item, path),
         };
 
+        if (!GateTemplate.Builds(gate))
+        {
+            item.Report("kind", $"the game cannot build a {gate.Kind} gate");
+        }
+
         bool rewardsPerFill = gate.Kind is GateType.Gun or GateType.Man;
         gate.Step = item.Bool("step", rewardsPerFill);
 

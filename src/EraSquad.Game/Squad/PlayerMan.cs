@@ -497,6 +497,9 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         DragEntered = true;
+
+        // A hop for a weapon lands at once, so the man stays put under the finger that holds the weapon over him.
+        Transform.KillTweens(complete: true);
         if (Gun is { } held)
         {
             held.Transform.KillTweens(complete: true);
