@@ -137,6 +137,16 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
     {
         mLeft = true;
         DoneButton?.Show(false);
+
+        // Weapons left on the stands stay behind; nobody hands them out on the run.
+        for (int i = 0; i < mGuns.Count; i++)
+        {
+            if (mGuns[i].CurrentDropSlot is null)
+            {
+                mGuns[i].CanDrag = false;
+            }
+        }
+
         if (GameManager.PlayerManager.Squad is { } squad)
         {
             PlaceMenWithoutCell(squad);

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
@@ -26,7 +27,7 @@ public static class PoolSetup
 
         Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 8);
         Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 24);
-        Set(prefabs, ObjectTypes.GunHolder, Conveyor.GunHolderTemplate.Create(), 4);
+        Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 4);
         Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 4);
         Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 4);
         Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 24);
