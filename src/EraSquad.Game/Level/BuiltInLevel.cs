@@ -1,10 +1,10 @@
 using System.Numerics;
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
-using EraSquad.Game.Conveyor;
-using EraSquad.Game.Milestone;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;

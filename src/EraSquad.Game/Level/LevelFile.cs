@@ -1,14 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
 using EraSquad.Engine.Rendering;
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.DataFiles;
 using EraSquad.Game.Enemies;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
-using EraSquad.Game.Conveyor;
-using EraSquad.Game.Milestone;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
