@@ -27,7 +27,10 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
 
     public MilestoneGunController? MilestoneGunController { get; set; }
 
-    /// <summary>The control that finishes the stop; the milestone's own Done button unless a panel replaces it.</summary>
+    /// <summary>
+    /// The control that finishes the stop: the milestone's own Done button unless a panel replaces it; a
+    /// panel in its place hears the Done state and calls <see cref="Done"/>, and the plain button stays hidden.
+    /// </summary>
     public IMilestonePanel? MilestonePanel { get; set; }
 
     /// <summary>The milestone's own plain Done button, shown during the stop.</summary>
@@ -128,7 +131,9 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
     public void Activate()
     {
         GameManager.MilestoneEntered();
-        DoneButton?.Show(true);
+
+        // The plain button stands in until a milestone panel takes its place.
+        DoneButton?.Show(ReferenceEquals(MilestonePanel, DoneButton));
         CheckMilestoneDoneStatus();
     }
 

@@ -159,6 +159,7 @@ public sealed class MilestoneTests
         game.Game.Wait(0.3f);
 
         Assert.All(placed, man => Assert.False(((Grid)man.CurrentDropSlot!).IsLocked));
+        Assert.True(game.Milestone.GridController.PlayerGrid!.IsLocked);
         Assert.True(game.Milestone.GridController.PlayerGrid!.CurrentSlotObject == game.Player.Mens[0]);
         Assert.Null(late.CurrentDropSlot);
         Assert.False(late.Node.ActiveSelf);
