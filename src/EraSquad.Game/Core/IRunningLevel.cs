@@ -17,4 +17,8 @@ public interface IRunningLevel
     /// <summary>A component of the milestone the squad stops at next (the level's first), searched on and below its node.</summary>
     T? NextMilestone<T>()
         where T : class;
+
+    /// <summary>A component of the level's conveyor belt, or none for a level without a belt.</summary>
+    T? ConveyorBelt<T>()
+        where T : class;
 }

@@ -136,6 +136,12 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     /// <summary>A man of the squad ran into the gate.</summary>
     public virtual void Interacted(PlayerMan playerMan)
     {
+        // A freed hostage on his way to the belt is not the squad passing.
+        if (!playerMan.IsJoinedTeam)
+        {
+            return;
+        }
+
         float now = Time.Time;
         if (now - LastInteractionTime < PASS_COOLDOWN || mPlayerInteracted)
         {

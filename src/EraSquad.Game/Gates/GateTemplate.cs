@@ -50,11 +50,11 @@ public static class GateTemplate
         Color = new Color(1f, 0.92f, 0.45f),
     };
 
-    /// <summary>True for the records this template builds: year, rate, range and man gates.</summary>
+    /// <summary>True for the records this template builds: year, rate, range, gun and man gates.</summary>
     public static bool Builds(GateData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return data.Kind is GateType.Year or GateType.Rate or GateType.Range or GateType.Man;
+        return data.Kind is GateType.Year or GateType.Rate or GateType.Range or GateType.Gun or GateType.Man;
     }
 
     /// <summary>Puts the gate's model, labels, trigger and <see cref="Gate"/> on <paramref name="node"/>.</summary>
@@ -66,6 +66,7 @@ public static class GateTemplate
         node.Layer = PhysicsLayers.Default;
 
         Gate gate = data.Kind == GateType.Man ? node.AddComponent<ManGate>()
+            : data.Kind == GateType.Gun ? node.AddComponent<GunGate>()
             : data.IsLocked ? node.AddComponent<LockedGate>()
             : node.AddComponent<Gate>();
         gate.DoorGateType = data.Kind;
@@ -125,6 +126,11 @@ public static class GateTemplate
             hostages.ManLevelText = gate.TextName;
         }
 
+        if (gate is GunGate guns)
+        {
+            AddGunPicture(scene, node, guns, data, gate.TextName!, gate.TextValue!, panelBottom, panelHeight);
+        }
+
         if (gate is LockedGate locked)
         {
             AddBoards(scene, node, locked, data.LockedPieces, inner, panelBottom, panelHeight);
@@ -132,6 +138,23 @@ public static class GateTemplate
         }
 
         return gate;
+    }
+
+    /// <summary>
+    /// The weapon shown side-on in the middle of the panel, its "Lvl N" in the name's place and the cost
+    /// left to fill, smaller, beneath the weapon.
+    /// </summary>
+    private static void AddGunPicture(Scene scene, SceneNode node, GunGate gate, GateData data, TextLabel name, TextLabel value, float bottom, float height)
+    {
+        gate.ExtraLevel = data.ExtraLevel;
+        gate.RateText = name;
+        value.Transform.LocalPosition = new Vector3(0f, bottom + (height * 0.2f), -0.08f);
+        value.FontSize = 80f;
+        var picture = scene.CreateNode("GunImage", node);
+        picture.Transform.LocalPosition = new Vector3(0.15f, bottom + (height * 0.56f), -0.2f);
+        picture.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        picture.Transform.LocalScale = new Vector3(1.7f);
+        gate.GunImage = WeaponModels.Build(GunTypes.Pistol, picture).Renderer;
     }
 
     /// <summary>Boards nailed across the panel, behind the labels, each free to fall once it breaks off.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
 using EraSquad.Game.LevelEnd;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;

@@ -1,7 +1,9 @@
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Enemies;
 using EraSquad.Game.Gates;
 using EraSquad.Game.LevelEnd;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
 

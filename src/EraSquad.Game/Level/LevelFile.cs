@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
 using EraSquad.Engine.Rendering;
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.DataFiles;
 using EraSquad.Game.Enemies;
 using EraSquad.Game.Gates;
 using EraSquad.Game.LevelEnd;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Squad;
@@ -250,6 +252,11 @@ public static class LevelFile
         if (gate.BaseCost > MAX_GATE_COST)
         {
             item.Report("baseCost", $"must be {MAX_GATE_COST} or less, not {gate.BaseCost}");
+        }
+
+        if (!GateTemplate.Builds(gate))
+        {
+            item.Report("kind", $"the game cannot build a {gate.Kind} gate");
         }
 
         bool rewardsPerFill = gate.Kind is GateType.Gun or GateType.Man;

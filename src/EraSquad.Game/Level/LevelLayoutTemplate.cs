@@ -42,15 +42,18 @@ public sealed class LevelLayoutTemplate : Template
             var gate = Data.Gates[i];
             string kind = gate.IsLocked ? $"Locked {gate.Kind}" : gate.Kind.ToString();
             var gateNode = Place(scene, $"Gate {i} ({kind})", gates, gate.Position);
-            if (Gates.GateTemplate.Builds(gate))
+            if (!Gates.GateTemplate.Builds(gate))
             {
-                Gates.GateTemplate.Build(gateNode, gate);
+                // The level file refuses such records; a level made in code must not lose its gate silently.
+                throw new InvalidOperationException($"Level \"{Data.Name}\": gate {i} is a {kind} gate, which the game cannot build.");
             }
+
+            Gates.GateTemplate.Build(gateNode, gate);
         }
 
         var milestones = scene.CreateNode(MILESTONES, root);
         prefab.LevelMilestoneController = milestones.AddComponent<LevelMilestoneController>();
-        Place(scene, "Milestone", milestones, Data.Milestone.Position);
+        Milestone.MilestoneTemplate.Build(Place(scene, "Milestone", milestones, Data.Milestone.Position), Data.Milestone);
 
         var enemies = scene.CreateNode(ENEMIES, root);
         prefab.LevelEnemyManController = enemies.AddComponent<LevelEnemyManController>();
@@ -69,6 +72,7 @@ public sealed class LevelLayoutTemplate : Template
         if (Data.Conveyor != null)
         {
             prefab.ConveyorBelt = Place(scene, CONVEYOR_BELT, root, Data.Conveyor.Position);
+            Conveyor.ConveyorTemplate.Build(prefab.ConveyorBelt, Data.Conveyor);
         }
 
         prefab.LevelEnd = Place(scene, LEVEL_END, root, Data.LevelEnd.Position);

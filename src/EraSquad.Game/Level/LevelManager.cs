@@ -63,6 +63,15 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     /// </summary>
     public int? PinnedLevel { get; set; }
 
+    public T? ConveyorBelt<T>()
+        where T : class => CurrentLevel?.TempLevelPrefab?.ConveyorBelt?.GetComponent<T>();
+
+    /// <summary>The milestone the squad stops at next (the level's first), if the level has one.</summary>
+    public Milestone.Milestone? CurrentMilestone => NextMilestone<Milestone.Milestone>();
+
+    /// <summary>The belt of the active layout copy, if the level has one.</summary>
+    public Conveyor.ConveyorBeltController? CurrentConveyerBelt => ConveyorBelt<Conveyor.ConveyorBeltController>();
+
     /// <summary>The level played last since the game started was completed and no activation followed yet.</summary>
     public bool CurrentLevelPassed => mCurrentLevelPassed;
 

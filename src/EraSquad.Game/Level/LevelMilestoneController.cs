@@ -11,7 +11,7 @@ public sealed class LevelMilestoneController : Component
     /// <summary>The milestone nodes below this container, in scene order, collected at initialisation.</summary>
     public List<SceneNode> Milestones { get; } = [];
 
-    /// <summary>Collects the active milestones below this node; each is initialised once milestones carry their component.</summary>
+    /// <summary>Collects the active milestones below this node and initialises each.</summary>
     public void Initialize(ILevelHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
@@ -23,6 +23,7 @@ public sealed class LevelMilestoneController : Component
             if (children[i].ActiveSelf)
             {
                 Milestones.Add(children[i]);
+                children[i].GetComponent<Milestone.Milestone>()?.Initialize(gameManager);
             }
         }
     }

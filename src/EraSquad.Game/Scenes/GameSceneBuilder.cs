@@ -5,6 +5,7 @@ using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Level;
+using EraSquad.Game.Milestone;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
@@ -67,6 +68,7 @@ public static class GameSceneBuilder
         hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
         TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
         hub.PrefabManager.Guns = WeaponCatalogue.PlayerGuns();
+        hub.PrefabManager.GunSlotPrefab = GunSlotTemplate.Create();
         hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
         content.Eras.ApplyTo(hub.GamePropertyManager);
         hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
@@ -10,9 +11,9 @@ using EraSquad.Game.Presentation;
 namespace EraSquad.Game.Scenes;
 
 /// <summary>
-/// The pool's template list for the game scene: the effects with their start-up counts. The slots of the
-/// kinds built elsewhere (gun holders, money, the lost-years label) stay empty here and are filled by
-/// whoever builds those templates; an empty slot only matters when something spawns it.
+/// The pool's template list for the game scene: the effects with their start-up counts, and the pooled
+/// kinds (gun holders, money, the lost-years label) with the templates their own folders build; an empty
+/// slot only matters when something spawns it.
 /// </summary>
 public static class PoolSetup
 {
@@ -26,6 +27,7 @@ public static class PoolSetup
 
         Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 8);
         Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 24);
+        Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 4);
         Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 4);
         Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 4);
         Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 24);

@@ -8,6 +8,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.DragDrop;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Weapons;
 
@@ -248,12 +249,15 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         CanFire = false;
     }
 
-    /// <summary>
-    /// The ride to the milestone. The conveyor that carries him there comes with the level's belt; until a
-    /// level has one, he arrives at once.
-    /// </summary>
+    /// <summary>The ride to the milestone on the level's belt; a level without a belt delivers him at once.</summary>
     public void GoMilestone()
     {
+        if (GameManager.RunningLevel.ConveyorBelt<IConveyorBelt>() is { } belt)
+        {
+            belt.SendMilestone(Transform, true, ReachedMilestone);
+            return;
+        }
+
         Transform.LookAt(Transform.Position + Vector3.UnitZ);
         ReachedMilestone();
     }
@@ -380,7 +384,8 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             return;
         }
 
-        if (!PhysicsLayers.RaycastDrag(Scene, out var hit))
+        // The ray passes through the other men, so none of them hides a cell from the finger.
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask & ~(1 << PhysicsLayers.Squad), out var hit))
         {
             return;
         }
@@ -492,6 +497,9 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         DragEntered = true;
+
+        // A hop for a weapon lands at once, so the man stays put under the finger that holds the weapon over him.
+        Transform.KillTweens(complete: true);
         if (Gun is { } held)
         {
             held.Transform.KillTweens(complete: true);

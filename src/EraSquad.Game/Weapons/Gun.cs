@@ -5,6 +5,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.DragDrop;
 
 namespace EraSquad.Game.Weapons;
 
@@ -168,7 +169,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
             return;
         }
 
-        if (!PhysicsLayers.RaycastDrag(Scene, out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask, out var hit))
         {
             return;
         }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using EraSquad.Engine.Physics;
-using EraSquad.Engine.SceneGraph;
 
 namespace EraSquad.Game.Weapons;
 
@@ -22,13 +20,6 @@ public static class PhysicsLayers
 
     /// <summary>What a drag ray may land on: everything but bullets in flight.</summary>
     public const int DragRayMask = ~((1 << PlayerBullet) | (1 << EnemyBullet));
-
-    /// <summary>The drag ray of a milestone drag: from the camera through the pointer, past bullets in flight.</summary>
-    public static bool RaycastDrag(Scene scene, out RaycastHit hit)
-    {
-        var pointer = scene.Runtime.Input.MousePosition;
-        return scene.Physics.RaycastFromScreen(new Vector2(pointer.X, pointer.Y), out hit, layerMask: DragRayMask);
-    }
 
     public static void Configure(LayerCollisionMatrix layers)
     {

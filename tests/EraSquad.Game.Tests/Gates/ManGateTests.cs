@@ -4,7 +4,7 @@ using EraSquad.Game.Tests.Runner;
 
 namespace EraSquad.Game.Tests.Gates;
 
-/// <summary>The man gate of the shipped first level: three hostages, a cost of 4 at level 1.</summary>
+/// <summary>The man gate of the shipped first level: three hostages, freed one per completed fill.</summary>
 [Collection(LogCollection.Name)]
 public sealed class ManGateTests : IDisposable
 {
@@ -26,7 +26,8 @@ public sealed class ManGateTests : IDisposable
         int squadLevel = mGame.Man(0).Level;
         Assert.All(gate.PlayerMen, man => Assert.Equal(squadLevel, man.Level));
         Assert.Equal((squadLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gate.ManLevelText!.Text);
-        Assert.Equal("4", gate.TextValue!.Text);
+        Assert.True(gate.BaseCost >= 1f);
+        Assert.Equal(gate.BaseCost.ToString(System.Globalization.CultureInfo.InvariantCulture), gate.TextValue!.Text);
         Assert.False(gate.PlayerInteracted);
     }
 
@@ -36,7 +37,8 @@ public sealed class ManGateTests : IDisposable
         var gate = ManGate();
         var first = gate.PlayerMen[0];
 
-        for (int i = 0; i < 4; i++)
+        int cost = (int)gate.BaseCost;
+        for (int i = 0; i < cost; i++)
         {
             gate.FillTheDoor(1f);
         }
@@ -45,7 +47,7 @@ public sealed class ManGateTests : IDisposable
         Assert.NotSame(gate.Node, first.Node.Parent);
         Assert.DoesNotContain(first, gate.PlayerMen);
 
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 2 * cost; i++)
         {
             gate.FillTheDoor(1f);
         }

@@ -25,7 +25,7 @@ public sealed class PoolEffectsTests : IDisposable
     public void Dispose() => mFolder.Dispose();
 
     [Fact]
-    public void EveryEffectSlotIsPrewarmedAndTheSlotsOfLaterKindsStayEmpty()
+    public void EveryPooledSlotHasItsTemplateAndIsPrewarmed()
     {
         Assert.Equal(Enum.GetValues<ObjectTypes>().Length, Pool.PoolPrefabs.Length);
         for (int i = 0; i < Pool.PoolPrefabs.Length; i++)
@@ -42,7 +42,7 @@ public sealed class PoolEffectsTests : IDisposable
             Assert.All(parked, n => Assert.False(n.ActiveSelf));
         }
 
-        Assert.Null(Pool.PoolPrefabs[(int)ObjectTypes.GunHolder].Prefab);
+        Assert.All(Pool.PoolPrefabs, entry => Assert.NotNull(entry.Prefab));
     }
 
     [Fact]

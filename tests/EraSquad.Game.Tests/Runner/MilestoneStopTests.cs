@@ -79,6 +79,8 @@ public sealed class MilestoneStopTests
         hostage.Hostage();
 
         hostage.ReleaseHostage();
+        Assert.Empty(milestone.Mens);
+        game.Wait(5f);
 
         Assert.False(hostage.CanFire);
         Assert.Same(hub.LevelManager!.CurrentLevelPrefabTransform!.Node, hostage.Node.Parent);

@@ -20,6 +20,12 @@ internal sealed class TestMilestone : Component, IPlayerMilestone
     public static TestMilestone AttachTo(GameManager hub)
     {
         var node = hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelMilestoneController!.Milestones[0];
+        // The level's own milestone makes way for the stand-in.
+        if (node.GetComponent<Game.Milestone.Milestone>() is { } real)
+        {
+            node.Scene.Destroy(real);
+        }
+
         var milestone = node.AddComponent<TestMilestone>();
         milestone.PlayerGrid = TestGridCell.Create(node.Scene, "PlayerCell", node.Transform.Position, System.Numerics.Vector3.Zero);
         return milestone;

@@ -49,6 +49,14 @@ public sealed class QuickPlayFlowTests
 
         Assert.Equal(1, started);
         Assert.False(caption.ActiveInHierarchy);
+
+        // The squad stops at the milestone; its Done button sends it on.
+        var milestone = hub.LevelManager!.CurrentMilestone!;
+        host.StepUntil(() => milestone.IsEntered, 60 * 60, "the squad to reach the milestone");
+        host.StepUntil(() => milestone.IsDoneAllowed, 60 * 10, "the milestone's Done to be allowed");
+        host.Step(2);
+        Tap(host, ScreenCentre(milestone.DoneButton!.Button!.Node));
+        Assert.True(milestone.IsLeft);
         host.StepUntil(() => completed > 0, 60 * 90, "the squad's last man to fall at the level end");
         Assert.Equal(0, menAtCompletion);
         Assert.False(squad.CanMove);
@@ -76,6 +84,12 @@ public sealed class QuickPlayFlowTests
         Assert.Equal(2, hub.LevelManager!.CurrentLevelNumber);
         Assert.True(caption.ActiveInHierarchy);
         Assert.NotSame(squad, hub.PlayerManager.CurrentPlayer);
+    }
+
+    private static Vector2 ScreenCentre(Engine.SceneGraph.SceneNode node)
+    {
+        var rect = RectTransform.Of(node);
+        return Vector2.Transform(rect.Rect.Center, rect.LocalToScreen);
     }
 
     private static void Tap(GameHost host, Vector2 at)

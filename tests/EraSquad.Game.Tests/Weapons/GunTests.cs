@@ -233,6 +233,12 @@ public sealed class GunTests : IDisposable
         if (milestones.Milestones.Count > 0)
         {
             node = milestones.Milestones[0];
+
+            // The level's own milestone makes way for the recording one.
+            if (node.GetComponent<Game.Milestone.Milestone>() is { } real)
+            {
+                mGame.Scene.Destroy(real);
+            }
         }
         else
         {

@@ -26,6 +26,9 @@ internal sealed class WeaponGame : IDisposable
         Audio = new RecordingAudioBackend();
         Host.Runtime.Audio.Backend = Audio;
         Hub = Host.Boot();
+
+        // The level's gates are put away, so shots fly free along the track.
+        Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Node.SetActive(false);
     }
 
     public GameHost Host { get; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace EraSquad.Game.Level;
+namespace EraSquad.Game.Milestone;
 
 /// <summary>The milestone stop of a level: its grid of cells and its row of gun stands.</summary>
 public sealed class MilestoneData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace EraSquad.Game.Level;
+namespace EraSquad.Game.Conveyor;
 
 /// <summary>The belt beside the track that carries freed men and spare weapons to the milestone.</summary>
 public sealed class ConveyorData

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace EraSquad.Game.Level;
+namespace EraSquad.Game.Milestone;
 
 /// <summary>One floor cell of a milestone grid.</summary>
 public sealed class GridCellData

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Milestone;
+
+/// <summary>
+/// One weapon stand of the milestone: it holds every waiting weapon of one kind, stacked right and left
+/// and climbing, and shows the kind's level while it holds any.
+/// </summary>
+public sealed class GunSlot : Component
+{
+    private const float PLACE_SECONDS = 0.2f;
+    private const float SIDE_STEP = 0.08f;
+    private const float CLIMB = 0.04f;
+
+    /// <summary>The kind's level, under a parent node that is shown while the stand holds weapons.</summary>
+    public TextLabel? TextLevel { get; set; }
+
+    public GunTypes GunType { get; private set; }
+
+    public List<Gun> Guns { get; } = [];
+
+    public MilestoneGunController? MilestoneGunController { get; private set; }
+
+    public void Initialize(MilestoneGunController milestoneGunController, GunTypes gunType)
+    {
+        MilestoneGunController = milestoneGunController;
+        GunType = gunType;
+        if (TextLevel != null)
+        {
+            TextLevel.Text = ((int)gunType).ToString(CultureInfo.InvariantCulture);
+        }
+
+        Guns.Clear();
+    }
+
+    public void Add(Gun gun)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+        Guns.Add(gun);
+        gun.Node.SetParent(Node, worldPositionStays: true);
+        gun.Node.SetActive(true);
+        gun.CurrentDropSlot = null;
+        SetPositions();
+        TextLevel?.Node.Parent?.SetActive(true);
+    }
+
+    public void Remove(Gun gun)
+    {
+        Guns.Remove(gun);
+        if (Guns.Count == 0)
+        {
+            TextLevel?.Node.Parent?.SetActive(false);
+        }
+    }
+
+    /// <summary>The local place of the weapon at list position <paramref name="index"/> on its stand.</summary>
+    public static Vector3 PlaceOf(int index)
+    {
+        int k = (index + 1) / 2;
+        float side = index % 2 == 0 ? 1f : -1f;
+        return new Vector3(k * SIDE_STEP * side, (index + 1) * CLIMB, 0f);
+    }
+
+    public void SetPositions()
+    {
+        for (int i = 0; i < Guns.Count; i++)
+        {
+            var gun = Guns[i];
+            var place = PlaceOf(i);
+            var weapon = gun.Transform;
+            weapon.KillTweens(complete: false);
+            weapon.TweenLocalMove(place, PLACE_SECONDS);
+            gun.OldPosition = Transform.Position + place;
+            weapon.LocalScale = gun.GunSlotScale;
+            weapon.TweenRotate(gun.GunSlotRotation, PLACE_SECONDS);
+        }
+    }
+}

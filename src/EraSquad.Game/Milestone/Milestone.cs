@@ -1,0 +1,234 @@
+using System.Numerics;
+using EraSquad.Engine.Physics;
+using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Milestone;
+
+/// <summary>
+/// The stop part-way along a level. Freed men and spare weapons arrive here on the belt while the squad
+/// runs: each man on a random free cell of the grid, each weapon on the stand of its kind. When the squad
+/// runs into the stop it halts; the player drags men between cells and weapons onto men, and Done (allowed
+/// once every waiting man stands on a cell with a real weapon, or once no weapon is left on the stands)
+/// lets the men join the squad, which runs on.
+/// </summary>
+public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IGunStands, IInteractable<PlayerMan>, IActivate, ITransform
+{
+    /// <summary>Distance behind the formation at which a man who found no cell joins, per such man.</summary>
+    private const float NO_CELL_SPACING = 0.8f;
+
+    private readonly List<PlayerMan> mMens = [];
+    private readonly List<Gun> mGuns = [];
+    private bool mEntered;
+    private bool mLeft;
+
+    public GridController? GridController { get; set; }
+
+    public MilestoneGunController? MilestoneGunController { get; set; }
+
+    /// <summary>
+    /// The control that finishes the stop: the milestone's own Done button unless a panel replaces it; a
+    /// panel in its place hears the Done state and calls <see cref="Done"/>, and the plain button stays hidden.
+    /// </summary>
+    public IMilestonePanel? MilestonePanel { get; set; }
+
+    /// <summary>The milestone's own plain Done button, shown during the stop.</summary>
+    public MilestoneDoneButton? DoneButton { get; set; }
+
+    /// <summary>The trigger the squad runs into.</summary>
+    public Collider? EntryTrigger { get; set; }
+
+    /// <summary>The men delivered here, in arrival order.</summary>
+    public IReadOnlyList<PlayerMan> Mens => mMens;
+
+    /// <summary>Every weapon delivered or handed back, in arrival order.</summary>
+    public IReadOnlyList<Gun> Guns => mGuns;
+
+    /// <summary>The squad has stopped here.</summary>
+    public bool IsEntered => mEntered;
+
+    /// <summary>The squad has left again.</summary>
+    public bool IsLeft => mLeft;
+
+    /// <summary>The last Done state given to the panel.</summary>
+    public bool IsDoneAllowed { get; private set; }
+
+    public IDrop<PlayerMan> PlayerGrid => GridController?.PlayerGrid
+        ?? throw new InvalidOperationException($"The milestone '{Node.Name}' has no player cell.");
+
+    public override void Initialize(ISquadHub gameManager)
+    {
+        base.Initialize(gameManager);
+        mMens.Clear();
+        mGuns.Clear();
+        mEntered = false;
+        mLeft = false;
+        GridController?.Initialize(gameManager);
+        MilestoneGunController?.Initialize(gameManager);
+    }
+
+    /// <summary>A man has arrived: he takes a random free cell, or stays hidden when none is left.</summary>
+    public void Add(PlayerMan item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        mMens.Add(item);
+        PlaceManRandomGrid(item);
+        item.SetDraggingStatus(true);
+        if (mEntered && !mLeft)
+        {
+            item.SetLevelTextObject(true);
+        }
+    }
+
+    public void Remove(PlayerMan item) => mMens.Remove(item);
+
+    /// <summary>A weapon has arrived or was handed back: onto its stand (a rock is hidden).</summary>
+    public void Add(Gun item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        mGuns.Add(item);
+        MilestoneGunController?.AddGun(item);
+        item.SetDraggingStatus(true);
+        if (item.GunType == GunTypes.Rock && item.Node.GetComponent<Collider>() is { } collider)
+        {
+            // A hidden rock is never dragged again.
+            collider.Enabled = false;
+        }
+
+        CheckMilestoneDoneStatus();
+    }
+
+    /// <summary>A weapon was dragged onto a man.</summary>
+    public void Remove(Gun item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        mGuns.Remove(item);
+        MilestoneGunController?.RemoveGun(item);
+        CheckMilestoneDoneStatus();
+    }
+
+    /// <summary>The squad's first man to reach the trigger stops the squad here; later contacts are ignored.</summary>
+    public void Interacted(PlayerMan interactedObject)
+    {
+        ArgumentNullException.ThrowIfNull(interactedObject);
+        if (mEntered || !interactedObject.IsJoinedTeam || GameManager.PlayerManager.Squad is not { } squad)
+        {
+            return;
+        }
+
+        mEntered = true;
+        if (EntryTrigger != null)
+        {
+            // Out of the way of the presses on the men and weapons behind it.
+            EntryTrigger.Enabled = false;
+        }
+
+        squad.MilestoneEntered();
+        Activate();
+    }
+
+    public void Activate()
+    {
+        GameManager.MilestoneEntered();
+
+        // The plain button stands in until a milestone panel takes its place.
+        DoneButton?.Show(ReferenceEquals(MilestonePanel, DoneButton));
+        CheckMilestoneDoneStatus();
+    }
+
+    /// <summary>The men join the squad at their cells' places and the run goes on.</summary>
+    public void DeActivate()
+    {
+        mLeft = true;
+        DoneButton?.Show(false);
+
+        // Weapons left on the stands stay behind; nobody hands them out on the run.
+        for (int i = 0; i < mGuns.Count; i++)
+        {
+            if (mGuns[i].CurrentDropSlot is null)
+            {
+                mGuns[i].CanDrag = false;
+            }
+        }
+
+        if (GameManager.PlayerManager.Squad is { } squad)
+        {
+            PlaceMenWithoutCell(squad);
+            squad.MilestoneExited();
+        }
+
+        GameManager.MilestoneExited();
+    }
+
+    /// <summary>Done pressed: the stop ends and the squad's manager hears of it.</summary>
+    public void Done()
+    {
+        DeActivate();
+        GameManager.PlayerManager.DoneDrag();
+    }
+
+    /// <summary>
+    /// Done is allowed when every waiting man stands on a cell with a weapon other than the rock, or
+    /// else once the stands are empty.
+    /// </summary>
+    public void CheckMilestoneDoneStatus()
+    {
+        bool ready = true;
+        for (int i = 0; i < mMens.Count; i++)
+        {
+            var man = mMens[i];
+            if (man.CurrentDropSlot is null || man.Gun is null or { GunType: GunTypes.Rock })
+            {
+                ready = false;
+                break;
+            }
+        }
+
+        IsDoneAllowed = ready || (MilestoneGunController?.IsEmpty ?? true);
+        MilestonePanel?.SetButtonDoneActive(IsDoneAllowed);
+        GameManager.PlayerManager.DoneSetInteractionChanged(IsDoneAllowed);
+    }
+
+    public void OpenMenLevelUI()
+    {
+        for (int i = 0; i < mMens.Count; i++)
+        {
+            mMens[i].SetLevelTextObject(true);
+        }
+    }
+
+    /// <summary>Puts <paramref name="playerMan"/> on a random free, unlocked cell and shows him; none left keeps him hidden.</summary>
+    public void PlaceManRandomGrid(PlayerMan playerMan)
+    {
+        ArgumentNullException.ThrowIfNull(playerMan);
+        if (GridController?.GetRandomEmptyGrid() is not { } grid)
+        {
+            return;
+        }
+
+        grid.FillSlot(playerMan);
+        playerMan.Node.SetActive(true);
+    }
+
+    /// <summary>
+    /// A man who never found a cell is still one of the squad: he is shown again and joins behind the
+    /// formation rather than running on hidden.
+    /// </summary>
+    private void PlaceMenWithoutCell(Player squad)
+    {
+        int behind = 0;
+        for (int i = 0; i < mMens.Count; i++)
+        {
+            var man = mMens[i];
+            if (man.CurrentDropSlot is not null)
+            {
+                continue;
+            }
+
+            behind++;
+            man.Node.SetActive(true);
+            man.Transform.Position = squad.Transform.Position - new Vector3(0f, 0f, NO_CELL_SPACING * (behind + 2));
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using EraSquad.Engine.Physics;
+using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Weapons;
+
+namespace EraSquad.Game.Milestone;
+
+/// <summary>
+/// The row of weapon stands of a milestone: one stand per kind, made when its first weapon arrives and
+/// lined up centre, right, left, further right … A rock handed back is not put on a stand; it stays hidden.
+/// </summary>
+public sealed class MilestoneGunController : CustomBehaviour<ISquadHub>
+{
+    private const float STAND_HEIGHT = 0.5f;
+
+    public List<GunSlot> GunSlots { get; } = [];
+
+    /// <summary>True when no stand holds a weapon.</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < GunSlots.Count; i++)
+            {
+                count += GunSlots[i].Guns.Count;
+            }
+
+            return count == 0;
+        }
+    }
+
+    public override void Initialize(ISquadHub gameManager)
+    {
+        base.Initialize(gameManager);
+        GunSlots.Clear();
+    }
+
+    /// <summary>The local place of the <paramref name="count"/>-th stand: 0, +1, −1, +2, −2 …</summary>
+    public static Vector3 StandPlace(int count)
+    {
+        int c = count / 2;
+        return new Vector3(count % 2 == 1 ? -c : c, STAND_HEIGHT, 0f);
+    }
+
+    public void AddGun(Gun gun)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+        if (gun.GunType == GunTypes.Rock)
+        {
+            gun.Node.SetParent(Node, worldPositionStays: true);
+            if (gun.Node.GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+
+            gun.Node.SetActive(false);
+            return;
+        }
+
+        var slot = FindSlot(gun.GunType);
+        if (slot == null)
+        {
+            var template = GameManager.PrefabManager.GunSlotPrefab
+                ?? throw new InvalidOperationException("The prefab manager has no weapon stand template.");
+            slot = Scene.Instantiate(template, Node).GetComponent<GunSlot>()
+                ?? throw new InvalidOperationException("The weapon stand template has no GunSlot.");
+            slot.Initialize(this, gun.GunType);
+            GunSlots.Add(slot);
+            slot.Transform.LocalPosition = StandPlace(GunSlots.Count);
+        }
+
+        slot.Add(gun);
+    }
+
+    public void RemoveGun(Gun gun)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+        FindSlot(gun.GunType)?.Remove(gun);
+    }
+
+    private GunSlot? FindSlot(GunTypes gunType)
+    {
+        for (int i = 0; i < GunSlots.Count; i++)
+        {
+            if (GunSlots[i].GunType == gunType)
+            {
+                return GunSlots[i];
+            }
+        }
+
+        return null;
+    }
+}
