@@ -19,8 +19,8 @@ public static class RemoteConfigDefaults
     private static readonly RemoteConfigDefault[] sBuiltIn =
     [
         new(RemoteConfigKeys.IsDebugOptionsOn, RemoteConfigValueKind.Bool, "false"),
-        new(RemoteConfigKeys.UniqueLevelsOrder, RemoteConfigValueKind.IntList, "1,2"),
-        new(RemoteConfigKeys.RecurringLevelsOrder, RemoteConfigValueKind.IntList, "1,2"),
+        new(RemoteConfigKeys.UniqueLevelsOrder, RemoteConfigValueKind.IntList, "1,2,3,4,5,6,7,8,9,10"),
+        new(RemoteConfigKeys.RecurringLevelsOrder, RemoteConfigValueKind.IntList, "4,5,6,7,8,9,10"),
         new(RemoteConfigKeys.IsAdsOn, RemoteConfigValueKind.Bool, "false"),
         new(RemoteConfigKeys.IsRewardedAdsOn, RemoteConfigValueKind.Bool, "false"),
         new(RemoteConfigKeys.IsBannerAdsOn, RemoteConfigValueKind.Bool, "false"),
