@@ -6,6 +6,7 @@ using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Level;
 
@@ -78,6 +79,7 @@ internal sealed class LevelBot
                 if (milestone.IsEntered && !milestone.IsLeft)
                 {
                     Release();
+                    Arrange(milestone);
                     mHost.StepUntil(() => milestone.IsDoneAllowed, 60 * 20, "the milestone's Done to be allowed");
                     mHost.Step(30);
                     Tap(ScreenCentre(milestone.DoneButton!.Button!.Node));
@@ -170,6 +172,64 @@ internal sealed class LevelBot
         GateType.Range => gate.CurrentValue < 0 ? -100f : 20f,
         _ => 0f,
     } - (gate.IsUnlocked ? 0f : 15f);
+
+    /// <summary>
+    /// Waits for the belt to bring everything, then drags the best weapons of the stands onto the men still
+    /// holding rocks, the way a player's finger does.
+    /// </summary>
+    private void Arrange(Game.Milestone.Milestone milestone)
+    {
+        mHost.Step(90);
+        var stands = milestone.MilestoneGunController;
+        for (int attempt = 0; attempt < 40 && stands is { IsEmpty: false } && !milestone.IsDoneAllowed; attempt++)
+        {
+            Gun? best = null;
+            foreach (var slot in stands.GunSlots)
+            {
+                if (slot.Guns.Count > 0 && (best is null || slot.GunType > best.GunType))
+                {
+                    best = slot.Guns[^1];
+                }
+            }
+
+            PlayerMan? unarmed = null;
+            foreach (var man in milestone.Mens)
+            {
+                if (man.Gun is null or { GunType: GunTypes.Rock } && man.CurrentDropSlot is not null)
+                {
+                    unarmed = man;
+                    break;
+                }
+            }
+
+            if (best is null || unarmed is null)
+            {
+                return;
+            }
+
+            DragWorld(best.Transform.Position, unarmed.Transform.Position + new Vector3(0f, 1.7f, 0.1f));
+        }
+    }
+
+    private void DragWorld(Vector3 from, Vector3 to)
+    {
+        mHost.Runtime.Input.PressPointer(Screen(from));
+        mHost.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            mHost.Runtime.Input.MovePointer(Screen(Vector3.Lerp(from, to, i / 6f)));
+            mHost.Step();
+        }
+
+        mHost.Runtime.Input.ReleasePointer(Screen(to));
+        mHost.Step(20);
+    }
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var point = mHost.Scene!.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(point.X, point.Y);
+    }
 
     private void MoveTowards(Player squad, float targetX)
     {
