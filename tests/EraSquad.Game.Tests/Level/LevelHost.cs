@@ -17,7 +17,7 @@ internal sealed class LevelHost
         ContentDirectory = Path.Combine(folder.Path, "content");
         DataDirectory = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(DataDirectory);
-        CopyDirectory(GameContent.DefaultDirectory, ContentDirectory);
+        FixtureContent.CopyTo(ContentDirectory);
     }
 
     public TempDirectory Folder { get; }
@@ -77,19 +77,5 @@ internal sealed class LevelHost
         Hub.LevelCompleted();
         Hub.ResetToMainMenu();
         Host!.Step();
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (string directory in Directory.GetDirectories(from))
-        {
-            CopyDirectory(directory, Path.Combine(to, Path.GetFileName(directory)));
-        }
     }
 }
