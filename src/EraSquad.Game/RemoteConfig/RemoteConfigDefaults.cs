@@ -37,9 +37,9 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.YearCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
         new(RemoteConfigKeys.IncomeCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
         new(RemoteConfigKeys.LevelEndTowersValueList, RemoteConfigValueKind.IntList, "20,35,60,100,150,220,320,450,650,900,1200,1600"),
-        new(RemoteConfigKeys.LevelGateHardnessMultiplier, RemoteConfigValueKind.FloatList, "1,1.1,1.2,1.3,1.4,1.5,1.6,1.7,1.8,1.9,2"),
-        new(RemoteConfigKeys.FireRateBaseValue, RemoteConfigValueKind.Float, "1"),
-        new(RemoteConfigKeys.FireRateIncreaseRatio, RemoteConfigValueKind.Float, "0.1"),
+        new(RemoteConfigKeys.LevelGateHardnessMultiplier, RemoteConfigValueKind.FloatList, "1,1,1.05,1.1,1.15,1.2,1.25,1.3,1.35,1.4,1.45,1.5"),
+        new(RemoteConfigKeys.FireRateBaseValue, RemoteConfigValueKind.Float, "1.5"),
+        new(RemoteConfigKeys.FireRateIncreaseRatio, RemoteConfigValueKind.Float, "0.15"),
         new(RemoteConfigKeys.FireRangeIncreaseRatio, RemoteConfigValueKind.Float, "0.5"),
         new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "12"),
         new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "4", MIN_SPEED, MAX_SPEED),
@@ -49,7 +49,7 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "5"),
         new(RemoteConfigKeys.IncomeBaseValue, RemoteConfigValueKind.Float, "10"),
         new(RemoteConfigKeys.IncomeIncreaseRatio, RemoteConfigValueKind.Float, "2"),
-        new(RemoteConfigKeys.RateIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "1"),
+        new(RemoteConfigKeys.RateIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.5"),
         new(RemoteConfigKeys.RangeIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.2"),
     ];
 

@@ -33,6 +33,9 @@ internal sealed class LevelBot
     /// <summary>When false the squad runs straight down the middle, as a player who never steers.</summary>
     public bool Steer { get; init; } = true;
 
+    /// <summary>Where the squad's size and year changed on the way: z, men, year.</summary>
+    public List<(float Z, int Men, int Year)> Trace { get; } = [];
+
     public LevelRun Play(int maxSeconds = 240)
     {
         var hub = mHost.Hub!;
@@ -68,6 +71,10 @@ internal sealed class LevelBot
             {
                 mostMen = Math.Max(mostMen, squad.Mens.Count);
                 float z = squad.Transform.Position.Z;
+                if (Trace.Count == 0 || Trace[^1].Men != squad.Mens.Count || Trace[^1].Year != squad.Year)
+                {
+                    Trace.Add((MathF.Round(z, 1), squad.Mens.Count, squad.Year));
+                }
                 if (menAtLevelEnd < 0 && z >= levelEndZ - 0.5f)
                 {
                     menAtLevelEnd = squad.Mens.Count;

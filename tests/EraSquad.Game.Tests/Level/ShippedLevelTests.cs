@@ -102,10 +102,68 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         using var host = new GameHost(new GameServices(folder.Path), randomSeed: 7) { Designer = new DesignerOptions(number) };
         host.Boot();
 
-        var run = new LevelBot(host).Play();
+        var bot = new LevelBot(host);
+        var run = bot.Play();
 
         output.WriteLine(run.ToString());
+        output.WriteLine(string.Join(" ", bot.Trace));
         Assert.True(run.Completed, $"level {number} was not completed: {run}");
         Assert.True(run.Reward > 50, $"level {number} paid only the fixed reward: {run}");
+    }
+
+    /// <summary>
+    /// A new player's first levels in order, buying the cheapest upgrade whenever the coins allow: an era
+    /// change shows (a new look and level over the men) within the first three levels, and the first upgrade
+    /// is affordable after one or two levels.
+    /// </summary>
+    [Fact]
+    public void A_new_player_changes_era_within_three_levels_and_affords_an_upgrade_within_two()
+    {
+        using var folder = new TempDirectory();
+        using var host = new GameHost(new GameServices(folder.Path), randomSeed: 7);
+        var hub = host.Boot();
+        int firstAffordable = 0, firstEraChange = 0;
+        int levels = int.TryParse(Environment.GetEnvironmentVariable("ERASQUAD_CAMPAIGN_LEVELS"), out int asked) ? asked : 3;
+        for (int level = 1; level <= levels; level++)
+        {
+            int reset = 0;
+            void OnReset() => reset++;
+            hub.OnResetToMainMenu += OnReset;
+            var run = new LevelBot(host).Play();
+            host.StepUntil(() => reset > 0, 60 * 10, "the return to the menu");
+            hub.OnResetToMainMenu -= OnReset;
+            host.Step(5);
+
+            int coins = hub.PlayerManager!.GetTotalCoinCount();
+            var bought = new List<string>();
+            while (Cheapest(hub, out var type, out int cost) && cost <= hub.PlayerManager.GetTotalCoinCount())
+            {
+                firstAffordable = firstAffordable == 0 ? level : firstAffordable;
+                hub.IncrementalManager!.IncrementalPurchased(type, cost);
+                bought.Add($"{type} for {cost}");
+            }
+
+            firstEraChange = firstEraChange == 0 && run.Era > 0 ? level : firstEraChange;
+            output.WriteLine($"{run} coins {coins} bought [{string.Join(", ", bought)}]");
+            Assert.True(run.Completed, $"level {level} was not completed: {run}");
+        }
+
+        Assert.InRange(firstEraChange, 1, 3);
+        Assert.InRange(firstAffordable, 1, 2);
+    }
+
+    private static bool Cheapest(GameManager hub, out IncrementalTypes type, out int cost)
+    {
+        type = IncrementalTypes.Income;
+        cost = int.MaxValue;
+        foreach (var kind in new[] { IncrementalTypes.Income, IncrementalTypes.FireRate, IncrementalTypes.FireRange, IncrementalTypes.Year })
+        {
+            if (hub.IncrementalManager!.TryGetCurrentCost(kind, out int price) && price < cost)
+            {
+                (type, cost) = (kind, price);
+            }
+        }
+
+        return cost < int.MaxValue;
     }
 }
