@@ -11,6 +11,7 @@ using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
@@ -78,11 +79,12 @@ public static class GameSceneBuilder
         var rig = CameraRig.Configure(hub.CameraManager, camera, content.CameraSetups);
         hub.LevelManager = AddManager<LevelManager>(scene, hubNode);
         LevelSetup.Configure(scene, hub.LevelManager, content.Levels);
+        hub.UIManager = AddManager<UIManager>(scene, hubNode);
+        UISetup.Configure(scene, hub.UIManager, content.Eras);
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 
-        PlayerTouchPanel.Create(scene, hub.InputManager);
-        QuickPlayFlow.Create(scene, hub);
+        FinishLineStandIn.Create(scene, hub);
         return scene;
     }
 
