@@ -48,13 +48,18 @@ public static class UIStyle
     public static Sprite Rounded(float radius, float height)
     {
         int key = (int)MathF.Round(Math.Clamp(2f * radius / MathF.Max(height, 1f), 0f, 1f) * 100f);
-        if (!sRounded.TryGetValue(key, out var sprite))
-        {
-            sprite = new Sprite($"Rounded{key}", SpriteShape.RoundedBox(sFull, key / 100f));
-            sRounded[key] = sprite;
-        }
 
-        return sprite;
+        // Game scenes may be built on several threads at once (the headless host in tests).
+        lock (sRounded)
+        {
+            if (!sRounded.TryGetValue(key, out var sprite))
+            {
+                sprite = new Sprite($"Rounded{key}", SpriteShape.RoundedBox(sFull, key / 100f));
+                sRounded[key] = sprite;
+            }
+
+            return sprite;
+        }
     }
 
     /// <summary>The off mark over a switch: a red bar across it with a white edge.</summary>
