@@ -46,6 +46,7 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
         SettingsBar.Initialize(GameManager);
         InitializeCustomOptions();
         GameManager.OnResetToMainMenu += OnResetToMainMenu;
+        GameManager.OnStartGame += OnStartGame;
         GameManager.PlayerManager.OnCoinCountChanged += OnCoinCountChanged;
         mSubscribed = true;
         YearProgressionBar.Initialize(GameManager);
@@ -200,6 +201,7 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
         }
 
         GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+        GameManager.OnStartGame -= OnStartGame;
         GameManager.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
         if (mListensForSwipes)
         {
@@ -222,6 +224,15 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
     private void OnPlayReleased(PointerEventData eventData) => GameManager.InputManager.TouchEnd(eventData);
 
     private void OnResetToMainMenu() => ShowPanel();
+
+    /// <summary>A run started elsewhere (the tutorial, a tester's start) leaves no menu over the track.</summary>
+    private void OnStartGame()
+    {
+        if (IsShown)
+        {
+            HidePanel();
+        }
+    }
 
     private void OnCoinCountChanged(int delta) => UpdateCoinCountLabel();
 }

@@ -103,7 +103,6 @@ public static class UISetup
         // One guide per guide kind; "None" is an empty node.
         var swipe = Place(node, "SwipeGuide", sBottom, new Vector2(0f, 430f), new Vector2(760f, 300f));
         Icon(swipe, "Arrows", UIStyle.SteerArrows, sCentre, new Vector2(0f, 60f), new Vector2(420f, 160f), new Color(1f, 1f, 1f, 0.9f));
-        Icon(swipe, "Finger", UIStyle.Finger, sCentre, new Vector2(0f, 40f), new Vector2(110f, 140f), new Color(1f, 0.86f, 0.72f));
         Label(swipe, "Caption", "HOLD & SLIDE TO STEER", UIStyle.LABEL_FONT, sBottom, new Vector2(0f, 40f), new Vector2(760f, 80f));
         var infinity = Place(node, "InfinityGuide", sBottom, new Vector2(0f, 430f), new Vector2(760f, 300f));
         Icon(infinity, "Arrows", UIStyle.SteerArrows, sCentre, new Vector2(0f, 60f), new Vector2(420f, 160f), new Color(1f, 1f, 1f, 0.9f));
@@ -139,7 +138,6 @@ public static class UISetup
         var caption = Place(play, "TextPlayButton", sBottom, new Vector2(0f, 250f), new Vector2(980f, 170f));
         menu.TextPlayButton = AddLabel(caption, Constants.TAP_TO_PLAY, 112f);
         menu.TextPlayButton.OutlineWidth = 10f;
-        Icon(play, "Finger", UIStyle.Finger, sBottom, new Vector2(0f, 90f), new Vector2(100f, 125f), new Color(1f, 0.86f, 0.72f));
 
         menu.ButtonSkins = UIWidgets.Button(node, "ButtonSkins", sBottom, new Vector2(0f, 120f), new Vector2(300f, 130f), UIStyle.Info, UIStyle.InfoLip, "SKINS");
 
@@ -150,7 +148,8 @@ public static class UISetup
         menu.SettingsBar = BuildSettingsBar(node);
 
         // The year bar: this era's portrait, the way to the next era, the next era's portrait.
-        var year = Place(node, "YearProgressionBar", sTop, new Vector2(0f, -420f), new Vector2(820f, 170f));
+        var year = Place(node, "YearProgressionBar", sTop, new Vector2(0f, -455f), new Vector2(820f, 170f));
+        AddBox(Place(year, "Back", sCentre, Vector2.Zero, new Vector2(700f, 150f)), Sprites.Pill, UIStyle.Card with { A = 1f });
         Label(year, "Caption", "NEXT ERA", UIStyle.SMALL_FONT, sTop, new Vector2(0f, -8f), new Vector2(420f, 60f));
         var track = Place(year, "Bar", sCentre, new Vector2(0f, -26f), new Vector2(470f, 52f));
         AddBox(track, Sprites.Pill, UIStyle.BarBack);
@@ -209,13 +208,13 @@ public static class UISetup
         panel.TextMultiplier = Label(success, "Multiplier", "x1", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(0f, 390f), new Vector2(500f, 140f));
         panel.TextMultiplier.Color = UIStyle.Gold;
         panel.ImageDiamondReward = Icon(success, "RewardCoin", Sprites.Coin, sCentre, new Vector2(-170f, 190f), new Vector2(150f, 150f));
-        panel.TextDiamondReward = Label(success, "Reward", "$0", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(90f, 190f), new Vector2(380f, 150f), TextAlignment.MiddleLeft);
+        panel.TextDiamondReward = Label(success, "Reward", "$0", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(105f, 190f), new Vector2(380f, 150f), TextAlignment.MiddleLeft);
 
         var card = Place(success, "TotalCard", sCentre, new Vector2(0f, -80f), new Vector2(640f, 230f));
         AddBox(card, UIStyle.Rounded(40f, 230f), UIStyle.Card);
         Label(card, "Caption", "TOTAL", UIStyle.SMALL_FONT, sTop, new Vector2(0f, -40f), new Vector2(400f, 60f));
         panel.ImageDiamondTotal = Icon(card, "TotalCoin", Sprites.Coin, sCentre, new Vector2(-150f, -30f), new Vector2(110f, 110f));
-        panel.TextDiamondTotal = Label(card, "Total", "$0", UIStyle.NUMBER_FONT + 10f, sCentre, new Vector2(70f, -30f), new Vector2(340f, 120f), TextAlignment.MiddleLeft);
+        panel.TextDiamondTotal = Label(card, "Total", "$0", UIStyle.NUMBER_FONT + 10f, sCentre, new Vector2(90f, -30f), new Vector2(340f, 120f), TextAlignment.MiddleLeft);
         panel.ButtonContinue = UIWidgets.Button(success, "ButtonContinue", sBottom, new Vector2(0f, 360f), new Vector2(660f, 200f), UIStyle.Go, UIStyle.GoLip, "CONTINUE", 84f);
 
         var fail = Fill(node, "FailCanvas");

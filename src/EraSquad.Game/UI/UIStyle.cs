@@ -95,13 +95,6 @@ public static class UIStyle
         SpriteShape.Triangle(new Vector2(0f, 0.5f), new Vector2(0.2f, 0.82f), new Vector2(0.2f, 0.18f)),
         SpriteShape.Triangle(new Vector2(1f, 0.5f), new Vector2(0.8f, 0.18f), new Vector2(0.8f, 0.82f)));
 
-    /// <summary>A finger tip pressing: a round tip over a short palm.</summary>
-    public static Sprite Finger { get; } = new(
-        "Finger",
-        0.8f,
-        SpriteShape.RoundedBox(new Rect(0.3f, 0.35f, 0.4f, 0.65f), 1f),
-        SpriteShape.RoundedBox(new Rect(0.1f, 0f, 0.8f, 0.5f), 0.6f));
-
     /// <summary>The ribbon behind a results title: a band with folded ends.</summary>
     public static Sprite Ribbon { get; } = new(
         "Ribbon",
