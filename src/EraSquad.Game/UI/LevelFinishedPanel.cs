@@ -44,12 +44,16 @@ public sealed class LevelFinishedPanel : UIPanel
     /// <summary>The best tower multiplier of the run, beside the reward.</summary>
     public TextLabel? TextMultiplier { get; set; }
 
+    /// <summary>Paper pieces raining over the success view.</summary>
+    public ScreenConfetti? Confetti { get; set; }
+
     /// <summary>The reward of the level just finished.</summary>
     public int DiamondReward => mDiamondReward;
 
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
+        Confetti?.Initialize(GameManager);
         ButtonReplay.Initialize(uiManager, OnButtonClickedReplay, true);
         ButtonContinue.Initialize(uiManager, OnButtonClickedContinue, true);
         GameManager.OnLevelCompleted += OnLevelCompleted;
@@ -83,6 +87,11 @@ public sealed class LevelFinishedPanel : UIPanel
         UIManager.GetPanel(Panels.Incremental).HidePanel();
         base.ShowPanel();
         UpdateLabels();
+        if (Confetti is not null && SuccessCanvas.Alpha > 0f)
+        {
+            Confetti.Play();
+        }
+
         StartRoutine(AnimateRewards(REWARD_ANIMATION_DELAY, REWARD_ANIMATION_SECONDS));
     }
 
@@ -98,7 +107,11 @@ public sealed class LevelFinishedPanel : UIPanel
         }
     }
 
-    public override void HidePanel() => base.HidePanel();
+    public override void HidePanel()
+    {
+        Confetti?.Stop();
+        base.HidePanel();
+    }
 
     public void OnButtonClickedReplay()
     {
@@ -131,13 +144,13 @@ public sealed class LevelFinishedPanel : UIPanel
         {
             float seconds = (float)i / FLYING_COINS * duration;
             var coin = Scene.CreateNode("FlyingCoin", Node);
-            var rect = RectTransform.Of(coin).Place(Vector2.Zero, Vector2.Zero, new Vector2(from.Rect.Width, from.Rect.Height));
-            rect.Position = from.Position;
+            // Anchored at the corner of the panel, which fills the canvas: anchored positions are canvas positions.
+            var rect = RectTransform.Of(coin).Place(Vector2.Zero, from.Position, new Vector2(from.Rect.Width, from.Rect.Height));
             coin.AddComponent<Image>().Set(ImageDiamondReward.Sprite, ImageDiamondReward.Color).RaycastTarget = false;
             coin.Transform.LocalRotation = Quaternion.Identity;
             coin.Transform.LocalScale = ImageDiamondReward.Transform.LocalScale * 0.75f;
             coin.Transform.TweenScale(Vector3.One, seconds);
-            rect.TweenPosition(to, seconds).SetEase(Ease.InOutSine);
+            rect.TweenAnchorPos(to, seconds).SetEase(Ease.InOutSine);
             Scene.Destroy(coin, seconds);
         }
 

@@ -224,6 +224,10 @@ public static class UISetup
         Label(fail, "Reward", Utilities.ToCoinString(Constants.LEVEL_FAIL_REWARD), UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(90f, 200f), new Vector2(300f, 140f), TextAlignment.MiddleLeft);
         panel.ButtonReplay = UIWidgets.Button(fail, "ButtonReplay", sBottom, new Vector2(0f, 360f), new Vector2(660f, 200f), UIStyle.Go, UIStyle.GoLip, "REPLAY", 84f);
         Utilities.Close(panel.FailCanvas);
+
+        var confetti = Fill(node, "Confetti").AddComponent<ScreenConfetti>();
+        confetti.Build();
+        panel.Confetti = confetti;
         return panel;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.UI;
 
@@ -91,11 +92,21 @@ public sealed class ScreenFlowTests
 
         game.Wait(1.5f);
         Assert.Equal(LevelFinishedPanel.FLYING_COINS, FlyingCoins(finish));
+
+        // They leave from the reward's coin towards the total's.
+        var from = finish.ImageDiamondReward.RectTransform.Position;
+        var to = finish.ImageDiamondTotal.RectTransform.Position;
+        var coin = RectTransform.Of(finish.Node.Find("FlyingCoin")!);
+        Assert.True(Vector2.Distance(coin.Position, from) < 40f, $"a coin left from {coin.Position}, the reward's coin is at {from}");
         var texts = new List<string>();
         for (int frame = 0; frame < 60 * 2.2f; frame++)
         {
             texts.Add(finish.TextDiamondTotal.Text);
             game.Step();
+            if (frame == 18)
+            {
+                Assert.True(Vector2.Distance(coin.Position, to) < Vector2.Distance(from, to) * 0.8f, "the coin does not fly towards the total");
+            }
         }
 
         Assert.Equal("$0", texts[0]);
