@@ -201,11 +201,16 @@ public static class UISetup
         var node = panel.Node;
         Dim(node);
 
+        // Between the dimmed world and the cards, so no piece covers a number.
+        var confetti = Fill(node, "Confetti").AddComponent<ScreenConfetti>();
+        confetti.Build();
+        panel.Confetti = confetti;
+
         var success = Fill(node, "SuccessCanvas");
         panel.SuccessCanvas = success.AddComponent<CanvasGroup>();
         Icon(success, "Burst", UIStyle.Burst, sCentre, new Vector2(0f, 190f), new Vector2(760f, 760f), new Color(1f, 0.85f, 0.3f, 0.28f));
         Ribbon(success, "LEVEL COMPLETE!", UIStyle.Gold);
-        panel.TextMultiplier = Label(success, "Multiplier", "x1", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(0f, 390f), new Vector2(500f, 140f));
+        panel.TextMultiplier = Label(success, "Multiplier", "x1", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(0f, 345f), new Vector2(500f, 125f));
         panel.TextMultiplier.Color = UIStyle.Gold;
         panel.ImageDiamondReward = Icon(success, "RewardCoin", Sprites.Coin, sCentre, new Vector2(-170f, 190f), new Vector2(150f, 150f));
         panel.TextDiamondReward = Label(success, "Reward", "$0", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(105f, 190f), new Vector2(380f, 150f), TextAlignment.MiddleLeft);
@@ -224,16 +229,12 @@ public static class UISetup
         Label(fail, "Reward", Utilities.ToCoinString(Constants.LEVEL_FAIL_REWARD), UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(90f, 200f), new Vector2(300f, 140f), TextAlignment.MiddleLeft);
         panel.ButtonReplay = UIWidgets.Button(fail, "ButtonReplay", sBottom, new Vector2(0f, 360f), new Vector2(660f, 200f), UIStyle.Go, UIStyle.GoLip, "REPLAY", 84f);
         Utilities.Close(panel.FailCanvas);
-
-        var confetti = Fill(node, "Confetti").AddComponent<ScreenConfetti>();
-        confetti.Build();
-        panel.Confetti = confetti;
         return panel;
     }
 
     private static void Ribbon(SceneNode parent, string title, Color color)
     {
-        var ribbon = Place(parent, "Ribbon", sCentre, new Vector2(0f, 600f), new Vector2(980f, 245f));
+        var ribbon = Place(parent, "Ribbon", sCentre, new Vector2(0f, 545f), new Vector2(980f, 245f));
         AddBox(ribbon, UIStyle.Ribbon, color);
         Label(ribbon, "Title", title, 84f, sCentre, new Vector2(0f, 28f), new Vector2(760f, 130f));
     }
@@ -243,11 +244,13 @@ public static class UISetup
         var panel = Panel<NewItemPanel>(root, "NewItemPanel");
         var node = panel.Node;
         Dim(node);
-        Icon(node, "Burst", UIStyle.Burst, sCentre, new Vector2(0f, 150f), new Vector2(820f, 820f), new Color(1f, 0.85f, 0.3f, 0.3f));
-        var header = Place(node, "Ribbon", sCentre, new Vector2(0f, 600f), new Vector2(980f, 245f));
+        Icon(node, "Burst", UIStyle.Burst, sCentre, new Vector2(0f, 150f), new Vector2(900f, 900f), new Color(1f, 0.85f, 0.3f, 0.45f));
+        var header = Place(node, "Ribbon", sCentre, new Vector2(0f, 545f), new Vector2(980f, 245f));
         AddBox(header, UIStyle.Ribbon, UIStyle.Info);
         panel.HeaderText = Label(header, "Header", "NEW WEAPON!", 84f, sCentre, new Vector2(0f, 28f), new Vector2(760f, 130f));
-        panel.Icon = Icon(node, "Icon", manager.GetGunSprite(GunTypes.Spear), sCentre, new Vector2(0f, 150f), new Vector2(440f, 440f));
+        AddBox(Place(node, "IconBack", sCentre, new Vector2(0f, 150f), new Vector2(500f, 500f)), Sprites.Circle, new Color(0.86f, 0.93f, 1f));
+        AddBox(Place(node, "IconRing", sCentre, new Vector2(0f, 150f), new Vector2(500f, 500f)), Sprites.Ring, UIStyle.Gold);
+        panel.Icon = Icon(node, "Icon", manager.GetGunSprite(GunTypes.Spear), sCentre, new Vector2(0f, 150f), new Vector2(400f, 400f));
         panel.LeftText = Label(node, "LeftText", "SPEAR", UIStyle.LABEL_FONT + 10f, sCentre, new Vector2(-220f, -170f), new Vector2(420f, 100f));
         panel.RightText = Label(node, "RightText", "UNLOCKED", UIStyle.LABEL_FONT + 10f, sCentre, new Vector2(220f, -170f), new Vector2(420f, 100f));
         panel.RightText.Color = UIStyle.Gold;
