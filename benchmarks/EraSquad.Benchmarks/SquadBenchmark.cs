@@ -45,7 +45,7 @@ internal sealed class SquadBenchmark : IBenchmark
         }
 
         // The measured run goes on for ever: no finish line that would end the level.
-        scene.Destroy(scene.Find("TapToPlayCanvas")!);
+        scene.Destroy(scene.Find("FinishLineStandIn")!);
         hub.StartGame();
         mHost.Runtime.Input.PressPointer(Finger());
         mHost.Step();

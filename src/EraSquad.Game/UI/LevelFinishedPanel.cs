@@ -164,10 +164,18 @@ public sealed class LevelFinishedPanel : UIPanel
         float value = end - mDiamondReward;
         TextDiamondTotal.Text = Utilities.ToCoinString(value);
         yield return null;
+        int shown = int.MinValue;
         while (value < end)
         {
             value += Time.DeltaTime * rate;
-            TextDiamondTotal.Text = Utilities.ToCoinString((int)value);
+
+            // A new text only when the number changes: a small reward counts up over many frames.
+            if ((int)value != shown)
+            {
+                shown = (int)value;
+                TextDiamondTotal.Text = Utilities.ToCoinString(shown);
+            }
+
             yield return null;
         }
 
