@@ -167,6 +167,55 @@ public sealed class ScreenFlowTests
         Assert.Equal(1, ends);
     }
 
+    [Fact]
+    public void With_the_swipe_mechanic_the_menu_asks_for_a_swipe_the_play_control_is_dead_and_a_swipe_starts_the_level()
+    {
+        using var game = new UIGame(configure: o => o.GameMechanic = GameMechanics.Swipe);
+        int started = 0;
+        game.Hub.OnStartGame += () => started++;
+        Assert.Equal("SWIPE TO PLAY", game.Menu.TextPlayButton.Text);
+        Assert.False(game.Menu.ButtonPlay.IsInteractable());
+        game.Wait(0.1f);
+        Assert.Equal(Vector3.One, game.Menu.TextPlayButton.Transform.LocalScale);
+
+        game.Tap(game.Menu.ButtonPlay);
+        Assert.Equal(0, started);
+
+        var from = UIGame.Centre(game.Menu.ButtonPlay);
+        game.Press(from);
+        game.Move(from + new Vector2(100f, 0f));
+        game.Release(from + new Vector2(100f, 0f));
+        Assert.Equal(1, started);
+        Assert.False(game.Menu.IsShown);
+    }
+
+    [Fact]
+    public void The_tap_prompt_pulses_and_a_coin_change_updates_and_pulses_the_coins_of_the_menu_and_of_the_hud()
+    {
+        using var game = new UIGame();
+        var prompt = game.Menu.TextPlayButton.Transform;
+        float largest = 1f;
+        for (int i = 0; i < 30; i++)
+        {
+            game.Step();
+            largest = MathF.Max(largest, prompt.LocalScale.X);
+        }
+
+        Assert.InRange(largest, 1.03f, 1.05f + 1e-4f);
+
+        game.Hub.PlayerManager!.CoinCountUpdated(1240);
+        Assert.Equal("$1.2K", game.Menu.CoinCount.Text);
+        game.Wait(0.1f);
+        Assert.True(game.Menu.CoinCount.Transform.LocalScale.X > 1.05f, "the menu's coins did not pulse");
+
+        game.Tap(game.Menu.ButtonPlay);
+        game.Wait(0.5f);
+        game.Hub.PlayerManager.CoinCountUpdated(60);
+        Assert.Equal("$1.3K", game.Hud.CoinCount.Text);
+        game.Wait(0.1f);
+        Assert.True(game.Hud.CoinCount.Transform.LocalScale.X > 1.05f, "the HUD's coins did not pulse");
+    }
+
     private static int FlyingCoins(LevelFinishedPanel panel)
     {
         int count = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.UI;
@@ -16,7 +17,7 @@ internal sealed class UIGame : IDisposable
 {
     private readonly TempDirectory? mOwnFolder;
 
-    public UIGame(string? dataFolder = null)
+    public UIGame(string? dataFolder = null, Action<GameOptions>? configure = null)
     {
         if (dataFolder is null)
         {
@@ -26,6 +27,10 @@ internal sealed class UIGame : IDisposable
 
         DataFolder = dataFolder;
         Host = new GameHost(new GameServices(dataFolder));
+
+        // The hub starts its managers on the frame after the scene is built: options set here count.
+        Host.StepUntil(() => Host.Hub is not null, 2000, "the game scene");
+        configure?.Invoke(Host.Hub!.GameOptions!);
         Hub = Host.Boot();
         UI = Hub.UIManager!;
     }
