@@ -212,22 +212,22 @@ public static class UISetup
         Ribbon(success, "LEVEL COMPLETE!", UIStyle.Gold);
         panel.TextMultiplier = Label(success, "Multiplier", "x1", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(0f, 345f), new Vector2(500f, 125f));
         panel.TextMultiplier.Color = UIStyle.Gold;
-        panel.ImageDiamondReward = Icon(success, "RewardCoin", Sprites.Coin, sCentre, new Vector2(-170f, 190f), new Vector2(150f, 150f));
-        panel.TextDiamondReward = Label(success, "Reward", "$0", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(105f, 190f), new Vector2(380f, 150f), TextAlignment.MiddleLeft);
-
-        var card = Place(success, "TotalCard", sCentre, new Vector2(0f, -80f), new Vector2(640f, 230f));
-        AddBox(card, UIStyle.Rounded(40f, 230f), UIStyle.Card);
-        Label(card, "Caption", "TOTAL", UIStyle.SMALL_FONT, sTop, new Vector2(0f, -40f), new Vector2(400f, 60f));
-        panel.ImageDiamondTotal = Icon(card, "TotalCoin", Sprites.Coin, sCentre, new Vector2(-150f, -30f), new Vector2(110f, 110f));
-        panel.TextDiamondTotal = Label(card, "Total", "$0", UIStyle.NUMBER_FONT + 10f, sCentre, new Vector2(90f, -30f), new Vector2(340f, 120f), TextAlignment.MiddleLeft);
         panel.ButtonContinue = UIWidgets.Button(success, "ButtonContinue", sBottom, new Vector2(0f, 360f), new Vector2(660f, 200f), UIStyle.Go, UIStyle.GoLip, "CONTINUE", 84f);
 
         var fail = Fill(node, "FailCanvas");
         panel.FailCanvas = fail.AddComponent<CanvasGroup>();
         Ribbon(fail, "LEVEL FAILED", UIStyle.Loss);
-        Icon(fail, "Coin", Sprites.Coin, sCentre, new Vector2(-120f, 200f), new Vector2(130f, 130f));
-        Label(fail, "Reward", Utilities.ToCoinString(Constants.LEVEL_FAIL_REWARD), UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(90f, 200f), new Vector2(300f, 140f), TextAlignment.MiddleLeft);
         panel.ButtonReplay = UIWidgets.Button(fail, "ButtonReplay", sBottom, new Vector2(0f, 360f), new Vector2(660f, 200f), UIStyle.Go, UIStyle.GoLip, "REPLAY", 84f);
+
+        // Both views pay: the reward and the total counting up belong to the panel, not to one view.
+        var rewards = Fill(node, "Rewards");
+        panel.ImageDiamondReward = Icon(rewards, "RewardCoin", Sprites.Coin, sCentre, new Vector2(-170f, 190f), new Vector2(150f, 150f));
+        panel.TextDiamondReward = Label(rewards, "Reward", "$0", UIStyle.BIG_NUMBER_FONT, sCentre, new Vector2(105f, 190f), new Vector2(380f, 150f), TextAlignment.MiddleLeft);
+        var card = Place(rewards, "TotalCard", sCentre, new Vector2(0f, -80f), new Vector2(640f, 230f));
+        AddBox(card, UIStyle.Rounded(40f, 230f), UIStyle.Card);
+        Label(card, "Caption", "TOTAL", UIStyle.SMALL_FONT, sTop, new Vector2(0f, -40f), new Vector2(400f, 60f));
+        panel.ImageDiamondTotal = Icon(card, "TotalCoin", Sprites.Coin, sCentre, new Vector2(-150f, -30f), new Vector2(110f, 110f));
+        panel.TextDiamondTotal = Label(card, "Total", "$0", UIStyle.NUMBER_FONT + 10f, sCentre, new Vector2(90f, -30f), new Vector2(340f, 120f), TextAlignment.MiddleLeft);
         Utilities.Close(panel.FailCanvas);
         return panel;
     }

@@ -168,6 +168,30 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void A_failed_level_shows_the_failure_view_with_its_50_coins_and_replay_goes_back_to_the_menu()
+    {
+        using var game = new UIGame();
+        int reset = 0;
+        game.Hub.OnResetToMainMenu += () => reset++;
+        game.Tap(game.Menu.ButtonPlay);
+        game.Hub.LevelFailed();
+        game.Wait(1.1f);
+
+        var finish = game.Finish;
+        Assert.True(finish.IsShown);
+        Assert.Equal(1f, finish.FailCanvas.Alpha);
+        Assert.Equal(0f, finish.SuccessCanvas.Alpha);
+        Assert.Equal("$50", finish.TextDiamondReward.Text);
+        Assert.False(finish.ButtonContinue.Node.ActiveInHierarchy && finish.SuccessCanvas.BlocksRaycasts);
+
+        game.Tap(finish.ButtonReplay);
+        Assert.Equal(1, reset);
+        Assert.False(finish.IsShown);
+        Assert.True(game.Menu.IsShown);
+        Assert.Equal("$50", game.Menu.CoinCount.Text);
+    }
+
+    [Fact]
     public void With_the_swipe_mechanic_the_menu_asks_for_a_swipe_the_play_control_is_dead_and_a_swipe_starts_the_level()
     {
         using var game = new UIGame(configure: o => o.GameMechanic = GameMechanics.Swipe);
