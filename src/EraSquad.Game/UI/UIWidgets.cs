@@ -107,6 +107,7 @@ public static class UIWidgets
 
         var button = node.AddComponent<CustomButton>();
         button.TargetGraphic = faceImage;
+        ButtonFace.Attach(faceNode, button, UIStyle.BUTTON_LIP);
         button.Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.55f, 0.56f, 0.6f));
         return button;
     }
