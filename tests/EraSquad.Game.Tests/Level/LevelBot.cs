@@ -6,6 +6,7 @@ using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Level;
@@ -56,7 +57,7 @@ internal sealed class LevelBot
         hub.OnLevelCompleted += OnCompleted;
         try
         {
-            Tap(sStart);
+            Tap(ScreenCentre(((MainMenuPanel)hub.UIManager!.GetPanel(Panels.MainMenu)).ButtonPlay.Node));
             float startTime = mHost.Runtime.Time.Time;
             var milestone = hub.LevelManager.CurrentMilestone!;
             var levelEnd = mHost.Scene!.FindComponentOfType<Game.LevelEnd.LevelEnd>()!;
@@ -105,6 +106,15 @@ internal sealed class LevelBot
             Release();
             float seconds = mHost.Runtime.Time.Time - startTime;
             int reward = economy.GetTotalCoinCount() - coinsBefore;
+            if (completed)
+            {
+                // The results count up; their continue button brings the next level's menu.
+                var finish = (LevelFinishedPanel)hub.UIManager!.GetPanel(Panels.Finish);
+                mHost.StepUntil(() => finish.IsShown, 60 * 5, "the results");
+                mHost.Step(150);
+                Tap(ScreenCentre(finish.ButtonContinue.Node));
+            }
+
             return new LevelRun(level, completed, reward, collected, multiplier, menAtLevelEnd, mostMen, year, era, seconds, runSeconds);
         }
         finally
