@@ -18,6 +18,7 @@ internal sealed class LevelHost
         DataDirectory = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(DataDirectory);
         FixtureContent.CopyTo(ContentDirectory);
+        WithRemoteValues([]);
     }
 
     public TempDirectory Folder { get; }
@@ -54,7 +55,7 @@ internal sealed class LevelHost
     /// <summary>The remote service answers these keys; every other key keeps its default.</summary>
     public LevelHost WithRemoteValues(Dictionary<string, string> values)
     {
-        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(values));
+        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(values)));
         return this;
     }
 

@@ -27,10 +27,7 @@ internal sealed class RunnerGame : IDisposable
             WithSquad(Path.Combine(content, LevelLibrary.FOLDER), squad);
         }
 
-        if (remote is not null)
-        {
-            File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(remote));
-        }
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
 
         ContentFolder = content;
         Host = new GameHost(new GameServices(data), content) { Designer = designer };
