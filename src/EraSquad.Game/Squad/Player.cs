@@ -286,6 +286,16 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     public void SetPlayerForwardSpeed(float speed) => Speed = speed;
 
+    /// <summary>
+    /// The squad runs onto the level end: it slows to <paramref name="speed"/>, and its year gives way to the
+    /// towers' health labels, which it would otherwise cover as it runs past them.
+    /// </summary>
+    public void EnterLevelEnd(float speed)
+    {
+        Speed = speed;
+        Year_Object?.SetActive(false);
+    }
+
     public void SetSwipeSpeed(float speed) => SwipeSpeed = speed;
 
     public void OnIncrementalPurchased(IncrementalTypes type, int cost)
