@@ -93,7 +93,7 @@ public static class WeaponCatalogue
         gun.GunSlotScale = new Vector3(1.3f);
         gun.GunSlotRotation = gunType == GunTypes.Rock ? Vector3.Zero : new Vector3(0f, 90f, 0f);
 
-        node.AddComponent<AudioSource>().Volume = 0.35f;
+        node.AddComponent<AudioSource>().Volume = Weapons.Gun.SHOT_VOLUME;
         var collider = node.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Size = new Vector3(0.5f, 0.5f, 1.1f);
