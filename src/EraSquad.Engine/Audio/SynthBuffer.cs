@@ -26,24 +26,25 @@ public sealed class SynthBuffer
     /// <param name="start">Seconds into the clip at which the layer begins.</param>
     public SynthBuffer Tone(float fromHz, float toHz, float glideSeconds, Waveform waveform, float volume, float attack, float decay, float start = 0f, int seed = 1)
     {
-        var random = new Random(seed);
+        var random = new NoiseSource(seed);
+        var envelope = new Envelope(attack, decay);
         int first = Index(start);
+        int glideEnd = first + Math.Max(1, Index(glideSeconds));
         double phase = 0;
-        float glide = Math.Max(glideSeconds, 1e-4f);
-        float ratio = MathF.Log(Math.Max(toHz, 1f) / Math.Max(fromHz, 1f));
-        for (int i = first; i < mSamples.Length; i++)
-        {
-            float t = (float)(i - first) / SAMPLE_RATE;
-            float level = Level(t, attack, decay);
-            if (level < 1e-4f && t > attack)
-            {
-                break;
-            }
+        double hz = Math.Max(fromHz, 1f);
 
-            float hz = fromHz * MathF.Exp(ratio * Math.Min(t / glide, 1f));
+        // The glide is exponential: the pitch is multiplied by the same step every sample until it arrives.
+        double glideStep = Math.Pow(Math.Max(toHz, 1f) / hz, 1.0 / (glideEnd - first));
+        for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
+        {
             phase += hz / SAMPLE_RATE;
             phase -= Math.Floor(phase);
-            mSamples[i] += Wave(waveform, (float)phase, random) * level * volume;
+            if (i < glideEnd)
+            {
+                hz *= glideStep;
+            }
+
+            mSamples[i] += Wave(waveform, (float)phase, ref random) * envelope.Next() * volume;
         }
 
         return this;
@@ -56,34 +57,47 @@ public sealed class SynthBuffer
     /// </summary>
     public SynthBuffer Noise(float lowHz, float highHz, float volume, float attack, float decay, float start = 0f, int seed = 7, float bandEndRatio = 1f, float wobbleHz = 0f)
     {
-        var random = new Random(seed);
+        const int COEFFICIENT_EVERY = 16;
+        var random = new NoiseSource(seed);
+        var envelope = new Envelope(attack, decay);
         int first = Index(start);
         float low = 0f;
         float high = 0f;
-        float slide = MathF.Log(Math.Max(bandEndRatio, 0.01f));
-        for (int i = first; i < mSamples.Length; i++)
+        float lowCoefficient = 0f;
+        float highCoefficient = 0f;
+        double shift = 1.0;
+        int slideSamples = Math.Max(1, Index(attack + (decay * 3f)));
+        double slideStep = Math.Pow(Math.Max(bandEndRatio, 0.01f), (double)COEFFICIENT_EVERY / slideSamples);
+        int slideEnd = first + slideSamples;
+        double wobblePhase = 0;
+        double wobbleStep = wobbleHz / SAMPLE_RATE;
+        for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
         {
-            float t = (float)(i - first) / SAMPLE_RATE;
-            float level = Level(t, attack, decay);
-            if (level < 1e-4f && t > attack)
+            if ((i - first) % COEFFICIENT_EVERY == 0)
             {
-                break;
+                lowCoefficient = Coefficient((float)(lowHz * shift));
+                highCoefficient = Coefficient((float)(highHz * shift));
+                if (i < slideEnd)
+                {
+                    shift *= slideStep;
+                }
             }
 
-            float shift = MathF.Exp(slide * Math.Min(t / Math.Max(attack + (decay * 3f), 1e-4f), 1f));
-            float white = (float)((random.NextDouble() * 2.0) - 1.0);
+            float white = random.Next();
 
             // Two one-pole low-passes: the difference keeps the band between their corners.
-            high += (white - high) * Coefficient(highHz * shift);
-            low += (white - low) * Coefficient(lowHz * shift);
+            high += (white - high) * highCoefficient;
+            low += (white - low) * lowCoefficient;
             float band = high - low;
             if (wobbleHz > 0f)
             {
                 // A tumbling object: the level pulses as it turns.
-                band *= 0.55f + (0.45f * MathF.Sin(MathF.Tau * wobbleHz * t));
+                band *= 0.55f + (0.45f * MathF.Sin(MathF.Tau * (float)wobblePhase));
+                wobblePhase += wobbleStep;
+                wobblePhase -= Math.Floor(wobblePhase);
             }
 
-            mSamples[i] += band * level * volume * 2f;
+            mSamples[i] += band * envelope.Next() * volume * 2f;
         }
 
         return this;
@@ -92,26 +106,25 @@ public sealed class SynthBuffer
     /// <summary>A plucked string (Karplus–Strong): a burst of noise ringing at <paramref name="hz"/>, dulled by <paramref name="damping"/> (0…1).</summary>
     public SynthBuffer Pluck(float hz, float volume, float decay, float damping = 0.5f, float start = 0f, int seed = 3)
     {
-        var random = new Random(seed);
+        var random = new NoiseSource(seed);
         int period = Math.Max(2, (int)MathF.Round(SAMPLE_RATE / Math.Max(hz, 20f)));
         var line = new float[period];
         for (int i = 0; i < period; i++)
         {
-            line[i] = (float)((random.NextDouble() * 2.0) - 1.0);
+            line[i] = random.Next();
         }
 
         float blend = 0.5f + (0.49f * (1f - Math.Clamp(damping, 0f, 1f)));
+        var envelope = new Envelope(0.001f, decay);
         int first = Index(start);
         int at = 0;
-        for (int i = first; i < mSamples.Length; i++)
+        for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
         {
-            float t = (float)(i - first) / SAMPLE_RATE;
-            float level = Level(t, 0.001f, decay);
-            int next = (at + 1) % period;
+            int next = at + 1 == period ? 0 : at + 1;
             float value = line[at];
             line[at] = (value * blend) + (line[next] * (1f - blend));
             at = next;
-            mSamples[i] += value * level * volume;
+            mSamples[i] += value * envelope.Next() * volume;
         }
 
         return this;
@@ -124,6 +137,22 @@ public sealed class SynthBuffer
         for (int i = mSamples.Length - 1; i >= delay; i--)
         {
             mSamples[i] += mSamples[i - delay] * gain;
+        }
+
+        return this;
+    }
+
+    /// <summary>Dulls what is in the buffer so far above about <paramref name="cutoffHz"/> (two one-pole passes): takes the hiss off a bang.</summary>
+    public SynthBuffer LowPass(float cutoffHz)
+    {
+        float coefficient = Coefficient(cutoffHz);
+        float first = 0f;
+        float second = 0f;
+        for (int i = 0; i < mSamples.Length; i++)
+        {
+            first += (mSamples[i] - first) * coefficient;
+            second += (first - second) * coefficient;
+            mSamples[i] = second;
         }
 
         return this;
@@ -179,25 +208,71 @@ public sealed class SynthBuffer
 
     private static int Index(float seconds) => (int)MathF.Round(Math.Max(seconds, 0f) * SAMPLE_RATE);
 
-    /// <summary>A linear rise over <paramref name="attack"/> seconds, then a fall by e every <paramref name="decay"/> seconds.</summary>
-    private static float Level(float t, float attack, float decay)
-    {
-        if (t < attack)
-        {
-            return t / attack;
-        }
-
-        return MathF.Exp(-(t - attack) / Math.Max(decay, 1e-4f));
-    }
-
     private static float Coefficient(float hz) => 1f - MathF.Exp(-MathF.Tau * Math.Clamp(hz, 10f, SAMPLE_RATE * 0.45f) / SAMPLE_RATE);
 
-    private static float Wave(Waveform waveform, float phase, Random random) => waveform switch
+    private static float Wave(Waveform waveform, float phase, ref NoiseSource random) => waveform switch
     {
         Waveform.Sine => MathF.Sin(phase * MathF.Tau),
         Waveform.Triangle => (4f * MathF.Abs(phase - 0.5f)) - 1f,
         Waveform.Square => phase < 0.5f ? 0.7f : -0.7f,
         Waveform.Saw => ((2f * phase) - 1f) * 0.8f,
-        _ => (float)((random.NextDouble() * 2.0) - 1.0),
+        _ => random.Next(),
     };
+
+    /// <summary>A linear rise over the attack, then a fall by e every decay seconds, one sample at a time.</summary>
+    private struct Envelope
+    {
+        private readonly int mAttackSamples;
+        private readonly float mFallStep;
+        private int mIndex;
+        private float mLevel;
+
+        public Envelope(float attack, float decay)
+        {
+            mAttackSamples = Index(attack);
+            mFallStep = MathF.Exp(-1f / (Math.Max(decay, 1e-4f) * SAMPLE_RATE));
+            mLevel = 1f;
+        }
+
+        /// <summary>The level has fallen below anything audible: the layer may stop.</summary>
+        public readonly bool IsSilent => mIndex > mAttackSamples && mLevel < 1e-4f;
+
+        public float Next()
+        {
+            int index = mIndex++;
+            if (index < mAttackSamples)
+            {
+                return (float)index / mAttackSamples;
+            }
+
+            float level = mLevel;
+            mLevel *= mFallStep;
+            return level;
+        }
+    }
+
+    /// <summary>Seeded white noise from −1 to 1 (xorshift): cheap, and the same seed gives the same noise.</summary>
+    private struct NoiseSource
+    {
+        private uint mState;
+
+        public NoiseSource(int seed)
+        {
+            mState = (uint)seed * 2654435761u;
+            if (mState == 0)
+            {
+                mState = 0x9E3779B9u;
+            }
+        }
+
+        public float Next()
+        {
+            uint x = mState;
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            mState = x;
+            return (x * (1f / uint.MaxValue) * 2f) - 1f;
+        }
+    }
 }

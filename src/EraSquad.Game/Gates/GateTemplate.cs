@@ -123,8 +123,8 @@ public static class GateTemplate
 
         // A soft tick for every bullet that lands, a rising chime when the fill completes; one source
         // each, so a volley into one gate restarts its tick rather than piling up.
-        gate.AudioGateInteract = Sound(scene, node, "AudioGateInteract", SoundLibrary.GateHit, 0.5f);
-        gate.AudioGateGrind = Sound(scene, node, "AudioGateGrind", SoundLibrary.GateGrind, 0.6f);
+        gate.AudioGateInteract = Sound(scene, node, "AudioGateInteract", SoundLibrary.GateHit, 0.35f);
+        gate.AudioGateGrind = Sound(scene, node, "AudioGateGrind", SoundLibrary.GateGrind, 0.4f);
         if (gate is ManGate hostages)
         {
             hostages.ManCount = data.Hostages;

@@ -15,6 +15,12 @@ public static class SoundLibrary
     /// <summary>Takes per weapon kind, played in turn so a volley does not sound like one sample repeated.</summary>
     public const int GUN_TAKES = 3;
 
+    /// <summary>Loudest sample of a shot; the weapon's source plays it at a third of that and less in a crowd.</summary>
+    private const float GUN_PEAK = 0.55f;
+
+    /// <summary>Shots are dulled above this: a squad firing all the time must not hiss.</summary>
+    private const float GUN_BRIGHTNESS_HZ = 7000f;
+
     private static readonly float[] sTakePitches = [1f, 0.93f, 1.07f];
 
     private static readonly Lazy<Bank> sBank = new(Bank.Create, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -106,7 +112,7 @@ public static class SoundLibrary
             .ToClip("OnFire", 0.35f);
 
         // A short fanfare.
-        clips[(int)PlayerInteractionSounds.LevelWin] = Notes("LevelWin", Waveform.Square, 0.35f, 0.1f, 784f, 784f, 1046.5f, 1318.5f);
+        clips[(int)PlayerInteractionSounds.LevelWin] = Notes("LevelWin", Waveform.Square, 0.3f, 0.1f, 784f, 784f, 1046.5f, 1318.5f);
 
         // The weapon's metal clacks into the hand, twice, over a small rising ring.
         clips[(int)PlayerInteractionSounds.WeaponChange] = new SynthBuffer(0.2f)
@@ -144,7 +150,9 @@ public static class SoundLibrary
             {
                 var gunType = (GunTypes)kind;
                 string name = take == 0 ? gunType.ToString() : $"{gunType}{take + 1}";
-                takes[take][kind] = Shot(gunType, name, sTakePitches[take], 40 + (kind * GUN_TAKES) + take);
+                takes[take][kind] = Shot(gunType, sTakePitches[take], 40 + (kind * GUN_TAKES) + take)
+                    .LowPass(GUN_BRIGHTNESS_HZ)
+                    .ToClip(name, GUN_PEAK);
             }
         }
 
@@ -167,8 +175,8 @@ public static class SoundLibrary
         return buffer.ToClip(name, peak);
     }
 
-    /// <summary>One shot of <paramref name="gunType"/>, every frequency times <paramref name="pitch"/>.</summary>
-    private static AudioClip Shot(GunTypes gunType, string name, float pitch, int seed)
+    /// <summary>One shot of <paramref name="gunType"/>, every frequency times <paramref name="pitch"/>, before it is finished.</summary>
+    private static SynthBuffer Shot(GunTypes gunType, float pitch, int seed)
     {
         float p = pitch;
         switch (gunType)
@@ -177,30 +185,26 @@ public static class SoundLibrary
             case GunTypes.Rock:
                 return new SynthBuffer(0.2f)
                     .Noise(300f * p, 1500f * p, 1f, 0.04f, 0.04f, seed: seed, bandEndRatio: 0.6f)
-                    .Tone(130f * p, 70f * p, 0.08f, Waveform.Sine, 0.25f, 0.005f, 0.03f)
-                    .ToClip(name, 0.5f);
+                    .Tone(130f * p, 70f * p, 0.08f, Waveform.Sine, 0.25f, 0.005f, 0.03f);
             case GunTypes.Spear:
                 return new SynthBuffer(0.24f)
                     .Noise(500f * p, 2600f * p, 1f, 0.06f, 0.05f, seed: seed, bandEndRatio: 0.5f)
-                    .Tone(900f * p, 500f * p, 0.15f, Waveform.Sine, 0.08f, 0.05f, 0.05f)
-                    .ToClip(name, 0.5f);
+                    .Tone(900f * p, 500f * p, 0.15f, Waveform.Sine, 0.08f, 0.05f, 0.05f);
             case GunTypes.Axe:
                 return new SynthBuffer(0.26f)
-                    .Noise(250f * p, 1800f * p, 1f, 0.03f, 0.07f, seed: seed, bandEndRatio: 0.7f, wobbleHz: 14f)
-                    .ToClip(name, 0.5f);
+                    .Noise(250f * p, 1800f * p, 1f, 0.03f, 0.07f, seed: seed, bandEndRatio: 0.7f, wobbleHz: 14f);
 
             // Bows: the string's pluck over the arrow's thwip.
             case GunTypes.Bow1:
-                return Bow(name, 196f * p, 0.6f, seed);
+                return Bow(196f * p, 0.6f, seed);
             case GunTypes.Bow2:
-                return Bow(name, 247f * p, 0.4f, seed);
+                return Bow(247f * p, 0.4f, seed);
             case GunTypes.Arbalet:
                 return new SynthBuffer(0.22f)
                     .Noise(1500f * p, 6000f * p, 1f, 0.001f, 0.005f, seed: seed)
                     .Pluck(130f * p, 0.8f, 0.05f, 0.7f, 0.004f, seed + 1)
                     .Tone(90f * p, 60f * p, 0.05f, Waveform.Sine, 0.4f, 0.002f, 0.03f, 0.004f)
-                    .Noise(700f * p, 2500f * p, 0.3f, 0.01f, 0.04f, 0.01f, seed + 2, 0.5f)
-                    .ToClip(name, 0.55f);
+                    .Noise(700f * p, 2500f * p, 0.3f, 0.01f, 0.04f, 0.01f, seed + 2, 0.5f);
 
             // Black powder: the flint's snap, then a dark boom that rolls off.
             case GunTypes.Pistol:
@@ -208,64 +212,57 @@ public static class SoundLibrary
                     .Noise(2500f * p, 8000f * p, 0.35f, 0.001f, 0.004f, seed: seed)
                     .Noise(200f * p, 4000f * p, 1f, 0.002f, 0.045f, 0.018f, seed + 1, 0.25f)
                     .Tone(110f * p, 45f * p, 0.1f, Waveform.Sine, 0.6f, 0.002f, 0.05f, 0.018f)
-                    .Echo(0.07f, 0.2f)
-                    .ToClip(name, 0.55f);
+                    .Echo(0.07f, 0.2f);
             case GunTypes.Revolver:
                 return new SynthBuffer(0.24f)
                     .Noise(400f * p, 6000f * p, 1f, 0.001f, 0.03f, seed: seed, bandEndRatio: 0.3f)
                     .Tone(160f * p, 60f * p, 0.08f, Waveform.Sine, 0.5f, 0.001f, 0.04f)
                     .Tone(2400f * p, 2250f * p, 0.1f, Waveform.Sine, 0.05f, 0.001f, 0.05f)
-                    .Echo(0.06f, 0.18f)
-                    .ToClip(name, 0.55f);
+                    .Echo(0.06f, 0.18f);
 
             // Sub-machine guns: short snaps, each a little brighter than the era before.
             case GunTypes.Thompson:
-                return Snap(name, 250f * p, 3500f * p, 0.025f, 120f * p, seed, 0.12f);
+                return Snap(250f * p, 3500f * p, 0.025f, 120f * p, seed, 0.12f);
             case GunTypes.Uzi:
-                return Snap(name, 500f * p, 6000f * p, 0.016f, 170f * p, seed, 0.09f);
+                return Snap(500f * p, 6000f * p, 0.016f, 170f * p, seed, 0.09f);
             case GunTypes.MP5:
-                return Snap(name, 400f * p, 5000f * p, 0.018f, 150f * p, seed, 0.1f);
+                return Snap(400f * p, 5000f * p, 0.018f, 150f * p, seed, 0.1f);
             case GunTypes.Vector:
-                return Snap(name, 600f * p, 7000f * p, 0.014f, 190f * p, seed, 0.09f);
+                return Snap(600f * p, 7000f * p, 0.014f, 190f * p, seed, 0.09f);
             case GunTypes.P90:
-                return Snap(name, 700f * p, 7500f * p, 0.015f, 200f * p, seed, 0.09f);
+                return Snap(700f * p, 7500f * p, 0.015f, 200f * p, seed, 0.09f);
 
             // Rifles: a crack, a boom and the echo off the surroundings.
             case GunTypes.M4:
                 return new SynthBuffer(0.24f)
                     .Noise(300f * p, 7000f * p, 1f, 0.001f, 0.032f, seed: seed, bandEndRatio: 0.3f)
                     .Tone(100f * p, 45f * p, 0.1f, Waveform.Sine, 0.7f, 0.001f, 0.045f)
-                    .Echo(0.09f, 0.22f)
-                    .ToClip(name, 0.55f);
+                    .Echo(0.09f, 0.22f);
             case GunTypes.AK47:
                 return new SynthBuffer(0.26f)
                     .Noise(200f * p, 5000f * p, 1f, 0.001f, 0.04f, seed: seed, bandEndRatio: 0.3f)
                     .Tone(85f * p, 40f * p, 0.1f, Waveform.Sine, 0.8f, 0.001f, 0.055f)
-                    .Echo(0.11f, 0.22f)
-                    .ToClip(name, 0.55f);
+                    .Echo(0.11f, 0.22f);
 
             // The future: an energy bolt, a falling zap over a soft hum.
             default:
                 return new SynthBuffer(0.2f)
                     .Tone(2200f * p, 350f * p, 0.12f, Waveform.Saw, 0.5f, 0.002f, 0.05f)
                     .Tone(1100f * p, 175f * p, 0.12f, Waveform.Square, 0.3f, 0.002f, 0.05f)
-                    .Noise(3000f * p, 9000f * p, 0.2f, 0.001f, 0.008f, seed: seed)
-                    .ToClip(name, 0.45f);
+                    .Noise(3000f * p, 9000f * p, 0.2f, 0.001f, 0.008f, seed: seed);
         }
     }
 
-    private static AudioClip Bow(string name, float hertz, float damping, int seed) =>
+    private static SynthBuffer Bow(float hertz, float damping, int seed) =>
         new SynthBuffer(0.22f)
             .Pluck(hertz, 0.8f, 0.06f, damping, 0f, seed)
             .Noise(2000f, 7000f, 0.5f, 0.002f, 0.012f, seed: seed + 1)
-            .Noise(800f, 3000f, 0.3f, 0.01f, 0.04f, 0.01f, seed + 2, 0.5f)
-            .ToClip(name, 0.5f);
+            .Noise(800f, 3000f, 0.3f, 0.01f, 0.04f, 0.01f, seed + 2, 0.5f);
 
-    private static AudioClip Snap(string name, float lowHz, float highHz, float decay, float thumpHz, int seed, float seconds) =>
+    private static SynthBuffer Snap(float lowHz, float highHz, float decay, float thumpHz, int seed, float seconds) =>
         new SynthBuffer(seconds)
             .Noise(lowHz, highHz, 1f, 0.001f, decay, seed: seed, bandEndRatio: 0.4f)
-            .Tone(thumpHz, thumpHz * 0.45f, 0.05f, Waveform.Sine, 0.6f, 0.001f, decay * 1.3f)
-            .ToClip(name, 0.5f);
+            .Tone(thumpHz, thumpHz * 0.45f, 0.05f, Waveform.Sine, 0.6f, 0.001f, decay * 1.3f);
 
     /// <summary>Every clip of the game, made once.</summary>
     private sealed class Bank

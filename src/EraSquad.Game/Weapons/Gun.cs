@@ -139,11 +139,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
             return;
         }
 
-        if (sounds.TryStartGunShot(GunType, out float gain, out var clip))
-        {
-            source.Volume = SHOT_VOLUME * gain;
-            source.Play(clip!);
-        }
+        sounds.PlayGunShot(source, GunType, SHOT_VOLUME);
     }
 
     public void Use() => Fire();
