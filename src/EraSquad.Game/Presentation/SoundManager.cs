@@ -7,8 +7,8 @@ namespace EraSquad.Game.Presentation;
 /// <summary>
 /// Plays the interface, game-state and squad sounds on three sources, each from a clip table indexed by
 /// its sound enumeration, hands out each weapon's firing clip, and keeps the player's sound switch
-/// ("SoundState" in the preferences, 1 on, anything else off). The switch silences these three sources
-/// only; weapons, enemies, gates and towers play their own.
+/// ("SoundState" in the preferences, 1 on, anything else off), which silences every sound of the game.
+/// Weapons, enemies, gates and towers play their own sources.
 /// A squad fires many shots a second, often in the same frame; <see cref="PlayGunShot"/> keeps that from
 /// turning into a harsh wall of sound: a shot sounds only while its weapon family has a free voice and the
 /// squad as a whole has one, never right on top of the previous shot of its family, and each one is a
@@ -74,6 +74,7 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
     public void InitializeSoundState()
     {
         IsSoundOn = RequireStore().GetInt(Constants.SOUND_STATE, 1) == 1;
+        ApplySoundState();
     }
 
     public void SaveSoundChangeState()
@@ -81,6 +82,7 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
         var store = RequireStore();
         store.SetInt(Constants.SOUND_STATE, IsSoundOn ? 1 : 0);
         store.Save();
+        ApplySoundState();
     }
 
     public void ToggleSound()
@@ -216,6 +218,12 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
             }
         }
     }
+
+    /// <summary>
+    /// The switch silences every sound of the game, the weapons', gates' and towers' own sources too: a
+    /// player who turns sound off expects silence, not only quiet menus.
+    /// </summary>
+    private void ApplySoundState() => Scene.Runtime.Audio.MasterVolume = IsSoundOn ? 1f : 0f;
 
     private PreferencesStore RequireStore() =>
         Preferences ?? GameManager.Services.Preferences
