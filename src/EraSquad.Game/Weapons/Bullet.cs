@@ -33,6 +33,9 @@ public class Bullet : PoolObject, ITriggerEnterHandler
     /// <summary>The pooled impact effect left where the bullet hits something.</summary>
     public ObjectTypes DestroyFX_Pool_Type { get; set; } = ObjectTypes.FX_BulletDespawn;
 
+    /// <summary>What the shot is; its muzzle flash and impact take the family's look.</summary>
+    public BulletFamily Family { get; set; } = BulletFamily.Bullet;
+
     /// <summary>The bullet spins about its forward axis while it flies (thrown weapons).</summary>
     public bool CanRotate { get; set; }
 
@@ -88,7 +91,8 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         if (mHasMuzzleEffect)
         {
             var ahead = IsPlayer ? Vector3.UnitZ : -Vector3.UnitZ;
-            GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
+            var flash = GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
+            (flash as PoolParticleObject)?.SetLook(BulletEffects.Muzzle(Family));
         }
 
         this.FireRange = FireRange;
@@ -136,7 +140,8 @@ public class Bullet : PoolObject, ITriggerEnterHandler
             var hub = GameManager;
             if (hub.PoolManager is { } pool)
             {
-                pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
+                var impact = pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
+                (impact as PoolParticleObject)?.SetLook(BulletEffects.Impact(Family));
             }
 
             hub.VibrationsManager.PlayVibration(HapticKinds.LightImpact);

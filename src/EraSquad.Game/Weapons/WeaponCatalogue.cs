@@ -37,6 +37,8 @@ public static class WeaponCatalogue
         BulletTemplate<BulletArrow>(BulletFamily.Arrow, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
         BulletTemplate<Bullet>(BulletFamily.Bullet, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
         BulletTemplate<BulletEnemy>(BulletFamily.Enemy, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
+        BulletTemplate<BulletBall>(BulletFamily.Ball, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
+        BulletTemplate<BulletPlasma>(BulletFamily.Plasma, ObjectTypes.FX_BulletDespawn, radius: 0.22f),
     ];
 
     /// <summary>Enemy first, then Rock … Famas.</summary>
@@ -125,10 +127,11 @@ public static class WeaponCatalogue
     {
         var bullet = root.AddComponent<T>();
         bullet.DestroyFX_Pool_Type = impact;
+        bullet.Family = family;
 
         // Thrown weapons tumble; firearms flash at the muzzle.
         bullet.CanRotate = family is BulletFamily.Stone or BulletFamily.Spear or BulletFamily.Axe;
-        bullet.HasMuzzleEffect = family is BulletFamily.Bullet or BulletFamily.Enemy;
+        bullet.HasMuzzleEffect = BulletEffects.Muzzle(family).Length > 0;
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = radius;
