@@ -40,7 +40,7 @@ public static class BulletEffects
         looks[(int)BulletFamily.Ball] =
         [
             Flash(new Color(1f, 0.65f, 0.25f), 10, new FloatRange(0.22f, 0.34f)),
-            Smoke(new Color(0.92f, 0.92f, 0.9f), 10, 0.85f, new FloatRange(0.24f, 0.38f)),
+            Smoke(new Color(0.92f, 0.92f, 0.9f), 7, 0.6f, new FloatRange(0.18f, 0.3f)),
         ];
 
         // The future: a cyan flash with a ring of charge thrown out round it.
