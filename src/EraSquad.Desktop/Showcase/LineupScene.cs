@@ -3,11 +3,13 @@ using Color = EraSquad.Engine.Rendering.Color;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
 using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Desktop.Showcase;
@@ -94,7 +96,23 @@ internal static class LineupScene
             Caption(scene, new Vector3(x, y - 0.55f, -0.3f), $"{i} {kind}", 26f);
         }
 
+        IconRow(scene);
         return scene;
+    }
+
+    /// <summary>Along the bottom, the interface's weapon icons in the same order, to compare with the models.</summary>
+    private static void IconRow(Scene scene)
+    {
+        var canvas = scene.CreateNode("Icons");
+        canvas.AddComponent<Canvas>();
+        RectTransform.Of(canvas).Stretch();
+        var icons = GunIcons.All;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var node = scene.CreateNode("Icon" + i, canvas);
+            RectTransform.Of(node).Place(new Vector2(i / (icons.Count - 1f), 0f), new Vector2(0f, 8f), new Vector2(56f, 56f), new Vector2(i / (icons.Count - 1f), 0f));
+            node.AddComponent<Image>().Set(icons[i], Color.White);
+        }
     }
 
     /// <summary>The weapon's shot just leaving its muzzle, with the family's flash playing over and over.</summary>
