@@ -19,6 +19,8 @@ public class Bullet : PoolObject, ITriggerEnterHandler
     private const float SpinSeconds = 0.25f;
     private const float ShrinkSeconds = 0.2f;
 
+    private static readonly Vector3 sBackward = new(0f, 180f, 0f);
+
     private float mBulletSpeed = 30f;
     private bool mHasMuzzleEffect;
     private Collider? mCollider;
@@ -92,7 +94,12 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         {
             var ahead = IsPlayer ? Vector3.UnitZ : -Vector3.UnitZ;
             var flash = GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
-            (flash as PoolParticleObject)?.SetLook(BulletEffects.Muzzle(Family));
+            if (flash is PoolParticleObject effect)
+            {
+                // The flash is thrown the way the shot flies.
+                effect.SetLook(BulletEffects.Muzzle(Family));
+                effect.Transform.EulerAngles = IsPlayer ? Vector3.Zero : sBackward;
+            }
         }
 
         this.FireRange = FireRange;

@@ -32,6 +32,7 @@ public sealed class BulletEffectTests : IDisposable
         if (muzzle is not null)
         {
             Assert.Equal(BulletEffects.Muzzle(family)[0].Color, FirstSystem(muzzle).StartColor);
+            Assert.True(muzzle.Transform.Forward.Z > 0.99f);
         }
 
         mGame.Wait(0.3f);
@@ -54,6 +55,9 @@ public sealed class BulletEffectTests : IDisposable
         mGame.Wait(0.05f);
         var enemyFlash = Out<FXBulletMuzzlePoolParticle>()!;
         Assert.Equal(BulletEffects.Muzzle(BulletFamily.Enemy)[0].Color, FirstSystem(enemyFlash).StartColor);
+
+        // Thrown the way each shot flies: forward for the squad, back down the track for an enemy.
+        Assert.True(enemyFlash.Transform.Forward.Z < -0.99f);
     }
 
     [Fact]
