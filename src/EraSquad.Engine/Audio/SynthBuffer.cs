@@ -38,7 +38,10 @@ public sealed class SynthBuffer
         for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
         {
             phase += hz / SAMPLE_RATE;
-            phase -= Math.Floor(phase);
+            if (phase >= 1.0)
+            {
+                phase -= Math.Floor(phase);
+            }
             if (i < glideEnd)
             {
                 hz *= glideStep;
