@@ -12,7 +12,7 @@ namespace EraSquad.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private readonly DesktopOptions mOptions;
-    private readonly Runtime mRuntime;
+    private Runtime mRuntime;
     private readonly FrameStatistics mStatistics = new();
     private FontLibrary? mFonts;
     private SceneRenderer? mRenderer;
@@ -25,21 +25,11 @@ internal sealed class GameWindow : IDisposable
         mRuntime = runtime;
     }
 
-    public Runtime Runtime => mRuntime;
-
     /// <summary>Opens the window, lets <paramref name="setUp"/> build the first scene, and runs until closed.</summary>
     public void Run(Action<Runtime> setUp)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(mOptions.Width, mOptions.Height, Game.GameInfo.Title);
-        mWindowOpen = true;
-        Raylib.SetWindowMinSize(270, 480);
-
+        Open();
         using var audio = RaylibAudioBackend.Open(mRuntime.Audio);
-
-        mFonts = new FontLibrary();
-        mRenderer = new SceneRenderer();
         setUp(mRuntime);
 
         int frame = 0;
@@ -51,40 +41,9 @@ internal sealed class GameWindow : IDisposable
             float dt = (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
 
-            int width = Raylib.GetScreenWidth();
-            int height = Raylib.GetScreenHeight();
-            mRuntime.Screen.Width = width;
-            mRuntime.Screen.Height = height;
-
-            RaylibInput.Pump(mRuntime.Input, height);
-
-            long stepStart = Stopwatch.GetTimestamp();
-            mRuntime.Step(frame == 0 ? 0f : dt);
-            double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var scene = mRuntime.ActiveScene;
-            if (scene is not null)
-            {
-                mRenderer.Draw(scene, width, height);
-            }
-
-            (mCanvas ??= new CanvasRenderer(mFonts)).Draw(mRuntime, width, height);
-
-            if (mOptions.Demo)
-            {
-                DrawDemoOverlay(width, height);
-            }
-
             frame++;
             bool last = mOptions.Frames is int limit && frame >= limit;
-            if (last && mOptions.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-            }
-
-            Raylib.EndDrawing();
+            double stepMs = Frame(frame == 1 ? 0f : dt, pumpInput: true, last ? mOptions.ScreenshotPath : null);
             mStatistics.Add(dt * 1000.0, stepMs);
             if (last)
             {
@@ -98,6 +57,77 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The runtime stepped and drawn by <see cref="Frame"/>; a benchmark swaps in its own.</summary>
+    internal Runtime Runtime
+    {
+        get => mRuntime;
+        set => mRuntime = value;
+    }
+
+    internal SceneRenderer? Renderer => mRenderer;
+
+    /// <summary>Opens the window and loads what drawing needs (shaders, fonts), once.</summary>
+    internal void Open()
+    {
+        if (mWindowOpen)
+        {
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(mOptions.Width, mOptions.Height, Game.GameInfo.Title);
+        mWindowOpen = true;
+        Raylib.SetWindowMinSize(270, 480);
+        mFonts = new FontLibrary();
+        mRenderer = new SceneRenderer();
+        mCanvas = new CanvasRenderer(mFonts);
+    }
+
+    /// <summary>
+    /// One frame: input (when <paramref name="pumpInput"/>), the step by <paramref name="dt"/>, the 3D world,
+    /// the canvases, the swap. Returns the step's time in milliseconds.
+    /// </summary>
+    internal double Frame(float dt, bool pumpInput, string? screenshotPath = null)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        mRuntime.Screen.Width = width;
+        mRuntime.Screen.Height = height;
+
+        if (pumpInput)
+        {
+            RaylibInput.Pump(mRuntime.Input, height);
+        }
+
+        long stepStart = Stopwatch.GetTimestamp();
+        mRuntime.Step(dt);
+        double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var scene = mRuntime.ActiveScene;
+        if (scene is not null)
+        {
+            mRenderer!.Draw(scene, width, height);
+        }
+
+        mCanvas!.Draw(mRuntime, width, height);
+
+        if (mOptions.Demo)
+        {
+            DrawDemoOverlay(width, height);
+        }
+
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+        return stepMs;
+    }
+
     public void Dispose()
     {
         mRenderer?.Dispose();
@@ -109,7 +139,7 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         // Read before EndDrawing swaps buffers: the back buffer holds the finished frame, 2D included.
         Rlgl.DrawRenderBatchActive();

@@ -37,12 +37,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Vertices of the surfaces drawn by the last <see cref="Draw"/>.</summary>
+    public int LastVertices { get; private set; }
+
     /// <summary>Draws <paramref name="scene"/> seen by its main camera into the current target.</summary>
     public void Draw(Scene scene, int width, int height)
     {
         var settings = scene.RenderWorld.Settings;
         Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(settings.SkyTop), ColorConvert.ToRaylib(settings.SkyBottom));
         LastDrawCalls = 0;
+        LastVertices = 0;
 
         var camera = scene.MainCamera;
         if (camera is null)
@@ -114,6 +118,7 @@ internal sealed class SceneRenderer : IDisposable
         var model = renderer.LocalOffset * renderer.Transform.LocalToWorldMatrix;
         Raylib.DrawMesh(mMeshes.Get(renderer.Mesh), mShader.Material, Matrix4x4.Transpose(model));
         LastDrawCalls++;
+        LastVertices += renderer.Mesh.VertexCount;
     }
 
     private void QueueTransparent(MeshRenderer renderer, Matrix4x4 view)
