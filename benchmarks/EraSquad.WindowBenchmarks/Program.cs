@@ -84,7 +84,7 @@ Console.WriteLine(string.Create(
     CultureInfo.InvariantCulture,
     $"start-up: game scene after {startupMs:0} ms in the window ({sinceProcessStart:0} ms since the process started), {startupFrames} frames, longest frame {longestStartupFrame:0.0} ms"));
 Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; median and 99th percentile of {frames} frames after a warm-up until three 60-frame medians agree within 5 %.");
-Console.WriteLine("men  | game median   p99     B/frame  draws  verts  | bare median   p99    draws | game/bare");
+Console.WriteLine("men  | game median   p99     B/frame  draws  verts culled | bare median   p99    draws | game/bare | step  world canvas  swap (medians, ms)");
 foreach (int count in men)
 {
     var scenario = new SquadScenario(count);
@@ -94,16 +94,18 @@ foreach (int count in men)
     {
         scenario.Advance();
         window.Frame(1f / 60f, pumpInput: false);
-    });
+    }, () => window.LastPhases);
     var renderer = window.Renderer!;
     int draws = renderer.LastDrawCalls;
     int vertices = renderer.LastVertices;
+    int culled = renderer.LastCulled;
+    var phases = game.Phases;
 
     using var bare = new BareLoop(scenario.Host.Scene!, options.Width, options.Height);
     var plain = FrameSampler.Measure(frames, bare.Frame);
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"{count,4} | {game.Median,8:0.00} ms {game.P99,6:0.00} {game.BytesPerFrame,9:0.0} {draws,6} {vertices,6} | {plain.Median,8:0.00} ms {plain.P99,6:0.00} {bare.DrawCalls,6} | {game.Median / plain.Median,6:0.00}"));
+        $"{count,4} | {game.Median,8:0.00} ms {game.P99,6:0.00} {game.BytesPerFrame,9:0.0} {draws,6} {vertices,6} {culled,6} | {plain.Median,8:0.00} ms {plain.P99,6:0.00} {bare.DrawCalls,6} | {game.Median / plain.Median,6:0.00}    | {phases.StepMs,5:0.00} {phases.WorldMs,5:0.00} {phases.CanvasMs,5:0.00} {phases.SwapMs,5:0.00}"));
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB"));

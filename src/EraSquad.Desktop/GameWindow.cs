@@ -66,6 +66,9 @@ internal sealed class GameWindow : IDisposable
 
     internal SceneRenderer? Renderer => mRenderer;
 
+    /// <summary>Where the last <see cref="Frame"/> spent its time.</summary>
+    internal FramePhases LastPhases { get; private set; }
+
     /// <summary>Opens the window and loads what drawing needs (shaders, fonts), once.</summary>
     internal void Open()
     {
@@ -104,6 +107,7 @@ internal sealed class GameWindow : IDisposable
         mRuntime.Step(dt);
         double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
 
+        long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var scene = mRuntime.ActiveScene;
@@ -112,6 +116,7 @@ internal sealed class GameWindow : IDisposable
             mRenderer!.Draw(scene, width, height);
         }
 
+        long canvasStart = Stopwatch.GetTimestamp();
         mCanvas!.Draw(mRuntime, width, height);
 
         if (mOptions.Demo)
@@ -124,7 +129,14 @@ internal sealed class GameWindow : IDisposable
             SaveScreenshot(screenshotPath);
         }
 
+        long swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        LastPhases = new FramePhases(
+            stepMs,
+            Stopwatch.GetElapsedTime(drawStart, canvasStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(canvasStart, swapStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(swapStart, end).TotalMilliseconds);
         return stepMs;
     }
 

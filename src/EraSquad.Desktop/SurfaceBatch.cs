@@ -1,0 +1,240 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace EraSquad.Desktop;
+
+/// <summary>
+/// Draws many small meshes in few calls: each placed mesh is written, already in world space with its
+/// colour multiplied in, into a shared dynamic vertex buffer, and the buffer goes out in one DrawMesh when
+/// it is full or the caller flushes. Triangles keep the order they were added in, so depth ties and
+/// blending come out as if every mesh had been drawn on its own. An unlit mesh gets zero normals, which the
+/// surface shader reads as "no lighting", so lit and unlit meshes share a buffer.
+/// The buffers (64k vertices each, the most 16-bit indices reach) are made as the busiest frame needs them
+/// and reused: a frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SurfaceBatch : IDisposable
+{
+    private const int MAX_VERTICES = 65536;
+    private const int MAX_INDICES = MAX_VERTICES * 3;
+
+    private readonly List<Chunk> mChunks = [];
+    private int mCurrent;
+
+    /// <summary>Draw calls since the last <see cref="BeginFrame"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices drawn since the last <see cref="BeginFrame"/>.</summary>
+    public int Vertices { get; private set; }
+
+    public void BeginFrame()
+    {
+        mCurrent = 0;
+        DrawCalls = 0;
+        Vertices = 0;
+        if (mChunks.Count > 0)
+        {
+            mChunks[0].VertexCount = 0;
+            mChunks[0].IndexCount = 0;
+        }
+    }
+
+    /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="model"/> (row vectors), tinted by <paramref name="color"/>.</summary>
+    public void Add(MeshCache.Entry mesh, in Matrix4x4 model, Raylib_cs.Color color, bool unlit, Material material)
+    {
+        var source = mesh.Source;
+        int vertexCount = source.VertexCount;
+        int indexCount = source.Indices.Length;
+        if (vertexCount > MAX_VERTICES || indexCount > MAX_INDICES)
+        {
+            throw new InvalidOperationException($"Mesh '{source.Name}' is too large to batch.");
+        }
+
+        var chunk = Current();
+        if (chunk.VertexCount + vertexCount > MAX_VERTICES || chunk.IndexCount + indexCount > MAX_INDICES)
+        {
+            Flush(material);
+            chunk = Current();
+        }
+
+        int first = chunk.VertexCount;
+        var positions = source.Positions;
+        float* vertices = chunk.Mesh.Vertices + (first * 3);
+        for (int i = 0; i < vertexCount; i++)
+        {
+            var p = Vector3.Transform(positions[i], model);
+            vertices[0] = p.X;
+            vertices[1] = p.Y;
+            vertices[2] = p.Z;
+            vertices += 3;
+        }
+
+        float* normals = chunk.Mesh.Normals + (first * 3);
+        if (unlit)
+        {
+            new Span<float>(normals, vertexCount * 3).Clear();
+        }
+        else
+        {
+            // Normals go through the inverse transpose, as the shader's normal matrix would take them.
+            var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+            var sourceNormals = source.Normals;
+            for (int i = 0; i < vertexCount; i++)
+            {
+                var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+                float length = n.Length();
+                n = length > 1e-12f ? n / length : Vector3.UnitY;
+                normals[0] = n.X;
+                normals[1] = n.Y;
+                normals[2] = n.Z;
+                normals += 3;
+            }
+        }
+
+        WriteColors((uint*)chunk.Mesh.Colors + first, mesh.Colors, color);
+
+        ushort* indices = chunk.Mesh.Indices + chunk.IndexCount;
+        var sourceIndices = source.Indices;
+        for (int i = 0; i < indexCount; i++)
+        {
+            indices[i] = (ushort)(sourceIndices[i] + first);
+        }
+
+        chunk.VertexCount += vertexCount;
+        chunk.IndexCount += indexCount;
+    }
+
+    /// <summary>Draws what has been added since the last flush with <paramref name="material"/> (white, lit).</summary>
+    public void Flush(Material material)
+    {
+        if (mCurrent >= mChunks.Count)
+        {
+            return;
+        }
+
+        var chunk = mChunks[mCurrent];
+        if (chunk.VertexCount == 0)
+        {
+            return;
+        }
+
+        chunk.Upload();
+        var mesh = chunk.Mesh;
+        mesh.VertexCount = chunk.VertexCount;
+        mesh.TriangleCount = chunk.IndexCount / 3;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+
+        DrawCalls++;
+        Vertices += chunk.VertexCount;
+
+        // The next meshes go into the next buffer, so the driver need not wait for this draw to finish.
+        mCurrent++;
+        if (mCurrent < mChunks.Count)
+        {
+            mChunks[mCurrent].VertexCount = 0;
+            mChunks[mCurrent].IndexCount = 0;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in mChunks)
+        {
+            chunk.Dispose();
+        }
+
+        mChunks.Clear();
+    }
+
+    private Chunk Current()
+    {
+        if (mCurrent == mChunks.Count)
+        {
+            mChunks.Add(new Chunk());
+        }
+
+        return mChunks[mCurrent];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteColors(uint* target, uint[] colors, Raylib_cs.Color tint)
+    {
+        uint packed = MeshCache.Entry.Pack(tint);
+        if (packed == uint.MaxValue)
+        {
+            colors.AsSpan().CopyTo(new Span<uint>(target, colors.Length));
+            return;
+        }
+
+        for (int i = 0; i < colors.Length; i++)
+        {
+            uint c = colors[i];
+            if (c == uint.MaxValue)
+            {
+                target[i] = packed;
+                continue;
+            }
+
+            var bytes = (byte*)&c;
+            var result = (byte*)(target + i);
+            result[0] = Multiply(bytes[0], tint.R);
+            result[1] = Multiply(bytes[1], tint.G);
+            result[2] = Multiply(bytes[2], tint.B);
+            result[3] = Multiply(bytes[3], tint.A);
+        }
+    }
+
+    private static byte Multiply(byte a, byte b) => (byte)(((a * b) + 127) / 255);
+
+    /// <summary>One dynamic mesh of <see cref="MAX_VERTICES"/> vertices.</summary>
+    private sealed class Chunk : IDisposable
+    {
+        private Mesh mMesh;
+        private bool mUploaded;
+
+        public Chunk()
+        {
+            mMesh = new Mesh { VertexCount = MAX_VERTICES, TriangleCount = MAX_INDICES / 3 };
+            mMesh.Vertices = (float*)Raylib.MemAlloc((uint)(MAX_VERTICES * 3 * sizeof(float)));
+            mMesh.Normals = (float*)Raylib.MemAlloc((uint)(MAX_VERTICES * 3 * sizeof(float)));
+            mMesh.Colors = (byte*)Raylib.MemAlloc((uint)(MAX_VERTICES * 4));
+            mMesh.Indices = (ushort*)Raylib.MemAlloc((uint)(MAX_INDICES * sizeof(ushort)));
+        }
+
+        public Mesh Mesh => mMesh;
+
+        public int VertexCount { get; set; }
+
+        public int IndexCount { get; set; }
+
+        public void Upload()
+        {
+            if (!mUploaded)
+            {
+                // The first upload makes the buffers at full size and marks them dynamic.
+                Raylib.UploadMesh(ref mMesh, true);
+                mUploaded = true;
+                return;
+            }
+
+            Raylib.UpdateMeshBuffer(mMesh, Mesh.VboIdIndexVertices, mMesh.Vertices, VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mMesh, Mesh.VboIdIndexNormals, mMesh.Normals, VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mMesh, Mesh.VboIdIndexColors, mMesh.Colors, VertexCount * 4, 0);
+            Raylib.UpdateMeshBuffer(mMesh, Mesh.VboIdIndexIndices, mMesh.Indices, IndexCount * sizeof(ushort), 0);
+        }
+
+        public void Dispose()
+        {
+            if (mUploaded)
+            {
+                Raylib.UnloadMesh(mMesh);
+                return;
+            }
+
+            Raylib.MemFree(mMesh.Vertices);
+            Raylib.MemFree(mMesh.Normals);
+            Raylib.MemFree(mMesh.Colors);
+            Raylib.MemFree(mMesh.Indices);
+        }
+    }
+}
