@@ -266,8 +266,9 @@ internal sealed unsafe class CanvasRenderer
             return;
         }
 
-        var layout = mText.Get(label, box.Width, box.Height, scale, mFrame);
-        float size = layout.Size;
+        // Laid out in the canvas's units, drawn at this frame's pixels per unit.
+        var layout = mText.Get(label, box.Width / scale, box.Height / scale, mFrame);
+        float size = layout.Size * scale;
         float lineHeight = size * label.LineSpacing;
         float blockHeight = (lineHeight * (layout.Lines.Count - 1)) + size;
         int alignment = (int)label.Alignment;
@@ -282,20 +283,33 @@ internal sealed unsafe class CanvasRenderer
         var fill = ToRaylib(color);
         var outline = ToRaylib(label.OutlineColor with { A = label.OutlineColor.A * alpha });
         float outlineWidth = label.OutlineWidth * scale;
+        bool outlined = outlineWidth > 0.01f;
+        bool oneDrawOutline = false;
+        Font outlineFont = default;
+        if (outlined)
+        {
+            oneDrawOutline = mFonts.TryGetOutline(outlineWidth, size, out outlineFont);
+        }
+
         float spacing = FontLibrary.Spacing(size);
         var font = mFonts.Main;
         foreach (var line in layout.Lines)
         {
+            float width = line.Width * scale;
             float x = column switch
             {
                 0 => box.X,
-                1 => box.X + ((box.Width - line.Width) * 0.5f),
-                _ => box.X + box.Width - line.Width,
+                1 => box.X + ((box.Width - width) * 0.5f),
+                _ => box.X + box.Width - width,
             };
             var at = snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
             fixed (byte* text = line.Utf8)
             {
-                if (outlineWidth > 0.01f)
+                if (oneDrawOutline)
+                {
+                    Raylib.DrawTextEx(outlineFont, (sbyte*)text, at, size, spacing, outline);
+                }
+                else if (outlined)
                 {
                     for (int k = 0; k < 8; k++)
                     {
