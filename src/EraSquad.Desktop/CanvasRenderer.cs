@@ -44,6 +44,7 @@ internal sealed unsafe class CanvasRenderer
             Draw(scenes[i], height);
         }
 
+        mFonts.EndOutlines();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (mFrame % 600 == 0)
@@ -96,6 +97,7 @@ internal sealed unsafe class CanvasRenderer
         switch (item.Graphic)
         {
             case Image image:
+                mFonts.EndOutlines();
                 DrawImage(image, box, color, rotated);
                 break;
             case TextLabel label:
@@ -283,16 +285,8 @@ internal sealed unsafe class CanvasRenderer
         var fill = ToRaylib(color);
         var outline = ToRaylib(label.OutlineColor with { A = label.OutlineColor.A * alpha });
         float outlineWidth = label.OutlineWidth * scale;
-        bool outlined = outlineWidth > 0.01f;
-        bool oneDrawOutline = false;
-        Font outlineFont = default;
-        if (outlined)
-        {
-            oneDrawOutline = mFonts.TryGetOutline(outlineWidth, size, out outlineFont);
-        }
-
-        float spacing = FontLibrary.Spacing(size);
         var font = mFonts.Main;
+        float spacing = FontLibrary.Spacing(size);
         foreach (var line in layout.Lines)
         {
             float width = line.Width * scale;
@@ -305,21 +299,15 @@ internal sealed unsafe class CanvasRenderer
             var at = snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
             fixed (byte* text = line.Utf8)
             {
-                if (oneDrawOutline)
+                if (outlineWidth > 0.01f)
                 {
-                    Raylib.DrawTextEx(outlineFont, (sbyte*)text, at, size, spacing, outline);
+                    mFonts.DrawOutlined(text, at, size, fill, outline, outlineWidth);
                 }
-                else if (outlined)
+                else
                 {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float turn = k * MathF.PI / 4f;
-                        var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * outlineWidth;
-                        Raylib.DrawTextEx(font, (sbyte*)text, at + offset, size, spacing, outline);
-                    }
+                    mFonts.EndOutlines();
+                    Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, fill);
                 }
-
-                Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, fill);
             }
 
             y += lineHeight;

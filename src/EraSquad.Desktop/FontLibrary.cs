@@ -6,9 +6,8 @@ namespace EraSquad.Desktop;
 /// <summary>
 /// The game's display font, loaded once after the window exists: the roundest bold face installed on the
 /// machine from a short search list, then DejaVu Sans Bold, then the window library's own font.
-/// Outlines come from outlined copies of the glyph atlas, one for each outline width (as a share of the
-/// font size), made on the GPU between frames once a width has been asked for: an outlined text is then
-/// one draw of the outline and one of the fill (until its atlas is ready, eight offset copies).
+/// Outlined text is drawn once, through <see cref="OutlineShader"/>: each glyph's quad (the atlas leaves room
+/// around every glyph) paints the outline and the fill over it in one pass.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -19,13 +18,6 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private const int GLYPHS = 95;
 
-    private const int GL_ONE = 1;
-    private const int GL_SRC_ALPHA = 0x0302;
-    private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303;
-    private const int GL_FUNC_ADD = 0x8006;
-
-    /// <summary>Outline widths are rounded to a quarter of an atlas pixel.</summary>
-    private const float STEPS_PER_PIXEL = 4f;
 
     private static readonly string[] sSearchList =
     [
@@ -35,8 +27,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     ];
 
     private readonly bool mOwnsFont;
-    private readonly Dictionary<int, Font> mOutlines = [];
-    private readonly HashSet<int> mWanted = [];
+    private readonly OutlineShader mOutline = new();
 
     public FontLibrary()
     {
@@ -63,9 +54,6 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public string SourcePath { get; }
 
-    /// <summary>Outlined atlases made so far.</summary>
-    public int OutlineCount => mOutlines.Count;
-
     /// <summary>Letter spacing that suits the display font at a given size.</summary>
     public static float Spacing(float size) => size * 0.02f;
 
@@ -74,87 +62,56 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>The width of zero-terminated UTF-8 text at <paramref name="size"/>.</summary>
     public float Measure(byte* text, float size) => Raylib.MeasureTextEx(Main, (sbyte*)text, size, Spacing(size)).X;
 
-    /// <summary>
-    /// The font whose glyphs are the outlines <paramref name="width"/> pixels wide of the main font's glyphs at
-    /// <paramref name="size"/> pixels; drawn in the outline colour under the fill. False for the built-in font,
-    /// and while that width's atlas waits for <see cref="MakeWaitingOutlines"/>.
-    /// </summary>
-    public bool TryGetOutline(float width, float size, out Font outline)
+    /// <summary>Whether outlines can be drawn in one pass (the built-in font has no room around its glyphs).</summary>
+    public bool HasOutlineRoom => mOwnsFont;
+
+    /// <summary>The outline's reach in atlas pixels for an outline <paramref name="width"/> pixels wide on text <paramref name="size"/> pixels high.</summary>
+    public static float AtlasReach(float width, float size) => MathF.Min(width * BASE_SIZE / MathF.Max(size, 1e-3f), PADDING - 1);
+
+    /// <summary>Draws zero-terminated UTF-8 text outlined in one pass when the font allows, else with offset copies.</summary>
+    public void DrawOutlined(byte* text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color outline, float outlineWidth)
     {
-        outline = default;
-        if (!mOwnsFont || size <= 0f)
+        float spacing = Spacing(size);
+        if (outlineWidth > 0.01f && mOwnsFont)
         {
-            return false;
-        }
-
-        float reach = MathF.Min(width * BASE_SIZE / size, PADDING - 1);
-        int key = (int)MathF.Round(reach * STEPS_PER_PIXEL);
-        if (key <= 0)
-        {
-            return false;
-        }
-
-        if (mOutlines.TryGetValue(key, out outline))
-        {
-            return true;
-        }
-
-        mWanted.Add(key);
-        return false;
-    }
-
-    /// <summary>
-    /// Makes the outlined atlases asked for since the last call. It draws into targets of its own, so call
-    /// it outside a frame (after the swap), never while drawing into the screen or another target.
-    /// </summary>
-    public void MakeWaitingOutlines()
-    {
-        if (mWanted.Count == 0)
-        {
+            mOutline.Use(outline, AtlasReach(outlineWidth, size), Main.Texture);
+            Raylib.DrawTextEx(Main, (sbyte*)text, topLeft, size, spacing, color);
             return;
         }
 
-        foreach (int key in mWanted)
+        mOutline.Release();
+        if (outlineWidth > 0.01f)
         {
-            mOutlines.Add(key, MakeOutline(key / STEPS_PER_PIXEL));
+            for (int k = 0; k < 8; k++)
+            {
+                float turn = k * MathF.PI / 4f;
+                var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * outlineWidth;
+                Raylib.DrawTextEx(Main, (sbyte*)text, topLeft + offset, size, spacing, outline);
+            }
         }
 
-        mWanted.Clear();
+        Raylib.DrawTextEx(Main, (sbyte*)text, topLeft, size, spacing, color);
     }
 
-    /// <summary>Draws text with a solid outline behind it.</summary>
+    /// <summary>Back to the default shader after outlined text; call before drawing anything else.</summary>
+    public void EndOutlines() => mOutline.Release();
+
+    /// <summary>Draws text with a solid outline behind it (for occasional text: it converts the string).</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color outline, float outlineWidth)
     {
-        float spacing = Spacing(size);
-        if (outlineWidth > 0f)
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* utf8 = bytes)
         {
-            if (TryGetOutline(outlineWidth, size, out var outlined))
-            {
-                Raylib.DrawTextEx(outlined, text, topLeft, size, spacing, outline);
-            }
-            else
-            {
-                for (int i = 0; i < 8; i++)
-                {
-                    float angle = i * MathF.PI / 4f;
-                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
-                    Raylib.DrawTextEx(Main, text, topLeft + offset, size, spacing, outline);
-                }
-            }
+            DrawOutlined(utf8, topLeft, size, color, outline, outlineWidth);
         }
 
-        Raylib.DrawTextEx(Main, text, topLeft, size, spacing, color);
+        EndOutlines();
     }
 
     public void Dispose()
     {
-        foreach (var outline in mOutlines.Values)
-        {
-            // The outlined fonts share the main font's glyph tables; only their atlases are their own.
-            Raylib.UnloadTexture(outline.Texture);
-        }
-
-        mOutlines.Clear();
+        mOutline.Dispose();
         if (mOwnsFont)
         {
             Raylib.UnloadFont(Main);
@@ -208,50 +165,5 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         return font;
-    }
-
-    /// <summary>
-    /// The main atlas drawn eight times, shifted <paramref name="reach"/> atlas pixels each way and laid
-    /// over each other: what eight offset copies of a text used to paint, done once at the atlas's size.
-    /// </summary>
-    private Font MakeOutline(float reach)
-    {
-        var source = Main.Texture;
-        var target = Raylib.LoadRenderTexture(source.Width, source.Height);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(target);
-
-        // White everywhere, so only coverage builds up: colour stays white, alpha adds as layers do.
-        Raylib.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
-        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-
-        // Drawn upside down because a render target's rows run bottom to top; the eight shifts are
-        // symmetric, so which way up they land makes no difference.
-        var whole = new Rectangle(0f, 0f, source.Width, -source.Height);
-        for (int k = 0; k < 8; k++)
-        {
-            float turn = k * MathF.PI / 4f;
-            var place = new Rectangle(MathF.Cos(turn) * reach, MathF.Sin(turn) * reach, source.Width, source.Height);
-            Raylib.DrawTexturePro(source, whole, place, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        }
-
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-
-        // Keep the colour texture; let go of the target's framebuffer and depth buffer.
-        Rlgl.UnloadFramebuffer(target.Id);
-        if (target.Depth.Id != 0)
-        {
-            Rlgl.UnloadTexture(target.Depth.Id);
-        }
-
-        var outline = Main;
-        outline.Texture = texture;
-        return outline;
     }
 }

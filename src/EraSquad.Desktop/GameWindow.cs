@@ -131,7 +131,6 @@ internal sealed class GameWindow : IDisposable
 
         long swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        mFonts!.MakeWaitingOutlines();
         long end = Stopwatch.GetTimestamp();
         LastPhases = new FramePhases(
             stepMs,

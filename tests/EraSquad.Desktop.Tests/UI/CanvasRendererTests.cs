@@ -70,7 +70,6 @@ public sealed class CanvasRendererTests(WindowFixture window)
         using var fonts = new FontLibrary();
         var renderer = new CanvasRenderer(fonts);
         Render(runtime, renderer, null);
-        fonts.MakeWaitingOutlines();
         var lines = renderer.TextCache.Get(label, 200f, 100f, 0).Lines[0].Utf8;
         var far = labelCanvas.ScreenRect;
 
@@ -92,7 +91,6 @@ public sealed class CanvasRendererTests(WindowFixture window)
         Assert.True(red.Count > white / 4, $"the outline should show, found {red.Count} red pixels beside {white} white ones");
         Assert.True(red.Min(p => p.X) < ink.Min(p => p.X) && red.Max(p => p.X) > ink.Max(p => p.X));
         Assert.True(red.Min(p => p.Y) < ink.Min(p => p.Y) && red.Max(p => p.Y) > ink.Max(p => p.Y));
-        Assert.Equal(1, fonts.OutlineCount);
     }
 
     [Fact]
