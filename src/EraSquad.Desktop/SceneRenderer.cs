@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 sDefaultLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly LitShader mShader = new();
+    private readonly PrelitShader mPrelit = new();
     private readonly ParticleDrawer mParticles = new();
     private readonly MeshCache mMeshes = new();
     private readonly SurfaceBatch mBatch = new();
@@ -86,7 +87,8 @@ internal sealed class SceneRenderer : IDisposable
         mShader.SetFrame(lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient), eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
 
         var viewProjection = view * projection;
-        mBatch.BeginFrame();
+        mBatch.BeginFrame(lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient));
+        mPrelit.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
         mCulled = 0;
         mShader.SetUnlit(false);
         DrawOpaque(scene.RenderWorld, view, viewProjection);
@@ -107,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         mBatch.Dispose();
+        mPrelit.Dispose();
         mParticles.Dispose();
         mMeshes.Dispose();
         mShader.Dispose();
@@ -134,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
             Add(renderer, color, viewProjection);
         }
 
-        mBatch.Flush(mShader.Material);
+        mBatch.Flush(mPrelit.Material);
     }
 
     /// <summary>Adds the renderer to the batch unless its bounds lie wholly outside the view.</summary>
@@ -148,7 +151,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        mBatch.Add(mesh, model, ColorConvert.ToRaylib(color), renderer.Material.Unlit, mShader.Material);
+        mBatch.Add(mesh, model, ColorConvert.ToRaylib(color), renderer.Material.Unlit, mPrelit.Material);
     }
 
     /// <summary>True when all eight corners lie beyond one and the same side of the view volume.</summary>
@@ -199,7 +202,7 @@ internal sealed class SceneRenderer : IDisposable
             mTransparent[i] = null!;
         }
 
-        mBatch.Flush(mShader.Material);
+        mBatch.Flush(mPrelit.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -228,12 +231,12 @@ internal sealed class SceneRenderer : IDisposable
             var size = renderer.Transform.LossyScale;
             float diameter = MathF.Max(size.X, size.Z) * 1.1f;
             var model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(position.X, height, position.Z);
-            mBatch.Add(mBlob, model, shade, unlit: true, mShader.Material);
+            mBatch.Add(mBlob, model, shade, unlit: true, mPrelit.Material);
         }
 
         if (any)
         {
-            mBatch.Flush(mShader.Material);
+            mBatch.Flush(mPrelit.Material);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }

@@ -6,10 +6,10 @@ namespace EraSquad.Desktop;
 
 /// <summary>
 /// Draws many small meshes in few calls: each placed mesh is written, already in world space with its
-/// colour multiplied in, into a shared dynamic vertex buffer, and the buffer goes out in one DrawMesh when
-/// it is full or the caller flushes. Triangles keep the order they were added in, so depth ties and
-/// blending come out as if every mesh had been drawn on its own. An unlit mesh gets zero normals, which the
-/// surface shader reads as "no lighting", so lit and unlit meshes share a buffer.
+/// colour multiplied in and its light worked out per vertex (see <see cref="PrelitShader"/>), into a shared
+/// dynamic vertex buffer, and the buffer goes out in one DrawMesh when it is full or the caller flushes.
+/// Triangles keep the order they were added in, so depth ties and blending come out as if every mesh had
+/// been drawn on its own. An unlit mesh gets a light of one, so lit and unlit meshes share a buffer.
 /// The buffers (64k vertices each, the most 16-bit indices reach) are made as the busiest frame needs them
 /// and reused: a frame allocates nothing.
 /// </summary>
@@ -20,6 +20,9 @@ internal sealed unsafe class SurfaceBatch : IDisposable
 
     private readonly List<Chunk> mChunks = [];
     private int mCurrent;
+    private Vector3 mTowardsLight;
+    private Vector3 mLightColor;
+    private Vector3 mAmbient;
 
     /// <summary>Draw calls since the last <see cref="BeginFrame"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -27,8 +30,12 @@ internal sealed unsafe class SurfaceBatch : IDisposable
     /// <summary>Vertices drawn since the last <see cref="BeginFrame"/>.</summary>
     public int Vertices { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Starts a frame lit by a sun shining along <paramref name="lightDirection"/>.</summary>
+    public void BeginFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
+        mTowardsLight = -lightDirection;
+        mLightColor = lightColor;
+        mAmbient = ambient;
         mCurrent = 0;
         DrawCalls = 0;
         Vertices = 0;
@@ -69,25 +76,30 @@ internal sealed unsafe class SurfaceBatch : IDisposable
             vertices += 3;
         }
 
-        float* normals = chunk.Mesh.Normals + (first * 3);
+        // The normal slot carries the vertex's light: ambient plus the sun by the cosine of its angle.
+        float* light = chunk.Mesh.Normals + (first * 3);
         if (unlit)
         {
-            new Span<float>(normals, vertexCount * 3).Clear();
+            new Span<float>(light, vertexCount * 3).Fill(1f);
         }
         else
         {
-            // Normals go through the inverse transpose, as the shader's normal matrix would take them.
+            // Normals go through the inverse transpose, as a normal matrix would take them.
             var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
             var sourceNormals = source.Normals;
+            var towards = mTowardsLight;
+            var sun = mLightColor;
+            var ambient = mAmbient;
             for (int i = 0; i < vertexCount; i++)
             {
                 var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
                 float length = n.Length();
-                n = length > 1e-12f ? n / length : Vector3.UnitY;
-                normals[0] = n.X;
-                normals[1] = n.Y;
-                normals[2] = n.Z;
-                normals += 3;
+                float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(n, towards) / length, 0f) : 0f;
+                var lit = ambient + (sun * diffuse);
+                light[0] = lit.X;
+                light[1] = lit.Y;
+                light[2] = lit.Z;
+                light += 3;
             }
         }
 
