@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Gates;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
@@ -10,7 +11,8 @@ namespace EraSquad.Benchmarks;
 /// The shipped first level with its squad grown to a given number of men carrying weapons of every era,
 /// firing from their firing clips at the first gates and steered by a finger sweeping from side to side.
 /// The squad runs back and forth over the stretch before the gates, so it stays in the level (and keeps
-/// all its men) however long it runs, while the camera and the world's labels keep moving.
+/// all its men) however long it runs, while the camera and the world's labels keep moving. On an open
+/// track the gates are taken away, so every bullet flies its whole range among the others.
 /// </summary>
 internal sealed class SquadScenario
 {
@@ -21,12 +23,15 @@ internal sealed class SquadScenario
     private Player mPlayer = null!;
     private int mFrame;
 
-    public SquadScenario(int men)
+    public SquadScenario(int men, bool openTrack = false)
     {
         Men = men;
+        OpenTrack = openTrack;
     }
 
     public int Men { get; }
+
+    public bool OpenTrack { get; }
 
     public GameHost Host { get; private set; } = null!;
 
@@ -50,6 +55,16 @@ internal sealed class SquadScenario
             man.UpdateFireRate();
             man.IsJoinedTeam = true;
             mPlayer.Add(man);
+        }
+
+        if (OpenTrack)
+        {
+            var gates = new List<Gate>();
+            scene.FindComponentsOfType(gates);
+            foreach (var gate in gates)
+            {
+                gate.Node.SetActive(false);
+            }
         }
 
         hub.StartGame();
