@@ -6,16 +6,19 @@ namespace EraSquad.Benchmarks;
 /// <summary>
 /// Runs each benchmark in several rounds after a warm-up and reports the median time per frame and the
 /// median bytes allocated per frame (this thread's allocation counter). The warm-up goes on until the
-/// figure is stable — three blocks in a row within 5 % of each other — so that the JIT has finished with
-/// the code and pools are full whatever ran before: the order the benchmarks run in does not change them.
+/// figure is stable — three blocks of at least a quarter of a second in a row within 5 % of each other,
+/// after a second at least — so that the JIT has finished with the code (it recompiles hot methods only
+/// after a pause) and pools are full whatever ran before: the order the benchmarks run in does not change
+/// them.
 /// </summary>
 internal static class BenchmarkRunner
 {
     private const int Rounds = 7;
     private const int FramesPerRound = 600;
-    private const int WarmupBlock = 200;
-    private const int MinWarmupBlocks = 3;
-    private const int MaxWarmupBlocks = 60;
+    private const int WarmupBlockFrames = 200;
+    private const double WarmupBlockMs = 250;
+    private const int MinWarmupBlocks = 4;
+    private const int MaxWarmupBlocks = 16;
 
     public static void Run(IBenchmark benchmark)
     {
@@ -53,15 +56,19 @@ internal static class BenchmarkRunner
     {
         var recent = new double[3];
         int blocks = 0;
+        int frames = 0;
         while (blocks < MaxWarmupBlocks)
         {
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < WarmupBlock; i++)
+            int done = 0;
+            while (done < WarmupBlockFrames || Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmupBlockMs)
             {
                 benchmark.RunFrame();
+                done++;
             }
 
-            recent[blocks % 3] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            recent[blocks % 3] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / done;
+            frames += done;
             blocks++;
             if (blocks >= MinWarmupBlocks)
             {
@@ -74,6 +81,6 @@ internal static class BenchmarkRunner
             }
         }
 
-        return blocks * WarmupBlock;
+        return frames;
     }
 }

@@ -7,8 +7,8 @@ using EngineColor = EraSquad.Engine.Rendering.Color;
 namespace EraSquad.Desktop;
 
 /// <summary>
-/// Draws a scene's 3D world: the sky gradient, opaque surfaces, blob shadows, then transparent surfaces far
-/// to near, and the particles. It only reads the scene. Surfaces outside the view are left out by their
+/// Draws a scene's 3D world: opaque surfaces, the sky gradient behind them, blob shadows, then transparent
+/// surfaces far to near, and the particles. It only reads the scene. Surfaces outside the view are left out by their
 /// bounds, and the rest go out in a few batched draws (<see cref="SurfaceBatch"/>) in the order they come. The camera's own left-handed matrices are loaded as they are, so +X lands on the right
 /// of the screen; with that the front faces wind clockwise on screen, hence the reversed face culling.
 /// </summary>
@@ -59,7 +59,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         var settings = scene.RenderWorld.Settings;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(settings.SkyTop), ColorConvert.ToRaylib(settings.SkyBottom));
         LastDrawCalls = 0;
         LastVertices = 0;
         LastCulled = 0;
@@ -67,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = scene.MainCamera;
         if (camera is null)
         {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(settings.SkyTop), ColorConvert.ToRaylib(settings.SkyBottom));
             return;
         }
 
@@ -92,6 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         mCulled = 0;
         mShader.SetUnlit(false);
         DrawOpaque(scene.RenderWorld, view, viewProjection);
+        DrawSky(settings, projection, view);
         DrawBlobShadows(scene.RenderWorld, settings.ShadowPlaneHeight);
         DrawTransparent(viewProjection);
         LastDrawCalls = mBatch.DrawCalls;
@@ -113,6 +114,34 @@ internal sealed class SceneRenderer : IDisposable
         mParticles.Dispose();
         mMeshes.Dispose();
         mShader.Dispose();
+    }
+
+    /// <summary>
+    /// The sky gradient over the whole view at the far end of the depth range, after the opaque surfaces:
+    /// only the pixels they left empty are painted, which is the picture painting it first would give.
+    /// </summary>
+    private static void DrawSky(RenderSettings settings, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        var top = ColorConvert.ToRaylib(settings.SkyTop);
+        var bottom = ColorConvert.ToRaylib(settings.SkyBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FACE_FRONT);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
     private void DrawOpaque(RenderWorld world, Matrix4x4 view, in Matrix4x4 viewProjection)
