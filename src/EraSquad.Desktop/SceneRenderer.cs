@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         mShader.SetFrame(lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient), eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
 
         var viewProjection = view * projection;
-        mBatch.BeginFrame(lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient));
+        mBatch.BeginFrame(eye, lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient));
         mPrelit.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
         mCulled = 0;
         mShader.SetUnlit(false);

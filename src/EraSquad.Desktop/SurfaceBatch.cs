@@ -20,9 +20,21 @@ internal sealed unsafe class SurfaceBatch : IDisposable
 
     private readonly List<Chunk> mChunks = [];
     private int mCurrent;
+    private Vector3 mEye;
     private Vector3 mTowardsLight;
+    private Vector3[] mPlaced = new Vector3[256];
+    private int[] mRemap = new int[256];
+    private int[] mOrder = new int[256];
+    private bool mCullBackFaces = true;
     private Vector3 mLightColor;
     private Vector3 mAmbient;
+
+    /// <summary>Whether triangles facing away from the eye are left out (they are culled when drawn anyway).</summary>
+    public bool CullBackFaces
+    {
+        get => mCullBackFaces;
+        set => mCullBackFaces = value;
+    }
 
     /// <summary>Draw calls since the last <see cref="BeginFrame"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -30,9 +42,10 @@ internal sealed unsafe class SurfaceBatch : IDisposable
     /// <summary>Vertices drawn since the last <see cref="BeginFrame"/>.</summary>
     public int Vertices { get; private set; }
 
-    /// <summary>Starts a frame lit by a sun shining along <paramref name="lightDirection"/>.</summary>
-    public void BeginFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
+    /// <summary>Starts a frame seen from <paramref name="eye"/>, lit by a sun shining along <paramref name="lightDirection"/>.</summary>
+    public void BeginFrame(Vector3 eye, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient)
     {
+        mEye = eye;
         mTowardsLight = -lightDirection;
         mLightColor = lightColor;
         mAmbient = ambient;
@@ -64,12 +77,56 @@ internal sealed unsafe class SurfaceBatch : IDisposable
             chunk = Current();
         }
 
-        int first = chunk.VertexCount;
+        // Place every vertex, then keep the triangles that face the eye (the others would be culled when
+        // drawn) and only the vertices they use: the driver's vertex work follows what can show.
         var positions = source.Positions;
-        float* vertices = chunk.Mesh.Vertices + (first * 3);
+        var placed = Scratch(ref mPlaced, vertexCount);
+        var remap = Scratch(ref mRemap, vertexCount);
         for (int i = 0; i < vertexCount; i++)
         {
-            var p = Vector3.Transform(positions[i], model);
+            placed[i] = Vector3.Transform(positions[i], model);
+            remap[i] = -1;
+        }
+
+        int first = chunk.VertexCount;
+        int used = 0;
+        int kept = 0;
+        var sourceIndices = source.Indices;
+        ushort* indices = chunk.Mesh.Indices + chunk.IndexCount;
+        var eye = mEye;
+        for (int t = 0; t < indexCount; t += 3)
+        {
+            int ia = sourceIndices[t];
+            int ib = sourceIndices[t + 1];
+            int ic = sourceIndices[t + 2];
+            var a = placed[ia];
+            if (!mCullBackFaces || Faces(a, placed[ib], placed[ic], eye))
+            {
+                indices[kept++] = Index(ia, remap, ref used, first);
+                indices[kept++] = Index(ib, remap, ref used, first);
+                indices[kept++] = Index(ic, remap, ref used, first);
+            }
+        }
+
+        if (kept == 0)
+        {
+            return;
+        }
+
+        // Kept vertices in the order they were first used; slot k of the chunk holds source vertex order[k].
+        var order = Scratch(ref mOrder, used);
+        for (int i = 0; i < vertexCount; i++)
+        {
+            if (remap[i] >= 0)
+            {
+                order[remap[i] - first] = i;
+            }
+        }
+
+        float* vertices = chunk.Mesh.Vertices + (first * 3);
+        for (int k = 0; k < used; k++)
+        {
+            var p = placed[order[k]];
             vertices[0] = p.X;
             vertices[1] = p.Y;
             vertices[2] = p.Z;
@@ -80,7 +137,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         float* light = chunk.Mesh.Normals + (first * 3);
         if (unlit)
         {
-            new Span<float>(light, vertexCount * 3).Fill(1f);
+            new Span<float>(light, used * 3).Fill(1f);
         }
         else
         {
@@ -90,9 +147,9 @@ internal sealed unsafe class SurfaceBatch : IDisposable
             var towards = mTowardsLight;
             var sun = mLightColor;
             var ambient = mAmbient;
-            for (int i = 0; i < vertexCount; i++)
+            for (int k = 0; k < used; k++)
             {
-                var n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+                var n = Vector3.TransformNormal(sourceNormals[order[k]], normalMatrix);
                 float length = n.Length();
                 float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(n, towards) / length, 0f) : 0f;
                 var lit = ambient + (sun * diffuse);
@@ -103,17 +160,44 @@ internal sealed unsafe class SurfaceBatch : IDisposable
             }
         }
 
-        WriteColors((uint*)chunk.Mesh.Colors + first, mesh.Colors, color);
+        WriteColors((uint*)chunk.Mesh.Colors + first, mesh.Colors, order, used, color);
+        chunk.VertexCount += used;
+        chunk.IndexCount += kept;
+    }
 
-        ushort* indices = chunk.Mesh.Indices + chunk.IndexCount;
-        var sourceIndices = source.Indices;
-        for (int i = 0; i < indexCount; i++)
+    /// <summary>
+    /// Whether the triangle's front (the side its winding's normal points to) faces the eye. Triangles seen
+    /// almost edge-on are kept, so rounding never drops one the driver would have drawn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Faces(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        var towards = eye - a;
+        float d = Vector3.Dot(normal, towards);
+        return d > 0f || d * d <= 1e-8f * normal.LengthSquared() * towards.LengthSquared();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ushort Index(int source, int[] remap, ref int used, int first)
+    {
+        if (remap[source] < 0)
         {
-            indices[i] = (ushort)(sourceIndices[i] + first);
+            remap[source] = first + used;
+            used++;
         }
 
-        chunk.VertexCount += vertexCount;
-        chunk.IndexCount += indexCount;
+        return (ushort)remap[source];
+    }
+
+    private static T[] Scratch<T>(ref T[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            array = new T[Math.Max(length, array.Length * 2)];
+        }
+
+        return array;
     }
 
     /// <summary>Draws what has been added since the last flush with <paramref name="material"/> (white, lit).</summary>
@@ -168,27 +252,26 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         return mChunks[mCurrent];
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteColors(uint* target, uint[] colors, Raylib_cs.Color tint)
+    private static void WriteColors(uint* target, uint[] colors, int[] order, int count, Raylib_cs.Color tint)
     {
         uint packed = MeshCache.Entry.Pack(tint);
-        if (packed == uint.MaxValue)
+        for (int k = 0; k < count; k++)
         {
-            colors.AsSpan().CopyTo(new Span<uint>(target, colors.Length));
-            return;
-        }
-
-        for (int i = 0; i < colors.Length; i++)
-        {
-            uint c = colors[i];
+            uint c = colors[order[k]];
             if (c == uint.MaxValue)
             {
-                target[i] = packed;
+                target[k] = packed;
+                continue;
+            }
+
+            if (packed == uint.MaxValue)
+            {
+                target[k] = c;
                 continue;
             }
 
             var bytes = (byte*)&c;
-            var result = (byte*)(target + i);
+            var result = (byte*)(target + k);
             result[0] = Multiply(bytes[0], tint.R);
             result[1] = Multiply(bytes[1], tint.G);
             result[2] = Multiply(bytes[2], tint.B);
