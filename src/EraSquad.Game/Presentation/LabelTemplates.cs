@@ -15,12 +15,18 @@ public static class LabelTemplates
     /// Makes <paramref name="node"/> a world-space label <paramref name="width"/> by <paramref name="height"/>
     /// canvas units (a hundredth of a world unit each) and returns its text.
     /// </summary>
+    /// <summary>How far along the camera's view a world label still shows.</summary>
+    public const float WORLD_LABEL_VIEW_DISTANCE = 30f;
+
     public static TextLabel MakeWorldLabel(SceneNode node, float width, float height, float fontSize, Color color, Color outline, string text)
     {
         ArgumentNullException.ThrowIfNull(node);
         var canvas = node.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;
+
+        // Farther along the view a label is small and, from the run's camera, sits under the HUD's top bar.
+        canvas.MaxViewDistance = WORLD_LABEL_VIEW_DISTANCE;
         RectTransform.Of(node).SizeDelta = new Vector2(width, height);
         var label = node.AddComponent<TextLabel>();
         label.FontSize = fontSize;
