@@ -19,4 +19,7 @@ public static class CanvasLayout
         ui.Layout(scene);
         return ui.Items;
     }
+
+    /// <summary>Holds back (false) or shows again the world-space canvases of <paramref name="scene"/>; screen canvases are not affected.</summary>
+    public static void ShowWorldCanvases(Scene scene, bool shown) => SceneUI.Of(scene).ShowWorldCanvases = shown;
 }

@@ -43,6 +43,9 @@ internal sealed class SceneUI
 
     public void Remove(UIEventDispatcher dispatcher) => mDispatchers.Remove(dispatcher);
 
+    /// <summary>Whether world-space canvases (labels over 3D nodes) are laid out and drawn; a calm screen such as a menu can hold them back.</summary>
+    public bool ShowWorldCanvases { get; set; } = true;
+
     /// <summary>Lays out every live canvas of the scene for a window of the runtime's screen size.</summary>
     public void Layout(Scene scene)
     {
@@ -53,7 +56,8 @@ internal sealed class SceneUI
         {
             var canvas = mCanvases[i];
             canvas.IsVisible = false;
-            if (!IsNested(canvas) && PlaceRoot(canvas, screen))
+            bool held = !ShowWorldCanvases && canvas.RenderMode == CanvasRenderMode.WorldSpace;
+            if (!held && !IsNested(canvas) && PlaceRoot(canvas, screen))
             {
                 InsertOrdered(canvas);
             }

@@ -108,6 +108,9 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
 
         UIManager.GetPanel(Panels.Incremental).ShowPanel();
         UpdateLabels();
+
+        // The menu is a calm screen over the waiting squad: the world's numbers come with the run.
+        CanvasLayout.ShowWorldCanvases(Scene, false);
         base.ShowPanel();
     }
 
@@ -130,6 +133,7 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
             SettingsIcon.LocalEulerAngles = Vector3.Zero;
         }
 
+        CanvasLayout.ShowWorldCanvases(Scene, true);
         base.HidePanel();
     }
 

@@ -254,4 +254,17 @@ public sealed class ScreenFlowTests
 
         return count;
     }
+
+    [Fact]
+    public void The_menu_holds_back_the_worlds_labels_and_the_run_brings_them()
+    {
+        using var game = new UIGame();
+        var label = game.Hub.PlayerManager!.Squad!.Text_Year!.Node.GetComponent<Canvas>()!;
+        game.Step(2);
+        Assert.False(label.IsVisible);
+
+        game.Tap(game.Menu.ButtonPlay);
+        game.Step(2);
+        Assert.True(label.IsVisible);
+    }
 }
