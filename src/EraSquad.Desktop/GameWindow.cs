@@ -34,6 +34,15 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Where the native sound libraries' messages go; none: they are dropped.</summary>
     public string? AudioLogPath { get; init; }
 
+    /// <summary>Runs after the input is read and before each frame is stepped (the autoplay feeds its pointer here).</summary>
+    public Action? BeforeStep { get; init; }
+
+    /// <summary>Whether the mouse feeds the pointer; off while something else (the autoplay) moves it.</summary>
+    public bool FeedsMouse { get; init; } = true;
+
+    /// <summary>Asked after every drawn frame: a file to save that frame to, or none.</summary>
+    public Func<string?>? ScreenshotRequest { get; init; }
+
     /// <summary>Runs once when the window goes, however it goes (close button, Alt+F4, a signal, the display lost).</summary>
     public Action? Closing { get; init; }
 
@@ -87,7 +96,7 @@ internal sealed class GameWindow : IDisposable
             mRuntime.Screen.Width = width;
             mRuntime.Screen.Height = height;
 
-            RaylibInput.Pump(mRuntime.Input, height);
+            RaylibInput.Pump(mRuntime.Input, height, FeedsMouse);
             mRuntime.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (RaylibInput.FullscreenToggled)
             {
@@ -97,6 +106,7 @@ internal sealed class GameWindow : IDisposable
                 WindowSession.Begin(() => mLost = true);
             }
 
+            BeforeStep?.Invoke();
             long stepStart = Stopwatch.GetTimestamp();
             FrameStep.Run(mRuntime, frame == 0 ? 0f : dt);
             double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
@@ -121,6 +131,11 @@ internal sealed class GameWindow : IDisposable
             if (last && mOptions.ScreenshotPath is { } path)
             {
                 SaveScreenshot(path);
+            }
+
+            if (ScreenshotRequest?.Invoke() is { } requested)
+            {
+                SaveScreenshot(requested);
             }
 
             Raylib.EndDrawing();
