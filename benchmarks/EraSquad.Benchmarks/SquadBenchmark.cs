@@ -44,10 +44,8 @@ internal sealed class SquadBenchmark : IBenchmark
             player.Add(man);
         }
 
-        // The measured run goes on for ever: no level end whose towers would use the men up, and no prompt
-        // over the steering panel.
+        // The measured run goes on for ever: no level end whose towers would use the men up.
         scene.Destroy(hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelEnd!);
-        scene.Destroy(scene.Find("TapToPlayCanvas")!);
         hub.StartGame();
         mHost.Runtime.Input.PressPointer(Finger());
         mHost.Step();

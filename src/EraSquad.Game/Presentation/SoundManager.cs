@@ -45,6 +45,7 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
     public void InitializeSoundState()
     {
         IsSoundOn = RequireStore().GetInt(Constants.SOUND_STATE, 1) == 1;
+        ApplySoundState();
     }
 
     public void SaveSoundChangeState()
@@ -52,6 +53,7 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
         var store = RequireStore();
         store.SetInt(Constants.SOUND_STATE, IsSoundOn ? 1 : 0);
         store.Save();
+        ApplySoundState();
     }
 
     public void ToggleSound()
@@ -92,6 +94,12 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
         int index = Math.Clamp((int)gunType, 0, (int)GunTypes.MAX - 1);
         return GunAudioClips[index];
     }
+
+    /// <summary>
+    /// The switch silences every sound of the game, the weapons', gates' and towers' own sources too: a
+    /// player who turns sound off expects silence, not only quiet menus.
+    /// </summary>
+    private void ApplySoundState() => Scene.Runtime.Audio.MasterVolume = IsSoundOn ? 1f : 0f;
 
     private PreferencesStore RequireStore() =>
         Preferences ?? GameManager.Services.Preferences

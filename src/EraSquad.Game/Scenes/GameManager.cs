@@ -8,6 +8,7 @@ using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
@@ -18,10 +19,10 @@ namespace EraSquad.Game.Scenes;
 /// game-flow events. Events are plain multicast delegates, so a raise calls exactly the handlers that
 /// were subscribed when it began, in subscription order: a handler added during a raise first runs at the
 /// next raise, and one removed during a raise does not stop the others.
-/// Components see the hub through the view of their own layer (<see cref="IGameHub"/> … <see cref="ILevelHub"/>);
+/// Components see the hub through the view of their own layer (<see cref="IGameHub"/> … <see cref="IUIHub"/>);
 /// a manager that view promises and the scene did not add is a set-up fault named on first use.
 /// </summary>
-public sealed class GameManager : CustomBehaviour, ILevelHub
+public sealed class GameManager : CustomBehaviour, IUIHub
 {
     private readonly List<CustomBehaviour> mStartedManagers = [];
 
@@ -83,6 +84,8 @@ public sealed class GameManager : CustomBehaviour, ILevelHub
 
     public Confetti? Confetti { get; set; }
 
+    public UIManager? UIManager { get; set; }
+
     /// <summary>The game's one random generator; the scene builder seeds it from the clock unless told a seed.</summary>
     public Random Random { get; set; } = new();
 
@@ -135,6 +138,8 @@ public sealed class GameManager : CustomBehaviour, ILevelHub
     PathManager ILevelHub.PathManager => PathManager ?? throw Missing(nameof(PathManager));
 
     LevelManager ILevelHub.LevelManager => LevelManager ?? throw Missing(nameof(LevelManager));
+
+    UIManager IUIHub.UIManager => UIManager ?? throw Missing(nameof(UIManager));
 
     public void StartGame() => OnStartGame?.Invoke();
 
@@ -197,6 +202,7 @@ public sealed class GameManager : CustomBehaviour, ILevelHub
         Started(RewardManager)?.Initialize(this);
         Started(CameraManager)?.Initialize(this);
         Started(LevelManager)?.Initialize(this);
+        Started(UIManager)?.Initialize(this);
         Started(Confetti)?.Initialize(this);
         IsStarted = true;
     }

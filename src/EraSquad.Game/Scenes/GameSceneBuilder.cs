@@ -86,11 +86,12 @@ public static class GameSceneBuilder
         {
             hub.LevelManager.PinnedLevel = Math.Clamp(level, 1, content.Levels.Count) - 1;
         }
+
+        hub.UIManager = AddManager<UIManager>(scene, hubNode);
+        UISetup.Configure(scene, hub.UIManager, content.Eras);
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 
-        PlayerTouchPanel.Create(scene, hub.InputManager);
-        QuickPlayFlow.Create(scene, hub);
         PauseOverlay.Create(scene, hub);
         if (designer is { WatchLevels: true })
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Core;
 using EraSquad.Engine.Input;
 using EraSquad.Game.Tests.Runner;
 using EraSquad.Game.Tests.UI;
@@ -71,7 +72,21 @@ public sealed class DesktopInputTests
         PauseOverlayTests.Tap(game, key);
 
         Assert.True(game.Hub.InputManager!.Interactable);
-        Assert.False(game.Hub.Scene.Find("TapToPlayCanvas/TapToPlayPanel/Caption")!.ActiveSelf);
+        Assert.False(game.Hub.UIManager!.GetPanel(Panels.MainMenu).IsShown);
+    }
+
+    [Fact]
+    public void Enter_during_a_run_presses_nothing_of_the_closed_menu_and_results()
+    {
+        using var game = new RunnerGame();
+        int started = 0, reset = 0;
+        game.Hub.OnStartGame += () => started++;
+        game.Hub.OnResetToMainMenu += () => reset++;
+
+        PauseOverlayTests.Tap(game, Key.Enter);
+        PauseOverlayTests.Tap(game, Key.Enter);
+
+        Assert.Equal((1, 0), (started, reset));
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using EraSquad.Game.Scenes;
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>
-/// The shipped game with its full-screen steering panel, fingers pressed through the engine's input, and
+/// The shipped game with the main menu's full-screen input area, fingers pressed through the engine's input, and
 /// every input event written down.
 /// </summary>
 internal sealed class InputGame : IDisposable
@@ -23,9 +23,9 @@ internal sealed class InputGame : IDisposable
         Hub = Host.Boot();
         Input = Hub.InputManager!;
 
-        // The shipped steering panel hands presses to the input manager; the tap-to-play prompt above it
-        // would take the first press, and these tests press outside any run.
-        Host.Scene!.Destroy(Host.Scene.Find("TapToPlayCanvas")!);
+        // The main menu's own area hands presses to the input manager; its play control would take the
+        // first press and start a run, and these tests press outside any run.
+        Host.Scene!.Find("UICanvas/MainMenuPanel/ButtonPlay")!.SetActive(false);
 
         Input.OnTouchStart += p => Events.Add($"start {p.X},{p.Y}");
         Input.OnTouchMove += p => Events.Add($"move {p.X},{p.Y}");

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
 using EraSquad.Game.Tests.Runner;
 using EraSquad.Game.UI;
 
@@ -95,7 +96,7 @@ public sealed class PauseOverlayTests
         Assert.False(overlay.IsPaused);
         Assert.Equal(1f, game.Hub.Scene.Runtime.Time.TimeScale);
         Assert.False(game.Hub.InputManager!.Interactable);
-        Assert.True(game.Hub.Scene.Find("TapToPlayCanvas/TapToPlayPanel/Caption")!.ActiveSelf);
+        Assert.True(game.Hub.UIManager!.GetPanel(Panels.MainMenu).IsShown);
         Assert.False(overlay.SettingsButton.IsInteractable());
     }
 

@@ -1,0 +1,204 @@
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+
+namespace EraSquad.Game.UI;
+
+/// <summary>
+/// The in-game overlay: the level number, the coin total, the steering guide and the run's progress bar.
+/// Its whole area (and beyond the canvas in a letterboxed window) is the steering surface: presses go to
+/// the input manager while it takes touches, releases always.
+/// </summary>
+public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
+{
+    private bool mSubscribed;
+    private float mRunStartZ;
+    private float mRunEndZ;
+    private bool mFollowsRun;
+
+    public GuideTypes GuideType { get; set; } = GuideTypes.None;
+
+    /// <summary>The guide nodes, indexed by <see cref="GuideTypes"/>.</summary>
+    public List<SceneNode> SwipeGuides { get; } = [];
+
+    public TextLabel LevelNumber { get; set; } = null!;
+
+    public TextLabel CoinCount { get; set; } = null!;
+
+    public LevelProgressionBar LevelProgressionBar { get; set; } = null!;
+
+    /// <summary>The level numbers at the two ends of the progress bar.</summary>
+    public TextLabel? ProgressFrom { get; set; }
+
+    public TextLabel? ProgressTo { get; set; }
+
+    public override void Initialize(UIManager uiManager)
+    {
+        base.Initialize(uiManager);
+        InitializeLevelProgressBar();
+        var hub = GameManager;
+        hub.OnStartGame += OnStartGame;
+        hub.OnGameFinished += OnGameFinished;
+        hub.OnResetToMainMenu += OnResetToMainMenu;
+        hub.PlayerManager.OnCoinCountChanged += OnCoinCountChanged;
+        mSubscribed = true;
+    }
+
+    public void InitializeLevelProgressBar()
+    {
+        if (GameManager.GameOptions.UseLevelProgressionBar)
+        {
+            LevelProgressionBar.Initialize(GameManager);
+        }
+        else
+        {
+            LevelProgressionBar.Node.SetActive(false);
+        }
+    }
+
+    public override void ShowPanel()
+    {
+        UpdateLabels();
+        ActivateGuide();
+        ResetLevelProgressBar();
+        base.ShowPanel();
+    }
+
+    public override void HidePanel()
+    {
+        mFollowsRun = false;
+        base.HidePanel();
+    }
+
+    public void UpdateLabels()
+    {
+        UpdateCoinCountLabel();
+        int level = GameManager.LevelManager.CurrentLevelNumber;
+        LevelNumber.Text = Constants.LEVEL + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ProgressFrom is not null && ProgressTo is not null)
+        {
+            ProgressFrom.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ProgressTo.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void UpdateCoinCountLabel()
+    {
+        CoinCount.Text = Utilities.ToCoinString(GameManager.PlayerManager.GetTotalCoinCount());
+        Utilities.ScaleUpDownAnimation(CoinCount.Transform);
+    }
+
+    public void ActivateGuide()
+    {
+        for (int i = 0; i < SwipeGuides.Count; i++)
+        {
+            SwipeGuides[i].SetActive(false);
+        }
+
+        SwipeGuides[(int)GuideType].SetActive(true);
+    }
+
+    public void CloseGuide()
+    {
+        var guide = SwipeGuides[(int)GuideType];
+        if (guide.ActiveInHierarchy)
+        {
+            guide.SetActive(false);
+        }
+    }
+
+    public void ResetLevelProgressBar()
+    {
+        if (GameManager.GameOptions.UseLevelProgressionBar)
+        {
+            LevelProgressionBar.FillAmount(0f);
+        }
+
+        mFollowsRun = FindRun(out mRunStartZ, out mRunEndZ);
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        var input = GameManager.InputManager;
+        if (!input.Interactable)
+        {
+            return;
+        }
+
+        input.Touched(eventData);
+        CloseGuide();
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => GameManager.InputManager.TouchEnd(eventData);
+
+    protected override void Update()
+    {
+        if (!IsInitialized)
+        {
+            return;
+        }
+
+        // The press that started the run went to the menu's play control: it closes the guide as soon
+        // as it steers.
+        if (GameManager.InputManager is { Interactable: true, HasAnyTouch: true })
+        {
+            CloseGuide();
+        }
+
+        if (mFollowsRun && GameManager.GameOptions.UseLevelProgressionBar)
+        {
+            var squad = GameManager.PlayerManager.Squad;
+            if (squad is null || squad.Node.IsDestroyed)
+            {
+                mFollowsRun = false;
+                return;
+            }
+
+            float run = (squad.Transform.Position.Z - mRunStartZ) / (mRunEndZ - mRunStartZ);
+            float shown = LevelProgressionBar.Progress;
+            float progress = Math.Clamp(run, 0f, 1f);
+            if (progress > shown)
+            {
+                LevelProgressionBar.FillAmount(progress);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed)
+        {
+            var hub = GameManager;
+            hub.OnStartGame -= OnStartGame;
+            hub.OnGameFinished -= OnGameFinished;
+            hub.OnResetToMainMenu -= OnResetToMainMenu;
+            hub.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
+        }
+    }
+
+    /// <summary>The run goes from where the squad stands now to the start of the level end.</summary>
+    private bool FindRun(out float startZ, out float endZ)
+    {
+        startZ = 0f;
+        endZ = 0f;
+        var squad = GameManager.PlayerManager.Squad;
+        var finish = GameManager.LevelManager.CurrentLevel?.TempLevelPrefab?.LevelEnd;
+        if (squad is null || finish is null)
+        {
+            return false;
+        }
+
+        startZ = squad.Transform.Position.Z;
+        endZ = finish.Transform.Position.Z;
+        return endZ - startZ > 0.01f;
+    }
+
+    private void OnStartGame() => ShowPanel();
+
+    private void OnGameFinished() => HidePanel();
+
+    private void OnResetToMainMenu() => HidePanel();
+
+    private void OnCoinCountChanged(int delta) => UpdateCoinCountLabel();
+}

@@ -1,0 +1,101 @@
+using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
+
+namespace EraSquad.Game.UI;
+
+/// <summary>
+/// Owns the game's panels, one per <see cref="Panels"/> value in that order, starts them, shows the main
+/// menu at start and the milestone panel while the squad stands at a milestone.
+/// </summary>
+public sealed class UIManager : CustomBehaviour<IUIHub>
+{
+    private bool mSubscribed;
+
+    /// <summary>The panel shown last.</summary>
+    public UIPanel? CurrentUIPanel { get; private set; }
+
+    /// <summary>The weapon icons, indexed by <see cref="GunTypes"/>.</summary>
+    public List<Sprite> GunUI { get; } = [];
+
+    /// <summary>The era portraits, indexed by era (style) index.</summary>
+    public List<Sprite> EraUI { get; } = [];
+
+    /// <summary>The panels, indexed by <see cref="Panels"/>.</summary>
+    public List<UIPanel> UIPanels { get; } = [];
+
+    public override void Initialize(IUIHub gameManager)
+    {
+        base.Initialize(gameManager);
+        for (int i = 0; i < UIPanels.Count; i++)
+        {
+            UIPanels[i].Initialize(this);
+            UIPanels[i].Node.SetActive(false);
+        }
+
+        GetPanel(Panels.MainMenu).ShowPanel();
+        CustomInitialize();
+    }
+
+    public void CustomInitialize()
+    {
+        GameManager.OnMilestoneEntered += OnMilestoneEntered;
+        GameManager.OnMilestoneExited += OnMilestoneExited;
+        mSubscribed = true;
+    }
+
+    public UIPanel GetPanel(Panels panel)
+    {
+        int index = (int)panel;
+        if (index < 0 || index >= UIPanels.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(panel), panel, $"The user interface holds {UIPanels.Count} panels.");
+        }
+
+        return UIPanels[index];
+    }
+
+    public void SetCurrentUIPanel(UIPanel panel) => CurrentUIPanel = panel;
+
+    public void SetCurrentUIPanel(Panels panel) => CurrentUIPanel = GetPanel(panel);
+
+    /// <summary>The icon of a weapon; a weapon past the end of the list gets the last icon.</summary>
+    public Sprite GetGunSprite(GunTypes gunType)
+    {
+        if (GunUI.Count == 0)
+        {
+            throw new InvalidOperationException("The user interface has no weapon icons.");
+        }
+
+        return GunUI[Math.Clamp((int)gunType, 0, GunUI.Count - 1)];
+    }
+
+    /// <summary>The portrait of an era; an era past the end of the list gets the last portrait.</summary>
+    public Sprite GetEraSprite(int era)
+    {
+        if (EraUI.Count == 0)
+        {
+            throw new InvalidOperationException("The user interface has no era portraits.");
+        }
+
+        return EraUI[Math.Clamp(era, 0, EraUI.Count - 1)];
+    }
+
+    public void ShowBroadcastMessageTo(string message, MessageAnimation animation)
+    {
+        var panel = (MessageBroadcastPanel)GetPanel(Panels.MessageBroadccast);
+        panel.OutputMessage(message, animation);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed && IsInitialized)
+        {
+            GameManager.OnMilestoneEntered -= OnMilestoneEntered;
+            GameManager.OnMilestoneExited -= OnMilestoneExited;
+        }
+    }
+
+    private void OnMilestoneEntered() => GetPanel(Panels.MileStone).ShowPanel();
+
+    private void OnMilestoneExited() => GetPanel(Panels.MileStone).HidePanel();
+}
