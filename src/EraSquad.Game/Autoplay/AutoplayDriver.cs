@@ -112,6 +112,9 @@ public sealed class AutoplayDriver : IDisposable
     /// <summary>Why the autoplay cannot go on; none while it plays.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Drags made at milestones so far (men to cells, weapons onto men).</summary>
+    public int Drags { get; private set; }
+
     /// <summary>Levels played to the results and past them.</summary>
     public int LevelsPlayed { get; private set; }
 
@@ -194,7 +197,13 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
-        Report(AutoplayPhase.Menu);
+        // The screen is seen (and pictured) as it stands, the frame before the press.
+        if (!mPhaseReported[(int)AutoplayPhase.Menu])
+        {
+            Report(AutoplayPhase.Menu);
+            return;
+        }
+
         var screen = mRuntime.Screen;
         var at = mControls.TryFindWayOn(mHub.Scene, out _, out var centre)
             ? centre
@@ -210,7 +219,12 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
-        Report(AutoplayPhase.Results);
+        if (!mPhaseReported[(int)AutoplayPhase.Results])
+        {
+            Report(AutoplayPhase.Results);
+            return;
+        }
+
         if (mControls.TryFindWayOn(mHub.Scene, out _, out var at))
         {
             Tap(at);
@@ -430,7 +444,12 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
-        Report(AutoplayPhase.Milestone);
+        if (!mPhaseReported[(int)AutoplayPhase.Milestone])
+        {
+            Report(AutoplayPhase.Milestone);
+            return;
+        }
+
         mNextTry = Now + MILESTONE_ACTION_WAIT;
         if (mMilestoneActions < MILESTONE_ACTION_LIMIT && (TryMoveManForward(milestone) || TryHandOutWeapon(milestone)))
         {
@@ -668,6 +687,7 @@ public sealed class AutoplayDriver : IDisposable
     /// <summary>Press on a point of the world, slide to another, let go there.</summary>
     private void Drag(Vector3 from, Vector3 to)
     {
+        Drags++;
         var start = ToScreen(from);
         var end = ToScreen(to);
         mScript.Enqueue(new PointerStep(StepKind.Press, start, 1));
