@@ -36,16 +36,6 @@ internal sealed class Autoplay : IDisposable
             return 2;
         }
 
-        // Without a window the warnings (a save that cannot be written, a bad file) are said on the console.
-        static void Say(Engine.Services.LogLevel level, string message)
-        {
-            if (level >= Engine.Services.LogLevel.Warning)
-            {
-                Console.Error.WriteLine($"EraSquad: {message}");
-            }
-        }
-
-        Engine.Services.Log.AddSink(Say);
         using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
         try
         {
@@ -54,7 +44,6 @@ internal sealed class Autoplay : IDisposable
         finally
         {
             host.Save();
-            Engine.Services.Log.RemoveSink(Say);
         }
     }
 

@@ -69,33 +69,15 @@ public sealed class AutoplayProcessTests
     public void A_level_that_cannot_be_completed_ends_the_headless_run_with_the_reason_and_a_failure_code()
     {
         string data = NewFolder();
-        string content = Path.Combine(data, "content");
-        CopyFolder(GameContent.DefaultDirectory, content);
-
-        // A saw wall across the whole track right after the start: no squad gets past it.
-        foreach (string file in Directory.GetFiles(Path.Combine(content, "levels"), "*.json"))
-        {
-            var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            var level = JsonNode.Parse(File.ReadAllText(file), documentOptions: options)!.AsObject();
-            var saws = new JsonArray();
-            for (float x = -3f; x <= 3f; x += 0.75f)
-            {
-                for (float z = 4f; z <= 8f; z += 1f)
-                {
-                    saws.Add(new JsonObject { ["position"] = new JsonArray(x, 0, z) });
-                }
-            }
-
-            level["saws"] = saws;
-            File.WriteAllText(file, level.ToJsonString());
-        }
-
-        using var game = Start(data, "--autoplay", "--headless", "--levels", "3", "--content", content);
+        // A squad that barely creeps forward does not reach the level end in the time a level may take.
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), "{\"PlayerForwardSpeed\":\"0.01\"}");
+        using var game = Start(data, "--autoplay", "--headless", "--levels", "3");
         Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
         game.Process.WaitForExit();
 
         Assert.NotEqual(0, game.Process.ExitCode);
-        Assert.Contains("level 1", game.ErrorText(), StringComparison.Ordinal);
+        Assert.Contains("level 1 did not end", game.ErrorText(), StringComparison.Ordinal);
+        Assert.Empty(game.Lines());
         Directory.Delete(data, recursive: true);
     }
 
@@ -118,20 +100,6 @@ public sealed class AutoplayProcessTests
         string path = Path.Combine(Path.GetTempPath(), "erasquad-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (string folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
     }
 
     private static GameRun Start(string data, params string[] args) => new(data, args);
