@@ -7,7 +7,7 @@ namespace EraSquad.Desktop.Tests;
 
 /// <summary>
 /// The real executable with --autoplay: headless it prints a line a level and survives being killed at
-/// any moment with its save whole; in the window it pictures every phase and advances the save.
+/// any moment with its save whole.
 /// </summary>
 public sealed class AutoplayProcessTests
 {
@@ -81,71 +81,7 @@ public sealed class AutoplayProcessTests
         Directory.Delete(data, recursive: true);
     }
 
-    [Fact]
-    public void In_the_window_the_autoplay_pictures_every_phase_with_its_panel_and_the_save_advances()
-    {
-        string data = NewFolder();
-        string shots = Path.Combine(data, "shots");
-        using var game = Start(data, "--autoplay", "--levels", "1", "--screenshots", shots, "--size", "540x960");
-        Assert.True(game.Process.WaitForExit(180_000), "the game did not finish its level");
-        game.Process.WaitForExit();
-        Assert.Equal(0, game.Process.ExitCode);
-        Assert.Single(game.Lines());
-
-        // Each phase shows its own panel: white captions with the dark outline on the menu, the green
-        // Done at the milestone (waiting grey or ready green), the green continue on the results.
-        var outline = (26, 33, 61);
-        var expected = new Dictionary<string, (int R, int G, int B)[]>
-        {
-            ["menu"] = [(255, 255, 255), outline],
-            ["run"] = [outline],
-            ["gate"] = [outline],
-            ["milestone"] = [(77, 199, 89)],
-            ["levelend"] = [outline],
-            ["results"] = [(77, 204, 84), (255, 199, 46)],
-        };
-        foreach (var (phase, colours) in expected)
-        {
-            string file = Path.Combine(shots, $"level-01-{phase}.png");
-            Assert.True(File.Exists(file), $"no picture of the {phase}");
-            var image = Raylib_cs.Raylib.LoadImage(file);
-            try
-            {
-                var counts = new int[colours.Length];
-                var distinct = new HashSet<int>();
-                for (int y = 0; y < image.Height; y += 2)
-                {
-                    for (int x = 0; x < image.Width; x += 2)
-                    {
-                        var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
-                        distinct.Add((c.R << 16) | (c.G << 8) | c.B);
-                        for (int i = 0; i < colours.Length; i++)
-                        {
-                            if (Math.Abs(c.R - colours[i].R) <= 14 && Math.Abs(c.G - colours[i].G) <= 14 && Math.Abs(c.B - colours[i].B) <= 14)
-                            {
-                                counts[i]++;
-                            }
-                        }
-                    }
-                }
-
-                Assert.True(distinct.Count > 100, $"the {phase} picture is nearly blank ({distinct.Count} colours)");
-                for (int i = 0; i < colours.Length; i++)
-                {
-                    Assert.True(counts[i] >= 40, $"the {phase} picture lacks the colour {colours[i]} ({counts[i]} pixels)");
-                }
-            }
-            finally
-            {
-                Raylib_cs.Raylib.UnloadImage(image);
-            }
-        }
-
-        Assert.Equal(2, Saved(data).Level);
-        Directory.Delete(data, recursive: true);
-    }
-
-    private static (int Level, int Coins) Saved(string folder)
+    internal static (int Level, int Coins) Saved(string folder)
     {
         string file = Path.Combine(folder, "preferences.json");
         if (!File.Exists(file))
@@ -159,17 +95,17 @@ public sealed class AutoplayProcessTests
         return (player.GetLevelNumber(), player.GetTotalCoinCount());
     }
 
-    private static string NewFolder()
+    internal static string NewFolder()
     {
         string path = Path.Combine(Path.GetTempPath(), "erasquad-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }
 
-    private static GameRun Start(string data, params string[] args) => new(data, args);
+    internal static GameRun Start(string data, params string[] args) => new(data, args);
 
     /// <summary>The executable running with its output collected.</summary>
-    private sealed class GameRun : IDisposable
+    internal sealed class GameRun : IDisposable
     {
         private readonly System.Text.StringBuilder mOut = new();
         private readonly System.Text.StringBuilder mErr = new();
