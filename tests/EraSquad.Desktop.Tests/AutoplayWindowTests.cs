@@ -87,10 +87,16 @@ public sealed class AutoplayWindowTests
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
         Xdo(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
 
-        // The menu: "TAP TO PLAY" in white with its dark outline.
-        var menu = WaitFor(window, shots, "menu", shot => shot.Count((255, 255, 255), 0, 0.55f, 1f, 0.8f) > 200, TimeSpan.FromSeconds(30));
+        // The menu: "TAP TO PLAY" in white under the coin count's gold coin; a click on it plays.
+        var menu = WaitFor(window, shots, "menu", ShowsMenu, TimeSpan.FromSeconds(30));
         Assert.True(menu.Distinct > 100, "the menu picture is nearly blank");
-        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "640", "click", "1");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        do
+        {
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "640", "click", "1");
+            Thread.Sleep(700);
+        }
+        while (ShowsMenu(Shoot(window, shots, "run")) && DateTime.UtcNow < deadline);
 
         // The run: a held press slides left, right and back, steering the squad.
         Thread.Sleep(800);
@@ -104,25 +110,30 @@ public sealed class AutoplayWindowTests
         Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
         var run = Shoot(window, shots, "run");
         Assert.True(run.Distinct > 100, "the run picture is nearly blank");
-        Assert.True(run.Count((255, 255, 255), 0, 0.55f, 1f, 0.8f) < menu.Count((255, 255, 255), 0, 0.55f, 1f, 0.8f) / 2, "the play prompt is still shown during the run");
+        Assert.False(ShowsMenu(run), "the play prompt is still shown during the run");
 
         // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
         var stop = WaitFor(window, shots, "milestone", shot => shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _) || shot.Find(MILESTONE_GREY, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
         stop = Shoot(window, shots, "milestone");
-        if (stop.Find(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f, out var occupied) && stop.Find(FREE_CELL, 0, 0.2f, 1f, 0.75f, out var free))
+        Assert.True(stop.Find(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f, out var occupied), "no man stands on a cell");
+        if (stop.Find(FREE_CELL, 0, 0.2f, 1f, 0.75f, out var free))
         {
-            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - 45), "mousedown", "1");
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - BODY), "mousedown", "1");
+            Thread.Sleep(150);
             for (int i = 1; i <= 8; i++)
             {
                 float t = i / 8f;
-                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - 45 + ((free.Y - occupied.Y + 45) * t)));
+                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - BODY + ((free.Y - occupied.Y + BODY) * t)));
                 Thread.Sleep(40);
             }
 
             Thread.Sleep(200);
             Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
             Thread.Sleep(800);
+            var moved = Shoot(window, shots, "after-drag");
+            Assert.True(moved.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
+            Assert.NotEqual(stop.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f), moved.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f));
         }
 
         stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
@@ -130,13 +141,14 @@ public sealed class AutoplayWindowTests
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(done.X), Px(done.Y), "click", "1");
 
         // The results: the gold title and the green continue, pressed once the total has counted up.
-        var results = WaitFor(window, shots, "results", shot => shot.Find(CONTINUE_GREEN, 0, 0.6f, 1f, 1f, out _) && shot.Count(GOLD, 0, 0f, 1f, 0.3f) > 100, TimeSpan.FromSeconds(90));
-        Assert.True(results.Find(CONTINUE_GREEN, 0, 0.6f, 1f, 1f, out var next));
+        var results = WaitFor(window, shots, "results", ShowsResults, TimeSpan.FromSeconds(90));
+        Assert.True(results.Find(CONTINUE_GREEN, 0.2f, 0.7f, 0.8f, 0.92f, out var next));
+        Assert.True(results.Count(GOLD, 0f, 0f, 1f, 0.3f) > 100, "the results have no gold title");
         Thread.Sleep(2500);
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(next.X), Px(next.Y), "click", "1");
 
-        // Back at the menu of the next level.
-        WaitFor(window, shots, "next-menu", shot => shot.Count((255, 255, 255), 0, 0.55f, 1f, 0.8f) > 200, TimeSpan.FromSeconds(10));
+        // Back at the menu of the next level: the results are gone and the prompt is up.
+        WaitFor(window, shots, "next-menu", shot => !ShowsResults(shot) && ShowsMenu(shot), TimeSpan.FromSeconds(10));
         _ = Xdo(TimeSpan.FromSeconds(5), "windowclose", window);
         if (!game.Process.WaitForExit(20_000))
         {
@@ -148,12 +160,25 @@ public sealed class AutoplayWindowTests
         Directory.Delete(data, recursive: true);
     }
 
+    /// <summary>How far above the middle of his cell a man's body is drawn, in window pixels.</summary>
+    private const int BODY = 30;
+
     private static readonly (int R, int G, int B) MILESTONE_GREEN = (77, 199, 89);
     private static readonly (int R, int G, int B) MILESTONE_GREY = (140, 145, 153);
     private static readonly (int R, int G, int B) CONTINUE_GREEN = (77, 204, 84);
     private static readonly (int R, int G, int B) GOLD = (255, 199, 46);
+    private static readonly (int R, int G, int B) CARD = (44, 58, 106);
+    private static readonly (int R, int G, int B) PROGRESS_BLUE = (56, 148, 245);
     private static readonly (int R, int G, int B) OCCUPIED_CELL = (255, 201, 60);
     private static readonly (int R, int G, int B) FREE_CELL = (128, 137, 165);
+
+    /// <summary>The white play prompt low on the screen, the coin count's gold coin, and no run's progress bar (its blue end circle).</summary>
+    private static bool ShowsMenu(Shot shot) =>
+        shot.Count((255, 255, 255), 0f, 0.55f, 1f, 0.8f) > 200 && shot.Count(GOLD, 0.5f, 0f, 1f, 0.12f) > 30 && shot.Count(PROGRESS_BLUE, 0.6f, 0.06f, 1f, 0.18f) < 20;
+
+    /// <summary>The results' card in the middle and the green continue under it.</summary>
+    private static bool ShowsResults(Shot shot) =>
+        shot.Count(CARD, 0.1f, 0.3f, 0.9f, 0.7f) > 1500 && shot.Find(CONTINUE_GREEN, 0.2f, 0.7f, 0.8f, 0.92f, out _);
 
     private static string Px(float value) => ((int)MathF.Round(value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -258,18 +283,26 @@ public sealed class AutoplayWindowTests
             return count;
         }
 
+        /// <summary>Which 24-pixel squares of the region hold <paramref name="colour"/>, as a sorted text (to compare two pictures).</summary>
+        public string Patch((int R, int G, int B) colour, float left, float top, float right, float bottom)
+        {
+            var squares = new SortedSet<int>();
+            ForEach(colour, left, top, right, bottom, (x, y) => squares.Add(((y / 24) * 1000) + (x / 24)));
+            return string.Join(',', squares);
+        }
+
         /// <summary>The centre of the largest patch of <paramref name="colour"/> in the region, in window pixels.</summary>
         public bool Find((int R, int G, int B) colour, float left, float top, float right, float bottom, out System.Numerics.Vector2 centre)
         {
-            // Patches on a coarse grid of 12-pixel squares, joined with their neighbours.
-            const int CELL = 12;
+            // Patches on a coarse grid of 4-pixel squares, joined with their neighbours.
+            const int CELL = 4;
             var cells = new Dictionary<(int, int), int>();
             ForEach(colour, left, top, right, bottom, (x, y) =>
             {
                 var key = (x / CELL, y / CELL);
                 cells[key] = cells.GetValueOrDefault(key) + 1;
             });
-            var filled = cells.Where(c => c.Value >= 8).Select(c => c.Key).ToHashSet();
+            var filled = cells.Where(c => c.Value >= 3).Select(c => c.Key).ToHashSet();
             var best = new List<(int, int)>();
             var seen = new HashSet<(int, int)>();
             foreach (var start in filled)
@@ -303,7 +336,7 @@ public sealed class AutoplayWindowTests
             centre = best.Count == 0
                 ? default
                 : new System.Numerics.Vector2((float)((best.Average(c => c.Item1) + 0.5) * CELL), (float)((best.Average(c => c.Item2) + 0.5) * CELL));
-            return best.Count >= 2;
+            return best.Count >= 6;
         }
 
         private void ForEach((int R, int G, int B) colour, float left, float top, float right, float bottom, Action<int, int> found)
