@@ -113,28 +113,43 @@ public sealed class AutoplayWindowTests
         Assert.False(ShowsMenu(run), "the play prompt is still shown during the run");
 
         // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
-        var stop = WaitFor(window, shots, "milestone", shot => shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _) || shot.Find(MILESTONE_GREY, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(60));
+        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _) || shot.Find(MILESTONE_GREY, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
         stop = Shoot(window, shots, "milestone");
-        Assert.True(stop.Find(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f, out var occupied), "no man stands on a cell");
-        if (stop.Find(FREE_CELL, 0, 0.2f, 1f, 0.75f, out var free))
+        // A person whose drag did not take tries another free cell (locked cells look the same and refuse
+        // him), then another man.
+        bool moved = false;
+        var men = stop.Patches(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f);
+        var cells = stop.Patches(FREE_CELL, 0, 0.2f, 1f, 0.75f);
+        Assert.NotEmpty(men);
+        Assert.NotEmpty(cells);
+        const int body = 35;
+        foreach (var (occupied, free) in men.Take(3).SelectMany(man => cells.Take(4).Select(cell => (man, cell))))
         {
-            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - BODY), "mousedown", "1");
+
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - body), "mousedown", "1");
             Thread.Sleep(150);
             for (int i = 1; i <= 8; i++)
             {
                 float t = i / 8f;
-                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - BODY + ((free.Y - occupied.Y + BODY) * t)));
+                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - body + ((free.Y - occupied.Y + body) * t)));
                 Thread.Sleep(40);
             }
 
             Thread.Sleep(200);
             Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
             Thread.Sleep(800);
-            var moved = Shoot(window, shots, "after-drag");
-            Assert.True(moved.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
-            Assert.NotEqual(stop.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f), moved.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f));
+            var after = Shoot(window, shots, "after-drag");
+            Assert.True(after.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
+            moved = stop.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) != after.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f);
+            stop = after;
+            if (moved)
+            {
+                break;
+            }
         }
+
+        Assert.True(moved, "no drag moved a man to another cell");
 
         stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
         Assert.True(stop.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out var done), "Done did not become possible");
@@ -159,9 +174,6 @@ public sealed class AutoplayWindowTests
         Assert.Equal(2, AutoplayProcessTests.Saved(data).Level);
         Directory.Delete(data, recursive: true);
     }
-
-    /// <summary>How far above the middle of his cell a man's body is drawn, in window pixels.</summary>
-    private const int BODY = 30;
 
     private static readonly (int R, int G, int B) MILESTONE_GREEN = (77, 199, 89);
     private static readonly (int R, int G, int B) MILESTONE_GREY = (140, 145, 153);
@@ -294,6 +306,14 @@ public sealed class AutoplayWindowTests
         /// <summary>The centre of the largest patch of <paramref name="colour"/> in the region, in window pixels.</summary>
         public bool Find((int R, int G, int B) colour, float left, float top, float right, float bottom, out System.Numerics.Vector2 centre)
         {
+            var patches = Patches(colour, left, top, right, bottom);
+            centre = patches.Count > 0 ? patches[0] : default;
+            return patches.Count > 0;
+        }
+
+        /// <summary>The centres of the patches of <paramref name="colour"/> in the region, the largest first, in window pixels.</summary>
+        public List<System.Numerics.Vector2> Patches((int R, int G, int B) colour, float left, float top, float right, float bottom)
+        {
             // Patches on a coarse grid of 4-pixel squares, joined with their neighbours.
             const int CELL = 4;
             var cells = new Dictionary<(int, int), int>();
@@ -303,7 +323,7 @@ public sealed class AutoplayWindowTests
                 cells[key] = cells.GetValueOrDefault(key) + 1;
             });
             var filled = cells.Where(c => c.Value >= 3).Select(c => c.Key).ToHashSet();
-            var best = new List<(int, int)>();
+            var patches = new List<List<(int, int)>>();
             var seen = new HashSet<(int, int)>();
             foreach (var start in filled)
             {
@@ -327,16 +347,16 @@ public sealed class AutoplayWindowTests
                     }
                 }
 
-                if (patch.Count > best.Count)
+                if (patch.Count >= 6)
                 {
-                    best = patch;
+                    patches.Add(patch);
                 }
             }
 
-            centre = best.Count == 0
-                ? default
-                : new System.Numerics.Vector2((float)((best.Average(c => c.Item1) + 0.5) * CELL), (float)((best.Average(c => c.Item2) + 0.5) * CELL));
-            return best.Count >= 6;
+            return patches
+                .OrderByDescending(p => p.Count)
+                .Select(p => new System.Numerics.Vector2((float)((p.Average(c => c.Item1) + 0.5) * CELL), (float)((p.Average(c => c.Item2) + 0.5) * CELL)))
+                .ToList();
         }
 
         private void ForEach((int R, int G, int B) colour, float left, float top, float right, float bottom, Action<int, int> found)
