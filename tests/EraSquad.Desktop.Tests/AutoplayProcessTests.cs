@@ -17,7 +17,7 @@ public sealed class AutoplayProcessTests
         string data = NewFolder();
         var random = new Random(2150);
         var seen = new List<JsonNode>();
-        for (int round = 0; round < 6; round++)
+        for (int round = 0; round < 10; round++)
         {
             var before = Saved(data);
             using var game = Start(data, "--autoplay", "--headless", "--levels", "50");
