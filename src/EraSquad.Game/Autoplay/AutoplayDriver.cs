@@ -85,6 +85,12 @@ public sealed class AutoplayDriver : IDisposable
         hub.OnMilestoneEntered += OnMilestoneEntered;
         hub.OnMilestoneExited += OnMilestoneExited;
         mStateSince = Now;
+
+        // Taking over a run already going (--start): it is played from where it stands.
+        if (hub.InputManager is { Interactable: true })
+        {
+            OnStartGame();
+        }
     }
 
     private enum State
