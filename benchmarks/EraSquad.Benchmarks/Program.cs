@@ -2,6 +2,13 @@ using System.Reflection;
 using EraSquad.Benchmarks;
 
 // Usage: dotnet run -c Release --project benchmarks/EraSquad.Benchmarks [-- name-filter]
+//        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- soak [levels]   (200 by default)
+if (args is ["soak", ..])
+{
+    int levels = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 200;
+    return Soak.Run(levels);
+}
+
 var filter = args.Length > 0 ? args[0] : string.Empty;
 var benchmarks = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })

@@ -20,6 +20,12 @@ internal sealed class DesktopOptions
           --content DIR       read the game's content (levels, eras, upgrades) from DIR
           --level N           play level file N (1 = the first) over and over; the save's progress stays as it is
           --watch             read level files again when they change and restart the level; errors show on screen
+          --autoplay          the game plays itself in the window, as a demo, through the mouse's path
+          --headless          with --autoplay: no window; play as fast as the machine allows and print
+                              one JSON line per level
+          --levels N          with --autoplay: stop after N levels (headless: exit 0 when all were completed)
+          --screenshots DIR   with --autoplay in the window: save level-NN-<phase>.png at the menu, run,
+                              gate, milestone, level end and results
           --help              this text
         """;
 
@@ -57,6 +63,18 @@ internal sealed class DesktopOptions
 
     /// <summary>Read level files again when they change on disk.</summary>
     public bool Watch { get; private set; }
+
+    /// <summary>The game plays itself through the pointer.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>With the autoplay: no window, as fast as it goes.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>With the autoplay: how many levels to play; none: on and on.</summary>
+    public int? Levels { get; private set; }
+
+    /// <summary>With the autoplay in the window: where the phases' screenshots go.</summary>
+    public string? ScreenshotDirectory { get; private set; }
 
     /// <summary>The data folder to use instead of the player's usual one.</summary>
     public string? DataDirectory { get; private set; }
@@ -159,6 +177,31 @@ internal sealed class DesktopOptions
                 case "--watch":
                     options.Watch = true;
                     break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--levels":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels <= 0)
+                    {
+                        error = "--levels needs a positive whole number";
+                        return null;
+                    }
+
+                    options.Levels = levels;
+                    break;
+                case "--screenshots":
+                    string? shots = Next();
+                    if (string.IsNullOrWhiteSpace(shots) || shots.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--screenshots needs a folder";
+                        return null;
+                    }
+
+                    options.ScreenshotDirectory = Path.GetFullPath(shots);
+                    break;
                 case "--help" or "-h":
                     options.ShowHelp = true;
                     break;
@@ -166,6 +209,18 @@ internal sealed class DesktopOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+
+        if (!options.Autoplay && (options.Headless || options.Levels is not null || options.ScreenshotDirectory is not null))
+        {
+            error = "--headless, --levels and --screenshots go with --autoplay";
+            return null;
+        }
+
+        if (options.Headless && options.ScreenshotDirectory is not null)
+        {
+            error = "--screenshots needs the window: leave out --headless";
+            return null;
         }
 
         return options;

@@ -32,6 +32,15 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Where the native sound libraries' messages go; none: they are dropped.</summary>
     public string? AudioLogPath { get; init; }
 
+    /// <summary>Runs after the input is read and before each frame is stepped (the autoplay feeds its pointer here).</summary>
+    public Action? BeforeStep { get; init; }
+
+    /// <summary>Whether the mouse feeds the pointer; off while something else (the autoplay) moves it.</summary>
+    public bool FeedsMouse { get; init; } = true;
+
+    /// <summary>Asked after every drawn frame: a file to save that frame to, or none.</summary>
+    public Func<string?>? ScreenshotRequest { get; init; }
+
     /// <summary>Runs once when the window goes, however it goes (close button, Alt+F4, a signal, the display lost).</summary>
     public Action? Closing { get; init; }
 
@@ -141,7 +150,7 @@ internal sealed class GameWindow : IDisposable
 
         if (pumpInput)
         {
-            RaylibInput.Pump(mRuntime.Input, height);
+            RaylibInput.Pump(mRuntime.Input, height, FeedsMouse);
             mRuntime.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (RaylibInput.FullscreenToggled)
             {
@@ -150,6 +159,11 @@ internal sealed class GameWindow : IDisposable
                 // The window library swaps the display's error handler around some requests.
                 WindowSession.Begin(() => mLost = true);
             }
+        }
+
+        if (pumpInput)
+        {
+            BeforeStep?.Invoke();
         }
 
         long stepStart = Stopwatch.GetTimestamp();
@@ -176,6 +190,11 @@ internal sealed class GameWindow : IDisposable
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);
+        }
+
+        if (ScreenshotRequest?.Invoke() is { } requested)
+        {
+            SaveScreenshot(requested);
         }
 
         long swapStart = Stopwatch.GetTimestamp();

@@ -17,6 +17,11 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options is { Autoplay: true, Headless: true })
+{
+    return Autoplay.RunHeadless(options);
+}
+
 string? displayProblem = DisplayProbe.FindProblem();
 if (displayProblem is not null)
 {
@@ -72,19 +77,30 @@ if (options.Start)
     host.Boot().StartGame();
 }
 
+var autoplay = options.Autoplay ? new Autoplay(options, host) : null;
 using var window = new GameWindow(options, host.Runtime)
 {
     Placement = new WindowPlacement(dataDirectory),
     Closing = host.Save,
     AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
+    BeforeStep = autoplay is null ? null : autoplay.BeforeFrame,
+    FeedsMouse = autoplay is null,
+    ScreenshotRequest = autoplay is null ? null : autoplay.TakeScreenshotRequest,
 };
 window.Run(_ => { });
+autoplay?.Dispose();
 if (options.Report && host.Hub is { } hub)
 {
     Console.WriteLine(DescribeGame(hub));
 }
 
-return 0;
+return autoplay?.Error is { } autoplayError ? Fail(autoplayError) : 0;
+
+static int Fail(string problem)
+{
+    Console.Error.WriteLine($"EraSquad: {problem}.");
+    return 1;
+}
 
 // One line of how the game stood when the window closed, for --report.
 static string DescribeGame(GameManager hub)

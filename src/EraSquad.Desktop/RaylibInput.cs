@@ -66,7 +66,22 @@ internal static class RaylibInput
     /// <summary>F11 or Alt+Enter went down in the last poll: the window switches between windowed and fullscreen.</summary>
     public static bool FullscreenToggled { get; private set; }
 
-    public static void Pump(InputState input, int windowHeight)
+    public static void Pump(InputState input, int windowHeight, bool feedMouse = true)
+    {
+        if (feedMouse)
+        {
+            PumpMouse(input, windowHeight);
+        }
+        else
+        {
+            // Presses made while the mouse is not fed must not arrive later.
+            MouseButtonHook.TakePress(out _);
+        }
+
+        PumpKeys(input);
+    }
+
+    private static void PumpMouse(InputState input, int windowHeight)
     {
         var mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
@@ -83,7 +98,10 @@ internal static class RaylibInput
         {
             input.FeedPointer(0, position, down);
         }
+    }
 
+    private static void PumpKeys(InputState input)
+    {
         // Every key that went down in this poll, the ones already up again included.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {

@@ -36,7 +36,8 @@ public sealed class ProgramTests
         string[] options =
         [
             "--frames", "--screenshot", "--size", "--uncapped", "--report", "--demo", "--figures", "--lineup",
-            "--start", "--data-dir", "--content", "--level", "--watch", "--help",
+            "--start", "--data-dir", "--content", "--level", "--watch", "--autoplay", "--headless", "--levels",
+            "--screenshots", "--help",
         ];
         var lines = stdout.Split('\n');
         foreach (string option in options)
@@ -58,6 +59,17 @@ public sealed class ProgramTests
         string[] args = value.Length == 0 ? [option] : [option, value];
 
         Assert.Null(DesktopOptions.Parse(args, out string? error));
+        Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless --levels 3", "--headless, --levels and --screenshots go with --autoplay")]
+    [InlineData("--autoplay --levels 0", "--levels needs a positive whole number")]
+    [InlineData("--autoplay --headless --screenshots shots", "--screenshots needs the window")]
+    [InlineData("--autoplay --screenshots --headless", "--screenshots needs a folder")]
+    public void AnAutoplayOptionOutOfPlaceIsNamed(string args, string expected)
+    {
+        Assert.Null(DesktopOptions.Parse(args.Split(' '), out string? error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
     }
 

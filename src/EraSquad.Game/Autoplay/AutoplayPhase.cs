@@ -1,0 +1,12 @@
+namespace EraSquad.Game.Autoplay;
+
+/// <summary>The moments of a level the autoplay reports once each (a screenshot is taken at each in the window).</summary>
+public enum AutoplayPhase
+{
+    Menu,
+    Run,
+    Gate,
+    Milestone,
+    LevelEnd,
+    Results,
+}

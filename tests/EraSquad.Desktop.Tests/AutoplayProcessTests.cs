@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
+
+namespace EraSquad.Desktop.Tests;
+
+/// <summary>
+/// The real executable with --autoplay: headless it prints a line a level and survives being killed at
+/// any moment with its save whole.
+/// </summary>
+public sealed class AutoplayProcessTests
+{
+    [Fact]
+    public void Killed_at_random_moments_the_next_start_finds_the_last_completed_level_or_the_one_before()
+    {
+        string data = NewFolder();
+        var random = new Random(2150);
+        var seen = new List<JsonNode>();
+        for (int round = 0; round < 10; round++)
+        {
+            var before = Saved(data);
+            using var game = Start(data, "--autoplay", "--headless", "--levels", "50");
+            Thread.Sleep(random.Next(150, 1500));
+            game.Process.Kill();
+            game.Process.WaitForExit();
+            var lines = game.Lines();
+            seen.AddRange(lines);
+
+            var after = Saved(data);
+            if (lines.Count == 0)
+            {
+                Assert.True(after.Level >= before.Level && after.Coins >= before.Coins, $"round {round}: the save went back from {before} to {after}");
+                continue;
+            }
+
+            // The last line printed was saved before it was printed; the one after may be on its way.
+            var last = lines[^1];
+            int level = (int)last["level"]!;
+            int coins = (int)last["coins"]!;
+            Assert.True(
+                (after.Level == level + 1 && after.Coins == coins) || (after.Level == level + 2 && after.Coins > coins),
+                $"round {round}: the last completed level {level} with {coins} coins, the next start found level {after.Level} with {after.Coins} coins");
+        }
+
+        Assert.NotEmpty(seen);
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void With_a_data_folder_that_takes_no_writes_the_game_plays_and_says_once_that_progress_cannot_be_saved()
+    {
+        string data = NewFolder();
+
+        // The save's place is taken by a folder: no write of it can succeed.
+        Directory.CreateDirectory(Path.Combine(data, "preferences.json"));
+        using var game = Start(data, "--autoplay", "--headless", "--levels", "2");
+        Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
+        game.Process.WaitForExit();
+
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(2, game.Lines().Count);
+        int said = game.ErrorText().Split('\n').Count(line => line.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Equal(1, said);
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_completed_ends_the_headless_run_with_the_reason_and_a_failure_code()
+    {
+        string data = NewFolder();
+        // A squad that barely creeps forward does not reach the level end in the time a level may take.
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), "{\"PlayerForwardSpeed\":\"0.01\"}");
+        using var game = Start(data, "--autoplay", "--headless", "--levels", "3");
+        Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
+        game.Process.WaitForExit();
+
+        Assert.NotEqual(0, game.Process.ExitCode);
+        Assert.Contains("level 1 did not end", game.ErrorText(), StringComparison.Ordinal);
+        Assert.Empty(game.Lines());
+        Directory.Delete(data, recursive: true);
+    }
+
+    internal static (int Level, int Coins) Saved(string folder)
+    {
+        string file = Path.Combine(folder, "preferences.json");
+        if (!File.Exists(file))
+        {
+            return (1, 0);
+        }
+
+        Assert.True(new FileInfo(file).Length > 0, "the save is empty");
+        using var host = new GameHost(new GameServices(folder), randomSeed: 1);
+        var player = host.Boot().PlayerManager!;
+        return (player.GetLevelNumber(), player.GetTotalCoinCount());
+    }
+
+    internal static string NewFolder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "erasquad-autoplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    internal static GameRun Start(string data, params string[] args) => new(data, args);
+
+    /// <summary>The executable running with its output collected.</summary>
+    internal sealed class GameRun : IDisposable
+    {
+        private readonly System.Text.StringBuilder mOut = new();
+        private readonly System.Text.StringBuilder mErr = new();
+
+        public GameRun(string data, string[] args)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "EraSquad.dll"));
+            foreach (string arg in (string[])["--data-dir", data, .. args])
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            Process = Process.Start(start)!;
+            Process.OutputDataReceived += (_, e) => Append(mOut, e.Data);
+            Process.ErrorDataReceived += (_, e) => Append(mErr, e.Data);
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        /// <summary>The whole JSON lines printed so far.</summary>
+        public List<JsonNode> Lines()
+        {
+            string text;
+            lock (mOut)
+            {
+                text = mOut.ToString();
+            }
+
+            var lines = new List<JsonNode>();
+            foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (line.StartsWith('{') && line.EndsWith('}'))
+                {
+                    lines.Add(JsonNode.Parse(line)!);
+                }
+            }
+
+            return lines;
+        }
+
+        public string ErrorText()
+        {
+            lock (mErr)
+            {
+                return mErr.ToString();
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill();
+                Process.WaitForExit();
+            }
+
+            Process.Dispose();
+        }
+
+        private static void Append(System.Text.StringBuilder to, string? line)
+        {
+            if (line is not null)
+            {
+                lock (to)
+                {
+                    to.AppendLine(line);
+                }
+            }
+        }
+    }
+}

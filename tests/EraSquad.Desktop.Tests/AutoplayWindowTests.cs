@@ -1,0 +1,377 @@
+namespace EraSquad.Desktop.Tests;
+
+/// <summary>The windows of these tests take the focus: they run alone, after the tests that type into other windows.</summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class FocusTakingCollection
+{
+    public const string NAME = "Focus-taking windows";
+}
+
+/// <summary>The real executable in its window, played by the autoplay or by xdotool like a person.</summary>
+[Collection(FocusTakingCollection.NAME)]
+public sealed class AutoplayWindowTests
+{
+    [Fact]
+    public void In_the_window_the_autoplay_pictures_every_phase_with_its_panel_and_the_save_advances()
+    {
+        string data = AutoplayProcessTests.NewFolder();
+        string shots = Path.Combine(data, "shots");
+        using var game = AutoplayProcessTests.Start(data, "--autoplay", "--levels", "1", "--screenshots", shots, "--size", "540x960");
+        Assert.True(game.Process.WaitForExit(180_000), "the game did not finish its level");
+        game.Process.WaitForExit();
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Single(game.Lines());
+
+        // Each phase shows its own panel: white captions with the dark outline on the menu, the green
+        // Done at the milestone (waiting grey or ready green), the green continue on the results.
+        var outline = (26, 33, 61);
+        var expected = new Dictionary<string, (int R, int G, int B)[]>
+        {
+            ["menu"] = [(255, 255, 255), outline],
+            ["run"] = [outline],
+            ["gate"] = [outline],
+            ["milestone"] = [(77, 199, 89)],
+            ["levelend"] = [outline],
+            ["results"] = [(77, 204, 84), (255, 199, 46)],
+        };
+        foreach (var (phase, colours) in expected)
+        {
+            string file = Path.Combine(shots, $"level-01-{phase}.png");
+            Assert.True(File.Exists(file), $"no picture of the {phase}");
+            var image = Raylib_cs.Raylib.LoadImage(file);
+            try
+            {
+                var counts = new int[colours.Length];
+                var distinct = new HashSet<int>();
+                for (int y = 0; y < image.Height; y += 2)
+                {
+                    for (int x = 0; x < image.Width; x += 2)
+                    {
+                        var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                        distinct.Add((c.R << 16) | (c.G << 8) | c.B);
+                        for (int i = 0; i < colours.Length; i++)
+                        {
+                            if (Math.Abs(c.R - colours[i].R) <= 14 && Math.Abs(c.G - colours[i].G) <= 14 && Math.Abs(c.B - colours[i].B) <= 14)
+                            {
+                                counts[i]++;
+                            }
+                        }
+                    }
+                }
+
+                Assert.True(distinct.Count > 100, $"the {phase} picture is nearly blank ({distinct.Count} colours)");
+                for (int i = 0; i < colours.Length; i++)
+                {
+                    Assert.True(counts[i] >= 40, $"the {phase} picture lacks the colour {colours[i]} ({counts[i]} pixels)");
+                }
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+
+        Assert.Equal(2, AutoplayProcessTests.Saved(data).Level);
+        Directory.Delete(data, recursive: true);
+    }
+
+
+    [Fact]
+    public void A_person_with_the_mouse_plays_the_first_level_from_the_menu_to_the_results_and_the_save_advances()
+    {
+        string data = AutoplayProcessTests.NewFolder();
+        string shots = Path.Combine(data, "shots");
+        Directory.CreateDirectory(shots);
+        using var game = AutoplayProcessTests.Start(data, "--size", "540x960");
+        string window = Xdo(TimeSpan.FromSeconds(30), "search", "--sync", "--onlyvisible", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[0];
+        Xdo(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+
+        // The menu: "TAP TO PLAY" in white under the coin count's gold coin; a click on it plays.
+        var menu = WaitFor(window, shots, "menu", ShowsMenu, TimeSpan.FromSeconds(30));
+        Assert.True(menu.Distinct > 100, "the menu picture is nearly blank");
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        do
+        {
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "640", "click", "1");
+            Thread.Sleep(700);
+        }
+        while (ShowsMenu(Shoot(window, shots, "run")) && DateTime.UtcNow < deadline);
+
+        // The run: a held press slides left, right and back, steering the squad.
+        Thread.Sleep(800);
+        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "760", "mousedown", "1");
+        foreach (int x in (int[])[240, 210, 180, 210, 240, 270, 300, 330, 300, 270])
+        {
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), "760");
+            Thread.Sleep(60);
+        }
+
+        Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
+        var run = Shoot(window, shots, "run");
+        Assert.True(run.Distinct > 100, "the run picture is nearly blank");
+        Assert.False(ShowsMenu(run), "the play prompt is still shown during the run");
+
+        // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
+        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _) || shot.Find(MILESTONE_GREY, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
+        Thread.Sleep(1500);
+        stop = Shoot(window, shots, "milestone");
+        // A person whose drag did not take tries another free cell (locked cells look the same and refuse
+        // him), then another man.
+        bool moved = false;
+        var men = stop.Patches(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f);
+        var cells = stop.Patches(FREE_CELL, 0, 0.2f, 1f, 0.75f);
+        Assert.NotEmpty(men);
+        Assert.NotEmpty(cells);
+        const int body = 35;
+        foreach (var (occupied, free) in men.Take(3).SelectMany(man => cells.Take(4).Select(cell => (man, cell))))
+        {
+
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - body), "mousedown", "1");
+            Thread.Sleep(150);
+            for (int i = 1; i <= 8; i++)
+            {
+                float t = i / 8f;
+                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - body + ((free.Y - occupied.Y + body) * t)));
+                Thread.Sleep(40);
+            }
+
+            Thread.Sleep(200);
+            Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
+            Thread.Sleep(800);
+            var after = Shoot(window, shots, "after-drag");
+            Assert.True(after.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
+            moved = stop.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) != after.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f);
+            stop = after;
+            if (moved)
+            {
+                break;
+            }
+        }
+
+        Assert.True(moved, "no drag moved a man to another cell");
+
+        stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
+        Assert.True(stop.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out var done), "Done did not become possible");
+        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(done.X), Px(done.Y), "click", "1");
+
+        // The results: the gold title and the green continue, pressed once the total has counted up.
+        var results = WaitFor(window, shots, "results", ShowsResults, TimeSpan.FromSeconds(90));
+        Assert.True(results.Find(CONTINUE_GREEN, 0.2f, 0.7f, 0.8f, 0.92f, out var next));
+        Assert.True(results.Count(GOLD, 0f, 0f, 1f, 0.3f) > 100, "the results have no gold title");
+        Thread.Sleep(2500);
+        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(next.X), Px(next.Y), "click", "1");
+
+        // Back at the menu of the next level: the results are gone and the prompt is up.
+        WaitFor(window, shots, "next-menu", shot => !ShowsResults(shot) && ShowsMenu(shot), TimeSpan.FromSeconds(10));
+        _ = Xdo(TimeSpan.FromSeconds(5), "windowclose", window);
+        if (!game.Process.WaitForExit(20_000))
+        {
+            game.Process.Kill();
+        }
+
+        game.Process.WaitForExit();
+        Assert.Equal(2, AutoplayProcessTests.Saved(data).Level);
+        Directory.Delete(data, recursive: true);
+    }
+
+    private static readonly (int R, int G, int B) MILESTONE_GREEN = (77, 199, 89);
+    private static readonly (int R, int G, int B) MILESTONE_GREY = (140, 145, 153);
+    private static readonly (int R, int G, int B) CONTINUE_GREEN = (77, 204, 84);
+    private static readonly (int R, int G, int B) GOLD = (255, 199, 46);
+    private static readonly (int R, int G, int B) CARD = (44, 58, 106);
+    private static readonly (int R, int G, int B) PROGRESS_BLUE = (56, 148, 245);
+    private static readonly (int R, int G, int B) OCCUPIED_CELL = (255, 201, 60);
+    private static readonly (int R, int G, int B) FREE_CELL = (128, 137, 165);
+
+    /// <summary>The white play prompt low on the screen, the coin count's gold coin, and no run's progress bar (its blue end circle).</summary>
+    private static bool ShowsMenu(Shot shot) =>
+        shot.Count((255, 255, 255), 0f, 0.55f, 1f, 0.8f) > 200 && shot.Count(GOLD, 0.5f, 0f, 1f, 0.12f) > 30 && shot.Count(PROGRESS_BLUE, 0.6f, 0.06f, 1f, 0.18f) < 20;
+
+    /// <summary>The results' card in the middle and the green continue under it.</summary>
+    private static bool ShowsResults(Shot shot) =>
+        shot.Count(CARD, 0.1f, 0.3f, 0.9f, 0.7f) > 1500 && shot.Find(CONTINUE_GREEN, 0.2f, 0.7f, 0.8f, 0.92f, out _);
+
+    private static string Px(float value) => ((int)MathF.Round(value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Pictures the window until <paramref name="seen"/> holds; the last picture is kept under the phase's name.</summary>
+    private static Shot WaitFor(string window, string folder, string phase, Func<Shot, bool> seen, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var shot = Shoot(window, folder, phase);
+            if (seen(shot))
+            {
+                return shot;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"the {phase} never showed (picture: {Path.Combine(folder, phase + ".png")})");
+            Thread.Sleep(300);
+        }
+    }
+
+    private static Shot Shoot(string window, string folder, string phase)
+    {
+        string file = Path.Combine(folder, phase + ".png");
+        Run("import", TimeSpan.FromSeconds(20), "-window", window, file);
+        return Shot.Load(file);
+    }
+
+    private static string Xdo(TimeSpan timeout, params string[] args)
+    {
+        var (code, output) = Run("xdotool", timeout, args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {output}");
+        return output;
+    }
+
+    private static (int ExitCode, string Output) Run(string file, TimeSpan timeout, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill();
+            return (-1, "timed out");
+        }
+
+        return (process.ExitCode, output.Result + error.Result);
+    }
+
+    /// <summary>A picture of the window, read every other pixel: colour counts and where a colour sits.</summary>
+    private sealed class Shot
+    {
+        private readonly int[] mPixels;
+
+        private Shot(int width, int height, int[] pixels)
+        {
+            Width = width;
+            Height = height;
+            mPixels = pixels;
+            Distinct = pixels.Distinct().Count();
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public int Distinct { get; }
+
+        public static Shot Load(string file)
+        {
+            var image = Raylib_cs.Raylib.LoadImage(file);
+            try
+            {
+                var pixels = new int[image.Width * image.Height];
+                for (int y = 0; y < image.Height; y++)
+                {
+                    for (int x = 0; x < image.Width; x++)
+                    {
+                        var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                        pixels[(y * image.Width) + x] = (c.R << 16) | (c.G << 8) | c.B;
+                    }
+                }
+
+                return new Shot(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        }
+
+        /// <summary>Pixels near <paramref name="colour"/> in the region given as fractions of the picture (top left origin).</summary>
+        public int Count((int R, int G, int B) colour, float left, float top, float right, float bottom)
+        {
+            int count = 0;
+            ForEach(colour, left, top, right, bottom, (_, _) => count++);
+            return count;
+        }
+
+        /// <summary>Which 24-pixel squares of the region hold <paramref name="colour"/>, as a sorted text (to compare two pictures).</summary>
+        public string Patch((int R, int G, int B) colour, float left, float top, float right, float bottom)
+        {
+            var squares = new SortedSet<int>();
+            ForEach(colour, left, top, right, bottom, (x, y) => squares.Add(((y / 24) * 1000) + (x / 24)));
+            return string.Join(',', squares);
+        }
+
+        /// <summary>The centre of the largest patch of <paramref name="colour"/> in the region, in window pixels.</summary>
+        public bool Find((int R, int G, int B) colour, float left, float top, float right, float bottom, out System.Numerics.Vector2 centre)
+        {
+            var patches = Patches(colour, left, top, right, bottom);
+            centre = patches.Count > 0 ? patches[0] : default;
+            return patches.Count > 0;
+        }
+
+        /// <summary>The centres of the patches of <paramref name="colour"/> in the region, the largest first, in window pixels.</summary>
+        public List<System.Numerics.Vector2> Patches((int R, int G, int B) colour, float left, float top, float right, float bottom)
+        {
+            // Patches on a coarse grid of 4-pixel squares, joined with their neighbours.
+            const int CELL = 4;
+            var cells = new Dictionary<(int, int), int>();
+            ForEach(colour, left, top, right, bottom, (x, y) =>
+            {
+                var key = (x / CELL, y / CELL);
+                cells[key] = cells.GetValueOrDefault(key) + 1;
+            });
+            var filled = cells.Where(c => c.Value >= 3).Select(c => c.Key).ToHashSet();
+            var patches = new List<List<(int, int)>>();
+            var seen = new HashSet<(int, int)>();
+            foreach (var start in filled)
+            {
+                if (!seen.Add(start))
+                {
+                    continue;
+                }
+
+                var patch = new List<(int, int)>();
+                var queue = new Queue<(int, int)>([start]);
+                while (queue.Count > 0)
+                {
+                    var (cx, cy) = queue.Dequeue();
+                    patch.Add((cx, cy));
+                    foreach (var near in ((int, int)[])[(cx + 1, cy), (cx - 1, cy), (cx, cy + 1), (cx, cy - 1)])
+                    {
+                        if (filled.Contains(near) && seen.Add(near))
+                        {
+                            queue.Enqueue(near);
+                        }
+                    }
+                }
+
+                if (patch.Count >= 6)
+                {
+                    patches.Add(patch);
+                }
+            }
+
+            return patches
+                .OrderByDescending(p => p.Count)
+                .Select(p => new System.Numerics.Vector2((float)((p.Average(c => c.Item1) + 0.5) * CELL), (float)((p.Average(c => c.Item2) + 0.5) * CELL)))
+                .ToList();
+        }
+
+        private void ForEach((int R, int G, int B) colour, float left, float top, float right, float bottom, Action<int, int> found)
+        {
+            for (int y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+            {
+                for (int x = (int)(left * Width); x < (int)(right * Width); x += 2)
+                {
+                    int c = mPixels[(y * Width) + x];
+                    if (Math.Abs(((c >> 16) & 255) - colour.R) <= 14 && Math.Abs(((c >> 8) & 255) - colour.G) <= 14 && Math.Abs((c & 255) - colour.B) <= 14)
+                    {
+                        found(x, y);
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Autoplay;
+using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
+
+namespace EraSquad.Game.Tests.Autoplay;
+
+/// <summary>
+/// The shipped game played headless by the autoplay, through the pointer alone, from the menu's play
+/// control to the results' continue: every level completes, pays what the reward rule says for the run's
+/// money and multiplier, is saved, and the menu then shows the next level; nothing warns on the way.
+/// </summary>
+[Collection(LogCollection.Name)]
+public sealed class PlaythroughTests
+{
+    [Fact]
+    public void Every_shipped_level_is_played_to_the_end_paid_by_the_rule_saved_and_followed_by_the_next()
+    {
+        using var folder = new TempDirectory();
+        using var log = new LogCapture();
+        var reports = new List<LevelReport>();
+        var played = new HashSet<int>();
+        int levelFiles;
+        int drags;
+        using (var game = new Playthrough(folder.Path))
+        {
+            levelFiles = game.Hub.LevelManager!.LevelCount;
+            var menu = (MainMenuPanel)game.Hub.UIManager!.GetPanel(Panels.MainMenu);
+            var phases = new HashSet<AutoplayPhase>();
+            game.Driver.PhaseReached += (_, phase) => phases.Add(phase);
+            game.Driver.LevelFinished += report =>
+            {
+                Assert.Equal(Enum.GetValues<AutoplayPhase>().Length, phases.Count);
+                phases.Clear();
+                reports.Add(report);
+                played.Add(game.Hub.LevelManager!.ActivatedLevelNumber);
+            };
+
+            game.Driver.LevelFinished += report =>
+            {
+                var economy = game.Hub.PlayerManager!;
+                Assert.True(report.Completed, $"level {report.Level} was not completed");
+                Assert.Equal(RewardManager.LevelCompletedReward(report.Multiplier, report.CollectedMoney), report.Reward);
+                Assert.Equal(report.Level + 1, economy.GetLevelNumber());
+                Assert.Equal(report.Coins, economy.GetTotalCoinCount());
+            };
+
+            while (played.Count < levelFiles && reports.Count < levelFiles * 2)
+            {
+                int before = reports.Count;
+                game.PlayUntil(() => reports.Count > before, $"level {before + 1} to be played");
+
+                // Back at the menu: the next level is the one shown.
+                game.Host.Step(2);
+                Assert.True(menu.IsShown, "the menu is not shown after the results");
+                Assert.Equal($"LEVEL {reports[^1].Level + 1}", menu.LevelNumber.Text);
+                Assert.Equal(reports[^1].Level + 1, game.Hub.LevelManager!.CurrentLevelNumber);
+            }
+
+            drags = game.Driver.Drags;
+        }
+
+        Assert.Equal(levelFiles, played.Count);
+        Assert.True(drags > 0, "nothing was dragged at the milestones");
+        Assert.Equal(Enumerable.Range(1, reports.Count), reports.Select(r => r.Level));
+        Assert.All(reports, r => Assert.True(r.Reward > 50, $"level {r.Level} paid only {r.Reward}"));
+        Assert.Empty(log.Warnings);
+        Assert.Empty(log.Errors);
+
+        // The save on disk holds the progress: a new start shows the level after the last and the coins.
+        using var again = new GameHost(new GameServices(folder.Path));
+        var hub = again.Boot();
+        Assert.Equal(reports[^1].Level + 1, hub.LevelManager!.CurrentLevelNumber);
+        Assert.Equal(reports[^1].Coins, hub.PlayerManager!.GetTotalCoinCount());
+    }
+
+    [Fact]
+    public void Twenty_levels_in_a_row_keep_the_pools_and_the_scene_bounded()
+    {
+        using var folder = new TempDirectory();
+        using var game = new Playthrough(folder.Path);
+        var nodes = new List<int>();
+        var handedOut = new List<int>();
+        for (int level = 1; level <= 20; level++)
+        {
+            int target = level;
+            game.PlayUntil(() => game.Driver.LevelsPlayed >= target, $"level {level} to be played");
+            game.Host.Step(2);
+            nodes.Add(CountNodes(game.Host.Scene!));
+            handedOut.Add(game.Hub.PoolManager!.HandedOutCount);
+        }
+
+        // The levels repeat, so the second ten see nothing the first ten did not.
+        Assert.True(nodes.Skip(10).Max() <= nodes.Take(10).Max(), $"live nodes grew: {string.Join(", ", nodes)}");
+        Assert.True(handedOut.Skip(10).Max() <= handedOut.Take(10).Max(), $"pooled objects left out grew: {string.Join(", ", handedOut)}");
+    }
+
+    private static int CountNodes(Scene scene)
+    {
+        int count = 0;
+        var stack = new Stack<SceneNode>(scene.Roots);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            count++;
+            foreach (var child in node.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The shipped game in a data folder of the test's own, with the autoplay at the pointer.</summary>
+    private sealed class Playthrough : IDisposable
+    {
+        public Playthrough(string dataFolder)
+        {
+            Host = new GameHost(new GameServices(dataFolder), randomSeed: 7);
+            Hub = Host.Boot();
+            Driver = new AutoplayDriver(Hub);
+        }
+
+        public GameHost Host { get; }
+
+        public GameManager Hub { get; }
+
+        public AutoplayDriver Driver { get; }
+
+        /// <summary>Frames with the autoplay at the pointer until <paramref name="done"/> holds; a stuck autoplay fails the test.</summary>
+        public void PlayUntil(Func<bool> done, string what)
+        {
+            for (int frame = 0; frame < 60 * 400 && !done(); frame++)
+            {
+                Assert.Null(Driver.Error);
+                Driver.BeforeFrame();
+                Host.Step();
+            }
+
+            Assert.Null(Driver.Error);
+            Assert.True(done(), $"gave up waiting for {what}");
+        }
+
+        public void Dispose()
+        {
+            Driver.Dispose();
+            Host.Dispose();
+        }
+    }
+}
