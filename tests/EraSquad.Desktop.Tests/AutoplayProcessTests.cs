@@ -21,7 +21,7 @@ public sealed class AutoplayProcessTests
         {
             var before = Saved(data);
             using var game = Start(data, "--autoplay", "--headless", "--levels", "50");
-            Thread.Sleep(random.Next(150, 1500));
+            Thread.Sleep(random.Next(600, 4000));
             game.Process.Kill();
             game.Process.WaitForExit();
             var lines = game.Lines();

@@ -30,13 +30,21 @@ public sealed class PlaythroughTests
             levelFiles = game.Hub.LevelManager!.LevelCount;
             var menu = (MainMenuPanel)game.Hub.UIManager!.GetPanel(Panels.MainMenu);
             var phases = new HashSet<AutoplayPhase>();
-            game.Driver.PhaseReached += (_, phase) => phases.Add(phase);
+            game.Driver.PhaseReached += (_, phase) =>
+            {
+                phases.Add(phase);
+
+                // The level file being played, taken while its run goes on (by the results the next is set up).
+                if (phase == AutoplayPhase.Run)
+                {
+                    played.Add(game.Hub.LevelManager!.ActivatedLevelNumber);
+                }
+            };
             game.Driver.LevelFinished += report =>
             {
                 Assert.Equal(Enum.GetValues<AutoplayPhase>().Length, phases.Count);
                 phases.Clear();
                 reports.Add(report);
-                played.Add(game.Hub.LevelManager!.ActivatedLevelNumber);
             };
 
             game.Driver.LevelFinished += report =>
@@ -82,22 +90,29 @@ public sealed class PlaythroughTests
     {
         using var folder = new TempDirectory();
         using var game = new Playthrough(folder.Path);
-        var nodes = new List<int>();
+        var nodesByLevelFile = new Dictionary<int, List<int>>();
         var handedOut = new List<int>();
         for (int level = 1; level <= 20; level++)
         {
             int target = level;
             game.PlayUntil(() => game.Driver.LevelsPlayed >= target, $"level {level} to be played");
             game.Host.Step(2);
-            nodes.Add(CountNodes(game.Host.Scene!));
+
+            // Back at the menu of the next level: the same level file must stand in the same number of nodes
+            // each time it comes round; the pool's own objects may grow with the busiest moment so far.
+            int file = game.Hub.LevelManager!.ActivatedLevelNumber;
+            (nodesByLevelFile.TryGetValue(file, out var counts) ? counts : nodesByLevelFile[file] = []).Add(CountNodes(game.Host.Scene!));
             handedOut.Add(game.Hub.PoolManager!.HandedOutCount);
         }
 
-        // The levels repeat, so the second ten see nothing the first ten did not.
-        Assert.True(nodes.Skip(10).Max() <= nodes.Take(10).Max(), $"live nodes grew: {string.Join(", ", nodes)}");
+        Assert.Contains(nodesByLevelFile.Values, counts => counts.Count > 1);
+        Assert.All(nodesByLevelFile, entry => Assert.True(
+            entry.Value.Distinct().Count() == 1,
+            $"level file {entry.Key + 1} came back with other node counts: {string.Join(", ", entry.Value)}"));
         Assert.True(handedOut.Skip(10).Max() <= handedOut.Take(10).Max(), $"pooled objects left out grew: {string.Join(", ", handedOut)}");
     }
 
+    /// <summary>The scene's nodes, less the pool's objects and what they carry.</summary>
     private static int CountNodes(Scene scene)
     {
         int count = 0;
@@ -105,6 +120,11 @@ public sealed class PlaythroughTests
         while (stack.Count > 0)
         {
             var node = stack.Pop();
+            if (node.GetComponent<EraSquad.Game.Pool.PoolObject>() is not null)
+            {
+                continue;
+            }
+
             count++;
             foreach (var child in node.Children)
             {
