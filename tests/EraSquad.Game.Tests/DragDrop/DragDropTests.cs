@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Game.DragDrop;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.DragDrop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using EraSquad.Game.Gates;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Gates;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Engine.Input;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Tests.UI;
 
 namespace EraSquad.Game.Tests.Input;

@@ -2,7 +2,6 @@ using System.Numerics;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
-using EraSquad.Game.LevelEnd;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;

@@ -1,6 +1,6 @@
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Level;
 

@@ -4,7 +4,6 @@ using EraSquad.Engine.Physics;
 using EraSquad.Game.Core;
 using EraSquad.Game.LevelEnd;
 using EraSquad.Game.RemoteConfig;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.LevelEnd;

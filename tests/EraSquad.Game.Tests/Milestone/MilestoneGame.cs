@@ -2,7 +2,7 @@ using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Weapons;
 using MilestoneStop = EraSquad.Game.Milestone.Milestone;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Audio;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
-using EraSquad.Game.Scenes;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Weapons;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
-using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Tests.Level;
 

@@ -3,7 +3,7 @@ using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Tests.Runner;
+using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;

@@ -1,7 +1,7 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
-using EraSquad.Game.Tests.Economy;
+using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Upgrades;
 

@@ -1,5 +1,5 @@
 using EraSquad.Game.Squad;
-using EraSquad.Game.Tests.Economy;
+using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Upgrades;
 

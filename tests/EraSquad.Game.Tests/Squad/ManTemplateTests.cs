@@ -6,7 +6,7 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
-namespace EraSquad.Game.Tests.Templates;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>What the man template builds for the behaviour and the animator to work with.</summary>
 public sealed class ManTemplateTests

@@ -3,7 +3,7 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's side of a milestone stop: a player cell, men waiting on the grid, their labels.</summary>
 internal sealed class TestMilestone : Component, IPlayerMilestone

@@ -6,7 +6,7 @@ using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>
 /// The game on a copy of the fixture content (two small fixed levels), booted through the headless host, with the first level's

@@ -4,7 +4,7 @@ using EraSquad.Game.Pickups;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;
 
-namespace EraSquad.Game.Tests.Templates;
+namespace EraSquad.Game.Tests.Weapons;
 
 /// <summary>The weapon, bullet and pickup models.</summary>
 public sealed class WeaponModelTests

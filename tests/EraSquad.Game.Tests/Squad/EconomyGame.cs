@@ -7,7 +7,7 @@ using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.RemoteConfig;
 using EraSquad.Game.Upgrades;
 
-namespace EraSquad.Game.Tests.Economy;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>
 /// The shipped game on one data folder, booted through the headless host. Each <see cref="Boot"/> is a

@@ -3,7 +3,7 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>A man fires from his firing clip, whose speed is his fire rate.</summary>
 [Collection(LogCollection.Name)]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad made by the level, running forward and losing its men.</summary>
 [Collection(LogCollection.Name)]

@@ -1,6 +1,6 @@
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Economy;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>A squad that records which state changes reached it and carries the run bonuses a test sets.</summary>
 internal sealed class FakeSquad : IPlayerSquad

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>A dead man leaves the squad once; the last one out completes the level once.</summary>
 [Collection(LogCollection.Name)]

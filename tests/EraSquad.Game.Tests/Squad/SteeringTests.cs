@@ -1,7 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The finger steers the running squad sideways and the outermost man stays on the track.</summary>
 [Collection(LogCollection.Name)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's year, every man's own year, the lost-years label and the year upgrade.</summary>
 [Collection(LogCollection.Name)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's side of a milestone stop: stopping, the first man on his cell, joining men, running on.</summary>
 [Collection(LogCollection.Name)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>
 /// Dragging a man between milestone cells: the ray from the camera through the finger decides where he

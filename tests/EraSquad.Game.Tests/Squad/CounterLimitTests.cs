@@ -1,7 +1,7 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
 
-namespace EraSquad.Game.Tests.Economy;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>Coins, level numbers and upgrade levels at the ends of their range: they stop there, never wrap.</summary>
 [Collection(LogCollection.Name)]

@@ -1,6 +1,6 @@
 using EraSquad.Game.Platform.Debug;
 
-namespace EraSquad.Game.Tests.Debug;
+namespace EraSquad.Game.Tests.Platform;
 
 /// <summary>More options than one window holds, in three categories, and one action that throws.</summary>
 internal sealed class ManyOptionsContainer : IDebugOptionContainer

@@ -3,7 +3,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Runner;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>A milestone grid cell reduced to what the squad uses: it places a man, remembers him and counts hovers.</summary>
 internal sealed class TestGridCell : Component, IPlayerGridCell

@@ -3,7 +3,7 @@ using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
-namespace EraSquad.Game.Tests.Debug;
+namespace EraSquad.Game.Tests.Scenes;
 
 /// <summary>The game's debug options, run the way a tester runs them: in the shipped game, mostly through the panel.</summary>
 [Collection(LogCollection.Name)]

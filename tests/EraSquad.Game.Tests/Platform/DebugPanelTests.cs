@@ -2,8 +2,9 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Tests.Scenes;
 
-namespace EraSquad.Game.Tests.Debug;
+namespace EraSquad.Game.Tests.Platform;
 
 /// <summary>The panel's own rules: it fits the window without overlaps, pages what does not fit, and survives a failing option.</summary>
 [Collection(LogCollection.Name)]

@@ -1,7 +1,7 @@
 using EraSquad.Game.Core;
 
 
-namespace EraSquad.Game.Tests.Economy;
+namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's stats, the coin balance and the level counters, on the shipped game.</summary>
 [Collection(LogCollection.Name)]

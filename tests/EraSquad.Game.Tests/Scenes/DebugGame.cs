@@ -10,7 +10,7 @@ using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 
-namespace EraSquad.Game.Tests.Debug;
+namespace EraSquad.Game.Tests.Scenes;
 
 /// <summary>
 /// The shipped game on a fresh data folder whose remote values file sets the debug switch, booted through
