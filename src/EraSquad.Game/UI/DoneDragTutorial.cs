@@ -1,0 +1,66 @@
+using System.Numerics;
+using EraSquad.Engine.UI;
+
+namespace EraSquad.Game.UI;
+
+/// <summary>The last hint: a hand resting on the milestone's Done button while it may be pressed, once the man hint is done.</summary>
+public sealed class DoneDragTutorial : Tutorial
+{
+    private bool mListening;
+
+    /// <summary>The milestone panel's Done button.</summary>
+    public CustomButton DoneButton { get; set; } = null!;
+
+    /// <summary>Where on the button the fingertip rests, from its centre in canvas units.</summary>
+    public Vector2 TipOffset { get; set; } = new(150f, -20f);
+
+    public override bool CanShow() => !PlayerData.DoneDragTutorial && DoneButton.IsInteractable() && PlayerData.ManDragTutorial;
+
+    public override void EnterState()
+    {
+        if (!mListening)
+        {
+            var player = GameManager.PlayerManager;
+            player.OnDoneDrag += OnDoneDrag;
+            player.OnDoneSetInteraction += OnDoneSetInteraction;
+            mListening = true;
+        }
+
+        PlacePointer(RectTransform.Of(DoneButton.Node).Position + TipOffset);
+        base.EnterState();
+    }
+
+    public override void ExitState()
+    {
+        StopListening();
+        base.ExitState();
+    }
+
+    public void OnDoneSetInteraction(bool value)
+    {
+        if (!value)
+        {
+            ExitState();
+        }
+    }
+
+    public void OnDoneDrag()
+    {
+        PlayerData.DoneDragTutorial = true;
+        SavePlayerData();
+        ExitState();
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (mListening)
+        {
+            var player = GameManager.PlayerManager;
+            player.OnDoneDrag -= OnDoneDrag;
+            player.OnDoneSetInteraction -= OnDoneSetInteraction;
+            mListening = false;
+        }
+    }
+}
