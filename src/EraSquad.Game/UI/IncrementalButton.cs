@@ -30,17 +30,20 @@ public sealed class IncrementalButton : CustomButton
     /// <summary>The coin beside the price; hidden at the highest level.</summary>
     public Image? CostIcon { get; set; }
 
+    /// <summary>The darker edge under the card's face, greyed with it.</summary>
+    public Image? Lip { get; set; }
+
+    public Color LipColor { get; set; } = UIStyle.InfoLip;
+
+    public Color LipDisabledColor { get; set; } = new(0.26f, 0.28f, 0.34f);
+
     /// <summary>The price's colour while the coins are short of it.</summary>
-    public Color ShortColor { get; set; } = new(1f, 0.55f, 0.5f);
+    public Color ShortColor { get; set; } = new(1f, 0.45f, 0.4f);
 
     /// <summary>The record last shown, shared with the upgrade manager.</summary>
     public IncrementalData? Data => mData;
 
-    public override void Initialize(UIManager uiManager, Action? onClick, bool active)
-    {
-        base.Initialize(uiManager, onClick, active);
-        Colors = new ColorBlock(Color.White, new Color(0.85f, 0.85f, 0.85f), new Color(0.5f, 0.52f, 0.58f));
-    }
+    public override void Initialize(UIManager uiManager, Action? onClick, bool active) => base.Initialize(uiManager, onClick, active);
 
     public void UpdateLabels(IncrementalData data)
     {
@@ -91,6 +94,7 @@ public sealed class IncrementalButton : CustomButton
             CostText.Color = UIStyle.Text;
             CostIcon?.Node.SetActive(false);
             SetInteractionWithoutColor(false);
+            SetLip(false);
             return;
         }
 
@@ -98,5 +102,14 @@ public sealed class IncrementalButton : CustomButton
         bool can = CanPurchase();
         CostText.Color = can ? UIStyle.Text : ShortColor;
         SetInteractionWithoutColor(can);
+        SetLip(can);
+    }
+
+    private void SetLip(bool on)
+    {
+        if (Lip is not null)
+        {
+            Lip.Color = on ? LipColor : LipDisabledColor;
+        }
     }
 }

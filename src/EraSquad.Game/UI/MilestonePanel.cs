@@ -43,6 +43,13 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+
+        // The steering guide would sit on the Done button; the stop is no time to steer.
+        if (UIManager.GetPanel(Panels.Hud) is HudPanel hud)
+        {
+            hud.CloseGuide();
+        }
+
         mMilestone = GameManager.LevelManager.CurrentMilestone;
         if (mMilestone is not null)
         {

@@ -33,7 +33,7 @@ public static partial class UISetup
         pointer.AddComponent<HintPulse>().Ring = ring.Transform;
         hint.TutorialObject = pointer;
 
-        var banner = Place(node, "Caption", sTop, new Vector2(0f, -300f), new Vector2(960f, 130f));
+        var banner = Place(node, "Caption", sTop, new Vector2(0f, -400f), new Vector2(960f, 130f));
         AddBox(banner, Sprites.Pill, UIStyle.PillBackground with { A = 0.75f });
         AddLabel(Fill(banner, "Text", 18f), caption, UIStyle.LABEL_FONT);
         hint.ActiveObjectsOnTutorial.Add(banner);
@@ -62,15 +62,15 @@ public static partial class UISetup
     {
         var node = Place(parent, name, sCentre, Vector2.Zero, new Vector2(960f, 400f));
         AddBox(node, UIStyle.Rounded(44f, 400f), UIStyle.Card with { A = 1f });
-        var picture = Place(node, "Picture", new Vector2(0f, 0.5f), new Vector2(170f, 0f), new Vector2(250f, 250f));
+        var picture = Place(node, "Picture", new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(230f, 230f));
         AddBox(picture, Sprites.Circle, accent with { A = 0.35f });
-        Icon(picture, "Icon", icon, sCentre, Vector2.Zero, new Vector2(190f, 190f));
+        Icon(picture, "Icon", icon, sCentre, Vector2.Zero, new Vector2(176f, 176f));
         var badge = Place(node, "Badge", sTopLeft, new Vector2(60f, -60f), new Vector2(96f, 96f));
         AddBox(badge, Sprites.Circle, accent);
         AddLabel(badge, number, 60f);
-        Label(node, "Title", title, 66f, new Vector2(0f, 0.5f), new Vector2(620f, 60f), new Vector2(580f, 90f));
-        var line = Label(node, "Text", text, 44f, new Vector2(0f, 0.5f), new Vector2(620f, -50f), new Vector2(580f, 70f));
-        line.MinFontSize = 34f;
+        Label(node, "Title", title, 66f, new Vector2(0f, 0.5f), new Vector2(610f, 60f), new Vector2(640f, 90f));
+        var line = Label(node, "Text", text, 44f, new Vector2(0f, 0.5f), new Vector2(610f, -50f), new Vector2(650f, 70f));
+        line.MinFontSize = 38f;
         line.Color = new Color(0.85f, 0.9f, 1f);
         return RectTransform.Of(node);
     }

@@ -58,14 +58,14 @@ public static partial class UISetup
     {
         float s = size.Y / sMenuCard.Y;
         var node = Place(parent, "Upgrade" + type, anchor, position, size);
-        AddBox(node, UIStyle.Rounded(30f * s, size.Y), UIStyle.InfoLip, catchesPointer: true);
+        var lip = AddBox(node, UIStyle.Rounded(30f * s, size.Y), UIStyle.InfoLip, catchesPointer: true);
         var face = parent.Scene.CreateNode("Face", node);
         var faceRect = RectTransform.Of(face);
         faceRect.AnchorMin = Vector2.Zero;
         faceRect.AnchorMax = Vector2.One;
         faceRect.SizeDelta = new Vector2(0f, -UIStyle.BUTTON_LIP);
         faceRect.AnchoredPosition = new Vector2(0f, UIStyle.BUTTON_LIP * 0.5f);
-        var faceImage = AddBox(face, UIStyle.Rounded(30f * s, size.Y - UIStyle.BUTTON_LIP), UIStyle.Info, catchesPointer: true);
+        var faceImage = AddBox(face, UIStyle.Rounded(30f * s, size.Y - UIStyle.BUTTON_LIP), Color.White, catchesPointer: true);
         AddBox(Place(face, "Shine", sTop, new Vector2(0f, -10f * s), new Vector2(size.X - (30f * s), 70f * s), new Vector2(0.5f, 1f)), Sprites.Pill, new Color(1f, 1f, 1f, 0.18f));
 
         float inner = size.X - (22f * s);
@@ -86,11 +86,15 @@ public static partial class UISetup
         var button = node.AddComponent<IncrementalButton>();
         button.Type = type;
         button.TargetGraphic = faceImage;
+
+        // The face is blue while the card can be bought and slate grey while it cannot.
+        button.Colors = new ColorBlock(UIStyle.Info, new Color(0.18f, 0.48f, 0.82f), new Color(0.40f, 0.43f, 0.50f));
         ButtonFace.Attach(face, button, UIStyle.BUTTON_LIP);
         button.NameText = name;
         button.LevelText = level;
         button.CostText = cost;
         button.CostIcon = coin;
+        button.Lip = lip;
         return button;
     }
 
