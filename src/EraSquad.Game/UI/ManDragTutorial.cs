@@ -57,7 +57,7 @@ public sealed class ManDragTutorial : DragTutorial
     protected override void OnDestroy() => StopListening();
 
     /// <summary>Where a player takes hold of a man: his upper body.</summary>
-    internal static Vector3 Body(PlayerMan man) => man.Transform.Position + new Vector3(0f, 1.2f, 0f);
+    public static Vector3 Body(PlayerMan man) => man.Transform.Position + new Vector3(0f, 1.2f, 0f);
 
     private static PlayerMan? FirstManOnCell(Milestone.Milestone milestone)
     {

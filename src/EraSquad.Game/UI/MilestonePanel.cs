@@ -87,7 +87,10 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
         SetLip(value);
     }
 
-    /// <summary>The squad leaves the stop.</summary>
+    /// <summary>
+    /// The squad leaves the stop. Done is announced first: leaving the stop closes the hints, and the Done
+    /// hint has to hear the press to be recorded.
+    /// </summary>
     public void DoneButtonClick()
     {
         if (!IsShown || mMilestone is not { IsEntered: true, IsLeft: false } milestone)
@@ -95,7 +98,8 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
             return;
         }
 
-        milestone.Done();
+        GameManager.PlayerManager.DoneDrag();
+        milestone.DeActivate();
     }
 
     private bool SubmitDone()
