@@ -3,11 +3,13 @@ using Color = EraSquad.Engine.Rendering.Color;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
+using EraSquad.Engine.UI;
 using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Desktop.Showcase;
@@ -88,12 +90,46 @@ internal static class LineupScene
             // Centred on its stand and scaled to fit its place: models hang from their grip, off-centre.
             var (min, max) = weapon.Renderer.Mesh.Bounds;
             var extent = max - min;
-            stand.Transform.LocalScale = new Vector3(MathF.Min(1.8f, 1.55f / MathF.Max(extent.Z, extent.Y)));
+            stand.Transform.LocalScale = new Vector3(MathF.Min(1.6f, MathF.Min(1.05f / extent.Z, 0.8f / extent.Y)));
             weapon.Node.Transform.LocalPosition = -(min + max) * 0.5f;
+            ShotAhead(scene, weapon, kind);
             Caption(scene, new Vector3(x, y - 0.55f, -0.3f), $"{i} {kind}", 26f);
         }
 
+        IconRow(scene);
         return scene;
+    }
+
+    /// <summary>Along the bottom, the interface's weapon icons in the same order, to compare with the models.</summary>
+    private static void IconRow(Scene scene)
+    {
+        var canvas = scene.CreateNode("Icons");
+        canvas.AddComponent<Canvas>();
+        RectTransform.Of(canvas).Stretch();
+        var icons = GunIcons.All;
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var node = scene.CreateNode("Icon" + i, canvas);
+            RectTransform.Of(node).Place(new Vector2(i / (icons.Count - 1f), 0f), new Vector2(0f, 8f), new Vector2(56f, 56f), new Vector2(i / (icons.Count - 1f), 0f));
+            node.AddComponent<Image>().Set(icons[i], Color.White);
+        }
+    }
+
+    /// <summary>The weapon's shot just leaving its muzzle, with the family's flash playing over and over.</summary>
+    private static void ShotAhead(Scene scene, WeaponModel weapon, GunTypes kind)
+    {
+        var family = BulletModels.FamilyOf(kind);
+        var shot = scene.CreateNode("Shot", weapon.Muzzle);
+        shot.Transform.LocalPosition = new Vector3(0f, 0f, 0.35f);
+        shot.Transform.LocalScale = new Vector3(0.8f);
+        BulletModels.Build(family, shot);
+        foreach (var burst in BulletEffects.Muzzle(family))
+        {
+            var flash = scene.CreateNode("Flash", weapon.Muzzle);
+            var system = burst.AddTo(flash);
+            system.Looping = true;
+            system.Duration = 0.25f;
+        }
     }
 
     private static float Column(int column, float spacing) => (column - ((COLUMNS - 1) * 0.5f)) * spacing;

@@ -6,6 +6,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -35,7 +36,6 @@ public static class EnemyBuilder
         new Color(0.93f, 0.74f, 0.6f), new Color(0.72f, 0.1f, 0.1f), new Color(0.1f, 0.1f, 0.12f), new Color(0.14f, 0.14f, 0.16f));
 
     private static readonly ManTemplate sFigure = new([sLook], name: "EnemyMan");
-    private static readonly Lazy<AudioClip> sHitClip = new(() => ClipSynth.NoiseBurst("EnemyHit", 0.12f, 0.6f, 0.35f, 6f, 21));
 
     public static EnemyMan Build(SceneNode node, EnemyData data)
     {
@@ -68,7 +68,7 @@ public static class EnemyBuilder
         body.Center = new Vector3(0f, sBodySize.Y * 0.5f, 0f);
 
         var audio = node.AddComponent<AudioSource>();
-        audio.Clip = sHitClip.Value;
+        audio.Clip = SoundLibrary.EnemyHit;
         audio.Volume = 0.4f;
 
         var detectorNode = scene.CreateNode(DETECTOR, node);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Engine.Audio;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
@@ -119,6 +120,11 @@ public static class GateTemplate
         sparks.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.2f);
         gate.FX_GiveValueGate = sGiveValueSparks.AddTo(sparks);
         gate.FX_GiveValueGate.PlayOnEnable = false;
+
+        // A soft tick for every bullet that lands, a rising chime when the fill completes; one source
+        // each, so a volley into one gate restarts its tick rather than piling up.
+        gate.AudioGateInteract = Sound(scene, node, "AudioGateInteract", SoundLibrary.GateHit, 0.35f);
+        gate.AudioGateGrind = Sound(scene, node, "AudioGateGrind", SoundLibrary.GateGrind, 0.4f);
         if (gate is ManGate hostages)
         {
             hostages.ManCount = data.Hostages;
@@ -202,5 +208,13 @@ public static class GateTemplate
         renderer.Material = material;
         renderer.CastsBlobShadow = shadow;
         return renderer;
+    }
+
+    private static AudioSource Sound(Scene scene, SceneNode parent, string name, AudioClip clip, float volume)
+    {
+        var source = scene.CreateNode(name, parent).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        return source;
     }
 }

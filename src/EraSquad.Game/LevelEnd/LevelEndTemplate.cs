@@ -54,7 +54,6 @@ public static class LevelEndTemplate
 
     private static readonly Lazy<Mesh> sTowerMesh = new(BuildTowerMesh);
     private static readonly Lazy<Mesh> sSignMesh = new(BuildSignMesh);
-    private static readonly Lazy<AudioClip> sHitClip = new(() => ClipSynth.NoiseBurst("TowerHit", 0.1f, 0.35f, 0.3f, 7f, 33));
     private static readonly ConcurrentDictionary<float, Mesh> sFinishMeshes = new();
 
     private static readonly BurstStyle sFallBurst = new()
@@ -143,7 +142,7 @@ public static class LevelEndTemplate
         collider.Size = new Vector3(TOWER_WIDTH, TOWER_HEIGHT, TOWER_DEPTH);
         collider.Center = new Vector3(0f, TOWER_HEIGHT * 0.5f, 0f);
         var audio = root.AddComponent<AudioSource>();
-        audio.Clip = sHitClip.Value;
+        audio.Clip = SoundLibrary.TowerHit;
         audio.Volume = 0.3f;
 
         var money = scene.CreateNode("Money", root);

@@ -1,4 +1,5 @@
 using EraSquad.Engine.Rendering;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Pool;
 
@@ -41,6 +42,33 @@ public class PoolParticleObject : PoolObject
     {
     }
 
+    /// <summary>
+    /// Gives this spawn its own look, before it plays: <paramref name="bursts"/>[i] restyles the effect's
+    /// i-th particle system (its own node's first, then its children's), and a system past the end of the
+    /// list stays dark. The effect stays out as long as its longest burst. Call right after the spawn.
+    /// </summary>
+    public void SetLook(BurstStyle[] bursts)
+    {
+        ArgumentNullException.ThrowIfNull(bursts);
+        FindSystems();
+        float longest = 0f;
+        for (int i = 0; i < mSystems.Count; i++)
+        {
+            if (i < bursts.Length)
+            {
+                bursts[i].ApplyTo(mSystems[i]);
+                longest = Math.Max(longest, bursts[i].Duration);
+            }
+            else
+            {
+                mSystems[i].BurstCount = 0;
+                mSystems[i].EmissionRate = 0f;
+            }
+        }
+
+        CloseTime = longest;
+    }
+
     protected override void Update()
     {
         // Like a timed wait: never in the frame of the spawn itself, then once the close time has passed.
@@ -59,15 +87,20 @@ public class PoolParticleObject : PoolObject
         }
 
         mPlayPending = false;
-        if (!mSystemsFound)
-        {
-            mSystemsFound = true;
-            Node.GetComponentsInChildren(mSystems, includeInactive: true);
-        }
+        FindSystems();
 
         for (int i = 0; i < mSystems.Count; i++)
         {
             mSystems[i].Play();
+        }
+    }
+
+    private void FindSystems()
+    {
+        if (!mSystemsFound)
+        {
+            mSystemsFound = true;
+            Node.GetComponentsInChildren(mSystems, includeInactive: true);
         }
     }
 

@@ -56,6 +56,14 @@ public sealed record BurstStyle
     public ParticleSystem AddTo(SceneNode node)
     {
         var system = node.AddComponent<ParticleSystem>();
+        ApplyTo(system);
+        return system;
+    }
+
+    /// <summary>Gives <paramref name="system"/> this look; a pooled effect restyled per spawn allocates nothing once its particle store has grown to the largest look.</summary>
+    public void ApplyTo(ParticleSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
         system.Duration = Duration;
         system.BurstCount = Count;
         system.EmissionRate = EmissionRate;
@@ -74,6 +82,5 @@ public sealed record BurstStyle
         system.Unlit = Unlit;
         system.StartColor = Color;
         system.ColorOverLife = ColorOverLife;
-        return system;
     }
 }

@@ -7,11 +7,37 @@ namespace EraSquad.Game.Presentation;
 /// <summary>
 /// Plays the interface, game-state and squad sounds on three sources, each from a clip table indexed by
 /// its sound enumeration, hands out each weapon's firing clip, and keeps the player's sound switch
-/// ("SoundState" in the preferences, 1 on, anything else off). The switch silences these three sources
-/// only; weapons, enemies, gates and towers play their own.
+/// ("SoundState" in the preferences, 1 on, anything else off), which silences every sound of the game.
+/// Weapons, enemies, gates and towers play their own sources.
+/// A squad fires many shots a second, often in the same frame; <see cref="PlayGunShot"/> keeps that from
+/// turning into a harsh wall of sound: a shot sounds only while its weapon family has a free voice and the
+/// squad as a whole has one, never right on top of the previous shot of its family, and each one is a
+/// little quieter the more are already sounding. The shots of one weapon take turns between its takes.
 /// </summary>
 public sealed class SoundManager : CustomBehaviour<IPresentationHub>
 {
+    /// <summary>Shots of one family that may sound at once.</summary>
+    public const int GUN_VOICES_PER_FAMILY = 3;
+
+    /// <summary>Shots of every family together that may sound at once.</summary>
+    public const int GUN_VOICES = 5;
+
+    /// <summary>Seconds between the starts of two shots of one family, so their cracks never add up in phase.</summary>
+    public const float GUN_SHOT_SPACING = 0.03f;
+
+    /// <summary>Longest a shot may wait for its turn; a later one is dropped.</summary>
+    public const float GUN_SHOT_MAX_DELAY = 0.1f;
+
+    /// <summary>How much quieter each shot already sounding makes the next one.</summary>
+    private const float GUN_CROWD_DUCKING = 0.25f;
+
+    // For each family, the times at which its sounding shots end; a slot whose time has passed is free.
+    private readonly double[] mShotEnds = new double[(int)GunSoundFamily.MAX * GUN_VOICES_PER_FAMILY];
+    private readonly double[] mLastShotStart = new double[(int)GunSoundFamily.MAX];
+    private readonly int[] mNextTake = new int[(int)GunTypes.MAX];
+    private readonly PendingShot[] mPending = new PendingShot[GUN_VOICES * 2];
+    private int mPendingCount;
+
     public AudioSource? ClickAudioSource { get; set; }
 
     /// <summary>Indexed by <see cref="ClickSounds"/>.</summary>
@@ -30,6 +56,9 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
 
     /// <summary>One firing clip per player weapon, indexed by the <see cref="GunTypes"/> value 0…15.</summary>
     public AudioClip[] GunAudioClips { get; set; } = [];
+
+    /// <summary>Every weapon's takes: entry t is a table like <see cref="GunAudioClips"/>; none plays the clip of the table.</summary>
+    public AudioClip[][] GunAudioTakes { get; set; } = [];
 
     public bool IsSoundOn { get; private set; }
 
@@ -96,6 +125,101 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
     }
 
     /// <summary>
+    /// Plays one shot of <paramref name="gunType"/> on the weapon's own <paramref name="source"/> at up to
+    /// <paramref name="volume"/>, now or a few milliseconds later, or not at all. A family's shots start at
+    /// least <see cref="GUN_SHOT_SPACING"/> apart, so a volley of a whole squad in one frame rattles out
+    /// over the next frames instead of landing in one sample; a shot that would wait longer than
+    /// <see cref="GUN_SHOT_MAX_DELAY"/>, or finds its family's or the squad's voices all taken, is dropped
+    /// (the others hide it). Each shot is quieter the more are sounding. True when the shot will be heard.
+    /// </summary>
+    public bool PlayGunShot(AudioSource source, GunTypes gunType, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        int kind = Math.Clamp((int)gunType, 0, (int)GunTypes.MAX - 1);
+        if (GunAudioClips.Length <= kind)
+        {
+            return false;
+        }
+
+        double now = Time.UnscaledTimeAsDouble;
+        int family = (int)GunSoundFamilies.Of((GunTypes)kind);
+        double start = Math.Max(now, mLastShotStart[family] + GUN_SHOT_SPACING);
+        if (start - now > GUN_SHOT_MAX_DELAY || mPendingCount == mPending.Length)
+        {
+            return false;
+        }
+
+        int first = family * GUN_VOICES_PER_FAMILY;
+        int free = -1;
+        for (int i = first; i < first + GUN_VOICES_PER_FAMILY && free < 0; i++)
+        {
+            if (mShotEnds[i] <= start)
+            {
+                free = i;
+            }
+        }
+
+        int sounding = 0;
+        for (int i = 0; i < mShotEnds.Length; i++)
+        {
+            if (mShotEnds[i] > start)
+            {
+                sounding++;
+            }
+        }
+
+        if (free < 0 || sounding >= GUN_VOICES)
+        {
+            return false;
+        }
+
+        int take = mNextTake[kind];
+        mNextTake[kind] = (take + 1) % Math.Max(1, GunAudioTakes.Length);
+        var clip = GunAudioTakes.Length > take && GunAudioTakes[take].Length > kind ? GunAudioTakes[take][kind] : GunAudioClips[kind];
+        mShotEnds[free] = start + clip.Length;
+        mLastShotStart[family] = start;
+        float gain = volume / (1f + (GUN_CROWD_DUCKING * sounding));
+        if (start <= now)
+        {
+            source.Volume = gain;
+            source.Play(clip);
+        }
+        else
+        {
+            mPending[mPendingCount++] = new PendingShot(source, clip, gain, start);
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts the shots whose turn has come.</summary>
+    protected override void Update()
+    {
+        if (mPendingCount == 0)
+        {
+            return;
+        }
+
+        double now = Time.UnscaledTimeAsDouble;
+        for (int i = mPendingCount - 1; i >= 0; i--)
+        {
+            var shot = mPending[i];
+            if (shot.Start > now)
+            {
+                continue;
+            }
+
+            mPending[i] = mPending[--mPendingCount];
+            mPending[mPendingCount] = default;
+            if (shot.Source.IsLive)
+            {
+                shot.Source.Volume = shot.Volume;
+                shot.Source.Play(shot.Clip);
+            }
+        }
+    }
+
+    /// <summary>
     /// The switch silences every sound of the game, the weapons', gates' and towers' own sources too: a
     /// player who turns sound off expects silence, not only quiet menus.
     /// </summary>
@@ -104,4 +228,6 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
     private PreferencesStore RequireStore() =>
         Preferences ?? GameManager.Services.Preferences
         ?? throw new InvalidOperationException("The sound manager has no preferences store: the hub has no services.");
+
+    private readonly record struct PendingShot(AudioSource Source, AudioClip Clip, float Volume, double Start);
 }

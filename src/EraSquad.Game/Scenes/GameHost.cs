@@ -1,6 +1,7 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Scenes;
@@ -93,11 +94,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// The worker's share of starting the game, while the boot screen counts: the content files, and the
-    /// code the first frames will run, compiled ahead so that they do not stall.
+    /// code the first frames will run, compiled ahead so that they do not stall, and the game's sounds.
     /// </summary>
     private object PrepareGameScene()
     {
         var content = GameContent.Load(ContentDirectory);
+        SoundLibrary.Prepare();
         CodeWarmup.Run(typeof(GameContent), typeof(Runtime));
 
         // The record's serialiser builds its metadata on first use; a round trip here spares the first frame.

@@ -7,6 +7,7 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Scenes;
 
@@ -63,16 +64,11 @@ public static class PoolSetup
         });
     });
 
-    /// <summary>Grey-brown chips falling away from where a thrown weapon landed.</summary>
+    /// <summary>Debris and dust where a thrown weapon landed; each hit restyles it for its weapon.</summary>
     private static Template StoneDespawn() => new(nameof(ObjectTypes.FX_StoneDespawn), root =>
     {
         root.AddComponent<FXStoneDespawnPoolParticle>();
-        Burst(root, new BurstStyle
-        {
-            Duration = 0.55f, Count = 12, Spread = 180f, Lifetime = new(0.3f, 0.5f), Speed = new(2f, 4.5f),
-            Size = new(0.08f, 0.16f), SizeAtEnd = 0.5f, Gravity = 1.4f,
-            Color = new(0.62f, 0.52f, 0.42f), ColorOverLife = Fade(Color.White, new(0.7f, 0.7f, 0.7f)),
-        });
+        Bursts(root, BulletEffects.Impact(BulletFamily.Stone));
     });
 
     /// <summary>A cyan puff round the cell and sparkles that rise from it (the caller lays the effect flat).</summary>
@@ -111,28 +107,18 @@ public static class PoolSetup
         });
     });
 
-    /// <summary>Short yellow sparks where a bullet struck.</summary>
+    /// <summary>Sparks and dust where a shot struck; each hit restyles it for its weapon.</summary>
     private static Template BulletDespawn() => new(nameof(ObjectTypes.FX_BulletDespawn), root =>
     {
         root.AddComponent<FXBulletGunPoolParticle>();
-        Burst(root, new BurstStyle
-        {
-            Duration = 0.4f, Count = 10, Spread = 180f, Lifetime = new(0.15f, 0.3f), Speed = new(3f, 6f),
-            Size = new(0.06f, 0.11f), SizeAtEnd = 0f, Gravity = 0.8f, Shape = ParticleShape.Quad, Unlit = true,
-            Color = new(1f, 0.85f, 0.3f), ColorOverLife = Fade(Color.White, new(1f, 0.45f, 0.1f)),
-        });
+        Bursts(root, BulletEffects.Impact(BulletFamily.Bullet));
     });
 
-    /// <summary>A quick white-yellow flash thrown forward.</summary>
+    /// <summary>A flash thrown forward and its smoke; each shot restyles it for its weapon.</summary>
     private static Template BulletMuzzle() => new(nameof(ObjectTypes.FX_BulletMuzzle), root =>
     {
         root.AddComponent<FXBulletMuzzlePoolParticle>();
-        Burst(root, new BurstStyle
-        {
-            Duration = 0.15f, Count = 7, Spread = 22f, Lifetime = new(0.06f, 0.12f), Speed = new(4f, 7f),
-            Size = new(0.15f, 0.26f), SizeAtStart = 1.2f, SizeAtEnd = 0f, Gravity = 0f,
-            Shape = ParticleShape.Quad, Unlit = true, Color = new(1f, 0.95f, 0.6f),
-        });
+        Bursts(root, BulletEffects.Muzzle(BulletFamily.Bullet));
     });
 
     /// <summary>Gold coins popping out and the amount floating up over them.</summary>
@@ -175,6 +161,16 @@ public static class PoolSetup
             Color = new(1f, 0.45f, 0.3f), ColorOverLife = Fade(Color.White, new(1f, 0.8f, 0.5f)),
         });
     });
+
+    /// <summary>The first burst on the effect's own node, the others on children, all waiting for the pool.</summary>
+    private static void Bursts(SceneNode root, BurstStyle[] styles)
+    {
+        Burst(root, styles[0]);
+        for (int i = 1; i < styles.Length; i++)
+        {
+            Burst(Child(root, "Burst" + i, Vector3.Zero, Vector3.Zero), styles[i]);
+        }
+    }
 
     /// <summary>A burst that waits for the pool to play it.</summary>
     private static void Burst(SceneNode node, BurstStyle style) => style.AddTo(node).PlayOnEnable = false;

@@ -7,7 +7,8 @@ namespace EraSquad.Game.UI;
 
 /// <summary>
 /// The weapon icons, one per <see cref="GunTypes"/> value from the rock to the Famas: side views drawn
-/// from simple shapes in the weapons' own colours (wood, stone, steel, polymer), pointing right.
+/// from simple shapes in the weapons' own colours (wood, stone, steel, polymer, the future's white and
+/// cyan), pointing right.
 /// </summary>
 public static class GunIcons
 {
@@ -20,7 +21,8 @@ public static class GunIcons
     private static readonly Color sBlack = new(0.12f, 0.13f, 0.15f);
     private static readonly Color sString = new(0.95f, 0.92f, 0.82f);
     private static readonly Color sTan = new(0.76f, 0.66f, 0.46f);
-    private static readonly Color sGreen = new(0.30f, 0.38f, 0.26f);
+    private static readonly Color sShell = new(0.9f, 0.93f, 0.97f);
+    private static readonly Color sCell = new(0.15f, 0.85f, 1f);
     private static readonly Color sBrass = new(0.85f, 0.68f, 0.25f);
 
     /// <summary>All icons in <see cref="GunTypes"/> order.</summary>
@@ -131,18 +133,22 @@ public static class GunIcons
         ],
         GunTypes.P90 =>
         [
-            SpriteShape.RoundedBox(new Rect(0.1f, 0.34f, 0.74f, 0.34f), 0.7f, sGreen),
+            SpriteShape.RoundedBox(new Rect(0.1f, 0.34f, 0.74f, 0.34f), 0.7f, sTan),
             SpriteShape.Box(new Rect(0.28f, 0.66f, 0.46f, 0.08f), sBlack),
             SpriteShape.Box(new Rect(0.84f, 0.5f, 0.1f, 0.07f), sBlack),
             SpriteShape.Ellipse(new Rect(0.38f, 0.26f, 0.2f, 0.2f), sBlack),
         ],
+        // The future's pulse rifle: white shell, cyan cells, a ringed emitter.
         _ =>
         [
-            SpriteShape.Box(new Rect(0.06f, 0.42f, 0.66f, 0.18f), sTan),
-            SpriteShape.Box(new Rect(0.72f, 0.5f, 0.24f, 0.06f), sGunmetal),
-            SpriteShape.RoundedBox(new Rect(0.3f, 0.6f, 0.4f, 0.12f), 0.6f, sBlack),
-            SpriteShape.Box(new Rect(0.18f, 0.18f, 0.1f, 0.26f), sBlack),
-            SpriteShape.Box(new Rect(0.46f, 0.26f, 0.08f, 0.18f), sTan, -10f),
+            SpriteShape.RoundedBox(new Rect(0.06f, 0.38f, 0.62f, 0.24f), 0.5f, sShell),
+            SpriteShape.Box(new Rect(0.12f, 0.46f, 0.5f, 0.07f), sCell),
+            SpriteShape.Box(new Rect(0.2f, 0.62f, 0.36f, 0.06f), sGunmetal),
+            SpriteShape.Box(new Rect(0.66f, 0.44f, 0.22f, 0.12f), sBlack),
+            SpriteShape.Box(new Rect(0.7f, 0.41f, 0.035f, 0.18f), sCell),
+            SpriteShape.Box(new Rect(0.78f, 0.41f, 0.035f, 0.18f), sCell),
+            SpriteShape.Box(new Rect(0.88f, 0.47f, 0.08f, 0.06f), sCell),
+            SpriteShape.Box(new Rect(0.4f, 0.18f, 0.09f, 0.22f), sBlack, -10f),
         ],
     };
 

@@ -19,6 +19,8 @@ public class Bullet : PoolObject, ITriggerEnterHandler
     private const float SpinSeconds = 0.25f;
     private const float ShrinkSeconds = 0.2f;
 
+    private static readonly Vector3 sBackward = new(0f, 180f, 0f);
+
     private float mBulletSpeed = 30f;
     private bool mHasMuzzleEffect;
     private Collider? mCollider;
@@ -32,6 +34,9 @@ public class Bullet : PoolObject, ITriggerEnterHandler
 
     /// <summary>The pooled impact effect left where the bullet hits something.</summary>
     public ObjectTypes DestroyFX_Pool_Type { get; set; } = ObjectTypes.FX_BulletDespawn;
+
+    /// <summary>What the shot is; its muzzle flash and impact take the family's look.</summary>
+    public BulletFamily Family { get; set; } = BulletFamily.Bullet;
 
     /// <summary>The bullet spins about its forward axis while it flies (thrown weapons).</summary>
     public bool CanRotate { get; set; }
@@ -88,7 +93,13 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         if (mHasMuzzleEffect)
         {
             var ahead = IsPlayer ? Vector3.UnitZ : -Vector3.UnitZ;
-            GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
+            var flash = GameManager.PoolManager.SpawnItem<PoolObject>(ObjectTypes.FX_BulletMuzzle, Transform.Position + ahead);
+            if (flash is PoolParticleObject effect)
+            {
+                // The flash is thrown the way the shot flies.
+                effect.SetLook(BulletEffects.Muzzle(Family));
+                effect.Transform.EulerAngles = IsPlayer ? Vector3.Zero : sBackward;
+            }
         }
 
         this.FireRange = FireRange;
@@ -136,7 +147,8 @@ public class Bullet : PoolObject, ITriggerEnterHandler
             var hub = GameManager;
             if (hub.PoolManager is { } pool)
             {
-                pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
+                var impact = pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
+                (impact as PoolParticleObject)?.SetLook(BulletEffects.Impact(Family));
             }
 
             hub.VibrationsManager.PlayVibration(HapticKinds.LightImpact);

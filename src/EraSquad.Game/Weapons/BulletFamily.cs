@@ -9,4 +9,10 @@ public enum BulletFamily
     Arrow = 3,
     Bullet = 4,
     Enemy = 5,
+
+    /// <summary>Black-powder weapons: a hot lead ball trailing smoke.</summary>
+    Ball = 6,
+
+    /// <summary>The future's energy weapon: a cyan bolt.</summary>
+    Plasma = 7,
 }

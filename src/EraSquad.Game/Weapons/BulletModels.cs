@@ -9,8 +9,9 @@ namespace EraSquad.Game.Weapons;
 
 /// <summary>
 /// The projectiles in flight, one shared mesh per family, pointing along +Z. Thrown weapons fly as the
-/// weapon itself; arrows get a bright head and fletching; bullets are glowing tracers (unlit, so they read
-/// against any ground), the enemies' shots red.
+/// weapon itself; arrows get a bright head and fletching; black powder fires a hot ball in its smoke;
+/// bullets are glowing tracers (unlit, so they read against any ground), the future's bolts cyan and the
+/// enemies' shots red.
 /// </summary>
 public static class BulletModels
 {
@@ -24,11 +25,13 @@ public static class BulletModels
         GunTypes.Spear => BulletFamily.Spear,
         GunTypes.Axe => BulletFamily.Axe,
         GunTypes.Bow1 or GunTypes.Bow2 or GunTypes.Arbalet => BulletFamily.Arrow,
+        GunTypes.Pistol or GunTypes.Revolver => BulletFamily.Ball,
+        GunTypes.Famas => BulletFamily.Plasma,
         _ => BulletFamily.Bullet,
     };
 
     /// <summary>True for the families that glow: drawn without lighting.</summary>
-    public static bool IsGlowing(BulletFamily family) => family is BulletFamily.Bullet or BulletFamily.Enemy;
+    public static bool IsGlowing(BulletFamily family) => family is BulletFamily.Bullet or BulletFamily.Enemy or BulletFamily.Ball or BulletFamily.Plasma;
 
     public static Mesh GetMesh(BulletFamily family) => sMeshes.GetOrAdd(family, static f => Sculpt(f).ToMesh($"Bullet{f}"));
 
@@ -73,6 +76,17 @@ public static class BulletModels
             case BulletFamily.Bullet:
                 s.Ball(new Vector3(0f, 0f, 0.05f), new Vector3(0.11f, 0.11f, 0.26f), new Color(1f, 0.93f, 0.55f), 6, 4);
                 s.Cone(new Vector3(0f, 0f, -0.2f), 0.01f, 0.045f, 0.36f, new Color(1f, 0.7f, 0.2f), 6, alongZ);
+                break;
+            case BulletFamily.Ball:
+                // A hot lead ball, round, in a short grey smoke trail.
+                s.Ball(Vector3.Zero, new Vector3(0.13f, 0.13f, 0.13f), new Color(1f, 0.78f, 0.45f), 6, 4);
+                s.Cone(new Vector3(0f, 0f, -0.2f), 0.02f, 0.06f, 0.3f, new Color(0.78f, 0.76f, 0.72f), 6, alongZ);
+                break;
+            case BulletFamily.Plasma:
+                // A long cyan bolt with a white-hot core.
+                s.Ball(new Vector3(0f, 0f, 0.05f), new Vector3(0.1f, 0.1f, 0.34f), new Color(0.9f, 1f, 1f), 6, 4);
+                s.Ball(new Vector3(0f, 0f, -0.02f), new Vector3(0.16f, 0.16f, 0.5f), new Color(0.2f, 0.85f, 1f), 6, 4);
+                s.Cone(new Vector3(0f, 0f, -0.36f), 0.01f, 0.06f, 0.34f, new Color(0.15f, 0.6f, 1f), 6, alongZ);
                 break;
             default:
                 s.Ball(new Vector3(0f, 0f, 0.05f), new Vector3(0.17f, 0.17f, 0.24f), new Color(1f, 0.32f, 0.26f), 6, 4);

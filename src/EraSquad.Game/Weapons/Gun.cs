@@ -17,6 +17,9 @@ namespace EraSquad.Game.Weapons;
 /// </summary>
 public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
 {
+    /// <summary>Volume of a lone shot; shots among many are quieter.</summary>
+    public const float SHOT_VOLUME = 0.35f;
+
     private const float DragScale = 0.8f;
     private const float DragScaleSeconds = 0.3f;
     private const float LooseHeight = 0.6f;
@@ -118,8 +121,25 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
         // The player's sound switch silences the shots too: they are the sound heard most in a run.
         if (GunType != GunTypes.Enemy && GameManager.SoundManager is not { IsSoundOn: false })
         {
-            Cached(ref mAudioSource)?.Play();
+            PlayShot();
         }
+    }
+
+    /// <summary>The shot's sound, when the sound manager has a voice free for it (a volley stays a volley, not a roar).</summary>
+    private void PlayShot()
+    {
+        if (Cached(ref mAudioSource) is not { } source)
+        {
+            return;
+        }
+
+        if (GameManager.SoundManager is not { } sounds)
+        {
+            source.Play();
+            return;
+        }
+
+        sounds.PlayGunShot(source, GunType, SHOT_VOLUME);
     }
 
     public void Use() => Fire();

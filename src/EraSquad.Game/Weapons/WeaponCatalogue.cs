@@ -37,6 +37,8 @@ public static class WeaponCatalogue
         BulletTemplate<BulletArrow>(BulletFamily.Arrow, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
         BulletTemplate<Bullet>(BulletFamily.Bullet, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
         BulletTemplate<BulletEnemy>(BulletFamily.Enemy, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
+        BulletTemplate<BulletBall>(BulletFamily.Ball, ObjectTypes.FX_BulletDespawn, radius: 0.2f),
+        BulletTemplate<BulletPlasma>(BulletFamily.Plasma, ObjectTypes.FX_BulletDespawn, radius: 0.22f),
     ];
 
     /// <summary>Enemy first, then Rock … Famas.</summary>
@@ -93,7 +95,7 @@ public static class WeaponCatalogue
         gun.GunSlotScale = new Vector3(1.3f);
         gun.GunSlotRotation = gunType == GunTypes.Rock ? Vector3.Zero : new Vector3(0f, 90f, 0f);
 
-        node.AddComponent<AudioSource>().Volume = 0.35f;
+        node.AddComponent<AudioSource>().Volume = Weapons.Gun.SHOT_VOLUME;
         var collider = node.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Size = new Vector3(0.5f, 0.5f, 1.1f);
@@ -125,10 +127,11 @@ public static class WeaponCatalogue
     {
         var bullet = root.AddComponent<T>();
         bullet.DestroyFX_Pool_Type = impact;
+        bullet.Family = family;
 
         // Thrown weapons tumble; firearms flash at the muzzle.
         bullet.CanRotate = family is BulletFamily.Stone or BulletFamily.Spear or BulletFamily.Axe;
-        bullet.HasMuzzleEffect = family is BulletFamily.Bullet or BulletFamily.Enemy;
+        bullet.HasMuzzleEffect = BulletEffects.Muzzle(family).Length > 0;
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = radius;

@@ -10,7 +10,8 @@ namespace EraSquad.Game.Weapons;
 /// <summary>
 /// The low-poly models of the sixteen weapon kinds and the enemies' rifle, one mesh each, built once and
 /// shared by every copy. Each model is held at its grip (the node's origin) and points along +Z; its
-/// silhouette tells the era at a glance: stone, wood and leather, then brass and steel, then black polymer.
+/// silhouette tells the era at a glance: stone, wood and leather, then brass and steel, then black polymer,
+/// and last the future's white shell with glowing cells.
 /// </summary>
 public static class WeaponModels
 {
@@ -34,6 +35,8 @@ public static class WeaponModels
     private static readonly Color sOlive = new(0.36f, 0.42f, 0.26f);
     private static readonly Color sRed = new(0.9f, 0.2f, 0.18f);
     private static readonly Color sFeather = new(0.95f, 0.95f, 0.92f);
+    private static readonly Color sShell = new(0.9f, 0.93f, 0.97f);
+    private static readonly Color sCell = new(0.15f, 0.85f, 1f);
 
     /// <summary>Every kind a weapon model exists for: the player's sixteen and the enemies' rifle.</summary>
     public static IEnumerable<GunTypes> Kinds
@@ -339,18 +342,28 @@ public static class WeaponModels
         return V(0f, 0.02f, 0.32f);
     }
 
-    /// <summary>A green bullpup with the long carrying handle over it.</summary>
+    /// <summary>
+    /// The last era's pulse rifle: a white bullpup shell over a dark core, cyan power cells along its side,
+    /// a finned emitter with glowing rings where a barrel would be, and a slim sight on top.
+    /// </summary>
     private static Vector3 Famas(Sculpt s)
     {
-        s.Box(V(0f, 0.02f, -0.02f), V(0.075f, 0.12f, 0.56f), sOlive);
-        s.Box(V(0f, 0.02f, 0.3f), V(0.07f, 0.07f, 0.12f), sBlack);
-        s.Box(V(0f, 0.17f, 0.05f), V(0.035f, 0.03f, 0.42f), sBlack);
-        s.Box(V(0f, 0.12f, -0.13f), V(0.03f, 0.09f, 0.03f), sBlack);
-        s.Box(V(0f, 0.12f, 0.24f), V(0.03f, 0.09f, 0.03f), sBlack);
-        s.Tube(V(0f, 0.03f, 0.41f), 0.016f, 0.12f, sBlack, 6, sAlongZ);
-        s.Box(V(0f, -0.11f, -0.15f), V(0.045f, 0.14f, 0.07f), sBlack, V(-10f, 0f, 0f));
-        s.Box(V(0f, -0.08f, 0.05f), V(0.05f, 0.12f, 0.05f), sBlack, V(-12f, 0f, 0f));
-        return V(0f, 0.03f, 0.48f);
+        s.Box(V(0f, 0.02f, -0.02f), V(0.08f, 0.12f, 0.54f), sShell);
+        s.Box(V(0f, 0.02f, -0.02f), V(0.085f, 0.035f, 0.4f), sCell);
+        s.Box(V(0f, 0.1f, 0.02f), V(0.05f, 0.04f, 0.36f), sGunmetal);
+        s.Box(V(0f, 0.15f, 0.06f), V(0.03f, 0.04f, 0.14f), sBlack);
+        s.Box(V(0f, 0.15f, 0.135f), V(0.025f, 0.025f, 0.01f), sCell);
+        s.Box(V(0f, 0.03f, 0.3f), V(0.065f, 0.08f, 0.1f), sGunmetal);
+        s.Tube(V(0f, 0.03f, 0.4f), 0.03f, 0.1f, sBlack, 8, sAlongZ);
+        for (int i = 0; i < 3; i++)
+        {
+            s.Tube(V(0f, 0.03f, 0.37f + (i * 0.04f)), 0.042f, 0.012f, sCell, 8, sAlongZ);
+        }
+
+        s.Box(V(0f, -0.09f, 0.02f), V(0.05f, 0.11f, 0.05f), sBlack, V(-12f, 0f, 0f));
+        s.Box(V(0f, -0.1f, -0.16f), V(0.05f, 0.1f, 0.09f), sShell, V(-8f, 0f, 0f));
+        s.Box(V(0f, -0.075f, -0.16f), V(0.055f, 0.02f, 0.07f), sCell);
+        return V(0f, 0.03f, 0.47f);
     }
 
     /// <summary>The enemies' rifle: blocky, black with red stripes and a scope, so it never reads as a reward.</summary>

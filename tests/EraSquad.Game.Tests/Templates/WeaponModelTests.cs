@@ -43,8 +43,11 @@ public sealed class WeaponModelTests
     [InlineData(GunTypes.Axe, BulletFamily.Axe)]
     [InlineData(GunTypes.Bow1, BulletFamily.Arrow)]
     [InlineData(GunTypes.Arbalet, BulletFamily.Arrow)]
-    [InlineData(GunTypes.Pistol, BulletFamily.Bullet)]
-    [InlineData(GunTypes.Famas, BulletFamily.Bullet)]
+    [InlineData(GunTypes.Pistol, BulletFamily.Ball)]
+    [InlineData(GunTypes.Revolver, BulletFamily.Ball)]
+    [InlineData(GunTypes.Thompson, BulletFamily.Bullet)]
+    [InlineData(GunTypes.AK47, BulletFamily.Bullet)]
+    [InlineData(GunTypes.Famas, BulletFamily.Plasma)]
     public void Each_weapon_fires_the_projectile_of_its_family(GunTypes kind, BulletFamily family)
     {
         Assert.Equal(family, BulletModels.FamilyOf(kind));
@@ -60,7 +63,7 @@ public sealed class WeaponModelTests
             var renderer = BulletModels.Build(family, node);
             Assert.True(renderer.Mesh.VertexCount > 0);
             Assert.True(meshes.Add(renderer.Mesh));
-            Assert.Equal(family is BulletFamily.Bullet or BulletFamily.Enemy, renderer.Material.Unlit);
+            Assert.Equal(family is BulletFamily.Bullet or BulletFamily.Enemy or BulletFamily.Ball or BulletFamily.Plasma, renderer.Material.Unlit);
         }
     }
 
