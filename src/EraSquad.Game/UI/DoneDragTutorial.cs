@@ -12,7 +12,7 @@ public sealed class DoneDragTutorial : Tutorial
     public CustomButton DoneButton { get; set; } = null!;
 
     /// <summary>Where on the button the fingertip rests, from its centre in canvas units.</summary>
-    public Vector2 TipOffset { get; set; } = new(150f, -20f);
+    public Vector2 TipOffset { get; set; } = new(200f, 40f);
 
     public override bool CanShow() => !PlayerData.DoneDragTutorial && DoneButton.IsInteractable() && PlayerData.ManDragTutorial;
 

@@ -28,7 +28,7 @@ public static partial class UISetup
         var pointer = Place(node, "Pointer", sCentre, Vector2.Zero, new Vector2(10f, 10f));
         var ring = Icon(pointer, "Ring", UpgradeIcons.TouchRing, sCentre, Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.85f));
         ring.RaycastTarget = false;
-        var hand = Place(pointer, "Hand", sCentre, Vector2.Zero, new Vector2(210f, 210f), UpgradeIcons.HandTip);
+        var hand = Place(pointer, "Hand", sCentre, Vector2.Zero, new Vector2(190f, 190f), UpgradeIcons.HandTip);
         AddBox(hand, UpgradeIcons.Hand, Color.White);
         pointer.AddComponent<HintPulse>().Ring = ring.Transform;
         hint.TutorialObject = pointer;

@@ -34,11 +34,14 @@ public static class UpgradeIcons
     /// <summary>Two men becoming one stronger man: the merge purchase.</summary>
     public static Sprite Merge { get; } = new(
         "Merge",
-        SpriteShape.Ellipse(new Rect(0.06f, 0.52f, 0.26f, 0.26f), sGlass),
-        SpriteShape.Ellipse(new Rect(0.06f, 0.14f, 0.26f, 0.26f), sGlass),
-        SpriteShape.Line(new Vector2(0.36f, 0.64f), new Vector2(0.58f, 0.5f), 0.08f, sWhite),
-        SpriteShape.Line(new Vector2(0.36f, 0.28f), new Vector2(0.58f, 0.5f), 0.08f, sWhite),
-        SpriteShape.Ellipse(new Rect(0.6f, 0.3f, 0.38f, 0.38f), sGold));
+        SpriteShape.Ellipse(new Rect(0.02f, 0.5f, 0.3f, 0.3f), sInk),
+        SpriteShape.Ellipse(new Rect(0.05f, 0.53f, 0.24f, 0.24f), new Color(0.22f, 0.58f, 0.96f)),
+        SpriteShape.Ellipse(new Rect(0.02f, 0.12f, 0.3f, 0.3f), sInk),
+        SpriteShape.Ellipse(new Rect(0.05f, 0.15f, 0.24f, 0.24f), new Color(0.22f, 0.58f, 0.96f)),
+        SpriteShape.Line(new Vector2(0.34f, 0.64f), new Vector2(0.56f, 0.5f), 0.09f, sInk),
+        SpriteShape.Line(new Vector2(0.34f, 0.28f), new Vector2(0.56f, 0.5f), 0.09f, sInk),
+        SpriteShape.Ellipse(new Rect(0.56f, 0.26f, 0.44f, 0.44f), sInk),
+        SpriteShape.Ellipse(new Rect(0.6f, 0.3f, 0.36f, 0.36f), sRed));
 
     /// <summary>
     /// A white pointing hand with a dark edge, its fingertip at the top of the index finger:
