@@ -73,7 +73,10 @@ public sealed class TutorialManager : CustomBehaviour<IUIHub>
         Scene.Runtime.Tweens.DelayedCall(CHECK_DELAY, this, static manager => manager.CheckTutorial());
     }
 
-    /// <summary>Done became available: the done hint, if it may show and no other hint is up.</summary>
+    /// <summary>
+    /// Done became available: the done hint, if it may show, no other hint is up and no hint before it in
+    /// the list is waiting to be shown (that one comes first; the done hint follows once it is done).
+    /// </summary>
     public void OnDoneSetInteraction(bool value)
     {
         if (!value || AnyActive())
@@ -82,6 +85,14 @@ public sealed class TutorialManager : CustomBehaviour<IUIHub>
         }
 
         var done = DoneHint();
+        for (int i = 0; i < Tutorials.Count && Tutorials[i] != done; i++)
+        {
+            if (Tutorials[i].CanShow())
+            {
+                return;
+            }
+        }
+
         if (done.CanShow())
         {
             done.EnterState();

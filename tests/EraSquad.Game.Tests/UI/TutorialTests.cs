@@ -74,6 +74,26 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void A_weapon_waiting_on_a_stand_gets_its_hint_before_Done_even_when_Done_is_already_allowed()
+    {
+        using var game = new MilestoneGame();
+        game.Hub.JsonConverter!.PlayerData.ManDragTutorial = true;
+        game.DeliverMan(GunTypes.Axe);
+        var pistol = game.DeliverGun(GunTypes.Pistol);
+        Reach(game);
+        Assert.True(game.Milestone.IsDoneAllowed);
+        var hints = game.Hub.TutorialManager!.Tutorials;
+        Assert.True(hints[1].IsActive);
+        Assert.False(hints[2].IsActive);
+
+        // The weapon handed over (as its drop announces it): the Done hint follows at once.
+        Assert.Same(pistol, ((GunDragTutorial)hints[1]).mGun);
+        game.Hub.PlayerManager!.GunDragged();
+        Assert.False(hints[1].IsActive);
+        Assert.True(hints[2].IsActive);
+    }
+
+    [Fact]
     public void A_returning_player_sees_no_hint()
     {
         using var game = new MilestoneGame();
