@@ -16,7 +16,7 @@ if (benchmarks.Count == 0)
     return 1;
 }
 
-Console.WriteLine($"{benchmarks.Count} benchmark(s), medians of 7 rounds of 600 frames after 300 warm-up frames, Release build.");
+Console.WriteLine($"{benchmarks.Count} benchmark(s), medians of 7 rounds of 600 frames after a warm-up until the figure is stable, Release build.");
 foreach (var benchmark in benchmarks)
 {
     BenchmarkRunner.Run(benchmark);

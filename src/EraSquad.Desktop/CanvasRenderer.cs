@@ -44,6 +44,7 @@ internal sealed unsafe class CanvasRenderer
             Draw(scenes[i], height);
         }
 
+        mFonts.EndOutlines();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (mFrame % 600 == 0)
@@ -96,6 +97,7 @@ internal sealed unsafe class CanvasRenderer
         switch (item.Graphic)
         {
             case Image image:
+                mFonts.EndOutlines();
                 DrawImage(image, box, color, rotated);
                 break;
             case TextLabel label:
@@ -266,8 +268,9 @@ internal sealed unsafe class CanvasRenderer
             return;
         }
 
-        var layout = mText.Get(label, box.Width, box.Height, scale, mFrame);
-        float size = layout.Size;
+        // Laid out in the canvas's units, drawn at this frame's pixels per unit.
+        var layout = mText.Get(label, box.Width / scale, box.Height / scale, mFrame);
+        float size = layout.Size * scale;
         float lineHeight = size * label.LineSpacing;
         float blockHeight = (lineHeight * (layout.Lines.Count - 1)) + size;
         int alignment = (int)label.Alignment;
@@ -282,30 +285,29 @@ internal sealed unsafe class CanvasRenderer
         var fill = ToRaylib(color);
         var outline = ToRaylib(label.OutlineColor with { A = label.OutlineColor.A * alpha });
         float outlineWidth = label.OutlineWidth * scale;
-        float spacing = FontLibrary.Spacing(size);
         var font = mFonts.Main;
+        float spacing = FontLibrary.Spacing(size);
         foreach (var line in layout.Lines)
         {
+            float width = line.Width * scale;
             float x = column switch
             {
                 0 => box.X,
-                1 => box.X + ((box.Width - line.Width) * 0.5f),
-                _ => box.X + box.Width - line.Width,
+                1 => box.X + ((box.Width - width) * 0.5f),
+                _ => box.X + box.Width - width,
             };
             var at = snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
             fixed (byte* text = line.Utf8)
             {
                 if (outlineWidth > 0.01f)
                 {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float turn = k * MathF.PI / 4f;
-                        var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * outlineWidth;
-                        Raylib.DrawTextEx(font, (sbyte*)text, at + offset, size, spacing, outline);
-                    }
+                    mFonts.DrawOutlined(text, at, size, fill, outline, outlineWidth);
                 }
-
-                Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, fill);
+                else
+                {
+                    mFonts.EndOutlines();
+                    Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, fill);
+                }
             }
 
             y += lineHeight;

@@ -6,9 +6,19 @@ namespace EraSquad.Desktop;
 /// <summary>
 /// The game's display font, loaded once after the window exists: the roundest bold face installed on the
 /// machine from a short search list, then DejaVu Sans Bold, then the window library's own font.
+/// Outlined text is drawn once, through <see cref="OutlineShader"/>: each glyph's quad (the atlas leaves room
+/// around every glyph) paints the outline and the fill over it in one pass.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
+    private const int BASE_SIZE = 100;
+
+    /// <summary>Room around each glyph in the atlas; an outline reaches at most this far, less a pixel.</summary>
+    private const int PADDING = 24;
+
+    private const int GLYPHS = 95;
+
+
     private static readonly string[] sSearchList =
     [
         "/usr/share/fonts/truetype/lato/Lato-Black.ttf",
@@ -17,18 +27,13 @@ internal sealed class FontLibrary : IDisposable
     ];
 
     private readonly bool mOwnsFont;
+    private readonly OutlineShader mOutline = new();
 
     public FontLibrary()
     {
         foreach (var path in sSearchList)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            var font = Raylib.LoadFontEx(path, 100, null, 0);
-            if (font.Texture.Id == 0 || font.GlyphCount == 0)
+            if (!File.Exists(path) || Load(path) is not { } font)
             {
                 continue;
             }
@@ -54,28 +59,111 @@ internal sealed class FontLibrary : IDisposable
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Main, text, size, Spacing(size));
 
-    /// <summary>Draws text with a solid outline made of offset copies behind it.</summary>
-    public void DrawOutlined(string text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color outline, float outlineWidth)
+    /// <summary>The width of zero-terminated UTF-8 text at <paramref name="size"/>.</summary>
+    public float Measure(byte* text, float size) => Raylib.MeasureTextEx(Main, (sbyte*)text, size, Spacing(size)).X;
+
+    /// <summary>Whether outlines can be drawn in one pass (the built-in font has no room around its glyphs).</summary>
+    public bool HasOutlineRoom => mOwnsFont;
+
+    /// <summary>The outline's reach in atlas pixels for an outline <paramref name="width"/> pixels wide on text <paramref name="size"/> pixels high.</summary>
+    public static float AtlasReach(float width, float size) => MathF.Min(width * BASE_SIZE / MathF.Max(size, 1e-3f), PADDING - 1);
+
+    /// <summary>Draws zero-terminated UTF-8 text outlined in one pass when the font allows, else with offset copies.</summary>
+    public void DrawOutlined(byte* text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color outline, float outlineWidth)
     {
         float spacing = Spacing(size);
-        if (outlineWidth > 0f)
+        if (outlineWidth > 0.01f && mOwnsFont)
         {
-            for (int i = 0; i < 8; i++)
+            mOutline.Use(outline, AtlasReach(outlineWidth, size), Main.Texture);
+            Raylib.DrawTextEx(Main, (sbyte*)text, topLeft, size, spacing, color);
+            return;
+        }
+
+        mOutline.Release();
+        if (outlineWidth > 0.01f)
+        {
+            for (int k = 0; k < 8; k++)
             {
-                float angle = i * MathF.PI / 4f;
-                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
-                Raylib.DrawTextEx(Main, text, topLeft + offset, size, spacing, outline);
+                float turn = k * MathF.PI / 4f;
+                var offset = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * outlineWidth;
+                Raylib.DrawTextEx(Main, (sbyte*)text, topLeft + offset, size, spacing, outline);
             }
         }
 
-        Raylib.DrawTextEx(Main, text, topLeft, size, spacing, color);
+        Raylib.DrawTextEx(Main, (sbyte*)text, topLeft, size, spacing, color);
+    }
+
+    /// <summary>Back to the default shader after outlined text; call before drawing anything else.</summary>
+    public void EndOutlines() => mOutline.Release();
+
+    /// <summary>Draws text with a solid outline behind it (for occasional text: it converts the string).</summary>
+    public void DrawOutlined(string text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color outline, float outlineWidth)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* utf8 = bytes)
+        {
+            DrawOutlined(utf8, topLeft, size, color, outline, outlineWidth);
+        }
+
+        EndOutlines();
     }
 
     public void Dispose()
     {
+        mOutline.Dispose();
         if (mOwnsFont)
         {
             Raylib.UnloadFont(Main);
         }
+    }
+
+    /// <summary>Loads the printable ASCII glyphs of a font file into an atlas with room for outlines.</summary>
+    private static Font? Load(string path)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, BASE_SIZE, null, GLYPHS, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GLYPHS, BASE_SIZE, PADDING, 0);
+        var font = new Font
+        {
+            BaseSize = BASE_SIZE,
+            GlyphCount = GLYPHS,
+            GlyphPadding = PADDING,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        return font;
     }
 }

@@ -12,7 +12,7 @@ namespace EraSquad.Desktop;
 internal sealed class GameWindow : IDisposable
 {
     private readonly DesktopOptions mOptions;
-    private readonly Runtime mRuntime;
+    private Runtime mRuntime;
     private readonly FrameStatistics mStatistics = new();
     private FontLibrary? mFonts;
     private SceneRenderer? mRenderer;
@@ -26,8 +26,6 @@ internal sealed class GameWindow : IDisposable
         mRuntime = runtime;
     }
 
-    public Runtime Runtime => mRuntime;
-
     /// <summary>Remembers the window's size and place between sessions; none: the options' size every time.</summary>
     public WindowPlacement? Placement { get; init; }
 
@@ -40,35 +38,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window, lets <paramref name="setUp"/> build the first scene, and runs until closed.</summary>
     public void Run(Action<Runtime> setUp)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-
-        // Hidden until everything is loaded, so the first thing shown is a drawn frame, not a blank window.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        int openWidth = mOptions.Width;
-        int openHeight = mOptions.Height;
-        if (Placement is { } placement)
-        {
-            placement.Load(openWidth, openHeight);
-            if (!mOptions.SizeGiven)
-            {
-                (openWidth, openHeight) = (placement.Width, placement.Height);
-            }
-        }
-
-        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.Title);
-        mWindowOpen = true;
-        Raylib.SetWindowMinSize(270, 480);
-        WindowSession.Begin(() => mLost = true);
+        Open();
         WindowSession.BeforeExit = Closing;
-
-        // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        MouseButtonHook.Install();
-
         using var audio = RaylibAudioBackend.Open(mRuntime.Audio, AudioLogPath);
-
-        mFonts = new FontLibrary();
-        mRenderer = new SceneRenderer();
         setUp(mRuntime);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Placement?.Restore();
@@ -82,48 +54,9 @@ internal sealed class GameWindow : IDisposable
             float dt = (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
             previous = now;
 
-            int width = Raylib.GetScreenWidth();
-            int height = Raylib.GetScreenHeight();
-            mRuntime.Screen.Width = width;
-            mRuntime.Screen.Height = height;
-
-            RaylibInput.Pump(mRuntime.Input, height);
-            mRuntime.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (RaylibInput.FullscreenToggled)
-            {
-                WindowPlacement.ToggleFullscreen();
-
-                // The window library swaps the display's error handler around some requests.
-                WindowSession.Begin(() => mLost = true);
-            }
-
-            long stepStart = Stopwatch.GetTimestamp();
-            FrameStep.Run(mRuntime, frame == 0 ? 0f : dt);
-            double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var scene = mRuntime.ActiveScene;
-            if (scene is not null)
-            {
-                mRenderer.Draw(scene, width, height);
-            }
-
-            (mCanvas ??= new CanvasRenderer(mFonts)).Draw(mRuntime, width, height);
-
-            if (mOptions.Demo)
-            {
-                DrawDemoOverlay(width, height);
-            }
-
             frame++;
             bool last = mOptions.Frames is int limit && frame >= limit;
-            if (last && mOptions.ScreenshotPath is { } path)
-            {
-                SaveScreenshot(path);
-            }
-
-            Raylib.EndDrawing();
+            double stepMs = Frame(frame == 1 ? 0f : dt, pumpInput: true, last ? mOptions.ScreenshotPath : null);
             mStatistics.Add(dt * 1000.0, stepMs);
             if (last)
             {
@@ -147,6 +80,115 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The runtime stepped and drawn by <see cref="Frame"/>; a benchmark swaps in its own.</summary>
+    internal Runtime Runtime
+    {
+        get => mRuntime;
+        set => mRuntime = value;
+    }
+
+    internal SceneRenderer? Renderer => mRenderer;
+
+    /// <summary>Where the last <see cref="Frame"/> spent its time.</summary>
+    internal FramePhases LastPhases { get; private set; }
+
+    /// <summary>Opens the window and loads what drawing needs (shaders, fonts), once.</summary>
+    internal void Open()
+    {
+        if (mWindowOpen)
+        {
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // Hidden until everything is loaded, so the first thing shown is a drawn frame, not a blank window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        int openWidth = mOptions.Width;
+        int openHeight = mOptions.Height;
+        if (Placement is { } placement)
+        {
+            placement.Load(openWidth, openHeight);
+            if (!mOptions.SizeGiven)
+            {
+                (openWidth, openHeight) = (placement.Width, placement.Height);
+            }
+        }
+
+        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.Title);
+        mWindowOpen = true;
+        Raylib.SetWindowMinSize(270, 480);
+        WindowSession.Begin(() => mLost = true);
+
+        // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
+        mFonts = new FontLibrary();
+        mRenderer = new SceneRenderer();
+        mCanvas = new CanvasRenderer(mFonts);
+    }
+
+    /// <summary>
+    /// One frame: input (when <paramref name="pumpInput"/>), the step by <paramref name="dt"/>, the 3D world,
+    /// the canvases, the swap. Returns the step's time in milliseconds.
+    /// </summary>
+    internal double Frame(float dt, bool pumpInput, string? screenshotPath = null)
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        mRuntime.Screen.Width = width;
+        mRuntime.Screen.Height = height;
+
+        if (pumpInput)
+        {
+            RaylibInput.Pump(mRuntime.Input, height);
+            mRuntime.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (RaylibInput.FullscreenToggled)
+            {
+                WindowPlacement.ToggleFullscreen();
+
+                // The window library swaps the display's error handler around some requests.
+                WindowSession.Begin(() => mLost = true);
+            }
+        }
+
+        long stepStart = Stopwatch.GetTimestamp();
+        FrameStep.Run(mRuntime, dt);
+        double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+
+        long drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var scene = mRuntime.ActiveScene;
+        if (scene is not null)
+        {
+            mRenderer!.Draw(scene, width, height);
+        }
+
+        long canvasStart = Stopwatch.GetTimestamp();
+        mCanvas!.Draw(mRuntime, width, height);
+
+        if (mOptions.Demo)
+        {
+            DrawDemoOverlay(width, height);
+        }
+
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        long swapStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        LastPhases = new FramePhases(
+            stepMs,
+            Stopwatch.GetElapsedTime(drawStart, canvasStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(canvasStart, swapStart).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(swapStart, end).TotalMilliseconds);
+        return stepMs;
+    }
+
     public void Dispose()
     {
         if (mLost)
@@ -164,7 +206,7 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    internal static void SaveScreenshot(string path)
     {
         // Read before EndDrawing swaps buffers: the back buffer holds the finished frame, 2D included.
         Rlgl.DrawRenderBatchActive();

@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace EraSquad.Desktop;
 
 /// <summary>
-/// The one surface shader: a directional light plus ambient, optional unlit drawing and distance fog.
+/// The one surface shader: a directional light plus ambient, lit per vertex, optional unlit drawing and
+/// distance fog per pixel.
 /// The window library fills mvp, matModel, matNormal and colDiffuse itself; the rest is set once a frame.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The meshes are flat-shaded, so lighting each vertex gives the picture lighting each pixel would; only
+    // the fog, which follows the distance, is worked out per pixel. A zero normal marks an unlit vertex.
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -17,14 +20,23 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
         out vec3 fragPosition;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
+            vec4 baseColor = colDiffuse * vertexColor;
+            vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            float length2 = dot(normal, normal);
+            float diffuse = length2 > 1e-12 ? max(dot(normal * inversesqrt(length2), -lightDirection), 0.0) : 0.0;
+            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+            lit = mix(lit, baseColor.rgb, length2 > 1e-12 ? unlit : 1.0);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            fragColor = vec4(lit, baseColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,27 +44,16 @@ internal sealed class LitShader : IDisposable
     private const string FRAGMENT = """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 baseColor = colDiffuse * fragColor;
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
-            lit = mix(lit, baseColor.rgb, unlit);
             float distanceToEye = length(fragPosition - viewPosition);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), baseColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 

@@ -1,37 +1,65 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineMesh = EraSquad.Engine.Rendering.Mesh;
 
 namespace EraSquad.Desktop;
 
-/// <summary>Uploads each engine mesh to the GPU the first time it is drawn and keeps it until shutdown.</summary>
+/// <summary>
+/// What the renderer keeps for each engine mesh, made the first time the mesh is drawn and kept until
+/// shutdown: the vertex colours as bytes and the corners of its bounds (for batching and culling), and a
+/// GPU copy for whoever draws the mesh on its own.
+/// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly List<GpuMesh> mUploaded = [];
+    private readonly List<Entry> mEntries = [];
 
-    public unsafe Mesh Get(EngineMesh mesh)
+    /// <summary>The mesh's GPU copy, uploaded on first use.</summary>
+    public Mesh Get(EngineMesh mesh)
     {
-        if (mesh.BackendHandle is GpuMesh cached)
+        var entry = Source(mesh);
+        if (!entry.Uploaded)
         {
-            return cached.Mesh;
+            entry.Gpu = Upload(mesh, entry.Colors);
+            entry.Uploaded = true;
         }
 
-        var gpu = new GpuMesh(Upload(mesh));
-        mesh.BackendHandle = gpu;
-        mUploaded.Add(gpu);
-        return gpu.Mesh;
+        return entry.Gpu;
+    }
+
+    /// <summary>The mesh's batching data; nothing goes to the GPU.</summary>
+    public Entry Source(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is Entry cached)
+        {
+            return cached;
+        }
+
+        var entry = new Entry(mesh);
+        mesh.BackendHandle = entry;
+        mEntries.Add(entry);
+        return entry;
     }
 
     public void Dispose()
     {
-        foreach (var gpu in mUploaded)
+        foreach (var entry in mEntries)
         {
-            Raylib.UnloadMesh(gpu.Mesh);
+            if (entry.Uploaded)
+            {
+                Raylib.UnloadMesh(entry.Gpu);
+                entry.Uploaded = false;
+            }
+
+            if (ReferenceEquals(entry.Source.BackendHandle, entry))
+            {
+                entry.Source.BackendHandle = null;
+            }
         }
 
-        mUploaded.Clear();
+        mEntries.Clear();
     }
 
-    private static unsafe Mesh Upload(EngineMesh source)
+    private static unsafe Mesh Upload(EngineMesh source, uint[] colors)
     {
         int vertexCount = source.VertexCount;
         var mesh = new Mesh
@@ -55,11 +83,7 @@ internal sealed class MeshCache : IDisposable
             mesh.Normals[(i * 3) + 0] = n.X;
             mesh.Normals[(i * 3) + 1] = n.Y;
             mesh.Normals[(i * 3) + 2] = n.Z;
-            var c = ColorConvert.ToRaylib(source.Colors?[i] ?? Engine.Rendering.Color.White);
-            mesh.Colors[(i * 4) + 0] = c.R;
-            mesh.Colors[(i * 4) + 1] = c.G;
-            mesh.Colors[(i * 4) + 2] = c.B;
-            mesh.Colors[(i * 4) + 3] = c.A;
+            ((uint*)mesh.Colors)[i] = colors[i];
         }
 
         for (int i = 0; i < source.Indices.Length; i++)
@@ -71,8 +95,42 @@ internal sealed class MeshCache : IDisposable
         return mesh;
     }
 
-    private sealed class GpuMesh(Mesh mesh)
+    /// <summary>One mesh's data as the renderer wants it.</summary>
+    internal sealed class Entry
     {
-        public Mesh Mesh { get; } = mesh;
+        public Entry(EngineMesh source)
+        {
+            Source = source;
+            Colors = new uint[source.VertexCount];
+            for (int i = 0; i < Colors.Length; i++)
+            {
+                Colors[i] = Pack(ColorConvert.ToRaylib(source.Colors?[i] ?? Engine.Rendering.Color.White));
+            }
+
+            var (min, max) = source.Bounds;
+            Corners =
+            [
+                new Vector4(min.X, min.Y, min.Z, 1f), new Vector4(max.X, min.Y, min.Z, 1f),
+                new Vector4(min.X, max.Y, min.Z, 1f), new Vector4(max.X, max.Y, min.Z, 1f),
+                new Vector4(min.X, min.Y, max.Z, 1f), new Vector4(max.X, min.Y, max.Z, 1f),
+                new Vector4(min.X, max.Y, max.Z, 1f), new Vector4(max.X, max.Y, max.Z, 1f),
+            ];
+        }
+
+        public EngineMesh Source { get; }
+
+        /// <summary>Vertex colours as R, G, B, A bytes in memory order.</summary>
+        public uint[] Colors { get; }
+
+        /// <summary>The eight corners of the mesh's bounds, w = 1.</summary>
+        public Vector4[] Corners { get; }
+
+        public bool Uploaded { get; set; }
+
+        public Mesh Gpu { get; set; }
+
+        public static uint Pack(Raylib_cs.Color c) => BitConverter.IsLittleEndian
+            ? c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24)
+            : ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
     }
 }

@@ -7,8 +7,9 @@ using EngineColor = EraSquad.Engine.Rendering.Color;
 namespace EraSquad.Desktop;
 
 /// <summary>
-/// Draws a scene's 3D world: the sky gradient, opaque surfaces, then transparent ones far to near. It only
-/// reads the scene. The camera's own left-handed matrices are loaded as they are, so +X lands on the right
+/// Draws a scene's 3D world: opaque surfaces, the sky gradient behind them, blob shadows, then transparent
+/// surfaces far to near, and the particles. It only reads the scene. Surfaces outside the view are left out by their
+/// bounds, and the rest go out in a few batched draws (<see cref="SurfaceBatch"/>) in the order they come. The camera's own left-handed matrices are loaded as they are, so +X lands on the right
 /// of the screen; with that the front faces wind clockwise on screen, hence the reversed face culling.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -19,9 +20,13 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 sDefaultLight = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly LitShader mShader = new();
+    private readonly PrelitShader mPrelit = new();
     private readonly ParticleDrawer mParticles = new();
     private readonly MeshCache mMeshes = new();
-    private readonly Raylib_cs.Mesh mBlobMesh;
+    private readonly SurfaceBatch mBatch = new();
+    private readonly MeshCache.Entry mBlob;
+    private bool mCulling = true;
+    private int mCulled;
     private readonly DepthComparer mDepthComparer = new();
     private MeshRenderer[] mTransparent = new MeshRenderer[64];
     private float[] mTransparentDepth = new float[64];
@@ -29,7 +34,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        mBlobMesh = mMeshes.Get(new MeshBuilder()
+        mBlob = mMeshes.Source(new MeshBuilder()
             .AddFrustum(Matrix4x4.Identity, EngineColor.White, 0.5f, 0.5f, 0.001f, 16)
             .ToMesh("BlobShadow"));
     }
@@ -37,16 +42,31 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Vertices of the surfaces drawn by the last <see cref="Draw"/>.</summary>
+    public int LastVertices { get; private set; }
+
+    /// <summary>Renderers left out of the last <see cref="Draw"/> because they lay outside the view.</summary>
+    public int LastCulled { get; private set; }
+
+    /// <summary>Whether renderers outside the view are left out (on unless a measurement turns it off).</summary>
+    public bool Culling
+    {
+        get => mCulling;
+        set => mCulling = value;
+    }
+
     /// <summary>Draws <paramref name="scene"/> seen by its main camera into the current target.</summary>
     public void Draw(Scene scene, int width, int height)
     {
         var settings = scene.RenderWorld.Settings;
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(settings.SkyTop), ColorConvert.ToRaylib(settings.SkyBottom));
         LastDrawCalls = 0;
+        LastVertices = 0;
+        LastCulled = 0;
 
         var camera = scene.MainCamera;
         if (camera is null)
         {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(settings.SkyTop), ColorConvert.ToRaylib(settings.SkyBottom));
             return;
         }
 
@@ -66,9 +86,18 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         mShader.SetFrame(lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient), eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
 
-        DrawOpaque(scene.RenderWorld, view);
+        var viewProjection = view * projection;
+        mBatch.BeginFrame(eye, lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient));
+        mPrelit.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
+        mCulled = 0;
+        mShader.SetUnlit(false);
+        DrawOpaque(scene.RenderWorld, view, viewProjection);
+        DrawSky(settings, projection, view);
         DrawBlobShadows(scene.RenderWorld, settings.ShadowPlaneHeight);
-        DrawTransparent();
+        DrawTransparent(viewProjection);
+        LastDrawCalls = mBatch.DrawCalls;
+        LastVertices = mBatch.Vertices;
+        LastCulled = mCulled;
 
         mParticles.Draw(scene.RenderWorld, mShader, view);
         LastDrawCalls += mParticles.LastDrawCalls;
@@ -80,15 +109,46 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        mBatch.Dispose();
+        mPrelit.Dispose();
         mParticles.Dispose();
         mMeshes.Dispose();
         mShader.Dispose();
     }
 
-    private void DrawOpaque(RenderWorld world, Matrix4x4 view)
+    /// <summary>
+    /// The sky gradient over the whole view at the far end of the depth range, after the opaque surfaces:
+    /// only the pixels they left empty are painted, which is the picture painting it first would give.
+    /// </summary>
+    private static void DrawSky(RenderSettings settings, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        var top = ColorConvert.ToRaylib(settings.SkyTop);
+        var bottom = ColorConvert.ToRaylib(settings.SkyBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CULL_FACE_FRONT);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private void DrawOpaque(RenderWorld world, Matrix4x4 view, in Matrix4x4 viewProjection)
     {
         mTransparentCount = 0;
         var renderers = world.Renderers;
+        mShader.SetColor(EngineColor.White);
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer renderer)
@@ -103,17 +163,42 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawRenderer(renderer, color);
+            Add(renderer, color, viewProjection);
         }
+
+        mBatch.Flush(mPrelit.Material);
     }
 
-    private void DrawRenderer(MeshRenderer renderer, EngineColor color)
+    /// <summary>Adds the renderer to the batch unless its bounds lie wholly outside the view.</summary>
+    private void Add(MeshRenderer renderer, EngineColor color, in Matrix4x4 viewProjection)
     {
-        mShader.SetUnlit(renderer.Material.Unlit);
-        mShader.SetColor(color);
+        var mesh = mMeshes.Source(renderer.Mesh);
         var model = renderer.LocalOffset * renderer.Transform.LocalToWorldMatrix;
-        Raylib.DrawMesh(mMeshes.Get(renderer.Mesh), mShader.Material, Matrix4x4.Transpose(model));
-        LastDrawCalls++;
+        if (mCulling && OutsideView(mesh.Corners, model * viewProjection))
+        {
+            mCulled++;
+            return;
+        }
+
+        mBatch.Add(mesh, model, ColorConvert.ToRaylib(color), renderer.Material.Unlit, mPrelit.Material);
+    }
+
+    /// <summary>True when all eight corners lie beyond one and the same side of the view volume.</summary>
+    private static bool OutsideView(Vector4[] corners, Matrix4x4 toClip)
+    {
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var c = Vector4.Transform(corners[i], toClip);
+            left += c.X < -c.W ? 1 : 0;
+            right += c.X > c.W ? 1 : 0;
+            below += c.Y < -c.W ? 1 : 0;
+            above += c.Y > c.W ? 1 : 0;
+            near += c.Z < -c.W ? 1 : 0;
+            far += c.Z > c.W ? 1 : 0;
+        }
+
+        return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
     }
 
     private void QueueTransparent(MeshRenderer renderer, Matrix4x4 view)
@@ -129,7 +214,7 @@ internal sealed class SceneRenderer : IDisposable
         mTransparentCount++;
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(in Matrix4x4 viewProjection)
     {
         if (mTransparentCount == 0)
         {
@@ -139,12 +224,14 @@ internal sealed class SceneRenderer : IDisposable
         Array.Sort(mTransparentDepth, mTransparent, 0, mTransparentCount, mDepthComparer);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        mShader.SetColor(EngineColor.White);
         for (int i = 0; i < mTransparentCount; i++)
         {
-            DrawRenderer(mTransparent[i], mTransparent[i].EffectiveColor);
+            Add(mTransparent[i], mTransparent[i].EffectiveColor, viewProjection);
             mTransparent[i] = null!;
         }
 
+        mBatch.Flush(mPrelit.Material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -153,6 +240,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var renderers = world.Renderers;
         bool any = false;
+        var shade = ColorConvert.ToRaylib(new EngineColor(0f, 0f, 0f, 0.22f));
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer { CastsBlobShadow: true } renderer)
@@ -164,8 +252,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
-                mShader.SetUnlit(true);
-                mShader.SetColor(new EngineColor(0f, 0f, 0f, 0.22f));
+                mShader.SetColor(EngineColor.White);
                 any = true;
             }
 
@@ -173,12 +260,12 @@ internal sealed class SceneRenderer : IDisposable
             var size = renderer.Transform.LossyScale;
             float diameter = MathF.Max(size.X, size.Z) * 1.1f;
             var model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(position.X, height, position.Z);
-            Raylib.DrawMesh(mBlobMesh, mShader.Material, Matrix4x4.Transpose(model));
-            LastDrawCalls++;
+            mBatch.Add(mBlob, model, shade, unlit: true, mPrelit.Material);
         }
 
         if (any)
         {
+            mBatch.Flush(mPrelit.Material);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }

@@ -49,16 +49,48 @@ public sealed class CanvasRendererTests(WindowFixture window)
         using var fonts = new FontLibrary();
         var renderer = new CanvasRenderer(fonts);
         Render(runtime, renderer, null);
-        var before = texts.Select(t => renderer.TextCache.Get(t, t.RectTransform.Rect.Width * 0.25f, t.RectTransform.Rect.Height * 0.25f, 0.25f, 0)).ToArray();
+        var before = texts.Select(t => renderer.TextCache.Get(t, t.RectTransform.Rect.Width, t.RectTransform.Rect.Height, 0)).ToArray();
 
         Render(runtime, renderer, null);
-        var after = texts.Select(t => renderer.TextCache.Get(t, t.RectTransform.Rect.Width * 0.25f, t.RectTransform.Rect.Height * 0.25f, 0.25f, 0)).ToArray();
+        var after = texts.Select(t => renderer.TextCache.Get(t, t.RectTransform.Rect.Width, t.RectTransform.Rect.Height, 0)).ToArray();
 
         Assert.Equal(texts.Count + 1, renderer.TextCache.Count);
         for (int i = 0; i < before.Length; i++)
         {
             Assert.Same(before[i].Lines[0].Utf8, after[i].Lines[0].Utf8);
         }
+    }
+
+    [Fact]
+    public void AWorldLabelKeepsItsLayoutAsTheCameraComesCloserAndIsOutlinedAllRound()
+    {
+        var (runtime, labelCanvas, _) = BuildScene();
+        var label = labelCanvas.Node.GetComponent<TextLabel>()!;
+        label.OutlineColor = new EngineColor(0.9f, 0.1f, 0.1f);
+        using var fonts = new FontLibrary();
+        var renderer = new CanvasRenderer(fonts);
+        Render(runtime, renderer, null);
+        var lines = renderer.TextCache.Get(label, 200f, 100f, 0).Lines[0].Utf8;
+        var far = labelCanvas.ScreenRect;
+
+        var camera = runtime.ActiveScene!.MainCamera!.Transform;
+        camera.Position += (new Vector3(0f, 1.4f, 0f) - camera.Position) * 0.3f;
+        runtime.Step(1f / 60f);
+        var pixels = Render(runtime, renderer, null);
+        var near = labelCanvas.ScreenRect;
+
+        Assert.True(near.Height > far.Height * 1.2f, $"the label should look larger from closer ({far.Height} then {near.Height} px high)");
+        Assert.Same(lines, renderer.TextCache.Get(label, 200f, 100f, 0).Lines[0].Utf8);
+
+        // White glyphs with red all round them: red on both sides of the white, across and down.
+        var box = new Rectangle(near.X, HEIGHT - near.Y - near.Height, near.Width, near.Height);
+        int white = CountWhite(pixels, box);
+        var red = Where(pixels, box, c => c.R > 180 && c.G < 90 && c.B < 90);
+        var ink = Where(pixels, box, c => c.R > 235 && c.G > 235 && c.B > 235);
+        Assert.True(white > 40, $"the label's fill should show, found {white} white pixels");
+        Assert.True(red.Count > white / 4, $"the outline should show, found {red.Count} red pixels beside {white} white ones");
+        Assert.True(red.Min(p => p.X) < ink.Min(p => p.X) && red.Max(p => p.X) > ink.Max(p => p.X));
+        Assert.True(red.Min(p => p.Y) < ink.Min(p => p.Y) && red.Max(p => p.Y) > ink.Max(p => p.Y));
     }
 
     [Fact]
@@ -77,12 +109,13 @@ public sealed class CanvasRendererTests(WindowFixture window)
         var renderer = new CanvasRenderer(fonts);
         Render(runtime, renderer, null);
 
-        var layout = renderer.TextCache.Get(label, 150f, 50f, 0.25f, 0);
+        // A box of 600 by 200 units: 150 by 50 pixels when the canvas is drawn at a quarter of a pixel per unit.
+        var layout = renderer.TextCache.Get(label, 600f, 200f, 0);
 
         Assert.True(layout.Lines.Count > 1);
-        Assert.True(layout.Size < 15f, $"the text should have shrunk below 15 px, it is {layout.Size}");
-        Assert.All(layout.Lines, line => Assert.True(line.Width <= 150.5f, $"a line is {line.Width} px wide"));
-        Assert.True((layout.Size * (layout.Lines.Count - 1)) + layout.Size <= 50.5f);
+        Assert.True(layout.Size < 60f, $"the text should have shrunk below 60 units, it is {layout.Size}");
+        Assert.All(layout.Lines, line => Assert.True(line.Width <= 602f, $"a line is {line.Width} units wide"));
+        Assert.True((layout.Size * (layout.Lines.Count - 1)) + layout.Size <= 202f);
     }
 
     private static (Runtime Runtime, Canvas WorldLabel, List<TextLabel> Texts) BuildScene()
@@ -183,6 +216,23 @@ public sealed class CanvasRendererTests(WindowFixture window)
     private static int CountInk(Raylib_cs.Color[,] pixels, Rectangle box) => Count(pixels, box, c => c.R < 170 && c.G < 170);
 
     private static int CountWhite(Raylib_cs.Color[,] pixels, Rectangle box) => Count(pixels, box, c => c.R > 235 && c.G > 235 && c.B > 235);
+
+    private static List<(int X, int Y)> Where(Raylib_cs.Color[,] pixels, Rectangle box, Func<Raylib_cs.Color, bool> test)
+    {
+        var found = new List<(int X, int Y)>();
+        for (int y = Math.Max(0, (int)box.Y); y < Math.Min(HEIGHT, (int)(box.Y + box.Height)); y++)
+        {
+            for (int x = Math.Max(0, (int)box.X); x < Math.Min(WIDTH, (int)(box.X + box.Width)); x++)
+            {
+                if (test(pixels[x, y]))
+                {
+                    found.Add((x, y));
+                }
+            }
+        }
+
+        return found;
+    }
 
     private static int Count(Raylib_cs.Color[,] pixels, Rectangle box, Func<Raylib_cs.Color, bool> test)
     {

@@ -54,6 +54,37 @@ public sealed class SceneRendererTests(WindowFixture window)
         Assert.Empty(red);
     }
 
+    [Fact]
+    public void AnUnlitCubeKeepsItsColourOnEveryFaceAndOnlyWhatCanShowIsSent()
+    {
+        var scene = BuildScene(new Vector3(20f, 0f, 0f));
+        var unlit = scene.CreateNode("Unlit");
+        var material = new Material("Flat", new Engine.Rendering.Color(0.2f, 0.8f, 0.3f)) { Unlit = true };
+        unlit.AddComponent<MeshRenderer>().Material = material;
+        unlit.Transform.Position = new Vector3(0f, 0f, 0f);
+        unlit.Transform.LocalScale = new Vector3(1.5f);
+
+        var pixels = OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE);
+
+        // The red cube is far off to the side: left out by its bounds. Seen from above and in front, the
+        // green one shows its top and front; the other four faces look away and are not sent. Both faces
+        // shown are exactly the material's colour.
+        Assert.Equal(1, window.Renderer.LastCulled);
+        Assert.Equal(8, window.Renderer.LastVertices);
+        Assert.Empty(FindRed(pixels));
+        int green = 0;
+        foreach (var pixel in pixels)
+        {
+            if (pixel.G > 150 && pixel.B < 150)
+            {
+                Assert.Equal(ColorConvert.ToRaylib(material.BaseColor), pixel);
+                green++;
+            }
+        }
+
+        Assert.True(green > 400, $"the unlit cube should cover many pixels, found {green}");
+    }
+
     private static Scene BuildScene(Vector3 cubePosition)
     {
         var runtime = new Runtime();

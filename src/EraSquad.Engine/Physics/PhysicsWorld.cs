@@ -12,7 +12,7 @@ namespace EraSquad.Engine.Physics;
 /// their colliders were registered. A pair reports once per overlap; a collider that is disabled,
 /// deactivated or destroyed leaves its overlaps silently and, enabled again, reports them anew.
 /// <para>The search sorts colliders along the axis they spread most on and sweeps that list, so only
-/// neighbours are compared. A collider that moved since the last step is tested along its path, so a
+/// neighbours are compared, and only within the pairs of layers that can touch (one side a trigger). A collider that moved since the last step is tested along its path, so a
 /// fast bullet cannot pass through a thin gate between two frames; a jump of more than
 /// <see cref="TeleportDistance"/> counts as a teleport and is not swept.</para>
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class PhysicsWorld
     private int mPreviousCount;
     private int mNextRegistrationId;
     private int mAxis = 2;
+    private readonly Collider[]?[] mGroups = new Collider[]?[LayerCollisionMatrix.LayerCount * 2];
+    private readonly int[] mGroupCounts = new int[LayerCollisionMatrix.LayerCount * 2];
+    private ulong mUsedGroups;
     private bool mDelivering;
 
     internal PhysicsWorld(Scene scene)
@@ -292,37 +295,7 @@ public sealed class PhysicsWorld
         }
 
         mCurrentCount = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var a = sorted[i]!;
-            float reach = Get(a.StepBounds.Max, axis);
-            for (int j = i + 1; j < count; j++)
-            {
-                var b = sorted[j]!;
-                if (Get(b.StepBounds.Min, axis) > reach)
-                {
-                    break;
-                }
-
-                if ((!a.IsTrigger && !b.IsTrigger) || !a.StepBounds.Intersects(b.StepBounds))
-                {
-                    continue;
-                }
-
-                var nodeA = a.Node;
-                var nodeB = b.Node;
-                if (nodeA == nodeB || !Layers.CanCollide(nodeA.Layer, nodeB.Layer))
-                {
-                    continue;
-                }
-
-                var contact = Touches(a, b);
-                if (contact != ContactKind.None)
-                {
-                    AddCurrent(a, b, contact == ContactKind.Now);
-                }
-            }
-        }
+        SweepGroups(sorted, count, axis);
 
         var current = mCurrent.AsSpan(0, mCurrentCount);
         SortByKey(current);
@@ -363,6 +336,128 @@ public sealed class PhysicsWorld
         {
             current[i].First = null!;
             current[i].Second = null!;
+        }
+    }
+
+    /// <summary>
+    /// Splits the sorted colliders into groups by layer and by trigger or not (each group stays sorted),
+    /// then sweeps only the pairs of groups that can meet: a layer that ignores another, or itself, and two
+    /// solid colliders are never compared, so the cost follows the pairs that can touch.
+    /// </summary>
+    private void SweepGroups(Collider?[] sorted, int count, int axis)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var collider = sorted[i]!;
+            int group = (collider.Node.Layer * 2) + (collider.IsTrigger ? 1 : 0);
+            ref var members = ref mGroups[group];
+            members ??= new Collider[16];
+            if (mGroupCounts[group] == members.Length)
+            {
+                Array.Resize(ref members, members.Length * 2);
+            }
+
+            if (mGroupCounts[group] == 0)
+            {
+                mUsedGroups |= 1ul << group;
+            }
+
+            members[mGroupCounts[group]++] = collider;
+        }
+
+        for (ulong first = mUsedGroups; first != 0; first &= first - 1)
+        {
+            int g = System.Numerics.BitOperations.TrailingZeroCount(first);
+            for (ulong second = mUsedGroups & (ulong.MaxValue << g); second != 0; second &= second - 1)
+            {
+                int h = System.Numerics.BitOperations.TrailingZeroCount(second);
+                bool anyTrigger = ((g | h) & 1) != 0;
+                if (!anyTrigger || !Layers.CanCollide(g >> 1, h >> 1))
+                {
+                    continue;
+                }
+
+                if (g == h)
+                {
+                    SweepOne(mGroups[g]!, mGroupCounts[g], axis);
+                }
+                else
+                {
+                    SweepTwo(mGroups[g]!, mGroupCounts[g], mGroups[h]!, mGroupCounts[h], axis);
+                }
+            }
+        }
+
+        for (ulong used = mUsedGroups; used != 0; used &= used - 1)
+        {
+            int g = System.Numerics.BitOperations.TrailingZeroCount(used);
+            Array.Clear(mGroups[g]!, 0, mGroupCounts[g]);
+            mGroupCounts[g] = 0;
+        }
+
+        mUsedGroups = 0;
+    }
+
+    /// <summary>Every pair within one sorted group whose extents along the axis overlap.</summary>
+    private void SweepOne(Collider[] group, int count, int axis)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var a = group[i];
+            float reach = Get(a.StepBounds.Max, axis);
+            for (int j = i + 1; j < count; j++)
+            {
+                var b = group[j];
+                if (Get(b.StepBounds.Min, axis) > reach)
+                {
+                    break;
+                }
+
+                Test(a, b);
+            }
+        }
+    }
+
+    /// <summary>Every pair of one collider from each of two sorted groups whose extents along the axis overlap.</summary>
+    private void SweepTwo(Collider[] first, int firstCount, Collider[] second, int secondCount, int axis)
+    {
+        int i = 0;
+        int j = 0;
+        while (i < firstCount && j < secondCount)
+        {
+            // The one that starts first meets those of the other group that start before it ends.
+            if (Get(first[i].StepBounds.Min, axis) <= Get(second[j].StepBounds.Min, axis))
+            {
+                var a = first[i++];
+                float reach = Get(a.StepBounds.Max, axis);
+                for (int k = j; k < secondCount && Get(second[k].StepBounds.Min, axis) <= reach; k++)
+                {
+                    Test(a, second[k]);
+                }
+            }
+            else
+            {
+                var b = second[j++];
+                float reach = Get(b.StepBounds.Max, axis);
+                for (int k = i; k < firstCount && Get(first[k].StepBounds.Min, axis) <= reach; k++)
+                {
+                    Test(first[k], b);
+                }
+            }
+        }
+    }
+
+    private void Test(Collider a, Collider b)
+    {
+        if (!a.StepBounds.Intersects(b.StepBounds) || a.Node == b.Node)
+        {
+            return;
+        }
+
+        var contact = Touches(a, b);
+        if (contact != ContactKind.None)
+        {
+            AddCurrent(a, b, contact == ContactKind.Now);
         }
     }
 

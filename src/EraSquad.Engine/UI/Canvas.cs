@@ -29,6 +29,9 @@ public sealed class Canvas : Component
     /// <summary>World units per canvas unit of a world-space canvas (scaled further by the node's scale).</summary>
     public float WorldUnitsPerCanvasUnit { get; set; } = 0.01f;
 
+    /// <summary>A world-space canvas farther than this from its camera (along the view) is not drawn; for labels that would only clutter the distance.</summary>
+    public float MaxViewDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Window pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

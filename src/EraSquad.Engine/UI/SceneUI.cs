@@ -125,7 +125,7 @@ internal sealed class SceneUI
         }
 
         var projected = camera.WorldToScreenPoint(canvas.Transform.Position);
-        if (projected.Z <= camera.NearClip)
+        if (projected.Z <= camera.NearClip || projected.Z > canvas.MaxViewDistance)
         {
             return false;
         }

@@ -25,8 +25,12 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     /// <summary>Least game time between two accepted passes through any gates, so one squad passes one gate.</summary>
     private const float PASS_COOLDOWN = 1f;
 
-    private static readonly string[] sValueTexts = BuildValueTexts(1000);
-    private static readonly string[] sCostTexts = BuildCostTexts(200);
+    /// <summary>Texts of gate values from −10000 to +10000 and of whole costs below 1000, made on first use and kept, so a growing gate allocates nothing once warm.</summary>
+    private static readonly string?[] sValueTexts = new string?[(2 * TEXT_TABLE_VALUES) + 1];
+    private static readonly string?[] sCostTexts = new string?[TEXT_TABLE_COSTS];
+
+    private const int TEXT_TABLE_VALUES = 10_000;
+    private const int TEXT_TABLE_COSTS = 1_000;
 
     private float mDefaultCost;
     private float mFilledCost;
@@ -380,45 +384,29 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     /// <summary>"+3" for a gain, "-2" for a loss; large values in the short number format ("+1.2K", "-3M").</summary>
     private static string ValueText(int value)
     {
-        if (value >= 0 && value < sValueTexts.Length)
+        if (value < -TEXT_TABLE_VALUES || value > TEXT_TABLE_VALUES)
         {
-            return sValueTexts[value];
+            return FormatValue(value);
         }
 
-        return value < 0 ? "-" + Utilities.ShortenNumber(-(float)value) : "+" + Utilities.ShortenNumber(value);
+        ref string? slot = ref sValueTexts[value + TEXT_TABLE_VALUES];
+        return slot ??= FormatValue(value);
     }
+
+    private static string FormatValue(int value) =>
+        value < 0 ? "-" + Utilities.ShortenNumber(-(float)value) : "+" + Utilities.ShortenNumber(value);
 
     /// <summary>What is left to fill, whole and short: "12", "1.5K", "1116.7M", never an exponent.</summary>
     private static string CostText(float remaining)
     {
-        int whole = (int)remaining;
-        if (whole == remaining && whole >= 0 && whole < sCostTexts.Length)
+        // Below 1000 the cost is shown whole, rounded half to even as number formatting does.
+        float shown = MathF.Round(remaining, MidpointRounding.ToEven);
+        if (shown >= 0f && shown < TEXT_TABLE_COSTS)
         {
-            return sCostTexts[whole];
+            ref string? slot = ref sCostTexts[(int)shown];
+            return slot ??= Utilities.ShortenNumber(shown);
         }
 
         return Utilities.ShortenNumber(remaining);
-    }
-
-    private static string[] BuildValueTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            texts[i] = "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        return texts;
-    }
-
-    private static string[] BuildCostTexts(int count)
-    {
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        return texts;
     }
 }

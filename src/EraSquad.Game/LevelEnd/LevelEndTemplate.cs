@@ -35,6 +35,9 @@ public static class LevelEndTemplate
     private const float SLAB_GAP = 0.14f;
     private const float TRIGGER_HEIGHT = 3f;
     private const int COINS = 5;
+
+    /// <summary>Multiplier signs and tower health show only this close to the camera: from farther, the staircase's labels pile up in the distance.</summary>
+    private const float LABEL_VIEW_DISTANCE = 30f;
     private const float SIGN_X = 4.75f;
     private const float SIGN_HEIGHT = 1.3f;
 
@@ -124,7 +127,9 @@ public static class LevelEndTemplate
             sign.AddComponent<MeshRenderer>().Mesh = sSignMesh.Value;
             var text = scene.CreateNode("Text", sign);
             text.Transform.LocalPosition = new Vector3(0f, SIGN_HEIGHT, -0.08f);
-            step.Texts.Add(LabelTemplates.MakeWorldLabel(text, 160f, 72f, 62f, sMultiplier, sOutline, "x1"));
+            var multiplierText = LabelTemplates.MakeWorldLabel(text, 160f, 72f, 62f, sMultiplier, sOutline, "x1");
+            text.GetComponent<Canvas>()!.MaxViewDistance = LABEL_VIEW_DISTANCE;
+            step.Texts.Add(multiplierText);
         }
 
         var tower = BuildTower(scene, root, new Vector3(0f, 0f, towerZ), step);
@@ -170,6 +175,7 @@ public static class LevelEndTemplate
         var life = scene.CreateNode("TextLife", body);
         life.Transform.LocalPosition = new Vector3(0f, 1.7f, (-TOWER_DEPTH * 0.5f) - 0.03f);
         tower.TextLife = LabelTemplates.MakeWorldLabel(life, 600f, 130f, 120f, Color.White, sOutline, "0");
+        life.GetComponent<Canvas>()!.MaxViewDistance = LABEL_VIEW_DISTANCE;
 
         var burst = scene.CreateNode("FallBurst", root);
         burst.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.2f);

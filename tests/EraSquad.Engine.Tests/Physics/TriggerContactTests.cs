@@ -230,6 +230,49 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void LayersThatNeverMeetAreSkippedWhileEveryPairThatCanMeetIsFound()
+    {
+        // Bullets ignore bullets and their own squad; men are solid; gates and coins are triggers.
+        var physics = new PhysicsScene();
+        const int SQUAD = 8, BULLET = 10, COIN = 12;
+        physics.World.Layers.Ignore(BULLET, BULLET);
+        physics.World.Layers.Ignore(BULLET, SQUAD);
+        physics.World.Layers.Ignore(COIN, BULLET);
+        var random = new Random(11);
+        var all = new List<(SphereCollider Collider, int Layer, bool Trigger)>();
+        (int Layer, bool Trigger, int Count)[] kinds = [(SQUAD, false, 60), (BULLET, true, 200), (0, true, 30), (COIN, true, 40), (0, false, 10)];
+        foreach (var (layer, trigger, count) in kinds)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var position = new Vector3((float)(random.NextDouble() * 6) - 3f, 0.5f, (float)random.NextDouble() * 40f);
+                all.Add((physics.Sphere($"L{layer}{(trigger ? "t" : "s")}{i}", position, 0.3f, trigger, layer), layer, trigger));
+            }
+        }
+
+        physics.Step();
+
+        var expected = new List<string>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                var (a, layerA, triggerA) = all[i];
+                var (b, layerB, triggerB) = all[j];
+                if ((triggerA || triggerB) && physics.World.Layers.CanCollide(layerA, layerB) &&
+                    Vector3.Distance(a.Transform.Position, b.Transform.Position) <= 0.6f)
+                {
+                    expected.Add($"{a.Node.Name}>{b.Node.Name}");
+                    expected.Add($"{b.Node.Name}>{a.Node.Name}");
+                }
+            }
+        }
+
+        Assert.True(expected.Count > 40, $"the layout should make plenty of pairs, it made {expected.Count / 2}");
+        Assert.Equal(expected.Order(), physics.Log.Order());
+    }
+
+    [Fact]
     public void OnlyLiveComponentsHearTheContact()
     {
         var physics = new PhysicsScene();

@@ -98,6 +98,15 @@ public sealed class LayoutTests
         ui.Runtime.Step(1f / 60f);
         Assert.False(canvas.IsVisible);
         Assert.DoesNotContain(SceneUI.Of(ui.Scene).Items, item => item.Canvas == canvas);
+
+        // Beyond its view distance a label is left out, and shown again once nearer.
+        canvas.MaxViewDistance = 15f;
+        labelNode.Transform.Position = new Vector3(0f, 0f, 10f);
+        ui.Runtime.Step(1f / 60f);
+        Assert.False(canvas.IsVisible);
+        labelNode.Transform.Position = new Vector3(0f, 0f, 4f);
+        ui.Runtime.Step(1f / 60f);
+        Assert.True(canvas.IsVisible);
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using System.Numerics;
+using EraSquad.Game.Core;
+using EraSquad.Game.Gates;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Benchmarks;
+
+/// <summary>
+/// The shipped first level with its squad grown to a given number of men carrying weapons of every era,
+/// firing from their firing clips at the first gates and steered by a finger sweeping from side to side.
+/// The squad runs back and forth over the stretch before the gates, so it stays in the level (and keeps
+/// all its men) however long it runs, while the camera and the world's labels keep moving. On an open
+/// track the gates are taken away, so every bullet flies its whole range among the others.
+/// </summary>
+internal sealed class SquadScenario
+{
+    private const int COLUMNS = 5;
+    private const float SPACING = 0.8f;
+
+    private readonly string mDataDirectory = Directory.CreateTempSubdirectory("erasquad-bench-").FullName;
+    private Player mPlayer = null!;
+    private int mFrame;
+
+    public SquadScenario(int men, bool openTrack = false)
+    {
+        Men = men;
+        OpenTrack = openTrack;
+    }
+
+    public int Men { get; }
+
+    public bool OpenTrack { get; }
+
+    public GameHost Host { get; private set; } = null!;
+
+    public Player Player => mPlayer;
+
+    /// <summary>Boots the game, grows the squad and starts the run with the finger held down.</summary>
+    public void Build()
+    {
+        Host = new GameHost(new GameServices(mDataDirectory));
+        var hub = Host.Boot();
+        var scene = Host.Scene!;
+        mPlayer = (Player)hub.PlayerManager!.CurrentPlayer!;
+        var template = hub.PrefabManager!.PlayerManPrefab!;
+        for (int i = mPlayer.Mens.Count; i < Men; i++)
+        {
+            var node = scene.Instantiate(template, mPlayer.Node);
+            node.Transform.LocalPosition = new Vector3(((i % COLUMNS) - 2) * SPACING, 0f, -(i / COLUMNS) * SPACING);
+            var man = node.GetComponent<PlayerMan>()!;
+            PlayerManSetup.SetStartingGun(man, (GunTypes)(i % (int)GunTypes.MAX));
+            man.Initialize(hub);
+            man.UpdateFireRate();
+            man.IsJoinedTeam = true;
+            mPlayer.Add(man);
+        }
+
+        if (OpenTrack)
+        {
+            var gates = new List<Gate>();
+            scene.FindComponentsOfType(gates);
+            foreach (var gate in gates)
+            {
+                gate.Node.SetActive(false);
+            }
+        }
+
+        hub.StartGame();
+        Host.Runtime.Input.PressPointer(Finger());
+        Hold();
+        Host.Step();
+    }
+
+    /// <summary>Moves the finger and places the squad for the next step; call once before every step.</summary>
+    public void Advance()
+    {
+        mFrame++;
+        Host.Runtime.Input.MovePointer(Finger());
+        Hold();
+    }
+
+    /// <summary>Between z 0 and 3, short of the first gates at z 10, there and back every five seconds.</summary>
+    private void Hold()
+    {
+        var position = mPlayer.Transform.LocalPosition;
+        float z = 1.5f - (1.5f * MathF.Cos(mFrame * MathF.Tau / 300f));
+        mPlayer.Transform.LocalPosition = new Vector3(position.X, position.Y, z);
+    }
+
+    /// <summary>Sweeps across the middle of the screen and back every four seconds.</summary>
+    private Vector2 Finger() => new(270f + (200f * MathF.Sin(mFrame * MathF.Tau / 240f)), 400f);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using EraSquad.Desktop;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
+using Raylib_cs;
+using EngineCamera = EraSquad.Engine.Rendering.Camera;
+
+namespace EraSquad.WindowBenchmarks;
+
+/// <summary>
+/// The yardstick: a plain Raylib-cs frame that draws what the game's scene holds at one moment — the same
+/// meshes with the same matrices and colours through the same surface shader, one DrawMesh each, over the
+/// same sky — with nothing else (no step, no canvases, no culling or batching).
+/// </summary>
+internal sealed class BareLoop : IDisposable
+{
+    private readonly MeshCache mMeshes = new();
+    private readonly LitShader mShader = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit)> mDraws = [];
+    private readonly Raylib_cs.Color mSkyTop;
+    private readonly Raylib_cs.Color mSkyBottom;
+    private readonly Matrix4x4 mProjection;
+    private readonly Matrix4x4 mView;
+    private readonly float mFieldOfView;
+    private readonly int mWidth;
+    private readonly int mHeight;
+
+    public BareLoop(Scene scene, int width, int height)
+    {
+        mWidth = width;
+        mHeight = height;
+        var world = scene.RenderWorld;
+        var settings = world.Settings;
+        mSkyTop = ColorConvert.ToRaylib(settings.SkyTop);
+        mSkyBottom = ColorConvert.ToRaylib(settings.SkyBottom);
+        var camera = scene.MainCamera!;
+        mFieldOfView = camera.FieldOfView;
+        mProjection = Matrix4x4.Transpose(EngineCamera.CreateProjection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip));
+        mView = Matrix4x4.Transpose(camera.ViewMatrix);
+        var sun = world.Sun;
+        var light = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)) : Vector3.Normalize(sun.Transform.Forward);
+        var lightColor = sun is null ? Vector3.One : ColorConvert.ToVector3(sun.Color) * sun.Intensity;
+        var fog = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e6f, 1e7f);
+        mShader.SetFrame(light, lightColor, ColorConvert.ToVector3(settings.Ambient), camera.Transform.Position, ColorConvert.ToVector3(settings.FogColor), fog);
+        foreach (var renderer in world.Renderers)
+        {
+            if (renderer is MeshRenderer mesh)
+            {
+                var model = mesh.LocalOffset * mesh.Transform.LocalToWorldMatrix;
+                mDraws.Add((mMeshes.Get(mesh.Mesh), Matrix4x4.Transpose(model), ColorConvert.ToRaylib(mesh.EffectiveColor), mesh.Material.Unlit));
+            }
+        }
+    }
+
+    public int DrawCalls => mDraws.Count;
+
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawRectangleGradientV(0, 0, mWidth, mHeight, mSkyTop, mSkyBottom);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, mFieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(mProjection);
+        Rlgl.SetMatrixModelView(mView);
+        Rlgl.SetCullFace(0);
+        foreach (var (mesh, model, color, unlit) in mDraws)
+        {
+            mShader.SetUnlit(unlit);
+            unsafe
+            {
+                mShader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            }
+
+            Raylib.DrawMesh(mesh, mShader.Material, model);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        mMeshes.Dispose();
+        mShader.Dispose();
+    }
+}

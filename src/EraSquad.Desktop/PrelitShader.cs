@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace EraSquad.Desktop;
+
+/// <summary>
+/// The shader of batched surfaces, whose vertices come already in world space and already lit: the
+/// normal slot carries each vertex's light (ambient plus the sun's share), worked out where the vertex was
+/// placed, so the vertex stage only multiplies it in. The fog follows the distance per pixel, as in
+/// <see cref="LitShader"/>, which draws the same picture lighting each vertex itself.
+/// </summary>
+internal sealed class PrelitShader : IDisposable
+{
+    private const string VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 baseColor = colDiffuse * vertexColor;
+            fragPosition = vertexPosition;
+            fragColor = vec4(baseColor.rgb * vertexNormal, baseColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FRAGMENT = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float distanceToEye = length(fragPosition - viewPosition);
+            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+        }
+        """;
+
+    private readonly int mViewPosition;
+    private readonly int mFogColor;
+    private readonly int mFogRange;
+
+    public PrelitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
+        if (Shader.Id == 0)
+        {
+            throw new InvalidOperationException("The batched surface shader did not compile on this graphics driver.");
+        }
+
+        mViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        mFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        mFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A white material using this shader.</summary>
+    public Material Material;
+
+    public void SetFrame(Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(Shader, mViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mFogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, mFogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose() => Raylib.UnloadMaterial(Material);
+}
