@@ -37,6 +37,10 @@ public static partial class UISetup
         AddBox(banner, Sprites.Pill, UIStyle.PillBackground with { A = 0.75f });
         AddLabel(Fill(banner, "Text", 18f), caption, UIStyle.LABEL_FONT);
         hint.ActiveObjectsOnTutorial.Add(banner);
+
+        // Hidden until the hint is offered.
+        pointer.SetActive(false);
+        banner.SetActive(false);
         return hint;
     }
 

@@ -24,10 +24,11 @@ public static partial class UISetup
     private static readonly Vector2 sCentre = new(0.5f, 0.5f);
     private static readonly Vector2 sBottom = new(0.5f, 0f);
 
-    public static void Configure(Scene scene, UIManager manager, EraTable eras, TutorialManager? tutorials = null)
+    public static void Configure(Scene scene, UIManager manager, EraTable eras, TutorialManager tutorials)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(tutorials);
         manager.GunUI.AddRange(GunIcons.All);
         manager.EraUI.AddRange(EraPortraits.Build(eras.Eras));
 
@@ -51,7 +52,7 @@ public static partial class UISetup
         panels[(int)Panels.Loading] = BuildLoading(root);
         panels[(int)Panels.MessageBroadccast] = BuildMessage(root);
         manager.UIPanels.AddRange(panels);
-        tutorials?.Tutorials.AddRange(hints);
+        tutorials.Tutorials.AddRange(hints);
     }
 
     private static T Panel<T>(SceneNode root, string name)
