@@ -26,7 +26,6 @@ public sealed class DoneDragTutorial : Tutorial
             mListening = true;
         }
 
-        PlacePointer(RectTransform.Of(DoneButton.Node).Position + TipOffset);
         base.EnterState();
     }
 
@@ -52,6 +51,15 @@ public sealed class DoneDragTutorial : Tutorial
     }
 
     protected override void OnDestroy() => StopListening();
+
+    /// <summary>The hand rests on the button wherever the layout puts it.</summary>
+    protected override void LateUpdate()
+    {
+        if (IsActive)
+        {
+            PlacePointer(RectTransform.Of(DoneButton.Node).Position + TipOffset);
+        }
+    }
 
     private void StopListening()
     {

@@ -72,12 +72,16 @@ public abstract class Tutorial : CustomBehaviour<IUIHub>
         return canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));
     }
 
-    /// <summary>Puts the pointer's tip on a canvas point.</summary>
+    /// <summary>
+    /// Puts the pointer's tip on a canvas point. The pointer is anchored at the middle of a node that fills
+    /// the canvas, so this holds even before its first layout (it was hidden until now).
+    /// </summary>
     protected void PlacePointer(Vector2 canvasPoint)
     {
-        if (TutorialObject is not null)
+        var canvas = mCanvas ??= TutorialObject?.GetComponentInParent<Canvas>();
+        if (TutorialObject is not null && canvas is not null)
         {
-            RectTransform.Of(TutorialObject).Position = canvasPoint;
+            RectTransform.Of(TutorialObject).AnchoredPosition = canvasPoint - (canvas.RectTransform.Rect.Size * 0.5f);
         }
     }
 }
