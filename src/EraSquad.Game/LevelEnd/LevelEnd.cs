@@ -92,7 +92,7 @@ public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerM
         }
     }
 
-    /// <summary>The first man here slows the squad to the level-end speed and turns the camera; later men change nothing.</summary>
+    /// <summary>The first man here slows the squad to the level-end speed, hides its year and turns the camera; later men change nothing.</summary>
     public void Interacted(PlayerMan interactedObject)
     {
         if (IsInteracted)
@@ -103,7 +103,7 @@ public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerM
         IsInteracted = true;
         if (GameManager.PlayerManager.Squad is { } squad)
         {
-            squad.Speed = GameManager.RemoteConfigManager.GetFloat(RemoteConfigKeys.PlayerLevelEndForwardSpeed);
+            squad.EnterLevelEnd(GameManager.RemoteConfigManager.GetFloat(RemoteConfigKeys.PlayerLevelEndForwardSpeed));
         }
 
         GameManager.CameraManager.TranslateCamera(CameraTypes.LevelEnd);

@@ -238,13 +238,22 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     /// <summary>
     /// Every man's year changes by <paramref name="year"/>, so each keeps his lead over the squad's year; a
     /// loss floats up as a "-N YEAR" label over the squad, moved by <paramref name="negativeFXOffsetPos"/>.
+    /// A loss never takes the squad below the first era's start: there is no year before the stone age, so
+    /// the loss is cut to what is left above it (a squad already there loses nothing and shows no label).
     /// </summary>
     public void AddYear(int year, Vector3 negativeFXOffsetPos)
     {
         if (year < 0)
         {
+            year = Math.Max(year, Math.Min(0, FirstEraYear() - Year));
+        }
+
+        if (year < 0)
+        {
             var position = Transform.Position + negativeFXOffsetPos + sNegativeYearLift;
-            GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null, autoInitialize: false)?.SetYear(year);
+
+            // Initialised on spawn: a burst of losses can outgrow the labels the pool made ahead.
+            GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null)?.SetYear(year);
         }
 
         for (int i = 0; i < Mens.Count; i++)
@@ -254,6 +263,9 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
         SetYear(Year + year);
     }
+
+    private int FirstEraYear() =>
+        GameManager.GamePropertyManager.PlayerManYears is { Count: > 0 } years ? years[0] : 0;
 
     public void SetFireRate(float fireRate)
     {
@@ -273,6 +285,16 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     public void SetIncome(float income) => Income = income;
 
     public void SetPlayerForwardSpeed(float speed) => Speed = speed;
+
+    /// <summary>
+    /// The squad runs onto the level end: it slows to <paramref name="speed"/>, and its year gives way to the
+    /// towers' health labels, which it would otherwise cover as it runs past them.
+    /// </summary>
+    public void EnterLevelEnd(float speed)
+    {
+        Speed = speed;
+        Year_Object?.SetActive(false);
+    }
 
     public void SetSwipeSpeed(float speed) => SwipeSpeed = speed;
 

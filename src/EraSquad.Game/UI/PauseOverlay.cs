@@ -4,6 +4,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Platform.Debug;
 
 namespace EraSquad.Game.UI;
@@ -16,7 +17,7 @@ namespace EraSquad.Game.UI;
 /// game. Enter and the gamepad's A press the
 /// highlighted button; Esc, or the gamepad's B, steps back.
 /// </summary>
-public sealed class PauseOverlay : CustomBehaviour<IGameHub>
+public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
 {
     public const string PAUSED = "PAUSED";
     public const string RESUME = "RESUME";
@@ -25,6 +26,11 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     public const string QUIT_QUESTION = "QUIT THE GAME?";
     public const string QUIT = "QUIT";
     public const string CANCEL = "CANCEL";
+    public const string BACK = "BACK";
+    public const string SOUND_ON = "SOUND: ON";
+    public const string SOUND_OFF = "SOUND: OFF";
+    public const string VIBRATION_ON = "VIBRATION: ON";
+    public const string VIBRATION_OFF = "VIBRATION: OFF";
 
     private const int SORTING_ORDER = 900;
 
@@ -36,6 +42,7 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     private SceneNode mRoot = null!;
     private SceneNode mPausePanel = null!;
     private SceneNode mQuitPanel = null!;
+    private SceneNode mSettingsPanel = null!;
     private bool mRunning;
     private bool mSubscribed;
     private bool? mHadFocus;
@@ -47,8 +54,16 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
 
     public Button ResumeButton { get; private set; } = null!;
 
-    /// <summary>Shown but not interactable until the game has a settings panel to open.</summary>
+    /// <summary>Opens the pause's settings: the sound and vibration switches, kept like the menu's.</summary>
     public Button SettingsButton { get; private set; } = null!;
+
+    public Button SoundButton { get; private set; } = null!;
+
+    public Button VibrationButton { get; private set; } = null!;
+
+    public Button BackButton { get; private set; } = null!;
+
+    public bool IsShowingSettings => IsPaused && mSettingsPanel.ActiveSelf;
 
     public Button QuitToMenuButton { get; private set; } = null!;
 
@@ -57,7 +72,7 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     public Button CancelButton { get; private set; } = null!;
 
     /// <summary>Builds the overlay, hidden, over every game panel (the debug panel stays above it).</summary>
-    public static PauseOverlay Create(Scene scene, IGameHub hub)
+    public static PauseOverlay Create(Scene scene, IPresentationHub hub)
     {
         var canvasNode = scene.CreateNode("PauseCanvas");
         canvasNode.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
@@ -74,8 +89,7 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
         overlay.mPausePanel = Panel(root, "PausePanel", PAUSED, 720f);
         overlay.ResumeButton = AddButton(overlay.mPausePanel, "Resume", RESUME, 100f, sMainButton, overlay.Resume);
         overlay.ResumeButton.IsDefault = true;
-        overlay.SettingsButton = AddButton(overlay.mPausePanel, "Settings", SETTINGS, -50f, sOtherButton, static () => { });
-        overlay.SettingsButton.Interactable = false;
+        overlay.SettingsButton = AddButton(overlay.mPausePanel, "Settings", SETTINGS, -50f, sOtherButton, overlay.OpenSettings);
         overlay.QuitToMenuButton = AddButton(overlay.mPausePanel, "QuitToMenu", QUIT_TO_MENU, -200f, sOtherButton, overlay.QuitToMenu);
 
         overlay.mQuitPanel = Panel(root, "QuitPanel", QUIT_QUESTION, 560f);
@@ -83,12 +97,18 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
         overlay.QuitButton.IsDefault = true;
         overlay.CancelButton = AddButton(overlay.mQuitPanel, "Cancel", CANCEL, -130f, sOtherButton, overlay.CloseQuestion);
 
+        overlay.mSettingsPanel = Panel(root, "SettingsPanel", SETTINGS, 720f);
+        overlay.SoundButton = AddButton(overlay.mSettingsPanel, "Sound", SOUND_ON, 100f, sOtherButton, overlay.ToggleSound);
+        overlay.VibrationButton = AddButton(overlay.mSettingsPanel, "Vibration", VIBRATION_ON, -50f, sOtherButton, overlay.ToggleVibration);
+        overlay.BackButton = AddButton(overlay.mSettingsPanel, "Back", BACK, -200f, sMainButton, overlay.CloseSettings);
+        overlay.BackButton.IsDefault = true;
+
         root.SetActive(false);
         overlay.Initialize(hub);
         return overlay;
     }
 
-    public override void Initialize(IGameHub gameManager)
+    public override void Initialize(IPresentationHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnRunStarted;
@@ -124,6 +144,38 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
         IsPaused = false;
         Time.TimeScale = mTimeScaleBefore;
         Hide();
+    }
+
+    /// <summary>The pause's settings in place of its buttons; Back or Esc returns to them.</summary>
+    public void OpenSettings()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        ShowSwitches();
+        Show(mSettingsPanel);
+    }
+
+    public void CloseSettings()
+    {
+        if (IsShowingSettings)
+        {
+            Show(mPausePanel);
+        }
+    }
+
+    public void ToggleSound()
+    {
+        GameManager.SoundManager.ToggleSound();
+        ShowSwitches();
+    }
+
+    public void ToggleVibration()
+    {
+        GameManager.VibrationsManager.ToggleVibration();
+        ShowSwitches();
     }
 
     public void QuitToMenu()
@@ -177,7 +229,14 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
 
         bool pauseKey = escape || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
         bool back = escape || input.GetKeyDown(Key.GamepadB);
-        if (IsPaused)
+        if (IsShowingSettings)
+        {
+            if (back)
+            {
+                CloseSettings();
+            }
+        }
+        else if (IsPaused)
         {
             if (pauseKey || back)
             {
@@ -242,10 +301,19 @@ public sealed class PauseOverlay : CustomBehaviour<IGameHub>
     {
         mPausePanel.SetActive(panel == mPausePanel);
         mQuitPanel.SetActive(panel == mQuitPanel);
+        mSettingsPanel.SetActive(panel == mSettingsPanel);
         mRoot.SetActive(true);
     }
 
     private void Hide() => mRoot.SetActive(false);
+
+    private void ShowSwitches()
+    {
+        Caption(SoundButton).Text = GameManager.SoundManager.IsSoundOn ? SOUND_ON : SOUND_OFF;
+        Caption(VibrationButton).Text = GameManager.VibrationsManager.IsVibrationOn ? VIBRATION_ON : VIBRATION_OFF;
+    }
+
+    private static TextLabel Caption(Button button) => button.Node.GetComponentInChildren<TextLabel>(includeInactive: true)!;
 
     private static SceneNode Panel(SceneNode root, string name, string title, float height)
     {

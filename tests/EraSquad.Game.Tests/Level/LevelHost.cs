@@ -17,7 +17,8 @@ internal sealed class LevelHost
         ContentDirectory = Path.Combine(folder.Path, "content");
         DataDirectory = Path.Combine(folder.Path, "data");
         Directory.CreateDirectory(DataDirectory);
-        CopyDirectory(GameContent.DefaultDirectory, ContentDirectory);
+        FixtureContent.CopyTo(ContentDirectory);
+        WithRemoteValues([]);
     }
 
     public TempDirectory Folder { get; }
@@ -54,7 +55,7 @@ internal sealed class LevelHost
     /// <summary>The remote service answers these keys; every other key keeps its default.</summary>
     public LevelHost WithRemoteValues(Dictionary<string, string> values)
     {
-        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(values));
+        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(values)));
         return this;
     }
 
@@ -77,19 +78,5 @@ internal sealed class LevelHost
         Hub.LevelCompleted();
         Hub.ResetToMainMenu();
         Host!.Step();
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (string directory in Directory.GetDirectories(from))
-        {
-            CopyDirectory(directory, Path.Combine(to, Path.GetFileName(directory)));
-        }
     }
 }

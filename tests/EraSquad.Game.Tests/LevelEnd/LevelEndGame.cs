@@ -22,7 +22,7 @@ internal sealed class LevelEndGame : IDisposable
         string content = Path.Combine(mFolder.Path, "content");
         DataDirectory = Path.Combine(mFolder.Path, "data");
         Directory.CreateDirectory(DataDirectory);
-        CopyFolder(GameContent.DefaultDirectory, content);
+        FixtureContent.CopyTo(content);
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         foreach (string file in Directory.GetFiles(Path.Combine(content, LevelLibrary.FOLDER), "*.json"))
         {
@@ -40,10 +40,7 @@ internal sealed class LevelEndGame : IDisposable
             File.WriteAllText(file, level.ToJsonString());
         }
 
-        if (remote is not null)
-        {
-            File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(remote));
-        }
+        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
 
         Host = new GameHost(new GameServices(DataDirectory), content);
         Hub = Host.Boot();
@@ -72,18 +69,4 @@ internal sealed class LevelEndGame : IDisposable
     }
 
     public void Dispose() => mFolder.Dispose();
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (string folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
-    }
 }

@@ -123,16 +123,20 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void OnlyTheFirstContactSlowsTheSquadAndTurnsTheCamera()
+    public void OnlyTheFirstContactSlowsTheSquadHidesItsYearAndTurnsTheCamera()
     {
         using var game = new LevelEndGame(3, 0.5f, sTowers, men: 2);
         var camera = game.Hub.CameraManager!;
         var end = game.LevelEnd;
         game.StartBeforeLevelEnd(1f);
+        Assert.True(game.Player.Year_Object!.ActiveInHierarchy);
         game.Host.StepUntil(() => end.IsInteracted, 120, "the squad to reach the level end");
 
         Assert.Equal(2.5f, game.Player.Speed);
         Assert.Equal(CameraTypes.LevelEnd, camera.CurrentCameraType);
+
+        // The towers' health labels stand where the squad's year would float over them.
+        Assert.False(game.Player.Year_Object.ActiveInHierarchy);
 
         game.Player.Speed = 7f;
         camera.TranslateCamera(CameraTypes.Runner);

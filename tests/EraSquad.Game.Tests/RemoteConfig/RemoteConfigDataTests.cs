@@ -131,8 +131,10 @@ public sealed class RemoteConfigDataTests
     {
         using var log = new LogCapture();
         using var folder = new TempDirectory();
-        string text = File.ReadAllText(RemoteConfigData.DefaultPath).Replace(
-            "\"key\": \"PlayerForwardSpeed\", \"defaultValue\": \"5\"", "\"key\": \"PlayerForwardSpeed\", \"defaultValue\": \"5\", \"kind\": \"Int\"", StringComparison.Ordinal);
+        string text = System.Text.RegularExpressions.Regex.Replace(
+            File.ReadAllText(RemoteConfigData.DefaultPath),
+            "(\"key\": \"PlayerForwardSpeed\", \"defaultValue\": \"[^\"]*\")",
+            "$1, \"kind\": \"Int\"");
         string path = folder.Write(RemoteConfigData.FileName, text);
 
         RemoteConfigData.Load(path);

@@ -9,7 +9,7 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Runner;
 
 /// <summary>
-/// The shipped game on a copy of its content, booted through the headless host, with the first level's
+/// The game on a copy of the fixture content (two small fixed levels), booted through the headless host, with the first level's
 /// squad replaced when a test needs its own formation and remote values set for the test.
 /// </summary>
 internal sealed class RunnerGame : IDisposable
@@ -21,16 +21,13 @@ internal sealed class RunnerGame : IDisposable
         string content = Path.Combine(mFolder.Path, "content");
         string data = Path.Combine(mFolder.Path, "data");
         Directory.CreateDirectory(data);
-        CopyFolder(GameContent.DefaultDirectory, content);
+        FixtureContent.CopyTo(content);
         if (squad is not null)
         {
             WithSquad(Path.Combine(content, LevelLibrary.FOLDER), squad);
         }
 
-        if (remote is not null)
-        {
-            File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(remote));
-        }
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
 
         ContentFolder = content;
         Host = new GameHost(new GameServices(data), content) { Designer = designer };
@@ -77,20 +74,6 @@ internal sealed class RunnerGame : IDisposable
 
             level["squad"] = new JsonObject { ["men"] = men };
             File.WriteAllText(file, level.ToJsonString());
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (string folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
         }
     }
 }

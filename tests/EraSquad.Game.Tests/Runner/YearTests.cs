@@ -27,6 +27,30 @@ public sealed class YearTests
     }
 
     [Theory]
+    [InlineData(3, -5, 0, "-3 YEAR")]
+    [InlineData(0, -4, 0, null)]
+    [InlineData(8, -8, 0, "-8 YEAR")]
+    public void A_loss_stops_at_the_first_eras_start_and_its_label_shows_what_was_lost(int start, int loss, int year, string? label)
+    {
+        using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = start.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var player = game.Player;
+        player.Mens[1].AddYear(20);
+        int labelsBefore = ActiveLabels(game);
+
+        player.AddYear(loss, Vector3.Zero);
+
+        Assert.Equal(year, player.Year);
+        Assert.Equal(year.ToString(System.Globalization.CultureInfo.InvariantCulture), player.Text_Year!.Text);
+        Assert.Equal([year, year + 20, year], player.Mens.Select(m => m.Year));
+        var shown = LabelTexts(game);
+        Assert.Equal(labelsBefore + (label is null ? 0 : 1), shown.Count);
+        if (label is not null)
+        {
+            Assert.Contains(label, shown);
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(12)]
     public void No_label_shows_without_a_loss(int years)
@@ -80,5 +104,12 @@ public sealed class YearTests
         var labels = new List<NegativeYearPoolObject>();
         game.Host.Scene!.FindComponentsOfType(labels);
         return labels.Count(l => l.IsActive);
+    }
+
+    private static List<string> LabelTexts(RunnerGame game)
+    {
+        var labels = new List<NegativeYearPoolObject>();
+        game.Host.Scene!.FindComponentsOfType(labels);
+        return [.. labels.Where(l => l.IsActive).Select(l => l.YearText!.Text)];
     }
 }

@@ -97,7 +97,39 @@ public sealed class PauseOverlayTests
         Assert.Equal(1f, game.Hub.Scene.Runtime.Time.TimeScale);
         Assert.False(game.Hub.InputManager!.Interactable);
         Assert.True(game.Hub.UIManager!.GetPanel(Panels.MainMenu).IsShown);
-        Assert.False(overlay.SettingsButton.IsInteractable());
+    }
+
+    [Fact]
+    public void Settings_in_the_pause_switch_sound_and_vibration_and_back_or_escape_return_to_the_pause()
+    {
+        using var game = new RunnerGame();
+        game.Start();
+        game.Wait(1f);
+        var overlay = OverlayOf(game);
+        var hub = game.Hub;
+        Tap(game, Key.Escape);
+
+        ClickCentreOf(game, overlay.SettingsButton.Node);
+        Assert.True(overlay.IsShowingSettings);
+        Assert.Equal(PauseOverlay.SOUND_ON, overlay.SoundButton.Node.GetComponentInChildren<TextLabel>()!.Text);
+
+        // A panel just opened is hit-tested from the frame after it was first laid out.
+        game.Step(1);
+        ClickCentreOf(game, overlay.SoundButton.Node);
+        ClickCentreOf(game, overlay.VibrationButton.Node);
+        Assert.False(hub.SoundManager!.IsSoundOn);
+        Assert.False(hub.VibrationsManager!.IsVibrationOn);
+        Assert.Equal(PauseOverlay.VIBRATION_OFF, overlay.VibrationButton.Node.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(0, hub.Services!.Preferences.GetInt(Constants.SOUND_STATE, 1));
+
+        Tap(game, Key.Escape);
+        Assert.False(overlay.IsShowingSettings);
+        Assert.True(overlay.IsPaused);
+        ClickCentreOf(game, overlay.SettingsButton.Node);
+        ClickCentreOf(game, overlay.BackButton.Node);
+        Assert.True(overlay.IsPaused);
+        Assert.False(overlay.IsShowingSettings);
+        Assert.Equal(0f, hub.Scene.Runtime.Time.TimeScale);
     }
 
     [Fact]
