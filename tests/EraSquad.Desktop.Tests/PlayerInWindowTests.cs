@@ -30,12 +30,15 @@ public sealed partial class PlayerInWindowTests
 
         Assert.False(game.RunStarted, "a button other than the left one started the run");
 
-        // Every click is a 0 ms press and release; the first ones may still land on the boot screen.
+        // Every click is a 0 ms press and release; the first ones may still land on the boot screen. A new
+        // player's play opens the instruction screen, whose play button sits lower.
         var deadline = DateTime.UtcNow + sStartTimeout;
         while (!game.RunStarted && DateTime.UtcNow < deadline)
         {
             game.Xdo("mousemove", "--window", game.Window, "270", "770", "click", "1");
-            Thread.Sleep(400);
+            Thread.Sleep(1000);
+            game.Xdo("mousemove", "--window", game.Window, "270", "840", "click", "1");
+            Thread.Sleep(1000);
         }
 
         Assert.True(game.RunStarted, "no quick click on \"TAP TO PLAY\" started the run");

@@ -86,6 +86,8 @@ public sealed class GameManager : CustomBehaviour, IUIHub
 
     public UIManager? UIManager { get; set; }
 
+    public TutorialManager? TutorialManager { get; set; }
+
     /// <summary>The game's one random generator; the scene builder seeds it from the clock unless told a seed.</summary>
     public Random Random { get; set; } = new();
 
@@ -140,6 +142,8 @@ public sealed class GameManager : CustomBehaviour, IUIHub
     LevelManager ILevelHub.LevelManager => LevelManager ?? throw Missing(nameof(LevelManager));
 
     UIManager IUIHub.UIManager => UIManager ?? throw Missing(nameof(UIManager));
+
+    TutorialManager IUIHub.TutorialManager => TutorialManager ?? throw Missing(nameof(TutorialManager));
 
     public void StartGame() => OnStartGame?.Invoke();
 
@@ -203,6 +207,7 @@ public sealed class GameManager : CustomBehaviour, IUIHub
         Started(CameraManager)?.Initialize(this);
         Started(LevelManager)?.Initialize(this);
         Started(UIManager)?.Initialize(this);
+        Started(TutorialManager)?.Initialize(this);
         Started(Confetti)?.Initialize(this);
         IsStarted = true;
     }

@@ -88,7 +88,8 @@ public static class GameSceneBuilder
         }
 
         hub.UIManager = AddManager<UIManager>(scene, hubNode);
-        UISetup.Configure(scene, hub.UIManager, content.Eras);
+        hub.TutorialManager = AddManager<TutorialManager>(scene, hubNode);
+        UISetup.Configure(scene, hub.UIManager, content.Eras, hub.TutorialManager);
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 

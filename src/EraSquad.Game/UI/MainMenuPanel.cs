@@ -11,7 +11,8 @@ namespace EraSquad.Game.UI;
 /// The screen between runs: level and coins, the year bar, the settings gear with its pop-out bar and the
 /// play control. Its own area hands presses and releases to the input manager (swipes start the level
 /// with the swipe mechanic). The play control starts the run on the press itself and hands that press
-/// on to the input manager, so the finger that started the run steers it without lifting.
+/// on to the input manager, so the finger that started the run steers it without lifting; before level 2
+/// it opens the instruction screen instead, whose play button starts the run.
 /// </summary>
 public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 {
@@ -161,10 +162,11 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
         }
     }
 
+    /// <summary>A new player's first level opens the instruction screen, which starts the run itself.</summary>
     public void OnButtonClickedPlay()
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        GameManager.StartGame();
+        CheckTutorial();
         HidePanel();
     }
 

@@ -14,7 +14,7 @@ namespace EraSquad.Game.UI;
 /// <see cref="Panels"/> order, with the weapon icons and era portraits. The panels are drawn in their own
 /// order (HUD and menu at the bottom, pop-ups over them, messages on top), which differs from the list's.
 /// </summary>
-public static class UISetup
+public static partial class UISetup
 {
     public const string CANVAS_NAME = "UICanvas";
 
@@ -24,10 +24,11 @@ public static class UISetup
     private static readonly Vector2 sCentre = new(0.5f, 0.5f);
     private static readonly Vector2 sBottom = new(0.5f, 0f);
 
-    public static void Configure(Scene scene, UIManager manager, EraTable eras)
+    public static void Configure(Scene scene, UIManager manager, EraTable eras, TutorialManager tutorials)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(tutorials);
         manager.GunUI.AddRange(GunIcons.All);
         manager.EraUI.AddRange(EraPortraits.Build(eras.Eras));
 
@@ -38,19 +39,20 @@ public static class UISetup
         var panels = new UIPanel[(int)Panels.MAX];
         panels[(int)Panels.Hud] = BuildHud(root);
         panels[(int)Panels.MainMenu] = BuildMainMenu(root, manager);
-        panels[(int)Panels.Incremental] = StandIn(root, "IncrementalPanel");
-        panels[(int)Panels.MileStone] = StandIn(root, "MilestonePanel");
-        panels[(int)Panels.Tutorial] = StandIn(root, "TutorialPanel");
+        panels[(int)Panels.Incremental] = BuildIncremental(root);
+        var milestone = BuildMilestone(root);
+        panels[(int)Panels.MileStone] = milestone;
+        var hints = BuildHints(root, milestone);
+        panels[(int)Panels.Tutorial] = BuildTutorial(root);
         panels[(int)Panels.Finish] = BuildLevelFinished(root);
-        var levelEnd = StandIn(root, "LevelEndIncrementalPanel");
-        levelEnd.ReturnsToMainMenu = true;
-        panels[(int)Panels.LevelEndIncremental] = levelEnd;
+        panels[(int)Panels.LevelEndIncremental] = BuildLevelEndIncremental(root);
         panels[(int)Panels.NewItem] = BuildNewItem(root, manager);
         panels[(int)Panels.Ranking] = BuildRanking(root);
         panels[(int)Panels.Settings] = BuildSettings(root);
         panels[(int)Panels.Loading] = BuildLoading(root);
         panels[(int)Panels.MessageBroadccast] = BuildMessage(root);
         manager.UIPanels.AddRange(panels);
+        tutorials.Tutorials.AddRange(hints);
     }
 
     private static T Panel<T>(SceneNode root, string name)
@@ -60,8 +62,6 @@ public static class UISetup
         node.AddComponent<CanvasGroup>();
         return node.AddComponent<T>();
     }
-
-    private static StandInPanel StandIn(SceneNode root, string name) => Panel<StandInPanel>(root, name);
 
     /// <summary>A see-through surface under everything else of a panel, reaching past the canvas, that catches presses.</summary>
     private static void TouchSurface(SceneNode panel) => AddBox(Fill(panel, "TouchSurface", UIStyle.BEYOND_CANVAS), null, Color.Clear, catchesPointer: true);
@@ -159,7 +159,6 @@ public static class UISetup
         var current = Icon(year, "CurrentMan", manager.EraUI[0], sCentre, new Vector2(-325f, 0f), new Vector2(160f, 160f));
         var next = Icon(year, "NextMan", manager.EraUI[0], sCentre, new Vector2(325f, 0f), new Vector2(160f, 160f));
         var yearBar = year.AddComponent<YearProgressionBar>();
-        yearBar.ManSprites.AddRange(manager.EraUI);
         yearBar.CurrentManImage = current;
         yearBar.NextManImage = next;
         yearBar.BarProgressFill = yearFill;

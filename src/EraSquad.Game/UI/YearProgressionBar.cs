@@ -6,20 +6,20 @@ namespace EraSquad.Game.UI;
 
 /// <summary>
 /// The main menu's bar toward the next weapon era: the portrait of the squad's era, a fill for how far its
-/// year has come, and the portrait of the era after it. It refreshes when the year upgrade is bought.
+/// year has come, and the portrait of the era after it. It refreshes when the year upgrade is bought. In
+/// the last era the bar is full; exactly at an era's first year it is empty, set without an animation.
 /// </summary>
 public sealed class YearProgressionBar : CustomBehaviour<IUIHub>
 {
     private bool mSubscribed;
-
-    /// <summary>One portrait per era index.</summary>
-    public List<Sprite> ManSprites { get; } = [];
 
     public Image CurrentManImage { get; set; } = null!;
 
     public Image NextManImage { get; set; } = null!;
 
     public Image BarProgressFill { get; set; } = null!;
+
+    private UIManager UIManager => GameManager.UIManager;
 
     public override void Initialize(IUIHub gameManager)
     {
@@ -36,32 +36,28 @@ public sealed class YearProgressionBar : CustomBehaviour<IUIHub>
         int era = properties.GetManStyleByYear(year);
         float next = properties.GetYearByLevel(era + 1);
         float current = properties.GetYearByLevel(era);
-        float progress = Math.Clamp((year - current) / (next - current), 0f, 1f);
-        if (float.IsNaN(progress))
+        var fill = BarProgressFill;
+        fill.KillTweens(complete: true);
+        if (next == current)
         {
-            progress = 0f;
-        }
-
-        BarProgressFill.KillTweens(complete: true);
-        if (progress != 0f)
-        {
-            BarProgressFill.TweenFillAmount(progress, 0.2f);
+            // The last era: nothing further to reach.
+            fill.FillAmount = 1f;
         }
         else
         {
-            BarProgressFill.FillAmount = 0f;
+            float progress = Math.Clamp((year - current) / (next - current), 0f, 1f);
+            if (progress != 0f)
+            {
+                fill.TweenFillAmount(progress, 0.2f);
+            }
+            else
+            {
+                fill.FillAmount = 0f;
+            }
         }
 
-        if (next == current)
-        {
-            BarProgressFill.FillAmount = 1f;
-        }
-
-        if (ManSprites.Count > 0)
-        {
-            CurrentManImage.Sprite = ManSprites[Math.Clamp(era, 0, ManSprites.Count - 1)];
-            NextManImage.Sprite = ManSprites[Math.Clamp(era + 1, 0, ManSprites.Count - 1)];
-        }
+        CurrentManImage.Sprite = UIManager.GetEraSprite(era);
+        NextManImage.Sprite = UIManager.GetEraSprite(era + 1);
     }
 
     protected override void OnDestroy()

@@ -69,10 +69,17 @@ public sealed class DesktopInputTests
     {
         using var game = new RunnerGame();
 
+        // A new player's play opens the instruction screen; the same key presses its play.
         PauseOverlayTests.Tap(game, key);
-
-        Assert.True(game.Hub.InputManager!.Interactable);
         Assert.False(game.Hub.UIManager!.GetPanel(Panels.MainMenu).IsShown);
+        Assert.True(game.Hub.UIManager.GetPanel(Panels.Tutorial).IsShown);
+        game.Step(30);
+        PauseOverlayTests.Tap(game, key);
+        Assert.False(game.Hub.InputManager!.Interactable);
+        game.Step(50);
+
+        Assert.True(game.Hub.InputManager.Interactable);
+        Assert.False(game.Hub.UIManager.GetPanel(Panels.Tutorial).IsShown);
     }
 
     [Fact]
@@ -82,6 +89,8 @@ public sealed class DesktopInputTests
         int started = 0, reset = 0;
         game.Hub.OnStartGame += () => started++;
         game.Hub.OnResetToMainMenu += () => reset++;
+
+        game.Hub.LevelManager!.CurrentLevelNumber = 2;
 
         PauseOverlayTests.Tap(game, Key.Enter);
         PauseOverlayTests.Tap(game, Key.Enter);
@@ -97,6 +106,7 @@ public sealed class DesktopInputTests
     public void A_click_inside_one_frame_plays_unless_it_lands_beside_the_canvas(int width, int height, float x, float y, bool plays)
     {
         using var game = new RunnerGame();
+        game.Hub.LevelManager!.CurrentLevelNumber = 2;
         var runtime = game.Hub.Scene.Runtime;
         runtime.Screen.Width = width;
         runtime.Screen.Height = height;

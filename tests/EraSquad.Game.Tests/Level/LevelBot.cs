@@ -57,6 +57,16 @@ internal sealed class LevelBot
         try
         {
             Tap(ScreenCentre(((MainMenuPanel)hub.UIManager!.GetPanel(Panels.MainMenu)).ButtonPlay.Node));
+
+            // A new player's first level opens the instruction screen; its play starts the run.
+            var instructions = (TutorialPanel)hub.UIManager.GetPanel(Panels.Tutorial);
+            if (instructions.IsShown)
+            {
+                mHost.Step(60);
+                Tap(ScreenCentre(instructions.ButtonPlay.Node));
+                mHost.StepUntil(() => !instructions.IsShown, 120, "the instruction screen to start the run");
+            }
+
             float startTime = mHost.Runtime.Time.Time;
             var milestone = hub.LevelManager.CurrentMilestone!;
             var levelEnd = mHost.Scene!.FindComponentOfType<Game.LevelEnd.LevelEnd>()!;
@@ -89,7 +99,7 @@ internal sealed class LevelBot
                     Arrange(milestone);
                     mHost.StepUntil(() => milestone.IsDoneAllowed, 60 * 20, "the milestone's Done to be allowed");
                     mHost.Step(30);
-                    Tap(ScreenCentre(milestone.DoneButton!.Button!.Node));
+                    Tap(ScreenCentre(((MilestonePanel)hub.UIManager.GetPanel(Panels.MileStone)).mButtonDone.Node));
                     Press(sStart);
                     continue;
                 }
@@ -107,11 +117,15 @@ internal sealed class LevelBot
             int reward = economy.GetTotalCoinCount() - coinsBefore;
             if (completed)
             {
-                // The results count up; their continue button brings the next level's menu.
+                // The results count up; their continue button brings the upgrades, whose continue brings the
+                // next level's menu.
                 var finish = (LevelFinishedPanel)hub.UIManager!.GetPanel(Panels.Finish);
                 mHost.StepUntil(() => finish.IsShown, 60 * 5, "the results");
                 mHost.Step(150);
                 Tap(ScreenCentre(finish.ButtonContinue.Node));
+                var upgrades = (LevelEndIncrementalPanel)hub.UIManager.GetPanel(Panels.LevelEndIncremental);
+                mHost.StepUntil(() => upgrades.IsShown, 60, "the level-end upgrades");
+                Tap(ScreenCentre(upgrades.ButtonContinue.Node));
             }
 
             return new LevelRun(level, completed, reward, collected, multiplier, menAtLevelEnd, mostMen, year, era, seconds, runSeconds);

@@ -104,10 +104,13 @@ internal sealed class MilestoneGame : IDisposable
         Game.Wait(0.3f);
     }
 
+    /// <summary>The milestone panel's Done, which takes the place of the stop's plain button.</summary>
+    public Game.UI.CustomButton DoneButton => ((Game.UI.MilestonePanel)Hub.UIManager!.GetPanel(Panels.MileStone)).mButtonDone;
+
     /// <summary>A tap on the Done button, through the user interface.</summary>
     public void PressDone()
     {
-        var rect = Engine.UI.RectTransform.Of(Milestone.DoneButton!.Button!.Node);
+        var rect = Engine.UI.RectTransform.Of(DoneButton.Node);
         var at = Vector2.Transform(rect.Rect.Center, rect.LocalToScreen);
         Game.Host.Runtime.Input.PressPointer(at);
         Game.Step(3);

@@ -48,10 +48,11 @@ public sealed class MilestoneTests
         var rock = unarmed.Gun!;
         var pistol = game.DeliverGun(GunTypes.Pistol);
         game.Game.Wait(0.3f);
-        var done = game.Milestone.DoneButton!;
-        Assert.True(done.Root!.ActiveSelf);
+        var done = game.DoneButton;
+        Assert.True(done.Node.ActiveInHierarchy);
+        Assert.False(game.Milestone.DoneButton!.Root!.ActiveSelf);
         Assert.False(game.Milestone.IsDoneAllowed);
-        Assert.False(done.Button!.Interactable);
+        Assert.False(done.Interactable);
         var cell = (Grid)unarmed.CurrentDropSlot!;
         Assert.Equal(game.Hub.GamePropertyManager!.ColorGridNoGunColor, cell.TargetColor);
         Assert.Equal(game.Hub.GamePropertyManager.ColorGridFullColor, ((Grid)armed.CurrentDropSlot!).TargetColor);
@@ -60,7 +61,7 @@ public sealed class MilestoneTests
 
         Assert.Same(pistol, unarmed.Gun);
         Assert.True(game.Milestone.IsDoneAllowed);
-        Assert.True(done.Button.Interactable);
+        Assert.True(done.Interactable);
         Assert.Equal(game.Hub.GamePropertyManager.ColorGridFullColor, cell.TargetColor);
         Assert.False(rock.Node.ActiveSelf);
         Assert.Same(game.Milestone.MilestoneGunController!.Node, rock.Node.Parent);
@@ -80,7 +81,7 @@ public sealed class MilestoneTests
         game.PressDone();
 
         Assert.True(game.Milestone.IsLeft);
-        Assert.False(game.Milestone.DoneButton!.Root!.ActiveSelf);
+        Assert.False(game.Hub.UIManager!.GetPanel(Panels.MileStone).IsShown);
         Assert.True(game.Player.CanMove);
         Assert.Contains(man, game.Player.Mens);
     }

@@ -26,10 +26,11 @@ public sealed class ScreenFlowTests
         Assert.Equal("$0", game.Menu.CoinCount.Text);
         Assert.Equal("TAP TO PLAY", game.Menu.TextPlayButton.Text);
 
-        game.Tap(game.Menu.ButtonPlay);
+        game.Play();
 
         Assert.Equal(1, started);
         Assert.False(game.Menu.IsShown);
+        Assert.False(game.Tutorial.IsShown);
         Assert.True(game.Hud.IsShown);
         Assert.Equal("LEVEL 1", game.Hud.LevelNumber.Text);
         Assert.Equal("$0", game.Hud.CoinCount.Text);
@@ -60,9 +61,16 @@ public sealed class ScreenFlowTests
         Assert.Equal(1, started);
         Assert.True(game.Finish.IsShown);
 
+        // Continue leads to the level-end upgrades, whose continue returns to the menu.
         game.Tap(game.Finish.ButtonContinue);
+        Assert.Equal(0, reset);
+        Assert.False(game.Finish.IsShown);
+        Assert.True(game.LevelEndUpgrades.IsShown);
+        Assert.Equal(Utilities.ToCoinString(total), game.LevelEndUpgrades.CoinCount.Text);
+        game.Tap(game.LevelEndUpgrades.ButtonContinue);
 
         Assert.Equal(1, reset);
+        Assert.False(game.LevelEndUpgrades.IsShown);
         Assert.False(game.Finish.IsShown);
         Assert.False(game.Hud.IsShown);
         Assert.True(game.Menu.IsShown);
@@ -80,7 +88,7 @@ public sealed class ScreenFlowTests
     public void A_reward_of_50_with_a_total_of_50_counts_up_from_0_while_five_coins_fly_and_ends_on_a_plain_50()
     {
         using var game = new UIGame();
-        game.Tap(game.Menu.ButtonPlay);
+        game.Play();
         game.Hub.LevelCompleted();
         game.Wait(1f);
         game.Step();
@@ -127,6 +135,7 @@ public sealed class ScreenFlowTests
     public void The_press_on_play_starts_the_run_and_steers_it_without_lifting()
     {
         using var game = new UIGame();
+        game.Hub.LevelManager!.CurrentLevelNumber = 2;
         var play = UIGame.Centre(game.Menu.ButtonPlay);
         game.Press(play);
 
@@ -174,7 +183,7 @@ public sealed class ScreenFlowTests
         using var game = new UIGame();
         int reset = 0;
         game.Hub.OnResetToMainMenu += () => reset++;
-        game.Tap(game.Menu.ButtonPlay);
+        game.Play();
         game.Hub.LevelFailed();
         game.Wait(1.1f);
 
@@ -196,6 +205,7 @@ public sealed class ScreenFlowTests
     public void With_the_swipe_mechanic_the_menu_asks_for_a_swipe_the_play_control_is_dead_and_a_swipe_starts_the_level()
     {
         using var game = new UIGame(configure: o => o.GameMechanic = GameMechanics.Swipe);
+        game.Hub.LevelManager!.CurrentLevelNumber = 2;
         int started = 0;
         game.Hub.OnStartGame += () => started++;
         Assert.Equal("SWIPE TO PLAY", game.Menu.TextPlayButton.Text);
@@ -233,7 +243,7 @@ public sealed class ScreenFlowTests
         game.Wait(0.1f);
         Assert.True(game.Menu.CoinCount.Transform.LocalScale.X > 1.05f, "the menu's coins did not pulse");
 
-        game.Tap(game.Menu.ButtonPlay);
+        game.Play();
         game.Wait(0.5f);
         game.Hub.PlayerManager.CoinCountUpdated(60);
         Assert.Equal("$1.3K", game.Hud.CoinCount.Text);

@@ -49,6 +49,29 @@ internal sealed class UIGame : IDisposable
 
     public LevelFinishedPanel Finish => (LevelFinishedPanel)UI.GetPanel(Panels.Finish);
 
+    public TutorialPanel Tutorial => (TutorialPanel)UI.GetPanel(Panels.Tutorial);
+
+    public IncrementalPanel Upgrades => (IncrementalPanel)UI.GetPanel(Panels.Incremental);
+
+    public LevelEndIncrementalPanel LevelEndUpgrades => (LevelEndIncrementalPanel)UI.GetPanel(Panels.LevelEndIncremental);
+
+    public MilestonePanel MilestonePanel => (MilestonePanel)UI.GetPanel(Panels.MileStone);
+
+    /// <summary>
+    /// Play on the menu; before level 2 that opens the instruction screen, whose play starts the run once
+    /// its steps have slid away.
+    /// </summary>
+    public void Play()
+    {
+        Tap(Menu.ButtonPlay);
+        if (Tutorial.IsShown)
+        {
+            Wait(1f);
+            Tap(Tutorial.ButtonPlay);
+            Host.StepUntil(() => Hud.IsShown, 120, "the instruction screen to start the run");
+        }
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Seconds of game frames at 60 per second.</summary>
@@ -97,7 +120,7 @@ internal sealed class UIGame : IDisposable
         Host.StepUntil(() => milestone.IsEntered, 60 * 60, "the squad to reach the milestone");
         Host.StepUntil(() => milestone.IsDoneAllowed, 60 * 10, "the milestone's Done to be allowed");
         Step(2);
-        Tap(milestone.DoneButton!.Button!);
+        Tap(MilestonePanel.mButtonDone);
         Assert.True(milestone.IsLeft, "Done did not send the squad on");
     }
 

@@ -37,7 +37,7 @@ public sealed class WholeLevelTests
             coinsAtCompletion = hub.PlayerManager.GetTotalCoinCount();
         };
 
-        game.Tap(game.Menu.ButtonPlay);
+        game.Play();
         game.PassMilestone();
         game.Host.StepUntil(() => completed > 0, 60 * 90, "the squad's last man to fall at the level end");
 
@@ -53,6 +53,7 @@ public sealed class WholeLevelTests
         game.Host.StepUntil(() => game.Finish.IsShown, 180, "the results");
         game.Wait(2.5f);
         game.Tap(game.Finish.ButtonContinue);
+        game.Tap(game.LevelEndUpgrades.ButtonContinue);
         game.Host.StepUntil(() => reset > 0, 180, "the return to the menu");
 
         // Labels, coins, bullets and effects are back in the pool, the confetti is gone, and the level's

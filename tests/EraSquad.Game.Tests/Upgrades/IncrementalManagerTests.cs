@@ -151,16 +151,15 @@ public sealed class IncrementalManagerTests
         Assert.Contains("FIRE RANGE Incremental's MAX Level count is NOT equal to CostList count", log.Errors);
         Assert.True(upgrades.CanPurchase(IncrementalTypes.FireRange));
         upgrades.IncrementalPurchased(IncrementalTypes.FireRange, 15);
-        int before = log.Errors.Count;
-
         for (int i = 0; i < 3; i++)
         {
             Assert.False(upgrades.CanPurchase(IncrementalTypes.FireRange));
         }
 
         Assert.False(upgrades.TryGetCurrentCost(IncrementalTypes.FireRange, out _));
-        Assert.Single(log.Errors.Skip(before));
-        Assert.Contains("\"FIRE RANGE\"", log.Errors[^1]);
+
+        // The upgrade cards priced it as soon as the level rose; that was the one report.
+        Assert.Single(log.Errors, e => e.Contains("\"FIRE RANGE\"", StringComparison.Ordinal));
     }
 
     [Fact]
