@@ -98,8 +98,12 @@ public sealed class AutoplayWindowTests
         }
         while (ShowsMenu(Shoot(window, shots, "run")) && DateTime.UtcNow < deadline);
 
+        // A new player gets the instruction screen first: its big green PLAY at the bottom starts the run.
+        Thread.Sleep(900);
+        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "840", "click", "1");
+
         // The run: a held press slides left, right and back, steering the squad.
-        Thread.Sleep(800);
+        Thread.Sleep(1600);
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "760", "mousedown", "1");
         foreach (int x in (int[])[240, 210, 180, 210, 240, 270, 300, 330, 300, 270])
         {
@@ -161,6 +165,12 @@ public sealed class AutoplayWindowTests
         Assert.True(results.Count(GOLD, 0f, 0f, 1f, 0.3f) > 100, "the results have no gold title");
         Thread.Sleep(2500);
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(next.X), Px(next.Y), "click", "1");
+
+        // The upgrade cards come next, with their own green continue at the bottom.
+        var upgrades = WaitFor(window, shots, "upgrades", shot => !ShowsResults(shot) && shot.Find(CONTINUE_GREEN, 0.2f, 0.75f, 0.8f, 0.95f, out _), TimeSpan.FromSeconds(10));
+        Assert.True(upgrades.Find(CONTINUE_GREEN, 0.2f, 0.75f, 0.8f, 0.95f, out var onward));
+        Thread.Sleep(500);
+        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(onward.X), Px(onward.Y), "click", "1");
 
         // Back at the menu of the next level: the results are gone and the prompt is up.
         WaitFor(window, shots, "next-menu", shot => !ShowsResults(shot) && ShowsMenu(shot), TimeSpan.FromSeconds(10));
