@@ -1,5 +1,4 @@
 using System.Numerics;
-using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
 using EraSquad.Game.LevelEnd;

@@ -4,7 +4,6 @@ using EraSquad.Engine.Audio;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine.UI;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;

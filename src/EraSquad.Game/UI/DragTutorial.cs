@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Engine.Tweening;
-using EraSquad.Engine.UI;
 
 namespace EraSquad.Game.UI;
 

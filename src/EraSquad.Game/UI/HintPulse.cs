@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine.Timing;
 
 namespace EraSquad.Game.UI;
 

@@ -75,26 +75,10 @@ public sealed class IncrementalPanel : UIPanel
     public int GetMergeCost() => ButtonMerge.GetCurrentCost();
 
     /// <summary>The card of <paramref name="type"/>; a panel without one is a set-up fault.</summary>
-    public IncrementalButton Button(IncrementalTypes type)
-    {
-        for (int i = 0; i < IncrementalButtonsList.Count; i++)
-        {
-            if (IncrementalButtonsList[i].Type == type)
-            {
-                return IncrementalButtonsList[i];
-            }
-        }
+    public IncrementalButton Button(IncrementalTypes type) =>
+        IncrementalCards.Find(IncrementalButtonsList, type, "upgrade panel");
 
-        throw new InvalidOperationException($"The upgrade panel has no card for {type}.");
-    }
-
-    public void UpdateIncrementalButtons()
-    {
-        for (int i = 0; i < IncrementalButtonsList.Count; i++)
-        {
-            IncrementalButtonsList[i].UpdateLabels(Record(IncrementalButtonsList[i].Type));
-        }
-    }
+    public void UpdateIncrementalButtons() => IncrementalCards.UpdateAll(IncrementalButtonsList, GameManager.IncrementalManager);
 
     public void UpdateMergeButton()
     {
@@ -142,9 +126,7 @@ public sealed class IncrementalPanel : UIPanel
         GameManager.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
     }
 
-    private Save.IncrementalData Record(IncrementalTypes type) =>
-        GameManager.IncrementalManager.GetIncrementalData(type)
-            ?? throw new InvalidOperationException($"There is no upgrade record of type {type} for its card.");
+    private Save.IncrementalData Record(IncrementalTypes type) => IncrementalCards.Record(GameManager.IncrementalManager, type);
 
     private void Refresh()
     {

@@ -62,26 +62,10 @@ public sealed class LevelEndIncrementalPanel : UIPanel
 
     public int GetIncrementalCost(IncrementalTypes type) => Button(type).GetCurrentCost();
 
-    public IncrementalButton Button(IncrementalTypes type)
-    {
-        for (int i = 0; i < IncrementalButtonsList.Count; i++)
-        {
-            if (IncrementalButtonsList[i].Type == type)
-            {
-                return IncrementalButtonsList[i];
-            }
-        }
+    public IncrementalButton Button(IncrementalTypes type) =>
+        IncrementalCards.Find(IncrementalButtonsList, type, "level-end upgrade panel");
 
-        throw new InvalidOperationException($"The level-end upgrade panel has no card for {type}.");
-    }
-
-    public void UpdateIncrementalButtons()
-    {
-        for (int i = 0; i < IncrementalButtonsList.Count; i++)
-        {
-            IncrementalButtonsList[i].UpdateLabels(Record(IncrementalButtonsList[i].Type));
-        }
-    }
+    public void UpdateIncrementalButtons() => IncrementalCards.UpdateAll(IncrementalButtonsList, GameManager.IncrementalManager);
 
     public void OnButtonClickedIncremental(IncrementalTypes type)
     {
@@ -129,9 +113,7 @@ public sealed class LevelEndIncrementalPanel : UIPanel
         GameManager.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
     }
 
-    private Save.IncrementalData Record(IncrementalTypes type) =>
-        GameManager.IncrementalManager.GetIncrementalData(type)
-            ?? throw new InvalidOperationException($"There is no upgrade record of type {type} for its card.");
+    private Save.IncrementalData Record(IncrementalTypes type) => IncrementalCards.Record(GameManager.IncrementalManager, type);
 
     private void OnIncrementalPurchased(IncrementalTypes type, int cost) => UpdateIncrementalButtons();
 

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using EraSquad.Engine.Services;
-using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
 using EraSquad.Game.UI;
