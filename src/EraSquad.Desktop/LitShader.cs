@@ -41,7 +41,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FRAGMENT = """
+    /// <summary>The fragment stage both surface shaders share: the colour the vertices carry, with distance fog per pixel.</summary>
+    internal const string FRAGMENT = """
         #version 330
         in vec3 fragPosition;
         in vec4 fragColor;

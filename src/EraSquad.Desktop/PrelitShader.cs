@@ -29,29 +29,13 @@ internal sealed class PrelitShader : IDisposable
         }
         """;
 
-    private const string FRAGMENT = """
-        #version 330
-        in vec3 fragPosition;
-        in vec4 fragColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
-        void main()
-        {
-            float distanceToEye = length(fragPosition - viewPosition);
-            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
-        }
-        """;
-
     private readonly int mViewPosition;
     private readonly int mFogColor;
     private readonly int mFogRange;
 
     public PrelitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
+        Shader = Raylib.LoadShaderFromMemory(VERTEX, LitShader.FRAGMENT);
         if (Shader.Id == 0)
         {
             throw new InvalidOperationException("The batched surface shader did not compile on this graphics driver.");

@@ -101,6 +101,24 @@ public sealed class RectTransform : Component
     /// <summary>The node's rect transform, added when the node has none.</summary>
     public static RectTransform Of(SceneNode node) => node.GetComponent<RectTransform>() ?? node.AddComponent<RectTransform>();
 
+    /// <summary>A new child of <paramref name="parent"/> anchored at one point of it with a fixed size.</summary>
+    public static SceneNode CreatePlaced(SceneNode parent, string name, Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.Scene.CreateNode(name, parent);
+        Of(node).Place(anchor, anchoredPosition, size, pivot);
+        return node;
+    }
+
+    /// <summary>A new child of <paramref name="parent"/> filling it, inset by <paramref name="inset"/> units (negative grows it).</summary>
+    public static SceneNode CreateFilled(SceneNode parent, string name, float inset = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.Scene.CreateNode(name, parent);
+        Of(node).Stretch(inset);
+        return node;
+    }
+
     /// <summary>Places the element in a parent rectangle; returns its local-to-parent matrix.</summary>
     internal Matrix3x2 Layout(Rect parentRect, Matrix3x2 parentToScreen, Matrix3x2 parentToCanvas)
     {

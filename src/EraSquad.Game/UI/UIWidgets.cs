@@ -9,20 +9,12 @@ namespace EraSquad.Game.UI;
 public static class UIWidgets
 {
     /// <summary>A node anchored at one point of its parent with a fixed size.</summary>
-    public static SceneNode Place(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var node = parent.Scene.CreateNode(name, parent);
-        RectTransform.Of(node).Place(anchor, position, size, pivot);
-        return node;
-    }
+    public static SceneNode Place(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        RectTransform.CreatePlaced(parent, name, anchor, position, size, pivot);
 
     /// <summary>A node filling its parent, inset by <paramref name="inset"/> units (negative grows it).</summary>
-    public static SceneNode Fill(SceneNode parent, string name, float inset = 0f)
-    {
-        var node = parent.Scene.CreateNode(name, parent);
-        RectTransform.Of(node).Stretch(inset);
-        return node;
-    }
+    public static SceneNode Fill(SceneNode parent, string name, float inset = 0f) =>
+        RectTransform.CreateFilled(parent, name, inset);
 
     public static Image AddBox(SceneNode node, Sprite? sprite, Color color, bool catchesPointer = false)
     {
