@@ -34,22 +34,44 @@ public static class Utilities
     /// </summary>
     public static string ShortenNumber(float num)
     {
+        Span<char> text = stackalloc char[SHORT_NUMBER_CHARS];
+        return new string(text[..ShortenNumber(num, text)]);
+    }
+
+    /// <summary>The longest text <see cref="ShortenNumber(float, Span{char})"/> writes: a float below 1000 in full.</summary>
+    public const int SHORT_NUMBER_CHARS = 48;
+
+    /// <summary>
+    /// Writes <see cref="ShortenNumber(float)"/>'s text into <paramref name="into"/> (at least
+    /// <see cref="SHORT_NUMBER_CHARS"/> long) without allocating; returns how many chars it wrote.
+    /// </summary>
+    public static int ShortenNumber(float num, Span<char> into)
+    {
         if (num >= 1_000_000f)
         {
-            return (num / 1_000_000f).ToString("0.#", CultureInfo.InvariantCulture) + "M";
+            return WithUnit(num / 1_000_000f, 'M', into);
         }
 
         if (num >= 1_000f)
         {
-            return (num / 1_000f).ToString("0.#", CultureInfo.InvariantCulture) + "K";
+            return WithUnit(num / 1_000f, 'K', into);
         }
 
         if (MathF.Round(num, MidpointRounding.AwayFromZero) == 0f)
         {
-            return "0";
+            into[0] = '0';
+            return 1;
         }
 
-        return num.ToString("F0", CultureInfo.InvariantCulture);
+        num.TryFormat(into, out int written, "F0", CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    private static int WithUnit(float scaled, char unit, Span<char> into)
+    {
+        scaled.TryFormat(into, out int written, "0.#", CultureInfo.InvariantCulture);
+        into[written] = unit;
+        return written + 1;
     }
 
     public static string ToCoinString(int coin) => "$" + ShortenNumber(coin);

@@ -25,7 +25,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     /// <summary>Least game time between two accepted passes through any gates, so one squad passes one gate.</summary>
     private const float PASS_COOLDOWN = 1f;
 
-    /// <summary>Texts of gate values from −10000 to +10000 and of whole costs below 1000, made on first use and kept, so a growing gate allocates nothing once warm.</summary>
+    /// <summary>Texts of gate values from −10000 to +10000 and of whole costs below 1000, made on first use and kept, so a growing gate allocates nothing once warm; larger ones come from <see cref="ShortNumberTexts"/>.</summary>
     private static readonly string?[] sValueTexts = new string?[(2 * TEXT_TABLE_VALUES) + 1];
     private static readonly string?[] sCostTexts = new string?[TEXT_TABLE_COSTS];
 
@@ -386,15 +386,12 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     {
         if (value < -TEXT_TABLE_VALUES || value > TEXT_TABLE_VALUES)
         {
-            return FormatValue(value);
+            return ShortNumberTexts.Signed(value);
         }
 
         ref string? slot = ref sValueTexts[value + TEXT_TABLE_VALUES];
-        return slot ??= FormatValue(value);
+        return slot ??= ShortNumberTexts.Signed(value);
     }
-
-    private static string FormatValue(int value) =>
-        value < 0 ? "-" + Utilities.ShortenNumber(-(float)value) : "+" + Utilities.ShortenNumber(value);
 
     /// <summary>What is left to fill, whole and short: "12", "1.5K", "1116.7M", never an exponent.</summary>
     private static string CostText(float remaining)
@@ -407,6 +404,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
             return slot ??= Utilities.ShortenNumber(shown);
         }
 
-        return Utilities.ShortenNumber(remaining);
+        // Larger costs change with every hit but read the same for a hundred hits or more.
+        return ShortNumberTexts.Of(remaining);
     }
 }

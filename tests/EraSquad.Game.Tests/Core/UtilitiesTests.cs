@@ -41,6 +41,29 @@ public sealed class UtilitiesTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.4f)]
+    [InlineData(12.7f)]
+    [InlineData(999.6f)]
+    [InlineData(1000f)]
+    [InlineData(1234.5f)]
+    [InlineData(999999f)]
+    [InlineData(1.116691E+09f)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-float.MaxValue)]
+    public void Kept_short_number_texts_read_as_the_formatted_ones_and_are_made_once(float number)
+    {
+        string text = ShortNumberTexts.Of(number);
+        Assert.Equal(Utilities.ShortenNumber(number), text);
+        Assert.Same(text, ShortNumberTexts.Of(number));
+
+        int whole = (int)Math.Clamp(number, int.MinValue, int.MaxValue);
+        string signed = ShortNumberTexts.Signed(whole);
+        Assert.Equal((whole < 0 ? "-" + Utilities.ShortenNumber(-(float)whole) : "+" + Utilities.ShortenNumber(whole)), signed);
+        Assert.Same(signed, ShortNumberTexts.Signed(whole));
+    }
+
+    [Theory]
     [InlineData(0, "$0")]
     [InlineData(1234, "$1.2K")]
     [InlineData(2500000, "$2.5M")]
