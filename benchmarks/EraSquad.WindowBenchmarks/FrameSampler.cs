@@ -3,75 +3,103 @@ using EraSquad.Desktop;
 
 namespace EraSquad.WindowBenchmarks;
 
-/// <summary>What <see cref="FrameSampler.Measure"/> found: frame times in milliseconds and managed bytes a frame.</summary>
+/// <summary>What a <see cref="FrameSampler"/> found: frame times in milliseconds and managed bytes a frame.</summary>
 internal readonly record struct FrameFigures(double Median, double P99, double BytesPerFrame, FramePhases Phases);
 
 /// <summary>
-/// Times whole frames. It first runs the frame in blocks of 60 until three blocks in a row have medians
-/// within 5 % of each other (the JIT has settled, pools are full), then times the measured frames one by
-/// one and counts this thread's allocations over all of them.
+/// Times one kind of frame. <see cref="WarmUp"/> runs it in blocks of 60 until three blocks in a row have
+/// medians within 5 % of each other (the JIT has settled) and the last block allocated nothing (the pools
+/// have grown to what the scene asks of them). Then <see cref="Round"/> times frames one by one, counting
+/// this thread's allocations, as many rounds as the caller interleaves with another sampler's.
 /// </summary>
-internal static class FrameSampler
+internal sealed class FrameSampler
 {
     private const int BLOCK = 60;
     private const int MAX_WARMUP_BLOCKS = 60;
 
-    /// <summary>Measures <paramref name="frame"/>; <paramref name="phases"/>, when given, is read after each measured frame and its medians reported.</summary>
-    public static FrameFigures Measure(int frames, Action frame, Func<FramePhases>? phases = null)
+    private readonly Action mFrame;
+    private readonly Func<FramePhases>? mPhases;
+    private readonly List<double> mTimes = [];
+    private readonly List<FramePhases> mPhaseTimes = [];
+    private readonly List<double> mRoundMedians = [];
+    private long mBytes;
+
+    /// <param name="phases">When given, read after each timed frame and its medians reported.</param>
+    public FrameSampler(Action frame, Func<FramePhases>? phases = null)
+    {
+        mFrame = frame;
+        mPhases = phases;
+    }
+
+    /// <summary>The median frame of each round so far, in order.</summary>
+    public IReadOnlyList<double> RoundMedians => mRoundMedians;
+
+    public void WarmUp()
     {
         var block = new double[BLOCK];
         var medians = new double[3];
         for (int b = 0; b < MAX_WARMUP_BLOCKS; b++)
         {
-            Run(frame, block, null);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < BLOCK; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                mFrame();
+                block[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            bool allocated = GC.GetAllocatedBytesForCurrentThread() != before;
             Array.Sort(block);
             medians[b % 3] = block[BLOCK / 2];
-            if (b >= 3 && Agree(medians))
+            if (b >= 3 && !allocated && Agree(medians))
             {
-                break;
+                return;
             }
         }
+    }
 
+    /// <summary>Times <paramref name="frames"/> frames.</summary>
+    public void Round(int frames)
+    {
         var times = new double[frames];
-        var phaseTimes = new double[4, frames];
+        var phases = new FramePhases[frames];
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(frame, times, phases is null ? null : i =>
-        {
-            var p = phases();
-            phaseTimes[0, i] = p.StepMs;
-            phaseTimes[1, i] = p.WorldMs;
-            phaseTimes[2, i] = p.CanvasMs;
-            phaseTimes[3, i] = p.SwapMs;
-        });
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Array.Sort(times);
-        var phaseMedians = new FramePhases(Median(phaseTimes, 0), Median(phaseTimes, 1), Median(phaseTimes, 2), Median(phaseTimes, 3));
-        return new FrameFigures(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))], (double)(after - before) / frames, phaseMedians);
-    }
-
-    private static void Run(Action frame, double[] times, Action<int>? afterFrame)
-    {
-        for (int i = 0; i < times.Length; i++)
+        for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            frame();
+            mFrame();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            afterFrame?.Invoke(i);
+            if (mPhases is not null)
+            {
+                phases[i] = mPhases();
+            }
         }
+
+        mBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        mTimes.AddRange(times);
+        mPhaseTimes.AddRange(phases);
+        Array.Sort(times);
+        mRoundMedians.Add(times[frames / 2]);
     }
 
-    private static double Median(double[,] values, int row)
+    /// <summary>Over every timed frame of every round.</summary>
+    public FrameFigures Figures()
     {
-        var sorted = new double[values.GetLength(1)];
-        for (int i = 0; i < sorted.Length; i++)
-        {
-            sorted[i] = values[row, i];
-        }
+        var sorted = mTimes.Order().ToArray();
+        var phases = new FramePhases(
+            Median(mPhaseTimes.Select(p => p.StepMs)),
+            Median(mPhaseTimes.Select(p => p.WorldMs)),
+            Median(mPhaseTimes.Select(p => p.CanvasMs)),
+            Median(mPhaseTimes.Select(p => p.SwapMs)));
+        return new FrameFigures(sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))], (double)mBytes / sorted.Length, phases);
+    }
 
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     private static bool Agree(double[] medians)

@@ -40,7 +40,7 @@ if (DisplayProbe.FindProblem() is { } problem)
 var options = DesktopOptions.Parse(["--uncapped"], out _)!;
 long processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
 var startup = Stopwatch.StartNew();
-var boot = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-bench-").FullName));
+var boot = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-bench-").FullName)) { RehearsesStart = true };
 using var window = new GameWindow(options, boot.Runtime);
 window.Open();
 Raylib_cs.Raylib.SetTargetFPS(0);
@@ -63,49 +63,68 @@ if (screenshots is not null)
     return 0;
 }
 
-// Start-up: from the window's first frame to the first frame of the game scene, with the real clock.
-double longestStartupFrame = 0;
-int startupFrames = 0;
+// Start-up: from the window's first frame to the first frame of the game scene (its menu), with the real clock.
+const int ROUNDS = 6;
+var startupFrameTimes = new List<(double Ms, FramePhases Phases)>();
 long previous = Stopwatch.GetTimestamp();
-while (boot.Hub is null && startupFrames < 3000)
+while (boot.Hub is null && startupFrameTimes.Count < 3000)
 {
     long now = Stopwatch.GetTimestamp();
-    float dt = startupFrames == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+    float dt = startupFrameTimes.Count == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
     previous = now;
     long frameStart = Stopwatch.GetTimestamp();
     window.Frame(dt, pumpInput: false);
-    longestStartupFrame = Math.Max(longestStartupFrame, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-    startupFrames++;
+    startupFrameTimes.Add((Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, window.LastPhases));
 }
 
 double startupMs = startup.Elapsed.TotalMilliseconds;
 double sinceProcessStart = TimeSpan.FromTicks(DateTime.UtcNow.Ticks - processStart).TotalMilliseconds;
+int longestAt = 0;
+for (int i = 1; i < startupFrameTimes.Count; i++)
+{
+    longestAt = startupFrameTimes[i].Ms > startupFrameTimes[longestAt].Ms ? i : longestAt;
+}
+
+var (longestMs, longestPhases) = startupFrameTimes[longestAt];
+int last = startupFrameTimes.Count - 1;
 Console.WriteLine(string.Create(
     CultureInfo.InvariantCulture,
-    $"start-up: game scene after {startupMs:0} ms in the window ({sinceProcessStart:0} ms since the process started), {startupFrames} frames, longest frame {longestStartupFrame:0.0} ms"));
-Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; median and 99th percentile of {frames} frames after a warm-up until three 60-frame medians agree within 5 %.");
-Console.WriteLine("men  | game median   p99     B/frame  draws  verts culled | bare median   p99    draws | game/bare | step  world canvas  swap (medians, ms)");
+    $"start-up: game scene after {startupMs:0} ms in the window ({sinceProcessStart:0} ms since the process started), {startupFrameTimes.Count} frames, longest frame {longestMs:0.0} ms (frame {longestAt + 1}: step {longestPhases.StepMs:0.0}, world {longestPhases.WorldMs:0.0}, canvas {longestPhases.CanvasMs:0.0}, swap {longestPhases.SwapMs:0.0}), {startupFrameTimes.Count(f => f.Ms > 50)} over 50 ms; the game scene's first frame {startupFrameTimes[last].Ms:0.0} ms (step {startupFrameTimes[last].Phases.StepMs:0.0}, world {startupFrameTimes[last].Phases.WorldMs:0.0}, canvas {startupFrameTimes[last].Phases.CanvasMs:0.0}, swap {startupFrameTimes[last].Phases.SwapMs:0.0})"));
+Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; each side warmed up until three 60-frame medians agree within 5 % and a block allocates nothing, then {ROUNDS} interleaved rounds of game and bare frames, {frames} frames a side: median and 99th percentile over them, game/bare the median of the rounds' ratios.");
+Console.WriteLine("men  | game median   p99     B/frame  draws  verts culled | bare median   p99    draws | game/bare (rounds) | step  world canvas  swap (medians, ms)");
 foreach (int count in men)
 {
     var scenario = new SquadScenario(count);
     scenario.Build();
     window.Runtime = scenario.Host.Runtime;
-    var game = FrameSampler.Measure(frames, () =>
+    var game = new FrameSampler(() =>
     {
         scenario.Advance();
         window.Frame(1f / 60f, pumpInput: false);
     }, () => window.LastPhases);
+    game.WarmUp();
     var renderer = window.Renderer!;
     int draws = renderer.LastDrawCalls;
     int vertices = renderer.LastVertices;
     int culled = renderer.LastCulled;
-    var phases = game.Phases;
 
-    using var bare = new BareLoop(scenario.Host.Scene!, options.Width, options.Height);
-    var plain = FrameSampler.Measure(frames, bare.Frame);
+    using var bareLoop = new BareLoop(scenario.Host.Scene!, options.Width, options.Height);
+    var bare = new FrameSampler(bareLoop.Frame);
+    bare.WarmUp();
+    int roundFrames = Math.Max(30, frames / ROUNDS);
+    for (int round = 0; round < ROUNDS; round++)
+    {
+        game.Round(roundFrames);
+        bare.Round(roundFrames);
+    }
+
+    var ratios = Enumerable.Range(0, ROUNDS).Select(r => game.RoundMedians[r] / bare.RoundMedians[r]).ToArray();
+    var gameFigures = game.Figures();
+    var bareFigures = bare.Figures();
+    var phases = gameFigures.Phases;
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"{count,4} | {game.Median,8:0.00} ms {game.P99,6:0.00} {game.BytesPerFrame,9:0.0} {draws,6} {vertices,6} {culled,6} | {plain.Median,8:0.00} ms {plain.P99,6:0.00} {bare.DrawCalls,6} | {game.Median / plain.Median,6:0.00}    | {phases.StepMs,5:0.00} {phases.WorldMs,5:0.00} {phases.CanvasMs,5:0.00} {phases.SwapMs,5:0.00}"));
+        $"{count,4} | {gameFigures.Median,8:0.00} ms {gameFigures.P99,6:0.00} {gameFigures.BytesPerFrame,9:0.0} {draws,6} {vertices,6} {culled,6} | {bareFigures.Median,8:0.00} ms {bareFigures.P99,6:0.00} {bareLoop.DrawCalls,6} | {FrameSampler.Median(ratios),5:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}) | {phases.StepMs,5:0.00} {phases.WorldMs,5:0.00} {phases.CanvasMs,5:0.00} {phases.SwapMs,5:0.00}"));
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB"));

@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     private CanvasRenderer? mCanvas;
     private bool mWindowOpen;
     private volatile bool mLost;
+    private bool mWarmingUp;
 
     public GameWindow(DesktopOptions options, Runtime runtime)
     {
@@ -135,6 +136,27 @@ internal sealed class GameWindow : IDisposable
         mFonts = new FontLibrary();
         mRenderer = new SceneRenderer();
         mCanvas = new CanvasRenderer(mFonts);
+        WarmUp();
+    }
+
+    /// <summary>Steps and draws <see cref="WarmUpFrames"/> while the window is still hidden; asks for no screenshot.</summary>
+    private void WarmUp()
+    {
+        var shown = mRuntime;
+        mRuntime = WarmUpFrames.Build();
+        mWarmingUp = true;
+        try
+        {
+            for (int i = 0; i < WarmUpFrames.FRAMES; i++)
+            {
+                Frame(1f / 60f, pumpInput: false);
+            }
+        }
+        finally
+        {
+            mWarmingUp = false;
+            mRuntime = shown;
+        }
     }
 
     /// <summary>
@@ -192,7 +214,7 @@ internal sealed class GameWindow : IDisposable
             SaveScreenshot(screenshotPath);
         }
 
-        if (ScreenshotRequest?.Invoke() is { } requested)
+        if (!mWarmingUp && ScreenshotRequest?.Invoke() is { } requested)
         {
             SaveScreenshot(requested);
         }

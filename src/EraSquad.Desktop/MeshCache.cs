@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = EraSquad.Engine.Rendering.Mesh;
 
@@ -98,6 +99,7 @@ internal sealed class MeshCache : IDisposable
     /// <summary>One mesh's data as the renderer wants it.</summary>
     internal sealed class Entry
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Entry(EngineMesh source)
         {
             Source = source;

@@ -55,7 +55,7 @@ if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFo
     return 2;
 }
 
-using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
+using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory) { RehearsesStart = !options.Start };
 if (options.Level is int level)
 {
     int levelCount = Math.Max(1, EraSquad.Game.Level.LevelLibrary.FilesOf(Path.Combine(host.ContentDirectory, EraSquad.Game.Level.LevelLibrary.FOLDER)).Length);

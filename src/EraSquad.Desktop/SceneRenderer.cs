@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using Raylib_cs;
@@ -144,6 +145,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world, Matrix4x4 view, in Matrix4x4 viewProjection)
     {
         mTransparentCount = 0;
@@ -184,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>True when all eight corners lie beyond one and the same side of the view volume.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool OutsideView(Vector4[] corners, Matrix4x4 toClip)
     {
         int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
@@ -236,6 +239,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawBlobShadows(RenderWorld world, float height)
     {
         var renderers = world.Renderers;

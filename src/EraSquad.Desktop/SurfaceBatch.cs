@@ -60,6 +60,9 @@ internal sealed unsafe class SurfaceBatch : IDisposable
     }
 
     /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="model"/> (row vectors), tinted by <paramref name="color"/>.</summary>
+    // The per-vertex loops here and in the renderer are compiled optimised from their first call: left to
+    // tiered compilation, the game's first frames would run them unoptimised, several times slower.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(MeshCache.Entry mesh, in Matrix4x4 model, Raylib_cs.Color color, bool unlit, Material material)
     {
         var source = mesh.Source;
@@ -252,6 +255,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         return mChunks[mCurrent];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteColors(uint* target, uint[] colors, int[] order, int count, Raylib_cs.Color tint)
     {
         uint packed = MeshCache.Entry.Pack(tint);

@@ -9,6 +9,9 @@ public static class Log
     private static readonly object sGate = new();
     private static Action<LogLevel, string>[] sSinks = [];
 
+    [ThreadStatic]
+    private static int tMuted;
+
     public static void AddSink(Action<LogLevel, string> sink)
     {
         lock (sGate)
@@ -54,8 +57,23 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Drops the messages written on this thread until the scope is disposed: for work whose messages are
+    /// not the player's (a warm-up that rehearses the start-up on a worker). Scopes nest.
+    /// </summary>
+    public static MuteScope MuteThisThread()
+    {
+        tMuted++;
+        return new MuteScope();
+    }
+
     public static void Write(LogLevel level, string message)
     {
+        if (tMuted > 0)
+        {
+            return;
+        }
+
         var sinks = sSinks;
         if (sinks.Length == 0)
         {
@@ -78,5 +96,11 @@ public static class Log
         {
             sink(level, message);
         }
+    }
+
+    /// <summary>Ends a <see cref="MuteThisThread"/>; dispose it on the thread that made it.</summary>
+    public readonly struct MuteScope : IDisposable
+    {
+        public void Dispose() => tMuted = Math.Max(0, tMuted - 1);
     }
 }

@@ -38,6 +38,13 @@ public sealed class GameHost : IDisposable
 
     public string ContentDirectory { get; }
 
+    /// <summary>
+    /// Whether the worker rehearses the game scene's build and start before the real one (see
+    /// <see cref="StartRehearsal"/>), so the frames that build and start it stay short; for the window,
+    /// where a long frame is a visible stall. Set before the first step.
+    /// </summary>
+    public bool RehearsesStart { get; set; }
+
     /// <summary>A level designer's start (one level, live level files); set before the game scene is built.</summary>
     public DesignerOptions? Designer { get; set; }
 
@@ -104,6 +111,11 @@ public sealed class GameHost : IDisposable
 
         // The record's serialiser builds its metadata on first use; a round trip here spares the first frame.
         JsonConverter.TryDeserialize(JsonConverter.Serialize(new PlayerData()), out _, out _);
+        if (RehearsesStart)
+        {
+            StartRehearsal.Run(ContentDirectory);
+        }
+
         return content;
     }
 

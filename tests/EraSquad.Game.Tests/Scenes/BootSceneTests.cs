@@ -1,3 +1,4 @@
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
@@ -45,4 +46,42 @@ public sealed class BootSceneTests
         Assert.True(host.Runtime.Time.ScreenNeverSleeps);
         Assert.NotNull(hub.JsonConverter!.PlayerData);
     }
+
+    [Fact]
+    public void A_start_rehearsed_on_the_worker_boots_the_same_game_and_writes_nothing_into_the_players_folder()
+    {
+        using var plainFolder = new TempDirectory();
+        using var rehearsedFolder = new TempDirectory();
+        using var plain = new GameHost(new GameServices(plainFolder.Path), randomSeed: 3);
+        using var rehearsed = new GameHost(new GameServices(rehearsedFolder.Path), randomSeed: 3) { RehearsesStart = true };
+
+        var plainHub = plain.Boot();
+        var rehearsedHub = rehearsed.Boot();
+
+        Assert.Equal(plain.Runtime.Time.FrameCount, rehearsed.Runtime.Time.FrameCount);
+        Assert.Equal(CountNodes(plain.Scene!), CountNodes(rehearsed.Scene!));
+        Assert.Equal(plainHub.LevelManager!.CurrentLevelNumber, rehearsedHub.LevelManager!.CurrentLevelNumber);
+        Assert.Equal(plainHub.PlayerManager!.GetTotalCoinCount(), rehearsedHub.PlayerManager!.GetTotalCoinCount());
+        Assert.Equal(FileNames(plainFolder.Path), FileNames(rehearsedFolder.Path));
+    }
+
+    private static int CountNodes(Scene scene)
+    {
+        int count = 0;
+        var stack = new Stack<SceneNode>(scene.Roots);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            count++;
+            foreach (var child in node.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return count;
+    }
+
+    private static string[] FileNames(string folder) =>
+        [.. Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(path => Path.GetRelativePath(folder, path)).Order(StringComparer.Ordinal)];
 }
