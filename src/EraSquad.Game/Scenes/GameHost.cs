@@ -16,6 +16,9 @@ public sealed class GameHost : IDisposable
 {
     public const float FRAME = 1f / 60f;
 
+    private readonly CollectorHold mCollectorHold = new();
+    private int mFramesSinceStart;
+
     /// <param name="randomSeed">Seeds the game's one random generator, so a run repeats exactly; none seeds it from the clock.</param>
     public GameHost(GameServices services, string? contentDirectory = null, int? randomSeed = null)
     {
@@ -25,6 +28,7 @@ public sealed class GameHost : IDisposable
         var runtime = Runtime;
         services.DeferPreferenceSaves(() => runtime.IsStepping);
         Runtime.AddEndOfFrameFlush(services.FlushPreferences);
+        Runtime.AddEndOfFrameFlush(EndCollectorHold);
         Runtime.RegisterScene(
             GameScenes.GAME,
             PrepareGameScene,
@@ -40,8 +44,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Whether the worker rehearses the game scene's build and start before the real one (see
-    /// <see cref="StartRehearsal"/>), so the frames that build and start it stay short; for the window,
-    /// where a long frame is a visible stall. Set before the first step.
+    /// <see cref="StartRehearsal"/>) and holds the collector off until the scene's first frames have run
+    /// (see <see cref="CollectorHold"/>), so the frames that build and start it stay short; for the
+    /// window, where a long frame is a visible stall. Set before the first step.
     /// </summary>
     public bool RehearsesStart { get; set; }
 
@@ -114,13 +119,32 @@ public sealed class GameHost : IDisposable
         if (RehearsesStart)
         {
             StartRehearsal.Run(ContentDirectory);
+            mCollectorHold.Begin();
         }
 
         return content;
     }
 
+    /// <summary>The collector's hold ends once the game scene has run two frames after its start.</summary>
+    private void EndCollectorHold()
+    {
+        if (!mCollectorHold.IsHeld || Hub is not { IsStarted: true })
+        {
+            return;
+        }
+
+        if (++mFramesSinceStart >= 2)
+        {
+            mCollectorHold.End();
+        }
+    }
+
     /// <summary>Writes what is still unsaved; the game is over.</summary>
-    public void Dispose() => Runtime.FlushNow();
+    public void Dispose()
+    {
+        mCollectorHold.End();
+        Runtime.FlushNow();
+    }
 
     /// <summary>Writes the player's record and preferences now, as the game stands (the window is closing).</summary>
     public void Save()

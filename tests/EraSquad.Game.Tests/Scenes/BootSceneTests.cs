@@ -1,3 +1,4 @@
+using System.Runtime;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
@@ -48,7 +49,7 @@ public sealed class BootSceneTests
     }
 
     [Fact]
-    public void A_start_rehearsed_on_the_worker_boots_the_same_game_and_writes_nothing_into_the_players_folder()
+    public void A_start_rehearsed_on_the_worker_boots_the_same_game_writes_nothing_into_the_players_folder_and_lets_the_collector_run_again()
     {
         using var plainFolder = new TempDirectory();
         using var rehearsedFolder = new TempDirectory();
@@ -63,6 +64,10 @@ public sealed class BootSceneTests
         Assert.Equal(plainHub.LevelManager!.CurrentLevelNumber, rehearsedHub.LevelManager!.CurrentLevelNumber);
         Assert.Equal(plainHub.PlayerManager!.GetTotalCoinCount(), rehearsedHub.PlayerManager!.GetTotalCoinCount());
         Assert.Equal(FileNames(plainFolder.Path), FileNames(rehearsedFolder.Path));
+
+        // The collector, held off over the scene's first frames, runs as usual again.
+        rehearsed.Step(2);
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
     }
 
     private static int CountNodes(Scene scene)
