@@ -29,6 +29,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     private IncrementalManager? mSubscribedIncrementalManager;
     private bool mAlreadyDead;
+    private int mBestEra = -1;
     private bool mWon;
 
     /// <summary>The squad's animation states, made at initialisation.</summary>
@@ -219,6 +220,15 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     public void SetYear(int year)
     {
         Year = year;
+
+        // A new era reached on the run is announced once; the one the squad sets out in is not.
+        int era = GameManager.GamePropertyManager.GetManStyleByYear(year);
+        if (CanMove && era > mBestEra)
+        {
+            GameManager.PlayerManager.SquadReachedEra(era);
+        }
+
+        mBestEra = Math.Max(mBestEra, era);
         if (Text_Year is { } label)
         {
             label.Text = year.ToString(CultureInfo.InvariantCulture);
