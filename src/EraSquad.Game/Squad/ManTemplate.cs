@@ -163,7 +163,7 @@ public sealed class ManTemplate : Template
     };
 
     /// <summary>
-    /// The level display: a caption over the level number, and the weapon badge beside them. Each label is
+    /// The level display: a caption over the level number, and the weapon badge above them. Each label is
     /// its own little world canvas, so moving a label's node aside moves it in world units.
     /// </summary>
     private static void BuildLevelDisplay(Scene scene, SceneNode root, ManModel model)
@@ -177,7 +177,9 @@ public sealed class ManTemplate : Template
         model.TextManLevel = LabelTemplates.MakeWorldLabel(number, 160f, 64f, 56f, Color.White, sOutline, "1");
 
         var badge = scene.CreateNode("GunBadge", display);
-        badge.Transform.LocalPosition = new Vector3(0.42f, 0f, 0f);
+        // Above the caption, not beside the number: the man turns round on a milestone cell, and a sideways
+        // offset would swing the badge over his own caption.
+        badge.Transform.LocalPosition = new Vector3(0f, 0.76f, 0f);
         var canvas = badge.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;

@@ -18,6 +18,8 @@ namespace EraSquad.Game.Squad;
 /// </summary>
 public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerMan>, IPlayerSquad
 {
+    private const float YEAR_FADE_PER_SECOND = 6f;
+
     private const float MILESTONE_CENTRE_SECONDS = 0.2f;
     private const float FORMATION_SECONDS = 0.2f;
     private const float MILESTONE_LEAVE_DISTANCE = 10f;
@@ -30,6 +32,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     private IncrementalManager? mSubscribedIncrementalManager;
     private bool mAlreadyDead;
     private int mBestEra = -1;
+    private long mYearShadedFrame = -1;
     private bool mWon;
 
     /// <summary>The squad's animation states, made at initialisation.</summary>
@@ -72,6 +75,9 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     /// <summary>The year display; hidden during the milestone stop.</summary>
     public SceneNode? Year_Object { get; set; }
+
+    /// <summary>Fades the year label while something on the track asks for the room it would cover.</summary>
+    public CanvasGroup? Year_Group { get; set; }
 
     /// <summary>The men the level starts the squad with, made when the squad is initialised.</summary>
     public IReadOnlyList<SquadManData>? StartingMen { get; set; }
@@ -464,7 +470,28 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         Transform.TweenMoveZ(GO_BACK_DISTANCE, GO_BACK_SECONDS).SetRelative();
     }
 
+    /// <summary>
+    /// Asks for the year label to be faded out this frame: a gate just ahead calls it every frame, so the
+    /// squad's year never lies over the gate's own number. The label comes back once nobody asks.
+    /// </summary>
+    public void ShadeYearLabel() => mYearShadedFrame = Time.FrameCount;
+
     protected override void Update() => MoveForward();
+
+    protected override void LateUpdate()
+    {
+        if (Year_Group is not { } group)
+        {
+            return;
+        }
+
+        float target = mYearShadedFrame == Time.FrameCount ? 0f : 1f;
+        if (group.Alpha != target)
+        {
+            float step = Time.DeltaTime * YEAR_FADE_PER_SECOND;
+            group.Alpha = target > group.Alpha ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+        }
+    }
 
     protected override void OnDestroy()
     {
