@@ -163,7 +163,7 @@ public sealed class ManTemplate : Template
     };
 
     /// <summary>
-    /// The level display: a caption over the level number, and the weapon badge above them. Each label is
+    /// The level display: a caption over the level number, and the weapon badge beside them. Each label is
     /// its own little world canvas, so moving a label's node aside moves it in world units.
     /// </summary>
     private static void BuildLevelDisplay(Scene scene, SceneNode root, ManModel model)
@@ -171,15 +171,13 @@ public sealed class ManTemplate : Template
         var display = scene.CreateNode(LEVEL_DISPLAY, root);
         display.Transform.LocalPosition = new Vector3(0f, LEVEL_DISPLAY_HEIGHT, 0f);
         var caption = scene.CreateNode("LevelCaption", display);
-        caption.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
+        caption.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         model.TextLevel = LabelTemplates.MakeWorldLabel(caption, 160f, 34f, 26f, Color.White, sOutline, "LEVEL");
         var number = scene.CreateNode("LevelNumber", display);
         model.TextManLevel = LabelTemplates.MakeWorldLabel(number, 160f, 64f, 56f, Color.White, sOutline, "1");
 
         var badge = scene.CreateNode("GunBadge", display);
-        // Above the caption, not beside the number: the man turns round on a milestone cell, and a sideways
-        // offset would swing the badge over his own caption.
-        badge.Transform.LocalPosition = new Vector3(0f, 0.76f, 0f);
+        badge.Transform.LocalPosition = new Vector3(0.42f, 0f, 0f);
         var canvas = badge.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;
