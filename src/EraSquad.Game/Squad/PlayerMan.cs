@@ -342,6 +342,18 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void JumpForGun() =>
         this.Tweens().DelayedCall(ASK_FOR_GUN_DELAY, this, static man => man.AskForGun());
 
+    /// <summary>
+    /// The level display turns with the camera, not with the man: the caption stays above the number and the
+    /// weapon badge on its right on screen, whichever way he faces and however steeply he is looked down on.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (TextLevelObject is { ActiveSelf: true } display)
+        {
+            display.Transform.Rotation = Scene.MainCamera is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
+        }
+    }
+
     public void SetLevelTextObject(bool isActive)
     {
         TextLevelObject?.SetActive(isActive);
@@ -552,11 +564,21 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         return HandSlot(dragObject.GunType, moving: false) ?? Transform;
     }
 
-    /// <summary>An enemy bullet costs the squad whole years equal to its power.</summary>
+    /// <summary>
+    /// An enemy bullet that hits a man of the squad costs the squad whole years equal to its power. A
+    /// hostage still waiting in his gate, or a man riding the belt, only stops the bullet: he is not the
+    /// squad's yet, so he costs it nothing.
+    /// </summary>
     public override void Interacted(Bullet bullet)
     {
-        GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
+        ArgumentNullException.ThrowIfNull(bullet);
         GameManager.PoolManager.DeSpawnItem(bullet);
+        if (!IsJoinedTeam)
+        {
+            return;
+        }
+
+        GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
         base.Interacted(bullet);
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
