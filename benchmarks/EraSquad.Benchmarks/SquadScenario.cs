@@ -16,6 +16,11 @@ namespace EraSquad.Benchmarks;
 /// </summary>
 internal sealed class SquadScenario
 {
+    /// <summary>Frames after which the squad's run and the finger's sweep are where they started together.</summary>
+    public const int CYCLE_FRAMES = 1200;
+
+    private const int HOLD_FRAMES = 300;
+    private const int SWEEP_FRAMES = 240;
     private const int COLUMNS = 5;
     private const float SPACING = 0.8f;
 
@@ -85,10 +90,10 @@ internal sealed class SquadScenario
     private void Hold()
     {
         var position = mPlayer.Transform.LocalPosition;
-        float z = 1.5f - (1.5f * MathF.Cos(mFrame * MathF.Tau / 300f));
+        float z = 1.5f - (1.5f * MathF.Cos(mFrame * MathF.Tau / HOLD_FRAMES));
         mPlayer.Transform.LocalPosition = new Vector3(position.X, position.Y, z);
     }
 
     /// <summary>Sweeps across the middle of the screen and back every four seconds.</summary>
-    private Vector2 Finger() => new(270f + (200f * MathF.Sin(mFrame * MathF.Tau / 240f)), 400f);
+    private Vector2 Finger() => new(270f + (200f * MathF.Sin(mFrame * MathF.Tau / SWEEP_FRAMES)), 400f);
 }

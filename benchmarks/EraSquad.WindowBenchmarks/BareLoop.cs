@@ -4,18 +4,22 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using Raylib_cs;
 using EngineCamera = EraSquad.Engine.Rendering.Camera;
+using EngineColor = EraSquad.Engine.Rendering.Color;
+using EngineMesh = EraSquad.Engine.Rendering.Mesh;
 
 namespace EraSquad.WindowBenchmarks;
 
 /// <summary>
 /// The yardstick: a plain Raylib-cs frame that draws what the game's scene holds at one moment — the same
-/// meshes with the same matrices and colours through the same surface shader, one DrawMesh each, over the
-/// same sky — with nothing else (no step, no canvases, no culling or batching).
+/// meshes with the same matrices and colours through the same surface shader, the blob shadows under the
+/// meshes that cast one and the particles in flight, one DrawMesh each, over the same sky — with nothing
+/// else (no step, no canvases, no culling, sorting or batching).
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
     private readonly MeshCache mMeshes = new();
     private readonly LitShader mShader = new();
+    private readonly EngineMesh mBlob = new MeshBuilder().AddFrustum(Matrix4x4.Identity, EngineColor.White, 0.5f, 0.5f, 0.001f, 16).ToMesh("BlobShadow");
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit)> mDraws = [];
     private readonly Raylib_cs.Color mSkyTop;
     private readonly Raylib_cs.Color mSkyBottom;
@@ -48,6 +52,40 @@ internal sealed class BareLoop : IDisposable
             {
                 var model = mesh.LocalOffset * mesh.Transform.LocalToWorldMatrix;
                 mDraws.Add((mMeshes.Get(mesh.Mesh), Matrix4x4.Transpose(model), ColorConvert.ToRaylib(mesh.EffectiveColor), mesh.Material.Unlit));
+            }
+        }
+
+        var blob = mMeshes.Get(mBlob);
+        var shade = ColorConvert.ToRaylib(new EngineColor(0f, 0f, 0f, 0.22f));
+        foreach (var renderer in world.Renderers)
+        {
+            if (renderer is MeshRenderer { CastsBlobShadow: true } caster)
+            {
+                var position = caster.Transform.Position;
+                var size = caster.Transform.LossyScale;
+                float diameter = MathF.Max(size.X, size.Z) * 1.1f;
+                var model = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(position.X, settings.ShadowPlaneHeight, position.Z);
+                mDraws.Add((blob, Matrix4x4.Transpose(model), shade, true));
+            }
+        }
+
+        var view = camera.ViewMatrix;
+        var facing = new Matrix4x4(
+            view.M11, view.M21, view.M31, 0f,
+            -view.M13, -view.M23, -view.M33, 0f,
+            view.M12, view.M22, view.M32, 0f,
+            0f, 0f, 0f, 1f);
+        var facingRotation = Quaternion.CreateFromRotationMatrix(facing);
+        foreach (var system in world.ParticleSystems)
+        {
+            bool cube = system.Shape == ParticleShape.Cube;
+            var shape = mMeshes.Get(cube ? Primitives.Cube : Primitives.Plane);
+            foreach (ref readonly var particle in system.Particles)
+            {
+                var model = Matrix4x4.CreateScale(system.SizeOf(particle))
+                    * Matrix4x4.CreateFromQuaternion(cube ? particle.Rotation : facingRotation)
+                    * Matrix4x4.CreateTranslation(particle.Position);
+                mDraws.Add((shape, Matrix4x4.Transpose(model), ColorConvert.ToRaylib(system.ColorOf(particle)), system.Unlit));
             }
         }
     }

@@ -7,9 +7,9 @@ namespace EraSquad.WindowBenchmarks;
 internal readonly record struct FrameFigures(double Median, double P99, double BytesPerFrame, FramePhases Phases);
 
 /// <summary>
-/// Times one kind of frame. <see cref="WarmUp"/> runs it in blocks of 60 until three blocks in a row have
-/// medians within 5 % of each other (the JIT has settled) and the last block allocated nothing (the pools
-/// have grown to what the scene asks of them). Then <see cref="Round"/> times frames one by one, counting
+/// Times one kind of frame. <see cref="WarmUp"/> runs it in blocks of 60, at least through the scene's
+/// whole cycle when it has one, until three blocks in a row have medians within 5 % of each other (the JIT
+/// has settled) and the last block allocated nothing (the pools have grown to what the scene asks of them). Then <see cref="Round"/> times frames one by one, counting
 /// this thread's allocations, as many rounds as the caller interleaves with another sampler's.
 /// </summary>
 internal sealed class FrameSampler
@@ -34,10 +34,12 @@ internal sealed class FrameSampler
     /// <summary>The median frame of each round so far, in order.</summary>
     public IReadOnlyList<double> RoundMedians => mRoundMedians;
 
-    public void WarmUp()
+    /// <param name="atLeastFrames">Frames to run before the blocks may agree: a scene's whole cycle, so its pools meet its busiest moment.</param>
+    public void WarmUp(int atLeastFrames = 0)
     {
         var block = new double[BLOCK];
         var medians = new double[3];
+        int least = Math.Max(4, (atLeastFrames + BLOCK - 1) / BLOCK);
         for (int b = 0; b < MAX_WARMUP_BLOCKS; b++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -51,7 +53,7 @@ internal sealed class FrameSampler
             bool allocated = GC.GetAllocatedBytesForCurrentThread() != before;
             Array.Sort(block);
             medians[b % 3] = block[BLOCK / 2];
-            if (b >= 3 && !allocated && Agree(medians))
+            if (b + 1 >= least && !allocated && Agree(medians))
             {
                 return;
             }

@@ -90,7 +90,7 @@ int last = startupFrameTimes.Count - 1;
 Console.WriteLine(string.Create(
     CultureInfo.InvariantCulture,
     $"start-up: game scene after {startupMs:0} ms in the window ({sinceProcessStart:0} ms since the process started), {startupFrameTimes.Count} frames, longest frame {longestMs:0.0} ms (frame {longestAt + 1}: step {longestPhases.StepMs:0.0}, world {longestPhases.WorldMs:0.0}, canvas {longestPhases.CanvasMs:0.0}, swap {longestPhases.SwapMs:0.0}), {startupFrameTimes.Count(f => f.Ms > 50)} over 50 ms; the game scene's first frame {startupFrameTimes[last].Ms:0.0} ms (step {startupFrameTimes[last].Phases.StepMs:0.0}, world {startupFrameTimes[last].Phases.WorldMs:0.0}, canvas {startupFrameTimes[last].Phases.CanvasMs:0.0}, swap {startupFrameTimes[last].Phases.SwapMs:0.0})"));
-Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; each side warmed up until three 60-frame medians agree within 5 % and a block allocates nothing, then {ROUNDS} interleaved rounds of game, bare and step+bare frames, {frames} frames a side: median and 99th percentile over them, each ratio the median of the rounds' ratios.");
+Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; each side warmed up (the game through its scenario's {SquadScenario.CYCLE_FRAMES}-frame cycle) until three 60-frame medians agree within 5 % and a block allocates nothing, then {ROUNDS} interleaved rounds of game, bare and step+bare frames, {frames} frames a side: median and 99th percentile over them, each ratio the median of the rounds' ratios.");
 Console.WriteLine("men  | game median   p99     B/frame  draws  verts culled | bare median   p99    draws | game/bare (rounds) | step+bare  game/that (rounds) | step  world canvas  swap (medians, ms)");
 foreach (int count in men)
 {
@@ -102,7 +102,7 @@ foreach (int count in men)
         scenario.Advance();
         window.Frame(1f / 60f, pumpInput: false);
     }, () => window.LastPhases);
-    game.WarmUp();
+    game.WarmUp(SquadScenario.CYCLE_FRAMES);
     var renderer = window.Renderer!;
     int draws = renderer.LastDrawCalls;
     int vertices = renderer.LastVertices;

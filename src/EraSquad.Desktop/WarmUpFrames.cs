@@ -70,9 +70,25 @@ internal static class WarmUpFrames
         label.FontSize = 120f;
         label.OutlineWidth = 8f;
 
-        var plain = scene.CreateNode("Plain", canvasNode);
-        RectTransform.Of(plain).Place(new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(300f, 300f));
-        plain.AddComponent<Image>().Sprite = Sprites.Gear;
+        // One image of each kind of shape, one turned, one filled round.
+        var sprites = new[] { Sprites.Gear, Sprites.Ring, Sprites.Check, Sprites.Play, Sprites.RoundedRectangle, Sprites.Circle };
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var icon = scene.CreateNode($"Icon {i}", canvasNode);
+            RectTransform.Of(icon).Place(new Vector2(0.15f + (i * 0.14f), 0.4f), Vector2.Zero, new Vector2(120f, 120f));
+            var image = icon.AddComponent<Image>();
+            image.Sprite = sprites[i];
+            if (i == 1)
+            {
+                icon.Transform.EulerAngles = new Vector3(0f, 0f, 20f);
+            }
+            else if (i == 5)
+            {
+                image.Type = ImageType.Filled;
+                image.FillMethod = FillMethod.Radial360;
+                image.FillAmount = 0.6f;
+            }
+        }
 
         var bar = scene.CreateNode("Bar", canvasNode);
         RectTransform.Of(bar).Place(new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(600f, 40f));
