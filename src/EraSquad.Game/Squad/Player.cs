@@ -19,6 +19,7 @@ namespace EraSquad.Game.Squad;
 public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerMan>, IPlayerSquad
 {
     private const float YEAR_FADE_PER_SECOND = 6f;
+    private const float YEAR_HIDDEN_AT_START = 1.1f;
 
     private const float MILESTONE_CENTRE_SECONDS = 0.2f;
     private const float FORMATION_SECONDS = 0.2f;
@@ -33,6 +34,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     private bool mAlreadyDead;
     private int mBestEra = -1;
     private long mYearShadedFrame = -1;
+    private float mYearShadedUntil;
     private bool mWon;
 
     /// <summary>The squad's animation states, made at initialisation.</summary>
@@ -150,6 +152,14 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         }
 
         CanMove = true;
+
+        // The camera is still swinging down from the menu view, so low that the year would lie over the
+        // first gates' numbers: the label fades in once the run's view is reached.
+        mYearShadedUntil = Time.Time + YEAR_HIDDEN_AT_START;
+        if (Year_Group is { } group)
+        {
+            group.Alpha = 0f;
+        }
     }
 
     public void Idle() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Idle, false);
@@ -485,7 +495,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
             return;
         }
 
-        float target = mYearShadedFrame == Time.FrameCount ? 0f : 1f;
+        float target = mYearShadedFrame == Time.FrameCount || Time.Time < mYearShadedUntil ? 0f : 1f;
         if (group.Alpha != target)
         {
             float step = Time.DeltaTime * YEAR_FADE_PER_SECOND;
