@@ -263,7 +263,7 @@ internal sealed unsafe class CanvasRenderer
 
     private void DrawText(TextLabel label, Rectangle box, EngineColor color, float alpha, float scale, bool snap)
     {
-        if (label.Text.Length == 0)
+        if (label.Chars.IsEmpty)
         {
             return;
         }

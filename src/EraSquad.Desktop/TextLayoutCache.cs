@@ -78,7 +78,7 @@ internal sealed class TextLayoutCache
         float minimum = MathF.Min(label.MinFontSize, size);
         while (true)
         {
-            Wrap(layout, label.Text, label.Wrap ? layout.BoxWidth : float.PositiveInfinity, size);
+            Wrap(layout, label.Chars, label.Wrap ? layout.BoxWidth : float.PositiveInfinity, size);
             if (!label.ShrinkToFit || size <= minimum || Fits(label, layout, size))
             {
                 break;
@@ -115,7 +115,7 @@ internal sealed class TextLayoutCache
     /// lies, and copies the lines into the layout's own buffers: a layout made again allocates nothing
     /// once its buffers are large enough.
     /// </summary>
-    private unsafe void Wrap(TextLayout layout, string text, float width, float size)
+    private unsafe void Wrap(TextLayout layout, ReadOnlySpan<char> text, float width, float size)
     {
         var lines = layout.Lines;
         lines.Clear();

@@ -10,6 +10,9 @@ namespace EraSquad.Engine.UI;
 public sealed class TextLabel : Graphic
 {
     private string mText = string.Empty;
+    private char[] mChars = [];
+    private int mCharCount;
+    private bool mHoldsChars;
     private float mFontSize = 60f;
     private TextAlignment mAlignment = TextAlignment.MiddleCenter;
     private bool mWrap = true;
@@ -17,10 +20,57 @@ public sealed class TextLabel : Graphic
     private float mMinFontSize = 20f;
     private float mLineSpacing = 1f;
 
+    /// <summary>The text; after <see cref="SetText"/> it is made into a string on the first read.</summary>
     public string Text
     {
-        get => mText;
-        set => Change(ref mText, value ?? string.Empty);
+        get
+        {
+            if (mHoldsChars)
+            {
+                mText = new string(mChars, 0, mCharCount);
+                mHoldsChars = false;
+            }
+
+            return mText;
+        }
+
+        set
+        {
+            value ??= string.Empty;
+            if (Chars.SequenceEqual(value))
+            {
+                return;
+            }
+
+            mText = value;
+            mHoldsChars = false;
+            LayoutVersion++;
+        }
+    }
+
+    /// <summary>The text's characters, without making a string; what the renderer reads.</summary>
+    public ReadOnlySpan<char> Chars => mHoldsChars ? mChars.AsSpan(0, mCharCount) : mText.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters, copied into the label's own buffer: a number written on the stack
+    /// every frame makes no garbage, and nothing changes while it reads the same.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (Chars.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (mChars.Length < text.Length)
+        {
+            mChars = new char[Math.Max(text.Length, 2 * mChars.Length)];
+        }
+
+        text.CopyTo(mChars);
+        mCharCount = text.Length;
+        mHoldsChars = true;
+        LayoutVersion++;
     }
 
     public float FontSize

@@ -67,6 +67,16 @@ public static class Utilities
         return written;
     }
 
+    /// <summary>
+    /// A gain or a loss into <paramref name="into"/> (at least <see cref="SHORT_NUMBER_CHARS"/> + 1 long):
+    /// "+" and the short number, or "-" and the short number of its size ("+1.2K", "-3M").
+    /// </summary>
+    public static int ShortenSigned(int value, Span<char> into)
+    {
+        into[0] = value < 0 ? '-' : '+';
+        return 1 + ShortenNumber(value < 0 ? -(float)value : value, into[1..]);
+    }
+
     private static int WithUnit(float scaled, char unit, Span<char> into)
     {
         scaled.TryFormat(into, out int written, "0.#", CultureInfo.InvariantCulture);

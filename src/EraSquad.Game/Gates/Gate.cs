@@ -30,13 +30,6 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     /// <summary>Least game time between two accepted passes through any gates, so one squad passes one gate.</summary>
     private const float PASS_COOLDOWN = 1f;
 
-    /// <summary>Texts of gate values from −10000 to +10000 and of whole costs below 1000, made on first use and kept, so a growing gate allocates nothing once warm; larger ones come from <see cref="ShortNumberTexts"/>.</summary>
-    private static readonly string?[] sValueTexts = new string?[(2 * TEXT_TABLE_VALUES) + 1];
-    private static readonly string?[] sCostTexts = new string?[TEXT_TABLE_COSTS];
-
-    private const int TEXT_TABLE_VALUES = 10_000;
-    private const int TEXT_TABLE_COSTS = 1_000;
-
     private float mDefaultCost;
     private float mFilledCost;
     private float mCurrentDamage;
@@ -325,7 +318,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     {
         if (IsGiveValueStep && TextValue != null)
         {
-            TextValue.Text = CostText(BaseCost - mFilledCost);
+            ShowCost(TextValue, BaseCost - mFilledCost);
         }
 
         if (FillBar != null)
@@ -356,7 +349,7 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
             return;
         }
 
-        TextValue.Text = ValueText(CurrentValue);
+        ShowValue(TextValue, CurrentValue);
     }
 
     /// <summary>Any upgrade changes what the squad fires, so the cost is worked out again.</summary>
@@ -397,29 +390,19 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
     }
 
     /// <summary>"+3" for a gain, "-2" for a loss; large values in the short number format ("+1.2K", "-3M").</summary>
-    private static string ValueText(int value)
+    private static void ShowValue(TextLabel label, int value)
     {
-        if (value < -TEXT_TABLE_VALUES || value > TEXT_TABLE_VALUES)
-        {
-            return ShortNumberTexts.Signed(value);
-        }
-
-        ref string? slot = ref sValueTexts[value + TEXT_TABLE_VALUES];
-        return slot ??= ShortNumberTexts.Signed(value);
+        // Written on the stack into the label's own buffer: a number that changes with every hit makes no string.
+        Span<char> text = stackalloc char[Utilities.SHORT_NUMBER_CHARS + 1];
+        label.SetText(text[..Utilities.ShortenSigned(value, text)]);
     }
 
     /// <summary>What is left to fill, whole and short: "12", "1.5K", "1116.7M", never an exponent.</summary>
-    private static string CostText(float remaining)
+    private static void ShowCost(TextLabel label, float remaining)
     {
         // Below 1000 the cost is shown whole, rounded half to even as number formatting does.
         float shown = MathF.Round(remaining, MidpointRounding.ToEven);
-        if (shown >= 0f && shown < TEXT_TABLE_COSTS)
-        {
-            ref string? slot = ref sCostTexts[(int)shown];
-            return slot ??= Utilities.ShortenNumber(shown);
-        }
-
-        // Larger costs change with every hit but read the same for a hundred hits or more.
-        return ShortNumberTexts.Of(remaining);
+        Span<char> text = stackalloc char[Utilities.SHORT_NUMBER_CHARS];
+        label.SetText(text[..Utilities.ShortenNumber(shown >= 0f && shown < 1000f ? shown : remaining, text)]);
     }
 }

@@ -51,16 +51,14 @@ public sealed class UtilitiesTests
     [InlineData(1.116691E+09f)]
     [InlineData(float.MaxValue)]
     [InlineData(-float.MaxValue)]
-    public void Kept_short_number_texts_read_as_the_formatted_ones_and_are_made_once(float number)
+    public void Short_numbers_written_into_chars_read_as_the_formatted_texts(float number)
     {
-        string text = ShortNumberTexts.Of(number);
-        Assert.Equal(Utilities.ShortenNumber(number), text);
-        Assert.Same(text, ShortNumberTexts.Of(number));
+        Span<char> chars = stackalloc char[Utilities.SHORT_NUMBER_CHARS + 1];
+        Assert.Equal(Utilities.ShortenNumber(number), new string(chars[..Utilities.ShortenNumber(number, chars)]));
 
         int whole = (int)Math.Clamp(number, int.MinValue, int.MaxValue);
-        string signed = ShortNumberTexts.Signed(whole);
-        Assert.Equal((whole < 0 ? "-" + Utilities.ShortenNumber(-(float)whole) : "+" + Utilities.ShortenNumber(whole)), signed);
-        Assert.Same(signed, ShortNumberTexts.Signed(whole));
+        string signed = whole < 0 ? "-" + Utilities.ShortenNumber(-(float)whole) : "+" + Utilities.ShortenNumber(whole);
+        Assert.Equal(signed, new string(chars[..Utilities.ShortenSigned(whole, chars)]));
     }
 
     [Theory]
