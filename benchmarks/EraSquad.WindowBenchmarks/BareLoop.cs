@@ -11,9 +11,10 @@ namespace EraSquad.WindowBenchmarks;
 
 /// <summary>
 /// The yardstick: a plain Raylib-cs frame that draws what the game's scene holds at one moment — the same
-/// meshes with the same matrices and colours through the same surface shader, the blob shadows under the
-/// meshes that cast one and the particles in flight, one DrawMesh each, over the same sky — with nothing
-/// else (no step, no canvases, no culling, sorting or batching).
+/// meshes with the same matrices and colours through the same surface shader, one DrawMesh each, over the
+/// same sky — with nothing else (no step, no canvases, no culling, sorting or batching). With
+/// <c>effects</c> it also draws the blob shadows under the meshes that cast one and the particles in
+/// flight, one DrawMesh each, as the game's frame does.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed class BareLoop : IDisposable
     private readonly int mWidth;
     private readonly int mHeight;
 
-    public BareLoop(Scene scene, int width, int height)
+    public BareLoop(Scene scene, int width, int height, bool effects)
     {
         mWidth = width;
         mHeight = height;
@@ -53,6 +54,11 @@ internal sealed class BareLoop : IDisposable
                 var model = mesh.LocalOffset * mesh.Transform.LocalToWorldMatrix;
                 mDraws.Add((mMeshes.Get(mesh.Mesh), Matrix4x4.Transpose(model), ColorConvert.ToRaylib(mesh.EffectiveColor), mesh.Material.Unlit));
             }
+        }
+
+        if (!effects)
+        {
+            return;
         }
 
         var blob = mMeshes.Get(mBlob);

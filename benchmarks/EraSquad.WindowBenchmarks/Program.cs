@@ -90,8 +90,8 @@ int last = startupFrameTimes.Count - 1;
 Console.WriteLine(string.Create(
     CultureInfo.InvariantCulture,
     $"start-up: game scene after {startupMs:0} ms in the window ({sinceProcessStart:0} ms since the process started), {startupFrameTimes.Count} frames, longest frame {longestMs:0.0} ms (frame {longestAt + 1}: step {longestPhases.StepMs:0.0}, world {longestPhases.WorldMs:0.0}, canvas {longestPhases.CanvasMs:0.0}, swap {longestPhases.SwapMs:0.0}), {startupFrameTimes.Count(f => f.Ms > 50)} over 50 ms; the game scene's first frame {startupFrameTimes[last].Ms:0.0} ms (step {startupFrameTimes[last].Phases.StepMs:0.0}, world {startupFrameTimes[last].Phases.WorldMs:0.0}, canvas {startupFrameTimes[last].Phases.CanvasMs:0.0}, swap {startupFrameTimes[last].Phases.SwapMs:0.0})"));
-Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; each side warmed up (the game through its scenario's {SquadScenario.CYCLE_FRAMES}-frame cycle) until three 60-frame medians agree within 5 % and a block allocates nothing, then {ROUNDS} interleaved rounds of game, bare and step+bare frames, {frames} frames a side: median and 99th percentile over them, each ratio the median of the rounds' ratios.");
-Console.WriteLine("men  | game median   p99     B/frame  draws  verts culled | bare median   p99    draws | game/bare (rounds) | step+bare  game/that (rounds) | step  world canvas  swap (medians, ms)");
+Console.WriteLine($"540x960, uncapped, Step(1/60) a frame; each side warmed up (the game through its scenario's {SquadScenario.CYCLE_FRAMES}-frame cycle) until three 60-frame medians agree within 5 % and a block allocates nothing, then {ROUNDS} interleaved rounds of game and both bare loops, {frames} frames a side: median and 99th percentile over them, each ratio the median of the rounds' ratios.");
+Console.WriteLine("men  | game median   p99     B/frame  draws  verts culled | bare: surfaces  draws game/bare (rounds) | bare: everything  draws game/bare (rounds) | step  world canvas  swap (medians, ms)");
 foreach (int count in men)
 {
     var scenario = new SquadScenario(count);
@@ -108,35 +108,31 @@ foreach (int count in men)
     int vertices = renderer.LastVertices;
     int culled = renderer.LastCulled;
 
-    // The bare loop alone, and the bare loop after the game's own step: the step's work grows several
-    // times over beside any software-drawn frame (caches, cores shared with the rasteriser), so the second
-    // ratio is the part of the game's frame that its renderer and canvases add.
-    using var bareLoop = new BareLoop(scenario.Host.Scene!, options.Width, options.Height);
+    // Two yardsticks: the bare loop drawing the scene's surfaces, and the bare loop drawing everything the
+    // game's frame draws in the world (the surfaces, the blob shadows, the particles).
+    using var bareLoop = new BareLoop(scenario.Host.Scene!, options.Width, options.Height, effects: false);
+    using var fullLoop = new BareLoop(scenario.Host.Scene!, options.Width, options.Height, effects: true);
     var bare = new FrameSampler(bareLoop.Frame);
-    var steppedBare = new FrameSampler(() =>
-    {
-        scenario.Advance();
-        scenario.Host.Runtime.Step(1f / 60f);
-        bareLoop.Frame();
-    });
+    var full = new FrameSampler(fullLoop.Frame);
     bare.WarmUp();
-    steppedBare.WarmUp();
+    full.WarmUp();
     int roundFrames = Math.Max(30, frames / ROUNDS);
     for (int round = 0; round < ROUNDS; round++)
     {
         game.Round(roundFrames);
         bare.Round(roundFrames);
-        steppedBare.Round(roundFrames);
+        full.Round(roundFrames);
     }
 
     var ratios = Enumerable.Range(0, ROUNDS).Select(r => game.RoundMedians[r] / bare.RoundMedians[r]).ToArray();
-    var steppedRatios = Enumerable.Range(0, ROUNDS).Select(r => game.RoundMedians[r] / steppedBare.RoundMedians[r]).ToArray();
+    var fullRatios = Enumerable.Range(0, ROUNDS).Select(r => game.RoundMedians[r] / full.RoundMedians[r]).ToArray();
     var gameFigures = game.Figures();
     var bareFigures = bare.Figures();
+    var fullFigures = full.Figures();
     var phases = gameFigures.Phases;
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"{count,4} | {gameFigures.Median,8:0.00} ms {gameFigures.P99,6:0.00} {gameFigures.BytesPerFrame,9:0.0} {draws,6} {vertices,6} {culled,6} | {bareFigures.Median,8:0.00} ms {bareFigures.P99,6:0.00} {bareLoop.DrawCalls,6} | {FrameSampler.Median(ratios),5:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}) | {steppedBare.Figures().Median,8:0.00} ms {FrameSampler.Median(steppedRatios),5:0.00} ({steppedRatios.Min():0.00}-{steppedRatios.Max():0.00}) | {phases.StepMs,5:0.00} {phases.WorldMs,5:0.00} {phases.CanvasMs,5:0.00} {phases.SwapMs,5:0.00}"));
+        $"{count,4} | {gameFigures.Median,8:0.00} ms {gameFigures.P99,6:0.00} {gameFigures.BytesPerFrame,9:0.0} {draws,6} {vertices,6} {culled,6} | {bareFigures.Median,8:0.00} ms {bareLoop.DrawCalls,6} {FrameSampler.Median(ratios),5:0.00} ({ratios.Min():0.00}-{ratios.Max():0.00}) | {fullFigures.Median,8:0.00} ms {fullLoop.DrawCalls,6} {FrameSampler.Median(fullRatios),5:0.00} ({fullRatios.Min():0.00}-{fullRatios.Max():0.00}) | {phases.StepMs,5:0.00} {phases.WorldMs,5:0.00} {phases.CanvasMs,5:0.00} {phases.SwapMs,5:0.00}"));
 }
 
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB"));
