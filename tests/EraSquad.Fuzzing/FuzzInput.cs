@@ -126,7 +126,7 @@ public static class FuzzInput
             case 2:
                 // The beginning of this file and the end of another valid one.
                 var pool = random.Next(3) == 0 && others.Count > 0 ? others : seeds;
-                byte[] other = pool[random.Next(pool.Count)];
+                byte[] other = pool.Count > 0 ? pool[random.Next(pool.Count)] : source;
                 int from = other.Length == 0 ? 0 : random.Next(other.Length);
                 bytes.RemoveRange(at, bytes.Count - at);
                 bytes.AddRange(other.AsSpan(from).ToArray());

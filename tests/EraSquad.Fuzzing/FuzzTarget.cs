@@ -82,6 +82,7 @@ public sealed class FuzzTarget
     /// </summary>
     public FuzzOutcome Read(string folder, byte[] input)
     {
+        using var log = LoadLog.Open();
         var lines = LoadLog.Begin();
         return mRead(folder, input, lines);
     }
