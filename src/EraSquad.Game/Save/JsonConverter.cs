@@ -57,7 +57,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
         bool isText = store.TryGetString(Constants.PLAYER_DATA, out string text);
         if (!store.HasKey(Constants.PLAYER_DATA) || (isText && text.Length == 0))
         {
-            if (store.SetAsidePath == null || !TryReadBackup(out var restored))
+            if (!store.FoundUnreadableFile || !TryReadBackup(out var restored))
             {
                 PlayerData = PlayerData.CreateFirstRun();
                 SavePlayerData();
@@ -65,7 +65,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
             }
 
             Log.Error(
-                $"The preferences file could not be read (it is kept as \"{store.SetAsidePath}\"); the player record "
+                $"The preferences file could not be read (it is kept as \"{store.SetAsidePath ?? store.FilePath}\"); the player record "
                 + $"is taken from the backup \"{BackupPath}\".");
             PlayerData = restored;
             ClampCounters();
