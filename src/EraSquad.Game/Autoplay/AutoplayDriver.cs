@@ -3,6 +3,7 @@ using EraSquad.Engine;
 using EraSquad.Engine.Input;
 using EraSquad.Game.Gates;
 using EraSquad.Game.Milestone;
+using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
@@ -26,14 +27,18 @@ public sealed class AutoplayDriver : IDisposable
     private const float MENU_WAIT = 0.8f;
     private const float RESULTS_WAIT = 1.3f;
     private const float RETRY_WAIT = 0.7f;
+    private const float UPGRADE_WAIT = 0.4f;
     private const float MILESTONE_SETTLE = 1.5f;
     private const float MILESTONE_ACTION_WAIT = 0.25f;
     private const int MILESTONE_ACTION_LIMIT = 16;
     private const float MILESTONE_TIME_LIMIT = 30f;
     private const float GATE_LOOKAHEAD = 16f;
     private const float GATE_ROW_DEPTH = 1.5f;
-    private const float SAW_LOOKAHEAD = 6f;
-    private const float SAW_CLEARANCE = 1.8f;
+    private const float SHOOT_THEN_SWITCH = 5f;
+    private const float SAW_LOOKAHEAD = 8f;
+    private const float SAW_HALF_WIDTH = 0.25f;
+    private const float MAN_HALF_WIDTH = 0.35f;
+    private const float SQUAD_DEPTH = 2.2f;
     private const float STEER_LIMIT = 2.6f;
     private const float STEER_SPEED = 7f;
     private const float PHASE_SHOT_GATE_DISTANCE = 3f;
@@ -63,6 +68,7 @@ public sealed class AutoplayDriver : IDisposable
     private bool mLevelFailed;
     private float mMultiplier;
     private int mCollectedMoney;
+    private int mReward;
     private float mSeconds;
     private int mMenAtEnd = -1;
     private int mYearAtEnd;
@@ -120,6 +126,12 @@ public sealed class AutoplayDriver : IDisposable
 
     /// <summary>Drags made at milestones so far (men to cells, weapons onto men).</summary>
     public int Drags { get; private set; }
+
+    /// <summary>Whether the coins go into the upgrade cards on the way through the screens (on unless told otherwise).</summary>
+    public bool BuysUpgrades { get; init; } = true;
+
+    /// <summary>Upgrade cards pressed so far.</summary>
+    public int UpgradesBought { get; private set; }
 
     /// <summary>Levels played to the results and past them.</summary>
     public int LevelsPlayed { get; private set; }
@@ -210,6 +222,11 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
+        if (TryBuyUpgrade())
+        {
+            return;
+        }
+
         var screen = mRuntime.Screen;
         var at = mControls.TryFindWayOn(mHub.Scene, out _, out var centre)
             ? centre
@@ -231,12 +248,31 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
+        if (TryBuyUpgrade())
+        {
+            return;
+        }
+
         if (mControls.TryFindWayOn(mHub.Scene, out _, out var at))
         {
             Tap(at);
         }
 
         mNextTry = Now + RETRY_WAIT;
+    }
+
+    /// <summary>Presses the cheapest upgrade card the coins cover, if one is shown; one card a press, so the prices refresh between.</summary>
+    private bool TryBuyUpgrade()
+    {
+        if (!BuysUpgrades || !mControls.TryFindAffordableUpgrade(mHub.Scene, out _, out var at))
+        {
+            return false;
+        }
+
+        Tap(at);
+        UpgradesBought++;
+        mNextTry = Now + UPGRADE_WAIT;
+        return true;
     }
 
     // --- The run ---------------------------------------------------------------------------------------
@@ -297,7 +333,12 @@ public sealed class AutoplayDriver : IDisposable
             rowZ = Math.Min(rowZ, z);
         }
 
-        if (rowZ < float.MaxValue)
+        if (rowZ < float.MaxValue && rowZ - squad.Z > SHOOT_THEN_SWITCH && TryFindHostageGate(rowZ, out float hostagesX))
+        {
+            // Far enough off: line up behind the hostages and shoot them free, then take the row's best gate.
+            target = hostagesX;
+        }
+        else if (rowZ < float.MaxValue)
         {
             float best = float.MinValue;
             for (int i = 0; i < mGates.Count; i++)
@@ -324,21 +365,128 @@ public sealed class AutoplayDriver : IDisposable
             }
         }
 
+        target = Math.Clamp(target, -STEER_LIMIT, STEER_LIMIT);
+        return ClearOfSaws(squad, target);
+    }
+
+    /// <summary>
+    /// The lane nearest <paramref name="target"/> where no saw ahead will be when the squad gets there: each
+    /// saw's place is foreseen from its swing, and the whole width of the squad must pass beside it. When
+    /// every lane is cut, the one that meets the fewest saws.
+    /// </summary>
+    private float ClearOfSaws(Vector3 squad, float target)
+    {
+        var player = mHub.PlayerManager?.Squad;
+        float halfWidth = MAN_HALF_WIDTH;
+        if (player is not null)
+        {
+            for (int i = 0; i < player.Mens.Count; i++)
+            {
+                halfWidth = MathF.Max(halfWidth, MathF.Abs(player.Mens[i].Transform.Position.X - squad.X) + MAN_HALF_WIDTH);
+            }
+        }
+
+        float forward = player is { Speed: > 0f } ? player.Speed : 1f;
+        float bestX = target;
+        int bestHits = int.MaxValue;
+        float bestShift = float.MaxValue;
+        for (float shift = 0f; shift <= 2f * STEER_LIMIT + 0.01f; shift += 0.1f)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                float x = side == 0 ? target + shift : target - shift;
+                if (x < -STEER_LIMIT - 0.01f || x > STEER_LIMIT + 0.01f)
+                {
+                    continue;
+                }
+
+                int hits = SawsMet(squad, x, halfWidth, forward);
+                if (hits < bestHits || hits == bestHits && shift < bestShift)
+                {
+                    bestHits = hits;
+                    bestShift = shift;
+                    bestX = x;
+                }
+            }
+
+            if (bestHits == 0)
+            {
+                break;
+            }
+        }
+
+        return bestX;
+    }
+
+    /// <summary>How many saws ahead a squad of <paramref name="halfWidth"/> running at <paramref name="x"/> would meet.</summary>
+    private int SawsMet(Vector3 squad, float x, float halfWidth, float forward)
+    {
+        int hits = 0;
         for (int i = 0; i < mSaws.Count; i++)
         {
-            var saw = mSaws[i].Transform.Position;
-            if (!mSaws[i].Node.ActiveInHierarchy || saw.Z < squad.Z - 1f || saw.Z > squad.Z + SAW_LOOKAHEAD)
+            var saw = mSaws[i];
+            var at = saw.Transform.Position;
+            if (!saw.Node.ActiveInHierarchy || at.Z < squad.Z - 1f || at.Z > squad.Z + SAW_LOOKAHEAD)
             {
                 continue;
             }
 
-            if (MathF.Abs(saw.X - target) < SAW_CLEARANCE)
+            // Where the blade will be as the squad's front reaches it, and how far it swings while the squad passes.
+            float arrive = MathF.Max(0f, at.Z - squad.Z) / forward;
+            float sawX = at.X;
+            float sweep = 0f;
+            if (saw.Node.GetComponent<MoverObject>() is { isEnabled: true, MoveType: Core.MoveType.LeftRight } mover)
             {
-                target = saw.X > 0f ? saw.X - SAW_CLEARANCE - 0.4f : saw.X + SAW_CLEARANCE + 0.4f;
+                float offset = at.X - mover.Transform.LocalPosition.X;
+                sawX = offset + SwingPosition(mover, arrive);
+                sweep = mover.Speed * (SQUAD_DEPTH / forward);
+            }
+
+            if (MathF.Abs(sawX - x) < halfWidth + SAW_HALF_WIDTH + sweep)
+            {
+                hits++;
             }
         }
 
-        return Math.Clamp(target, -STEER_LIMIT, STEER_LIMIT);
+        return hits;
+    }
+
+    /// <summary>A left-right swing's place <paramref name="seconds"/> from now, bouncing between its bounds.</summary>
+    private static float SwingPosition(MoverObject mover, float seconds)
+    {
+        float low = mover.LowerBound, high = mover.UpperBound;
+        float p = mover.Transform.LocalPosition.X;
+        if (high <= low || mover.Speed <= 0f)
+        {
+            return p;
+        }
+
+        float span = high - low;
+        float travelled = (p - low) + ((mover.IsReverseTurn ? -1f : 1f) * mover.Speed * seconds);
+        float phase = travelled % (2f * span);
+        if (phase < 0f)
+        {
+            phase += 2f * span;
+        }
+
+        return low + (phase <= span ? phase : (2f * span) - phase);
+    }
+
+    /// <summary>The man gate of the row at <paramref name="rowZ"/> that still holds hostages, if there is one.</summary>
+    private bool TryFindHostageGate(float rowZ, out float x)
+    {
+        x = 0f;
+        for (int i = 0; i < mGates.Count; i++)
+        {
+            if (mGates[i] is ManGate { PlayerInteracted: false, PlayerMen.Count: > 0 } men && men.Node.ActiveInHierarchy
+                && MathF.Abs(men.Transform.Position.Z - rowZ) <= GATE_ROW_DEPTH)
+            {
+                x = men.Transform.Position.X;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>What passing a gate is worth now, as a player would judge it from its kind and value.</summary>
@@ -346,7 +494,8 @@ public sealed class AutoplayDriver : IDisposable
     {
         float score = gate switch
         {
-            ManGate men => 4f + men.PlayerMen.Count,
+            // Its hostages are freed by shooting; running through gives nothing.
+            ManGate => 0f,
             GunGate => 6f,
             _ => gate.DoorGateType switch
             {
@@ -635,6 +784,9 @@ public sealed class AutoplayDriver : IDisposable
         mSeconds = Now - mLevelStart;
         mMultiplier = mHub.PlayerManager?.CurrentMultiplier ?? 0f;
         mCollectedMoney = mHub.PlayerManager?.CollectedMoneyValue ?? 0;
+
+        // The reward is paid as the level ends, before any of it goes into upgrades on the screens after.
+        mReward = (mHub.PlayerManager?.GetTotalCoinCount() ?? 0) - mCoinsBefore;
         if (mMenAtEnd < 0 && mHub.PlayerManager?.Squad is { } squad)
         {
             mMenAtEnd = squad.Mens.Count;
@@ -654,7 +806,7 @@ public sealed class AutoplayDriver : IDisposable
             var report = new LevelReport(
                 mLevelNumber,
                 !mLevelFailed,
-                coins - mCoinsBefore,
+                mReward,
                 coins,
                 mMultiplier,
                 mCollectedMoney,

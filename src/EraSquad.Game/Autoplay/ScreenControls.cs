@@ -1,19 +1,21 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Autoplay;
 
 /// <summary>
 /// Finds what a player would press on screen: the shown, interactable buttons whose centre is not covered
 /// by anything else, the default control first, then one named like the screen's way on (play, continue,
-/// done), then the topmost.
+/// done), then the topmost; and the upgrade card a thrifty player would buy next.
 /// </summary>
 public sealed class ScreenControls
 {
     private static readonly string[] sWayOnNames = ["Play", "Continue", "Done", "Next", "Claim", "Ok"];
 
     private readonly List<Button> mButtons = [];
+    private readonly List<IncrementalButton> mCards = [];
 
     /// <summary>The control to press now and where its centre is, in window pixels from the bottom left; false when none is shown.</summary>
     public bool TryFindWayOn(Scene scene, out Button? button, out Vector2 at)
@@ -55,6 +57,50 @@ public sealed class ScreenControls
 
         mButtons.Clear();
         return button is not null;
+    }
+
+    /// <summary>
+    /// The cheapest upgrade card on screen that the coins cover and that is not covered by another panel,
+    /// and where its centre is; false when nothing can be bought. Equal prices go to the card listed first.
+    /// </summary>
+    public bool TryFindAffordableUpgrade(Scene scene, out IncrementalButton? card, out Vector2 at)
+    {
+        card = null;
+        at = default;
+        var dispatcher = UIEventDispatcher.Current(scene);
+        if (dispatcher is null)
+        {
+            return false;
+        }
+
+        mCards.Clear();
+        scene.FindComponentsOfType(mCards);
+        int bestCost = int.MaxValue;
+        for (int i = 0; i < mCards.Count; i++)
+        {
+            var candidate = mCards[i];
+            if (!candidate.IsLive || !candidate.Node.ActiveInHierarchy || !candidate.IsInteractable() || !candidate.CanPurchase())
+            {
+                continue;
+            }
+
+            var centre = Centre(candidate);
+            if (dispatcher.Raycast(centre) is not { } hit || !hit.IsChildOf(candidate.Node) && hit != candidate.Node)
+            {
+                continue;
+            }
+
+            int cost = candidate.GetCurrentCost();
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                card = candidate;
+                at = centre;
+            }
+        }
+
+        mCards.Clear();
+        return card is not null;
     }
 
     /// <summary>The centre of a control as drawn in the last frame, in window pixels from the bottom left.</summary>

@@ -552,11 +552,21 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         return HandSlot(dragObject.GunType, moving: false) ?? Transform;
     }
 
-    /// <summary>An enemy bullet costs the squad whole years equal to its power.</summary>
+    /// <summary>
+    /// An enemy bullet that hits a man of the squad costs the squad whole years equal to its power. A
+    /// hostage still waiting in his gate, or a man riding the belt, only stops the bullet: he is not the
+    /// squad's yet, so he costs it nothing.
+    /// </summary>
     public override void Interacted(Bullet bullet)
     {
-        GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
+        ArgumentNullException.ThrowIfNull(bullet);
         GameManager.PoolManager.DeSpawnItem(bullet);
+        if (!IsJoinedTeam)
+        {
+            return;
+        }
+
+        GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
         base.Interacted(bullet);
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }

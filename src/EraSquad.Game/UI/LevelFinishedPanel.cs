@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
@@ -20,6 +21,8 @@ public sealed class LevelFinishedPanel : UIPanel
     public const float REWARD_ANIMATION_DELAY = 1.5f;
     public const float REWARD_ANIMATION_SECONDS = 2f;
     public const int FLYING_COINS = 5;
+
+    private readonly List<SceneNode> mFlyingCoins = [];
 
     private bool mSubscribed;
     private int mDiamondReward;
@@ -159,18 +162,36 @@ public sealed class LevelFinishedPanel : UIPanel
         for (int i = 1; i <= FLYING_COINS; i++)
         {
             float seconds = (float)i / FLYING_COINS * duration;
-            var coin = Scene.CreateNode("FlyingCoin", Node);
+            var coin = FlyingCoin(i - 1);
+            coin.SetActive(true);
+            coin.Transform.KillTweens();
+            RectTransform.Of(coin).KillTweens();
+
             // Anchored at the corner of the panel, which fills the canvas: anchored positions are canvas positions.
             var rect = RectTransform.Of(coin).Place(Vector2.Zero, from.Position, new Vector2(from.Rect.Width, from.Rect.Height));
-            coin.AddComponent<Image>().Set(ImageDiamondReward.Sprite, ImageDiamondReward.Color).RaycastTarget = false;
             coin.Transform.LocalRotation = Quaternion.Identity;
             coin.Transform.LocalScale = ImageDiamondReward.Transform.LocalScale * 0.75f;
             coin.Transform.TweenScale(Vector3.One, seconds);
             rect.TweenAnchorPos(to, seconds).SetEase(Ease.InOutSine);
-            Scene.Destroy(coin, seconds);
+            this.Tweens().DelayedCall(seconds, coin, static node => node.SetActive(false));
         }
 
         yield return AnimateRewardText(duration);
+    }
+
+    /// <summary>The panel's own flying coin <paramref name="index"/>, made on first use and kept hidden between flights.</summary>
+    private SceneNode FlyingCoin(int index)
+    {
+        while (mFlyingCoins.Count <= index)
+        {
+            var coin = Scene.CreateNode("FlyingCoin", Node);
+            RectTransform.Of(coin);
+            coin.AddComponent<Image>().Set(ImageDiamondReward.Sprite, ImageDiamondReward.Color).RaycastTarget = false;
+            coin.SetActive(false);
+            mFlyingCoins.Add(coin);
+        }
+
+        return mFlyingCoins[index];
     }
 
     private IEnumerator AnimateRewardText(float duration)

@@ -25,6 +25,7 @@ public sealed class PlaythroughTests
         var played = new HashSet<int>();
         int levelFiles;
         int drags;
+        int upgrades;
         using (var game = new Playthrough(folder.Path))
         {
             levelFiles = game.Hub.LevelManager!.LevelCount;
@@ -69,10 +70,12 @@ public sealed class PlaythroughTests
             }
 
             drags = game.Driver.Drags;
+            upgrades = game.Driver.UpgradesBought;
         }
 
         Assert.Equal(levelFiles, played.Count);
         Assert.True(drags > 0, "nothing was dragged at the milestones");
+        Assert.True(upgrades >= reports.Count / 2, $"only {upgrades} upgrades were bought in {reports.Count} levels");
         Assert.Equal(Enumerable.Range(1, reports.Count), reports.Select(r => r.Level));
         Assert.All(reports, r => Assert.True(r.Reward > 50, $"level {r.Level} paid only {r.Reward}"));
         Assert.Empty(log.Warnings);
@@ -86,10 +89,12 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
-    public void Twenty_levels_in_a_row_keep_the_pools_and_the_scene_bounded()
+    public void Twenty_levels_in_a_row_keep_the_pools_and_the_scene_bounded_and_pay_more_as_the_upgrades_grow()
     {
         using var folder = new TempDirectory();
         using var game = new Playthrough(folder.Path);
+        var rewards = new List<int>();
+        game.Driver.LevelFinished += report => rewards.Add(report.Reward);
         var nodesByLevelFile = new Dictionary<int, List<int>>();
         var handedOut = new List<int>();
         for (int level = 1; level <= 20; level++)
@@ -110,6 +115,9 @@ public sealed class PlaythroughTests
             entry.Value.Distinct().Count() == 1,
             $"level file {entry.Key + 1} came back with other node counts: {string.Join(", ", entry.Value)}"));
         Assert.True(handedOut.Skip(10).Max() <= handedOut.Take(10).Max(), $"pooled objects left out grew: {string.Join(", ", handedOut)}");
+
+        // The upgrades bought on the way make the same level files pay more the second time round.
+        Assert.True(rewards.Skip(10).Sum() > rewards.Take(10).Sum() * 1.2, $"the rewards did not rise: {string.Join(", ", rewards)}");
     }
 
     /// <summary>The scene's nodes, less the pool's objects and what they carry.</summary>

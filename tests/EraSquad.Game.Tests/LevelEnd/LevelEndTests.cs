@@ -91,7 +91,8 @@ public sealed class LevelEndTests
         Assert.Equal([men[2]], game.Player.Mens);
         Assert.Equal(0, completions);
 
-        // Steps that are not the finish ignore men; the finish kills without touching the multiplier.
+        // Steps that are not the finish ignore men; the finish kills, and with the first tower standing
+        // it leaves the multiplier where the towers put it.
         steps[2].Interacted(men[2]);
         Assert.True(men[2].IsAlive);
         steps[^1].Interacted(men[2]);
@@ -102,23 +103,30 @@ public sealed class LevelEndTests
         Assert.Equal(coins + 45 + Constants.LEVEL_COMPLETE_REWARD, game.Hub.PlayerManager.GetTotalCoinCount());
     }
 
-    [Fact]
-    public void ASquadThatRunsPastNoStandingTowerIntoTheFinishEarnsOnlyTheFixedReward()
+    // A squad that reaches the finish has crossed every step: it earns the last step's multiplier, whether
+    // there were no steps at all (x1) or it shot every tower down on its way (x2 over three steps).
+    [Theory]
+    [InlineData(0, "10,20", 1f)]
+    [InlineData(3, "1,1,1", 2f)]
+    public void ASquadThatRunsPastNoStandingTowerIntoTheFinishEarnsTheLastStepsMultiplier(int steps, string towers, float multiplier)
     {
-        using var game = new LevelEndGame(0, 0.5f, sTowers, men: 2);
+        var remote = new Dictionary<string, string>(sTowers) { ["LevelEndTowersValueList"] = towers };
+        using var game = new LevelEndGame(steps, 0.5f, remote, men: 2);
         int completions = 0, coins = game.Hub.PlayerManager!.GetTotalCoinCount();
         game.Hub.OnLevelCompleted += () => completions++;
         game.Hub.PlayerManager.CollectedMoneyValue = 120;
 
         game.StartBeforeLevelEnd(3f);
-        game.Host.StepUntil(() => completions > 0, 600, "the squad to die on the finish step");
+        game.Host.StepUntil(() => completions > 0, 1200, "the squad to die on the finish step");
         game.Wait(1f);
 
         Assert.Equal(1, completions);
         Assert.Empty(game.Player.Mens);
         Assert.False(game.Player.CanMove);
-        Assert.Equal(0f, game.Hub.PlayerManager.CurrentMultiplier);
-        Assert.Equal(coins + Constants.LEVEL_COMPLETE_REWARD, game.Hub.PlayerManager.GetTotalCoinCount());
+        Assert.All(game.LevelEnd.Steps.SelectMany(step => step.Towers), tower => Assert.True(tower.IsAlreadyDestroyed));
+        Assert.Equal(multiplier, game.Hub.PlayerManager.CurrentMultiplier);
+        int money = game.Hub.PlayerManager.CollectedMoneyValue;
+        Assert.Equal(coins + (int)(money * multiplier) + Constants.LEVEL_COMPLETE_REWARD, game.Hub.PlayerManager.GetTotalCoinCount());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Gates;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -85,18 +86,30 @@ public sealed class YearTests
     }
 
     [Fact]
-    public void An_enemy_bullet_costs_the_squad_its_whole_power_in_years()
+    public void An_enemy_bullet_costs_the_squad_its_whole_power_in_years_but_a_hostage_it_hits_costs_nothing()
     {
         using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = "40" });
         var pool = game.Hub.PoolManager!;
-        var bullet = pool.SpawnItem<Bullet>(WeaponCatalogue.BulletOf(Game.Core.GunTypes.Enemy), new Vector3(0f, 1f, 5f))!;
-        bullet.IsPlayer = false;
-        bullet.CreateBullet(2.9f, 12f);
+        Bullet EnemyBullet()
+        {
+            var bullet = pool.SpawnItem<Bullet>(WeaponCatalogue.BulletOf(Game.Core.GunTypes.Enemy), new Vector3(0f, 1f, 5f))!;
+            bullet.IsPlayer = false;
+            bullet.CreateBullet(2.9f, 12f);
+            return bullet;
+        }
 
-        game.Player.Mens[1].Interacted(bullet);
-
+        var shot = EnemyBullet();
+        game.Player.Mens[1].Interacted(shot);
         Assert.Equal(38, game.Player.Year);
-        Assert.False(bullet.IsActive);
+        Assert.False(shot.IsActive);
+
+        // The hostages in the level's man gate stand between enemies and the squad: they stop shots, for free.
+        var hostage = game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Gates.OfType<ManGate>().Single().PlayerMen[0];
+        shot = EnemyBullet();
+        hostage.Interacted(shot);
+        Assert.Equal(38, game.Player.Year);
+        Assert.False(shot.IsActive);
+        Assert.True(hostage.IsAlive);
     }
 
     private static int ActiveLabels(RunnerGame game)

@@ -127,7 +127,7 @@ public sealed class ScreenFlowTests
         Assert.Equal(shown.Order(), shown);
         Assert.Contains(shown, v => v is > 10 and < 40);
 
-        // Each coin lives for its flight: the last, 2 s, is gone by now.
+        // Each coin shows for its flight: the last, 2 s, is hidden again by now.
         Assert.Equal(0, FlyingCoins(finish));
     }
 
@@ -256,7 +256,7 @@ public sealed class ScreenFlowTests
         int count = 0;
         foreach (SceneNode child in panel.Node.Children)
         {
-            if (child.Name == "FlyingCoin" && !child.IsDestroyed)
+            if (child.Name == "FlyingCoin" && child.ActiveSelf)
             {
                 count++;
             }

@@ -89,6 +89,7 @@ public sealed class BulletTests : IDisposable
         var man = mGame.Scene.Instantiate(mGame.Hub.PrefabManager!.PlayerManPrefab!, sMuzzle with { Y = 0f, Z = sMuzzle.Z - 4f }, Quaternion.Identity)
             .GetComponent<EraSquad.Game.Squad.PlayerMan>()!;
         man.Initialize(mGame.Hub);
+        man.IsJoinedTeam = true;
         mGame.Host.Step();
         int taps = mGame.LightTaps;
 
