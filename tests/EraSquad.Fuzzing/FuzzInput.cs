@@ -187,8 +187,12 @@ public static class FuzzInput
         string marker = $"@@fuzz{random.Next():x8}@@";
         string? raw = null;
         var swaps = new List<(string Find, string Put)>(2);
-        switch (random.Next(9))
+        switch (random.Next(13))
         {
+            case >= 9:
+                // A value of the same type that the reader may take, so the game meets it.
+                raw = SameType(target, nodes, random);
+                break;
             case 0:
                 raw = OtherType(target, random);
                 break;
@@ -209,7 +213,7 @@ public static class FuzzInput
             case 5 when target.Parent is JsonObject parent:
                 parent.Remove(target.GetPropertyName());
                 break;
-                case 6 when target is JsonObject obj:
+            case 6 when target is JsonObject obj:
                 // The member written twice, or a member the reader does not know.
                 string name = obj.Count > 0 && random.Next(2) == 0 ? obj.ElementAt(random.Next(obj.Count)).Key : RandomName(random);
                 string nameMarker = marker + "n";
@@ -309,6 +313,41 @@ public static class FuzzInput
                 return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>Numbers JSON allows that no designed value comes near.</summary>
+    private static readonly string[] sEdgeNumbers =
+    [
+        "0", "-1", "1", "0.5", "-0.5", "2", "1e30", "-1e30", "3.4e38", "-3.4e38", "2147483647", "-2147483648", "1e-30", "100000",
+        "10000", "999999", "1000000", "-1000000", "0.0001",
+    ];
+
+    /// <summary>
+    /// A value of the same JSON type as <paramref name="node"/>: an edge number, another text of the same file
+    /// (a kind or a colour where another was), a hostile text, the other boolean, an array without one item.
+    /// </summary>
+    private static string? SameType(JsonNode node, List<JsonNode> nodes, Random random)
+    {
+        switch (node)
+        {
+            case JsonValue value when value.GetValueKind() == JsonValueKind.Number:
+                return random.Next(2) == 0 ? sEdgeNumbers[random.Next(sEdgeNumbers.Length)] : NearbyNumber(value, random);
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                var texts = nodes.Where(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.String).ToList();
+                return random.Next(3) != 0 && texts.Count > 0
+                    ? texts[random.Next(texts.Count)].ToJsonString(sCompact)
+                    : JsonSerializer.Serialize(sHostileTexts[random.Next(sHostileTexts.Length)], sCompact);
+            case JsonValue value when value.GetValueKind() is JsonValueKind.True or JsonValueKind.False:
+                return value.GetValueKind() == JsonValueKind.True ? "false" : "true";
+            case JsonArray array when array.Count > 0:
+                array.RemoveAt(random.Next(array.Count));
+                return null;
+            case JsonObject obj when obj.Count > 0:
+                obj.Remove(obj.ElementAt(random.Next(obj.Count)).Key);
+                return null;
+            default:
+                return null;
         }
     }
 

@@ -381,9 +381,24 @@ public static class FuzzRun
             File.WriteAllBytes(backupPath, backup);
         }
 
+        var lines = LoadLog.Begin();
         using (var host = new GameHost(new GameServices(data), content, randomSeed: FuzzInput.Mix(options.Seed, 99, round)))
         {
-            var hub = host.Boot();
+            GameManager hub;
+            try
+            {
+                hub = host.Boot();
+            }
+            catch (TimeoutException e)
+            {
+                return $"the game did not start ({e.Message}); the log said: {string.Join(" | ", lines)}";
+            }
+
+            if (lines.FirstOrDefault(line => line.Contains("could not be loaded", StringComparison.Ordinal)) is { } broken)
+            {
+                return broken;
+            }
+
             hub.StartGame();
             host.Step(options.PlayFrames);
             if (Unplayable(hub) is { } stuck)
