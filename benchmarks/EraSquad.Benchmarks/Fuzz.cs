@@ -89,7 +89,7 @@ internal static class Fuzz
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{result.Tried:N0} inputs, {result.Figures.Sum(f => f.Reported):N0} reported, {result.Escaped} exceptions escaped, {result.Faults} faults; "
-            + $"{result.Games} games played on the bad files, {result.GameFailures} failed; {result.Wall.TotalSeconds:0.0} s of wall time "
+            + $"{result.Games} games played on the bad files, {result.GameFailures} failed, {result.AutoplayCompleted} levels on them completed by the autoplay; {result.Wall.TotalSeconds:0.0} s of wall time "
             + $"({result.Tried / Math.Max(0.001, result.Wall.TotalSeconds):N0} inputs a second)"));
         foreach (var failure in result.Failures)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using EraSquad.Engine.Services;
+using EraSquad.Game.Autoplay;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
@@ -95,6 +96,9 @@ public sealed class FuzzReport
     public int Games;
 
     public int GameFailures;
+
+    /// <summary>Games whose second start the autoplay played to the level's end (a strange level may not end; that is no fault).</summary>
+    public int AutoplayCompleted;
 
     public TimeSpan Wall { get; internal set; }
 
@@ -209,7 +213,7 @@ public static class FuzzRun
         var report = new FuzzReport(targets);
         using var log = LoadLog.Open();
         var picks = ReadRound(options, targets, round, folder, report);
-        return PlayWith(options, round, picks, Path.Combine(folder, "game"));
+        return PlayWith(options, round, picks, Path.Combine(folder, "game"), report);
     }
 
     private static void RunRound(FuzzOptions options, IReadOnlyList<FuzzTarget> targets, long round, string folder, FuzzReport report)
@@ -223,7 +227,7 @@ public static class FuzzRun
         string? failure;
         try
         {
-            failure = PlayWith(options, round, picks, Path.Combine(folder, "game"));
+            failure = PlayWith(options, round, picks, Path.Combine(folder, "game"), report);
         }
         catch (Exception e)
         {
@@ -297,9 +301,10 @@ public static class FuzzRun
 
     /// <summary>
     /// Boots the game with the round's bad files in its folders, plays a few seconds, completes the level
-    /// and plays on; then every bad file must still be on disk as it was, where its loader keeps it.
+    /// and plays on; starts it again and lets the autoplay play a level; then every bad file must still be
+    /// on disk as it was, where its loader keeps it.
     /// </summary>
-    private static string? PlayWith(FuzzOptions options, long round, Dictionary<FuzzTarget, Picks> picks, string folder)
+    private static string? PlayWith(FuzzOptions options, long round, Dictionary<FuzzTarget, Picks> picks, string folder, FuzzReport report)
     {
         Recreate(folder);
         string content = Path.Combine(folder, "content");
@@ -434,6 +439,20 @@ public static class FuzzRun
                 && !(File.Exists(backupPath) && File.ReadAllBytes(backupPath).AsSpan().SequenceEqual(backup)))
             {
                 return "the unreadable backup was overwritten";
+            }
+        }
+
+        // A second start on the same folders, played by the autoplay through the pointer until its level ends.
+        using (var host = new GameHost(new GameServices(data), content, randomSeed: FuzzInput.Mix(options.Seed, 98, round)))
+        {
+            var error = new StringWriter();
+            if (HeadlessAutoplay.Run(host, 1, TextWriter.Null, error) == 0)
+            {
+                Interlocked.Increment(ref report.AutoplayCompleted);
+            }
+            else if (error.ToString().Contains("did not start", StringComparison.Ordinal))
+            {
+                return $"the second start: {error.ToString().Trim()}";
             }
         }
 
