@@ -67,8 +67,13 @@ internal static class Fuzz
         if (replayGame is { } round)
         {
             string folder = Path.Combine(Path.GetTempPath(), "erasquad-fuzz-replay-" + Guid.NewGuid().ToString("N"));
-            string? failure = FuzzRun.PlayRound(options, round, folder);
+            var (failure, stop) = FuzzRun.PlayRound(options, round, folder);
             Console.WriteLine(failure == null ? $"round {round} of seed {seed}: the game played" : $"round {round} of seed {seed}: {failure}");
+            if (stop != null)
+            {
+                Console.WriteLine("not completed by the autoplay (no fault): " + stop);
+            }
+
             Console.WriteLine($"files left in {folder}");
             return failure == null ? 0 : 1;
         }
@@ -97,6 +102,11 @@ internal static class Fuzz
             Console.WriteLine(failure.Target == "game"
                 ? $"    again: fuzz --seed {failure.Seed} --batch {batch} --replay-game {failure.Index}"
                 : $"    again: fuzz --seed {failure.Seed} --replay \"{failure.Target}:{failure.Index}\"");
+        }
+
+        foreach (string stop in result.AutoplayStops)
+        {
+            Console.WriteLine("not completed by the autoplay (no fault): " + stop);
         }
 
         Console.WriteLine(result.Passed ? "passed" : "FAILED");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Level;
@@ -99,6 +100,31 @@ public sealed class FuzzReport
 
     /// <summary>Games whose second start the autoplay played to the level's end (a strange level may not end; that is no fault).</summary>
     public int AutoplayCompleted;
+
+    /// <summary>Why the autoplay could not end the level in the games it did not complete (the first few, with their rounds).</summary>
+    public IReadOnlyList<string> AutoplayStops
+    {
+        get
+        {
+            lock (mStops)
+            {
+                return [.. mStops];
+            }
+        }
+    }
+
+    private readonly List<string> mStops = [];
+
+    internal void AddStop(string reason)
+    {
+        lock (mStops)
+        {
+            if (mStops.Count < MAX_KEPT_FAILURES)
+            {
+                mStops.Add(reason);
+            }
+        }
+    }
 
     public TimeSpan Wall { get; internal set; }
 
@@ -206,14 +232,18 @@ public static class FuzzRun
         return target.Read(folder, Input(seed, target, index));
     }
 
-    /// <summary>Plays the game of round <paramref name="round"/> again; null when it played, else what went wrong.</summary>
-    public static string? PlayRound(FuzzOptions options, long round, string folder)
+    /// <summary>
+    /// Plays the game of round <paramref name="round"/> again, its files left in <paramref name="folder"/>;
+    /// the failure is null when it played, and the stop says why the autoplay did not end the level, if it did not.
+    /// </summary>
+    public static (string? Failure, string? AutoplayStop) PlayRound(FuzzOptions options, long round, string folder)
     {
         var targets = options.Targets ?? FuzzTarget.All;
         var report = new FuzzReport(targets);
         using var log = LoadLog.Open();
         var picks = ReadRound(options, targets, round, folder, report);
-        return PlayWith(options, round, picks, Path.Combine(folder, "game"), report);
+        string? failure = PlayWith(options, round, picks, Path.Combine(folder, "game"), report);
+        return (failure, report.AutoplayStops.FirstOrDefault());
     }
 
     private static void RunRound(FuzzOptions options, IReadOnlyList<FuzzTarget> targets, long round, string folder, FuzzReport report)
@@ -268,6 +298,7 @@ public static class FuzzRun
                     }
                     else if (!target.Seeds.Any(seed => seed.AsSpan().SequenceEqual(input)))
                     {
+                        pick.TakenBefore = pick.Taken;
                         pick.Taken = input;
                     }
                 }
@@ -333,15 +364,17 @@ public static class FuzzRun
                     Put(Path.Combine(content, target.FileName), file);
                     break;
                 case FuzzKind.Level:
+                    // The first level is played and completed, the second played again by the autoplay, the third refused.
                     string levels = Path.Combine(content, LevelLibrary.FOLDER);
                     if (pick.Taken != null)
                     {
                         Put(Path.Combine(levels, "level-01.json"), pick.Taken);
+                        Put(Path.Combine(levels, "level-02.json"), pick.TakenBefore ?? pick.Taken);
                     }
 
                     if (pick.Refused != null)
                     {
-                        Put(Path.Combine(levels, "level-02.json"), pick.Refused);
+                        Put(Path.Combine(levels, "level-03.json"), pick.Refused);
                     }
 
                     break;
@@ -454,6 +487,10 @@ public static class FuzzRun
             {
                 return $"the second start: {error.ToString().Trim()}";
             }
+            else
+            {
+                report.AddStop($"round {round}: {error.ToString().Trim()}");
+            }
         }
 
         foreach (var (path, bytes) in kept)
@@ -483,6 +520,22 @@ public static class FuzzRun
         if (hub.PlayerManager.Squad is { } squad && !IsFinite(squad.Transform.Position))
         {
             return $"the squad stands at {squad.Transform.Position}";
+        }
+
+        // Whatever a loader took, nothing in the scene may stand at a place that is not a number.
+        var stack = new Stack<SceneNode>(hub.Scene.Roots);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            if (!IsFinite(node.Transform.Position) || !IsFinite(node.Transform.LocalScale))
+            {
+                return $"\"{node.Name}\" stands at {node.Transform.Position} with the scale {node.Transform.LocalScale}";
+            }
+
+            foreach (var child in node.Children)
+            {
+                stack.Push(child);
+            }
         }
 
         return null;
@@ -552,5 +605,7 @@ public static class FuzzRun
         public byte[]? Refused;
 
         public byte[]? Taken;
+
+        public byte[]? TakenBefore;
     }
 }
