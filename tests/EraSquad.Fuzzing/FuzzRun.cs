@@ -150,6 +150,9 @@ public sealed class FuzzReport
 /// </summary>
 public static class FuzzRun
 {
+    /// <summary>Frames the autoplay gets for its level: twice its own time limit for a level, at 60 frames a second.</summary>
+    private const int AUTOPLAY_FRAMES = (int)(2 * AutoplayDriver.LEVEL_TIME_LIMIT * 60);
+
     private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly Lazy<(List<byte[]> Seeds, List<string> Names)> sAllSeeds = new(() =>
@@ -475,21 +478,37 @@ public static class FuzzRun
             }
         }
 
-        // A second start on the same folders, played by the autoplay through the pointer until its level ends.
+        // A second start on the same folders, played by the autoplay through the pointer until its level ends
+        // (or it gives up, or a bound well past its own time limit for a level runs out).
         using (var host = new GameHost(new GameServices(data), content, randomSeed: FuzzInput.Mix(options.Seed, 98, round)))
         {
-            var error = new StringWriter();
-            if (HeadlessAutoplay.Run(host, 1, TextWriter.Null, error) == 0)
+            GameManager hub;
+            try
+            {
+                hub = host.Boot();
+            }
+            catch (TimeoutException e)
+            {
+                return $"the second start: the game did not start ({e.Message})";
+            }
+
+            using var driver = new AutoplayDriver(hub);
+            var phase = AutoplayPhase.Menu;
+            driver.PhaseReached += (_, reached) => phase = reached;
+            int frames = 0;
+            for (; frames < AUTOPLAY_FRAMES && driver.LevelsPlayed == 0 && driver.Error is null; frames++)
+            {
+                driver.BeforeFrame();
+                host.Step();
+            }
+
+            if (driver.LevelsPlayed > 0)
             {
                 Interlocked.Increment(ref report.AutoplayCompleted);
             }
-            else if (error.ToString().Contains("did not start", StringComparison.Ordinal))
-            {
-                return $"the second start: {error.ToString().Trim()}";
-            }
             else
             {
-                report.AddStop($"round {round}: {error.ToString().Trim()}");
+                report.AddStop($"round {round}: " + (driver.Error ?? $"level {driver.LevelNumber} neither ended nor was given up after {frames} frames, the last phase reached {phase}"));
             }
         }
 
