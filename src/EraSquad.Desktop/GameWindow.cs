@@ -131,7 +131,12 @@ internal sealed class GameWindow : IDisposable
 
         // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
         Raylib.SetExitKey(KeyboardKey.Null);
-        MouseButtonHook.Install();
+        if (!MouseButtonHook.Install())
+        {
+            // Presses still work; only a tap released inside one frame (some trackpads) can go unseen.
+            Console.Error.WriteLine("EraSquad: very quick mouse taps cannot be caught on this system; presses held for a frame or more work as usual.");
+        }
+
         mFonts = new FontLibrary();
         mRenderer = new SceneRenderer();
         mCanvas = new CanvasRenderer(mFonts);

@@ -18,9 +18,24 @@ public sealed class ScreenControls
     private readonly List<IncrementalButton> mCards = [];
 
     /// <summary>The control to press now and where its centre is, in window pixels from the bottom left; false when none is shown.</summary>
-    public bool TryFindWayOn(Scene scene, out Button? button, out Vector2 at)
+    public bool TryFindWayOn(Scene scene, out Button? button, out Vector2 at) =>
+        TryFindBest(scene, mButtons, static button => button.IsDefault ? 0 : IsWayOnName(button.Node.Name) ? 1 : 2, out button, out at);
+
+    /// <summary>
+    /// The cheapest upgrade card on screen that the coins cover and that is not covered by another panel,
+    /// and where its centre is; false when nothing can be bought. Equal prices go to the card listed first.
+    /// </summary>
+    public bool TryFindAffordableUpgrade(Scene scene, out IncrementalButton? card, out Vector2 at) =>
+        TryFindBest(scene, mCards, static card => card.CanPurchase() ? card.GetCurrentCost() : int.MaxValue, out card, out at);
+
+    /// <summary>
+    /// The shown, interactable control of type <typeparamref name="T"/> with the lowest rank whose centre no
+    /// other panel covers; a rank of <see cref="int.MaxValue"/> rules a control out.
+    /// </summary>
+    private static bool TryFindBest<T>(Scene scene, List<T> found, Func<T, int> rank, out T? best, out Vector2 at)
+        where T : Button
     {
-        button = null;
+        best = null;
         at = default;
         var dispatcher = UIEventDispatcher.Current(scene);
         if (dispatcher is null)
@@ -28,13 +43,19 @@ public sealed class ScreenControls
             return false;
         }
 
-        mButtons.Clear();
-        scene.FindComponentsOfType(mButtons);
+        found.Clear();
+        scene.FindComponentsOfType(found);
         int bestRank = int.MaxValue;
-        for (int i = 0; i < mButtons.Count; i++)
+        for (int i = 0; i < found.Count; i++)
         {
-            var candidate = mButtons[i];
+            var candidate = found[i];
             if (!candidate.IsLive || !candidate.Node.ActiveInHierarchy || !candidate.IsInteractable())
+            {
+                continue;
+            }
+
+            int candidateRank = rank(candidate);
+            if (candidateRank >= bestRank)
             {
                 continue;
             }
@@ -46,61 +67,13 @@ public sealed class ScreenControls
                 continue;
             }
 
-            int rank = candidate.IsDefault ? 0 : IsWayOnName(candidate.Node.Name) ? 1 : 2;
-            if (rank < bestRank)
-            {
-                bestRank = rank;
-                button = candidate;
-                at = centre;
-            }
+            bestRank = candidateRank;
+            best = candidate;
+            at = centre;
         }
 
-        mButtons.Clear();
-        return button is not null;
-    }
-
-    /// <summary>
-    /// The cheapest upgrade card on screen that the coins cover and that is not covered by another panel,
-    /// and where its centre is; false when nothing can be bought. Equal prices go to the card listed first.
-    /// </summary>
-    public bool TryFindAffordableUpgrade(Scene scene, out IncrementalButton? card, out Vector2 at)
-    {
-        card = null;
-        at = default;
-        var dispatcher = UIEventDispatcher.Current(scene);
-        if (dispatcher is null)
-        {
-            return false;
-        }
-
-        mCards.Clear();
-        scene.FindComponentsOfType(mCards);
-        int bestCost = int.MaxValue;
-        for (int i = 0; i < mCards.Count; i++)
-        {
-            var candidate = mCards[i];
-            if (!candidate.IsLive || !candidate.Node.ActiveInHierarchy || !candidate.IsInteractable() || !candidate.CanPurchase())
-            {
-                continue;
-            }
-
-            var centre = Centre(candidate);
-            if (dispatcher.Raycast(centre) is not { } hit || !hit.IsChildOf(candidate.Node) && hit != candidate.Node)
-            {
-                continue;
-            }
-
-            int cost = candidate.GetCurrentCost();
-            if (cost < bestCost)
-            {
-                bestCost = cost;
-                card = candidate;
-                at = centre;
-            }
-        }
-
-        mCards.Clear();
-        return card is not null;
+        found.Clear();
+        return best is not null;
     }
 
     /// <summary>The centre of a control as drawn in the last frame, in window pixels from the bottom left.</summary>

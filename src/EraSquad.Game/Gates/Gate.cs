@@ -22,6 +22,11 @@ namespace EraSquad.Game.Gates;
 /// </summary>
 public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>, IInteractable<PlayerMan>
 {
+    /// <summary>How far ahead of the squad a gate starts to fade the squad's year label, and how far behind it stops.</summary>
+    public const float YEAR_SHADE_AHEAD = 5.5f;
+
+    public const float YEAR_SHADE_BEHIND = -0.5f;
+
     /// <summary>Least game time between two accepted passes through any gates, so one squad passes one gate.</summary>
     private const float PASS_COOLDOWN = 1f;
 
@@ -367,6 +372,16 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
         {
             mCostTextRefreshAt = -1f;
             UpdateCostText();
+        }
+
+        // Close in front of the squad the gate's number is what matters: the squad's year makes room for it.
+        if (IsInitialized && !mPlayerInteracted && GameManager.PlayerManager.Squad is { CanMove: true } squad)
+        {
+            float ahead = Transform.Position.Z - squad.Transform.Position.Z;
+            if (ahead > YEAR_SHADE_BEHIND && ahead < YEAR_SHADE_AHEAD)
+            {
+                squad.ShadeYearLabel();
+            }
         }
     }
 

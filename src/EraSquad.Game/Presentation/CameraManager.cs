@@ -17,6 +17,9 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
     private VirtualCamera? mVirtualCamera;
     private Transform? mTarget;
     private readonly float mDurationForChangeTarget = 2f;
+
+    /// <summary>A new target farther than this from the camera is cut to, not swung to.</summary>
+    public const float CUT_DISTANCE = 40f;
     private readonly float mDurationForChangeFOV = 2f;
     private CameraTransposer? mTransposer;
     private CameraComposer? mComposer;
@@ -106,11 +109,23 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
         }
     }
 
-    /// <summary>Points the camera at a new squad, swinging over softly: damping is raised for a while, then restored.</summary>
+    /// <summary>
+    /// Points the camera at a new squad, swinging over softly: damping is raised for a while, then restored.
+    /// A squad far off (a new level laid out back at the start while the camera stands at the last one's
+    /// end) is cut to at once instead: the menu must not open on a flight back down the whole track.
+    /// </summary>
     public void SwitchTarget(Transform _target)
     {
         ArgumentNullException.ThrowIfNull(_target);
         mTarget = _target;
+        var camera = RequireCamera();
+        if (Vector3.Distance(camera.Transform.Position, _target.Position) > CUT_DISTANCE)
+        {
+            SetTarget();
+            camera.SnapToTargets();
+            return;
+        }
+
         if (GetCameraOption(CurrentCameraType).isLookAt)
         {
             var composer = RequireComposer();

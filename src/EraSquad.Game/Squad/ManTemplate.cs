@@ -171,7 +171,7 @@ public sealed class ManTemplate : Template
         var display = scene.CreateNode(LEVEL_DISPLAY, root);
         display.Transform.LocalPosition = new Vector3(0f, LEVEL_DISPLAY_HEIGHT, 0f);
         var caption = scene.CreateNode("LevelCaption", display);
-        caption.Transform.LocalPosition = new Vector3(0f, 0.34f, 0f);
+        caption.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         model.TextLevel = LabelTemplates.MakeWorldLabel(caption, 160f, 34f, 26f, Color.White, sOutline, "LEVEL");
         var number = scene.CreateNode("LevelNumber", display);
         model.TextManLevel = LabelTemplates.MakeWorldLabel(number, 160f, 64f, 56f, Color.White, sOutline, "1");

@@ -18,6 +18,9 @@ namespace EraSquad.Game.Squad;
 /// </summary>
 public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerMan>, IPlayerSquad
 {
+    private const float YEAR_FADE_PER_SECOND = 6f;
+    private const float YEAR_HIDDEN_AT_START = 1.1f;
+
     private const float MILESTONE_CENTRE_SECONDS = 0.2f;
     private const float FORMATION_SECONDS = 0.2f;
     private const float MILESTONE_LEAVE_DISTANCE = 10f;
@@ -29,6 +32,9 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     private IncrementalManager? mSubscribedIncrementalManager;
     private bool mAlreadyDead;
+    private int mBestEra = -1;
+    private long mYearShadedFrame = -1;
+    private float mYearShadedUntil;
     private bool mWon;
 
     /// <summary>The squad's animation states, made at initialisation.</summary>
@@ -71,6 +77,9 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
     /// <summary>The year display; hidden during the milestone stop.</summary>
     public SceneNode? Year_Object { get; set; }
+
+    /// <summary>Fades the year label while something on the track asks for the room it would cover.</summary>
+    public CanvasGroup? Year_Group { get; set; }
 
     /// <summary>The men the level starts the squad with, made when the squad is initialised.</summary>
     public IReadOnlyList<SquadManData>? StartingMen { get; set; }
@@ -143,6 +152,14 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         }
 
         CanMove = true;
+
+        // The camera is still swinging down from the menu view, so low that the year would lie over the
+        // first gates' numbers: the label fades in once the run's view is reached.
+        mYearShadedUntil = Time.Time + YEAR_HIDDEN_AT_START;
+        if (Year_Group is { } group)
+        {
+            group.Alpha = 0f;
+        }
     }
 
     public void Idle() => PlayerStateMachine?.ChangeStateTo(CharacterStates.Idle, false);
@@ -219,6 +236,15 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     public void SetYear(int year)
     {
         Year = year;
+
+        // A new era reached on the run is announced once; the one the squad sets out in is not.
+        int era = GameManager.GamePropertyManager.GetManStyleByYear(year);
+        if (CanMove && era > mBestEra)
+        {
+            GameManager.PlayerManager.SquadReachedEra(era);
+        }
+
+        mBestEra = Math.Max(mBestEra, era);
         if (Text_Year is { } label)
         {
             label.Text = year.ToString(CultureInfo.InvariantCulture);
@@ -454,7 +480,28 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         Transform.TweenMoveZ(GO_BACK_DISTANCE, GO_BACK_SECONDS).SetRelative();
     }
 
+    /// <summary>
+    /// Asks for the year label to be faded out this frame: a gate just ahead calls it every frame, so the
+    /// squad's year never lies over the gate's own number. The label comes back once nobody asks.
+    /// </summary>
+    public void ShadeYearLabel() => mYearShadedFrame = Time.FrameCount;
+
     protected override void Update() => MoveForward();
+
+    protected override void LateUpdate()
+    {
+        if (Year_Group is not { } group)
+        {
+            return;
+        }
+
+        float target = mYearShadedFrame == Time.FrameCount || Time.Time < mYearShadedUntil ? 0f : 1f;
+        if (group.Alpha != target)
+        {
+            float step = Time.DeltaTime * YEAR_FADE_PER_SECOND;
+            group.Alpha = target > group.Alpha ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);
+        }
+    }
 
     protected override void OnDestroy()
     {

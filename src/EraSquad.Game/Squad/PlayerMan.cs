@@ -342,6 +342,18 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void JumpForGun() =>
         this.Tweens().DelayedCall(ASK_FOR_GUN_DELAY, this, static man => man.AskForGun());
 
+    /// <summary>
+    /// The level display turns with the camera, not with the man: the caption stays above the number and the
+    /// weapon badge on its right on screen, whichever way he faces and however steeply he is looked down on.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (TextLevelObject is { ActiveSelf: true } display)
+        {
+            display.Transform.Rotation = Scene.MainCamera is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
+        }
+    }
+
     public void SetLevelTextObject(bool isActive)
     {
         TextLevelObject?.SetActive(isActive);

@@ -25,6 +25,9 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
     /// <summary>Raised after every change of the coin balance, with the change (not the new balance).</summary>
     public event Action<int>? OnCoinCountChanged;
 
+    /// <summary>The running squad's year has carried it into an era it had not reached in this run (the era's index).</summary>
+    public event Action<int>? OnSquadEraReached;
+
     /// <summary>A man was dropped onto a milestone grid cell.</summary>
     public event Action? OnManDragged;
 
@@ -50,6 +53,9 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
         Squad = squad;
         CurrentPlayer = squad;
     }
+
+    /// <summary>Tells the listeners that the running squad has reached era <paramref name="era"/>.</summary>
+    public void SquadReachedEra(int era) => OnSquadEraReached?.Invoke(era);
 
     /// <summary>Money collected in the current run.</summary>
     public int CollectedMoneyValue { get; set; }

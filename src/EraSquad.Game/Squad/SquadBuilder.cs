@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 
@@ -37,6 +38,7 @@ public static class SquadBuilder
         year.Transform.LocalPosition = new Vector3(0f, YEAR_HEIGHT, 0f);
         player.Text_Year = LabelTemplates.MakeWorldLabel(year, 400f, 110f, 96f, sYearColor, sYearOutline, "0");
         player.Year_Object = year;
+        player.Year_Group = year.AddComponent<CanvasGroup>();
     }
 
     /// <summary>The starting men, made before the squad initialises them.</summary>

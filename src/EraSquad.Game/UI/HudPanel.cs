@@ -33,10 +33,14 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     public TextLabel? ProgressTo { get; set; }
 
+    /// <summary>The word shown when the squad reaches a new era.</summary>
+    public EraBanner? EraBanner { get; set; }
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
         InitializeLevelProgressBar();
+        EraBanner?.Initialize(GameManager);
         var hub = GameManager;
         hub.OnStartGame += OnStartGame;
         hub.OnGameFinished += OnGameFinished;

@@ -92,6 +92,10 @@ public sealed class LevelFinishedPanel : UIPanel
     public override void ShowPanel()
     {
         UIManager.GetPanel(Panels.Incremental).HidePanel();
+
+        // The results have the screen to themselves: the HUD's coin pill would already show the total that
+        // the panel is about to count up to.
+        UIManager.GetPanel(Panels.Hud).HidePanel();
         base.ShowPanel();
         UpdateLabels();
         if (Confetti is not null && SuccessCanvas.Alpha > 0f)

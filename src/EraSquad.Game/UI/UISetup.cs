@@ -37,7 +37,7 @@ public static partial class UISetup
         RectTransform.Of(root).Stretch();
 
         var panels = new UIPanel[(int)Panels.MAX];
-        panels[(int)Panels.Hud] = BuildHud(root);
+        panels[(int)Panels.Hud] = BuildHud(root, eras);
         panels[(int)Panels.MainMenu] = BuildMainMenu(root, manager);
         panels[(int)Panels.Incremental] = BuildIncremental(root);
         var milestone = BuildMilestone(root);
@@ -75,7 +75,7 @@ public static partial class UISetup
     private static TextLabel CoinPill(SceneNode parent, out Image coin) =>
         UIWidgets.CoinPill(parent, "CoinPill", sTopRight, new Vector2(-UIStyle.MARGIN, UIStyle.TOP_BAR_Y), new Vector2(300f, UIStyle.PILL_HEIGHT), new Vector2(1f, 0.5f), out coin);
 
-    private static HudPanel BuildHud(SceneNode root)
+    private static HudPanel BuildHud(SceneNode root, EraTable eras)
     {
         var hud = Panel<HudPanel>(root, "HudPanel");
         var node = hud.Node;
@@ -111,7 +111,29 @@ public static partial class UISetup
         hud.SwipeGuides.Add(infinity);
         hud.SwipeGuides.Add(none);
         hud.GuideType = GuideTypes.Swipe;
+        hud.EraBanner = BuildEraBanner(node, eras);
         return hud;
+    }
+
+    /// <summary>The new-era word under the progress bar: the era's portrait beside "NEW ERA" and the era's name.</summary>
+    private static EraBanner BuildEraBanner(SceneNode hud, EraTable eras)
+    {
+        var node = Pill(hud, "EraBanner", sTop, new Vector2(0f, -420f), new Vector2(820f, 190f));
+
+        // Nearly opaque, so no gate number far up the track shows through the words.
+        node.GetComponent<Image>()!.Color = UIStyle.Card;
+        var banner = node.AddComponent<EraBanner>();
+        banner.Group = node.AddComponent<CanvasGroup>();
+        banner.Group.BlocksRaycasts = false;
+        banner.Group.Interactable = false;
+        var portraitBack = Place(node, "PortraitBack", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(160f, 160f));
+        AddBox(portraitBack, Sprites.Circle, UIStyle.Gold);
+        banner.Portrait = Icon(portraitBack, "Portrait", Sprites.Circle, sCentre, Vector2.Zero, new Vector2(140f, 140f));
+        var caption = Label(node, "Caption", EraBanner.CAPTION, UIStyle.SMALL_FONT, sCentre, new Vector2(80f, 50f), new Vector2(600f, 60f));
+        caption.Color = UIStyle.Gold;
+        banner.Title = Label(node, "Title", string.Empty, UIStyle.NUMBER_FONT, sCentre, new Vector2(80f, -28f), new Vector2(600f, 96f));
+        banner.EraNames = [.. eras.Eras.Select(era => era.Name.ToUpperInvariant())];
+        return banner;
     }
 
     private static TextLabel LevelBadge(SceneNode parent, string name, float x, Color color)

@@ -177,6 +177,25 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_squad_far_down_the_track_is_cut_to_in_one_frame_instead_of_flown_to()
+    {
+        var option = mCamera.GetCameraOption(mCamera.CurrentCameraType);
+        var near = mGame.Host.Scene!.CreateNode("Near squad").Transform;
+        mCamera.SwitchTarget(near);
+        mGame.Wait(3f);
+
+        // The next level's squad waits back at the start while the camera stands at the last level's end.
+        var far = mGame.Host.Scene.CreateNode("Far squad").Transform;
+        far.Position = near.Position - new Vector3(0f, 0f, 150f);
+        mCamera.SwitchTarget(far);
+        mGame.Host.Step();
+
+        Assert.Same(far, mRig.Follow);
+        Assert.True(Vector3.Distance(mRig.Transform.Position, far.Position + option.Offset) < 0.5f, $"the camera is at {mRig.Transform.Position}");
+        Assert.Equal(option.DampingValue, mRig.Transposer.ZDamping);
+    }
+
+    [Fact]
     public void Switching_target_in_an_aiming_set_up_softens_the_aim_too_then_clears_it()
     {
         Use(new CameraOption { CameraType = CameraTypes.Runner, FOV = 60f, isFollow = true, isLookAt = true, isDampingY = true, DampingValue = 0.5f, Time = 0.1f });

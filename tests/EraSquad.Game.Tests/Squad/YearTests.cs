@@ -112,6 +112,31 @@ public sealed class YearTests
         Assert.True(hostage.IsAlive);
     }
 
+    [Fact]
+    public void The_year_label_waits_for_the_run_view_fades_while_a_gate_is_just_ahead_and_comes_back_once_the_squad_is_through()
+    {
+        using var game = new RunnerGame(sSquad);
+        game.Start();
+        var group = game.Player.Year_Group!;
+        var gates = game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Gates;
+        float firstRow = gates.Min(gate => gate.Transform.Position.Z);
+        game.Player.SetPlayerForwardSpeed(0f);
+
+        // Hidden while the camera swings down from the menu, then shown.
+        Assert.Equal(0f, group.Alpha);
+        game.Player.Transform.Position = new Vector3(8f, 0f, firstRow - 20f);
+        game.Wait(1.5f);
+        Assert.Equal(1f, group.Alpha);
+
+        game.Player.Transform.Position = new Vector3(8f, 0f, firstRow - 3f);
+        game.Wait(0.5f);
+        Assert.Equal(0f, group.Alpha);
+
+        game.Player.Transform.Position = new Vector3(8f, 0f, firstRow + 2f);
+        game.Wait(0.5f);
+        Assert.Equal(1f, group.Alpha);
+    }
+
     private static int ActiveLabels(RunnerGame game)
     {
         var labels = new List<NegativeYearPoolObject>();

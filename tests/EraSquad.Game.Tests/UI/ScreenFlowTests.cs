@@ -95,6 +95,7 @@ public sealed class ScreenFlowTests
 
         var finish = game.Finish;
         Assert.True(finish.IsShown);
+        Assert.False(game.Hud.IsShown, "the HUD's coin pill stays over the results");
         Assert.Equal("$50", finish.TextDiamondReward.Text);
         Assert.Equal("$0", finish.TextDiamondTotal.Text);
         Assert.Equal(50, game.Hub.PlayerManager!.GetTotalCoinCount());
