@@ -153,6 +153,8 @@ public static class FuzzRun
     /// <summary>Frames the autoplay gets for its level: twice its own time limit for a level, at 60 frames a second.</summary>
     private const int AUTOPLAY_FRAMES = (int)(2 * AutoplayDriver.LEVEL_TIME_LIMIT * 60);
 
+    private static readonly object sGameGate = new();
+
     private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly Lazy<(List<byte[]> Seeds, List<string> Names)> sAllSeeds = new(() =>
@@ -260,7 +262,12 @@ public static class FuzzRun
         string? failure;
         try
         {
-            failure = PlayWith(options, round, picks, Path.Combine(folder, "game"), report);
+            // One game at a time: games in one process share the game's caches, and what a game does must
+            // not depend on another one running beside it, or a failure would not replay alone.
+            lock (sGameGate)
+            {
+                failure = PlayWith(options, round, picks, Path.Combine(folder, "game"), report);
+            }
         }
         catch (Exception e)
         {
