@@ -3,6 +3,12 @@ using EraSquad.Benchmarks;
 
 // Usage: dotnet run -c Release --project benchmarks/EraSquad.Benchmarks [-- name-filter]
 //        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- soak [levels]   (200 by default)
+//        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- fuzz [inputs] [--seed N] [--minutes M]   (1,000,000 by default)
+if (args is ["fuzz", ..])
+{
+    return Fuzz.Run(args);
+}
+
 if (args is ["soak", ..])
 {
     int levels = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 200;

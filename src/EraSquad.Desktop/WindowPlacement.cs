@@ -40,9 +40,9 @@ internal sealed class WindowPlacement
 
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(mPath)) as JsonObject;
-            if (node is null)
+            if (JsonNode.Parse(File.ReadAllText(mPath)) is not JsonObject node)
             {
+                Log.Warning($"Window placement \"{mPath}\" does not hold a JSON object; the default window is used.");
                 return;
             }
 
@@ -58,7 +58,8 @@ internal sealed class WindowPlacement
             mY = (int?)node["y"];
             mFullscreen = (bool?)node["fullscreen"] ?? false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        // A member written twice makes the object itself throw an ArgumentException when it is first read.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Warning($"Window placement \"{mPath}\" cannot be read ({e.Message}); the default window is used.");
         }

@@ -27,20 +27,23 @@ public sealed class AutoplayProcessTests
             var lines = game.Lines();
             seen.AddRange(lines);
 
+            // Coins only ever go down into upgrades: fewer coins must come with more upgrade levels bought.
             var after = Saved(data);
+            bool spent = after.Upgrades > before.Upgrades;
             if (lines.Count == 0)
             {
-                Assert.True(after.Level >= before.Level && after.Coins >= before.Coins, $"round {round}: the save went back from {before} to {after}");
+                Assert.True(after.Level >= before.Level && (after.Coins >= before.Coins || spent), $"round {round}: the save went back from {before} to {after}");
                 continue;
             }
 
-            // The last line printed was saved before it was printed; the one after may be on its way.
+            // The last line printed was saved before it was printed; the one after may be on its way, and the
+            // menu after it may already have spent coins on upgrades.
             var last = lines[^1];
             int level = (int)last["level"]!;
             int coins = (int)last["coins"]!;
             Assert.True(
-                (after.Level == level + 1 && after.Coins == coins) || (after.Level == level + 2 && after.Coins > coins),
-                $"round {round}: the last completed level {level} with {coins} coins, the next start found level {after.Level} with {after.Coins} coins");
+                (after.Level == level + 1 && (after.Coins == coins || (after.Coins < coins && spent))) || after.Level == level + 2,
+                $"round {round}: the last completed level {level} with {coins} coins, the next start found level {after.Level} with {after.Coins} coins ({before.Upgrades} upgrade levels before, {after.Upgrades} after)");
         }
 
         Assert.NotEmpty(seen);
@@ -81,18 +84,21 @@ public sealed class AutoplayProcessTests
         Directory.Delete(data, recursive: true);
     }
 
-    internal static (int Level, int Coins) Saved(string folder)
+    /// <summary>The level, coins and upgrade levels bought (over the first of each) that a start finds in the save.</summary>
+    internal static (int Level, int Coins, int Upgrades) Saved(string folder)
     {
         string file = Path.Combine(folder, "preferences.json");
         if (!File.Exists(file))
         {
-            return (1, 0);
+            return (1, 0, 0);
         }
 
         Assert.True(new FileInfo(file).Length > 0, "the save is empty");
         using var host = new GameHost(new GameServices(folder), randomSeed: 1);
-        var player = host.Boot().PlayerManager!;
-        return (player.GetLevelNumber(), player.GetTotalCoinCount());
+        var hub = host.Boot();
+        var player = hub.PlayerManager!;
+        int upgrades = hub.IncrementalManager!.IncrementalDataList.Sum(upgrade => upgrade.Level - 1);
+        return (player.GetLevelNumber(), player.GetTotalCoinCount(), upgrades);
     }
 
     internal static string NewFolder()

@@ -42,6 +42,15 @@ public sealed class PreferencesStore
     /// <summary>Where the last unreadable file was moved, when one was found at load.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>
+    /// True when the file found at load could not be read, whether it was moved aside or had to stay where
+    /// it is (a folder that refuses changes); the store then started empty.
+    /// </summary>
+    public bool FoundUnreadableFile { get; private set; }
+
+    /// <summary>Why the unreadable file still in place could not be read; it is moved aside before the first write over it.</summary>
+    private string? mUnreadableInPlace;
+
     /// <summary>While this answers true, <see cref="Save"/> asks for a write and <see cref="Flush"/> carries it out.</summary>
     public Func<bool>? DeferSavesWhile { get; set; }
 
@@ -166,6 +175,17 @@ public sealed class PreferencesStore
         HasPendingSave = false;
         try
         {
+            // An unreadable file is never written over: it is kept aside first, or nothing is written.
+            if (mUnreadableInPlace != null)
+            {
+                if (File.Exists(FilePath))
+                {
+                    MoveAside(mUnreadableInPlace);
+                }
+
+                mUnreadableInPlace = null;
+            }
+
             AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
@@ -304,22 +324,37 @@ public sealed class PreferencesStore
 
     private void SetAside(string reason)
     {
-        // Numbered, not overwritten: every bad file found is kept.
+        FoundUnreadableFile = true;
+        try
+        {
+            string aside = MoveAside(reason);
+            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}); it was moved to '{aside}' and the preferences start empty.");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            mUnreadableInPlace = reason;
+            Log.Error(
+                $"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({error.Message}); the preferences start "
+                + "empty and nothing is written over the file until it can be moved aside.");
+        }
+    }
+
+    /// <summary>Moves the unreadable file to the next free numbered name beside it; numbered, so every bad file found is kept.</summary>
+    private string MoveAside(string reason)
+    {
         string aside = $"{FilePath}.unreadable-1";
         for (int n = 2; File.Exists(aside); n++)
         {
             aside = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.unreadable-{n}");
         }
 
-        try
+        File.Move(FilePath, aside);
+        SetAsidePath = aside;
+        if (mUnreadableInPlace != null)
         {
-            File.Move(FilePath, aside);
-            SetAsidePath = aside;
-            Log.Warning($"Preferences file '{FilePath}' could not be read ({reason}); it was moved to '{aside}' and the preferences start empty.");
+            Log.Warning($"Preferences file '{FilePath}', unreadable since the start ({reason}), is now kept as '{aside}'.");
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({error.Message}); the preferences start empty.");
-        }
+
+        return aside;
     }
 }

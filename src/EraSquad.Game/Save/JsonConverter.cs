@@ -57,7 +57,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
         bool isText = store.TryGetString(Constants.PLAYER_DATA, out string text);
         if (!store.HasKey(Constants.PLAYER_DATA) || (isText && text.Length == 0))
         {
-            if (store.SetAsidePath == null || !TryReadBackup(out var restored))
+            if (!store.FoundUnreadableFile || !TryReadBackup(out var restored))
             {
                 PlayerData = PlayerData.CreateFirstRun();
                 SavePlayerData();
@@ -65,7 +65,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
             }
 
             Log.Error(
-                $"The preferences file could not be read (it is kept as \"{store.SetAsidePath}\"); the player record "
+                $"The preferences file could not be read (it is kept as \"{store.SetAsidePath ?? store.FilePath}\"); the player record "
                 + $"is taken from the backup \"{BackupPath}\".");
             PlayerData = restored;
             ClampCounters();
@@ -142,20 +142,29 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     /// <summary>The record's JSON text: compact, members in declaration order, nothing null.</summary>
     public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, PlayerDataJsonContext.Default.PlayerData);
 
-    /// <summary>Reads a record; members the text lacks keep their empty values, unknown members are ignored.</summary>
+    /// <summary>
+    /// Reads a record; members the text lacks keep their empty values, unknown members are ignored, and a
+    /// null in place of a list item makes the record unreadable.
+    /// </summary>
     public static bool TryDeserialize(string text, out PlayerData data, out string problem)
     {
         try
         {
             var read = JsonSerializer.Deserialize(text, PlayerDataJsonContext.Default.PlayerData);
-            if (read != null)
+            if (read == null)
+            {
+                problem = "the text is null";
+            }
+            else if (read.FindNullItem() is { } gap)
+            {
+                problem = gap;
+            }
+            else
             {
                 data = read;
                 problem = "";
                 return true;
             }
-
-            problem = "the text is null";
         }
         catch (JsonException e)
         {

@@ -87,6 +87,23 @@ public sealed class PlayerData
             $"{nameof(IncrementalMergeData)}.{nameof(IncrementalMergeData.Level)}", IncrementalMergeData.Level, 0, MAX_UPGRADE_LEVEL, report);
     }
 
+    /// <summary>
+    /// Where a list of the record holds a JSON null instead of an item ("IncrementalDataList[2] is null"), as
+    /// a damaged file may; null when every item is there. Such a record is not taken: the game has no item to
+    /// put in the gap.
+    /// </summary>
+    public string? FindNullItem()
+    {
+        int purchase = mPlayerPurchaseData.IndexOf(null!);
+        if (purchase >= 0)
+        {
+            return $"{nameof(PlayerPurchaseData)}[{purchase}] is null, not a record";
+        }
+
+        int upgrade = mIncrementalDataList.IndexOf(null!);
+        return upgrade >= 0 ? $"{nameof(IncrementalDataList)}[{upgrade}] is null, not a record" : null;
+    }
+
     private static int Clamp(string member, int value, int min, int max, Action<string> report)
     {
         if (value >= min && value <= max)

@@ -126,6 +126,8 @@ public sealed class JsonConverterTests
         { "lone surrogate in the name", RecordFile("""{"Name":"\ud800"}""") },
         { "multiplier beyond a float", RecordFile("""{"IncrementalMergeData":{"Multiplier":1e39}}""") },
         { "level as a text", RecordFile("""{"LevelNumber":"nine"}""") },
+        { "null in the upgrade list", RecordFile("""{"LevelNumber":3,"IncrementalDataList":[null]}""") },
+        { "null in the purchase list", RecordFile("""{"LevelNumber":3,"PlayerPurchaseData":[{"Id":0},null]}""") },
         { "preferences file truncated", """{"PlayerData": {"string": "{\"Na""" },
         { "lone surrogate in the file", """{"PlayerData": {"string": "\ud800"}}""" },
         { "lone surrogate in a key", """{"\ud800": {"int": 1}, "PlayerData": {"string": "{}"}}""" },
@@ -177,6 +179,7 @@ public sealed class JsonConverterTests
     [Theory]
     [InlineData("")]
     [InlineData("{\"LevelNumber\":")]
+    [InlineData("{\"LevelNumber\":3,\"IncrementalDataList\":[null]}")]
     public void An_unreadable_record_without_a_usable_backup_is_kept_beside_a_first_run(string backup)
     {
         using var log = new LogCapture();

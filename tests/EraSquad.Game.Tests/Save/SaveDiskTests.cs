@@ -2,6 +2,7 @@ using EraSquad.Engine.Input;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
+using EraSquad.Game.Scenes;
 using EraSquad.Game.Tests.Level;
 
 namespace EraSquad.Game.Tests.Save;
@@ -168,6 +169,108 @@ public sealed class SaveDiskTests
         Assert.Equal(onDisk, File.Exists(path) ? File.ReadAllText(path) : "");
         Assert.NotNull(store.LastWriteFailure);
     }
+
+    public static TheoryData<string> ReadOnlyStarts => ["sound save", "damaged save"];
+
+    [Theory]
+    [MemberData(nameof(ReadOnlyStarts))]
+    public void A_read_only_data_folder_plays_says_once_that_progress_cannot_be_saved_and_loses_nothing(string start)
+    {
+        using var folder = new TempDirectory();
+        var (game, _) = StartAtLevelFive(folder);
+        game.Host!.Dispose();
+        game.Boot(); // a clean start: the backup now holds level 5 with 250 coins too
+        game.Host!.Dispose();
+        string preferences = Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME);
+        if (start == "damaged save")
+        {
+            File.WriteAllText(preferences, "{\"PlayerData\": {\"string\": \"{\\\"LevelNum");
+        }
+
+        var before = FolderContents(game.DataDirectory);
+        if (!ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true))
+        {
+            return; // no way here to make a folder refuse changes
+        }
+
+        try
+        {
+            using var log = new LogCapture();
+            var hub = game.Boot();
+            Assert.Equal((5, 250), (hub.PlayerManager!.GetLevelNumber(), hub.PlayerManager.GetTotalCoinCount()));
+            for (int completion = 0; completion < 3; completion++)
+            {
+                hub.StartGame();
+                game.Host!.Step(10);
+                CompleteInOneFrame(game);
+                hub.ResetToMainMenu();
+                game.Host.Step();
+            }
+
+            game.Host!.Dispose();
+
+            Assert.Equal(8, hub.PlayerManager.GetLevelNumber());
+            Assert.Single(log.Errors, e => e.Contains("could not be saved", StringComparison.Ordinal));
+            Assert.Equal(before, FolderContents(game.DataDirectory));
+        }
+        finally
+        {
+            ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: false);
+        }
+
+        // The folder takes writes again: the next start finds what it had, keeps the damaged file aside and saves.
+        var again = game.Boot();
+        Assert.Equal((5, 250), (again.PlayerManager!.GetLevelNumber(), again.PlayerManager.GetTotalCoinCount()));
+        if (start == "damaged save")
+        {
+            Assert.Equal(before[PreferencesStore.FILE_NAME], File.ReadAllText(preferences + ".unreadable-1"));
+        }
+
+        again.PlayerManager.UpdateCoinCountData(1);
+        game.Host!.Dispose();
+        Assert.Equal((5, 251), OnDisk(game));
+    }
+
+    [Fact]
+    public void An_unreadable_save_that_cannot_be_moved_aside_is_never_written_over_and_is_kept_once_the_folder_takes_writes()
+    {
+        using var folder = new TempDirectory();
+        var (game, _) = StartAtLevelFive(folder);
+        game.Host!.Dispose();
+        game.Boot();
+        game.Host!.Dispose();
+        string preferences = Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME);
+        const string damaged = "{\"PlayerData\": {\"int\": ";
+        File.WriteAllText(preferences, damaged);
+        if (!ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true))
+        {
+            return;
+        }
+
+        GameManager hub;
+        try
+        {
+            using var log = new LogCapture();
+            hub = game.Boot();
+            hub.PlayerManager!.UpdateCoinCountData(5);
+            game.Host!.Step();
+        }
+        finally
+        {
+            ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: false);
+        }
+
+        // The same session, the folder writable again (a disk made free): the damaged file is kept before the save replaces it.
+        hub.PlayerManager.UpdateCoinCountData(5);
+        game.Host!.Step();
+        game.Host.Dispose();
+
+        Assert.Equal(damaged, File.ReadAllText(preferences + ".unreadable-1"));
+        Assert.Equal((5, 260), OnDisk(game));
+    }
+
+    private static Dictionary<string, string> FolderContents(string folder) =>
+        Directory.GetFiles(folder).ToDictionary(file => Path.GetFileName(file), File.ReadAllText, StringComparer.Ordinal);
 
     [Fact]
     public void A_log_file_on_a_full_disk_never_fails_the_caller()
