@@ -14,6 +14,13 @@ public sealed class ScreenControls
 {
     private static readonly string[] sWayOnNames = ["Play", "Continue", "Done", "Next", "Claim", "Ok"];
 
+    /// <summary>Points tried across a control, as fractions of its rectangle: the centre first.</summary>
+    private static readonly Vector2[] sPressPoints =
+    [
+        new(0.5f, 0.5f), new(0.5f, 0.25f), new(0.5f, 0.75f), new(0.25f, 0.5f), new(0.75f, 0.5f),
+        new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f),
+    ];
+
     private readonly List<Button> mButtons = [];
     private readonly List<IncrementalButton> mCards = [];
 
@@ -60,8 +67,7 @@ public sealed class ScreenControls
                 continue;
             }
 
-            var centre = Centre(candidate);
-            if (dispatcher.Raycast(centre) is not { } hit || !hit.IsChildOf(candidate.Node) && hit != candidate.Node)
+            if (!TryFindOpenPoint(dispatcher, candidate, out var point))
             {
                 // Hidden behind another panel, or drawn nowhere.
                 continue;
@@ -69,11 +75,33 @@ public sealed class ScreenControls
 
             bestRank = candidateRank;
             best = candidate;
-            at = centre;
+            at = point;
         }
 
         found.Clear();
         return best is not null;
+    }
+
+    /// <summary>
+    /// Where a person would press <paramref name="control"/>: its centre, or when something else lies over the
+    /// centre (a card over a wide play area), the first of a few points across it that reaches the control.
+    /// </summary>
+    private static bool TryFindOpenPoint(UIEventDispatcher dispatcher, Component control, out Vector2 point)
+    {
+        var rect = RectTransform.Of(control.Node);
+        var local = rect.Rect;
+        for (int i = 0; i < sPressPoints.Length; i++)
+        {
+            var at = new Vector2(local.X + (local.Width * sPressPoints[i].X), local.Y + (local.Height * sPressPoints[i].Y));
+            point = Vector2.Transform(at, rect.LocalToScreen);
+            if (dispatcher.Raycast(point) is { } hit && (hit == control.Node || hit.IsChildOf(control.Node)))
+            {
+                return true;
+            }
+        }
+
+        point = default;
+        return false;
     }
 
     /// <summary>The centre of a control as drawn in the last frame, in window pixels from the bottom left.</summary>

@@ -120,6 +120,26 @@ public sealed class PlaythroughTests
         Assert.True(rewards.Skip(10).Sum() > rewards.Take(10).Sum() * 1.2, $"the rewards did not rise: {string.Join(", ", rewards)}");
     }
 
+    [Fact]
+    public void With_the_merge_card_over_the_play_area_the_autoplay_presses_play_where_the_area_is_open()
+    {
+        using var folder = new TempDirectory();
+        using var host = new GameHost(new GameServices(folder.Path), randomSeed: 2);
+        host.StepUntil(() => host.Hub is not null, 2000, "the game scene");
+        host.Hub!.GameOptions!.UseMerge = true;
+        var hub = host.Boot();
+        using var driver = new AutoplayDriver(hub);
+
+        for (int frame = 0; frame < 60 * 200 && driver.LevelsPlayed < 2 && driver.Error is null; frame++)
+        {
+            driver.BeforeFrame();
+            host.Step();
+        }
+
+        Assert.Null(driver.Error);
+        Assert.Equal(2, driver.LevelsPlayed);
+    }
+
     /// <summary>The scene's nodes, less the pool's objects and what they carry.</summary>
     private static int CountNodes(Scene scene)
     {
