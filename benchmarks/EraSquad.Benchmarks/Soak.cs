@@ -34,7 +34,7 @@ internal static class Soak
                 }
 
                 long managed = GC.GetTotalMemory(forceFullCollection: true) / 1024;
-                int nodes = CountNodes(host.Scene!);
+                int nodes = host.Scene!.CountNodes();
                 int pooled = host.Hub!.PoolManager!.HandedOutCount;
                 long save = FileSize(Path.Combine(data, "preferences.json"));
                 long log = FileSize(Path.Combine(data, "EraSquad.log"));
@@ -51,20 +51,4 @@ internal static class Soak
 
     private static long FileSize(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
 
-    private static int CountNodes(Scene scene)
-    {
-        int count = 0;
-        var stack = new Stack<SceneNode>(scene.Roots);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            count++;
-            foreach (var child in node.Children)
-            {
-                stack.Push(child);
-            }
-        }
-
-        return count;
-    }
 }

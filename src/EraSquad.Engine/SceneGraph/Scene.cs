@@ -33,6 +33,32 @@ public sealed class Scene
 
     public IReadOnlyList<SceneNode> Roots => mRoots;
 
+    /// <summary>
+    /// How many nodes the scene holds, roots and all below them; a branch for which <paramref name="skip"/> is
+    /// true is left out whole. For diagnostics and checks, not for every frame.
+    /// </summary>
+    public int CountNodes(Func<SceneNode, bool>? skip = null)
+    {
+        int count = 0;
+        var stack = new Stack<SceneNode>(mRoots);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            if (skip is not null && skip(node))
+            {
+                continue;
+            }
+
+            count++;
+            foreach (var child in node.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The live renderers, cameras and lights, and the scene's sky, ambient and fog.</summary>
     public RenderWorld RenderWorld { get; } = new();
 

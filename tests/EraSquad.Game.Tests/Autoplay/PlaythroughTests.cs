@@ -141,27 +141,8 @@ public sealed class PlaythroughTests
     }
 
     /// <summary>The scene's nodes, less the pool's objects and what they carry.</summary>
-    private static int CountNodes(Scene scene)
-    {
-        int count = 0;
-        var stack = new Stack<SceneNode>(scene.Roots);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            if (node.GetComponent<EraSquad.Game.Pool.PoolObject>() is not null)
-            {
-                continue;
-            }
-
-            count++;
-            foreach (var child in node.Children)
-            {
-                stack.Push(child);
-            }
-        }
-
-        return count;
-    }
+    private static int CountNodes(Scene scene) =>
+        scene.CountNodes(static node => node.GetComponent<EraSquad.Game.Pool.PoolObject>() is not null);
 
     /// <summary>The shipped game in a data folder of the test's own, with the autoplay at the pointer.</summary>
     private sealed class Playthrough : IDisposable

@@ -60,7 +60,7 @@ public sealed class BootSceneTests
         var rehearsedHub = rehearsed.Boot();
 
         Assert.Equal(plain.Runtime.Time.FrameCount, rehearsed.Runtime.Time.FrameCount);
-        Assert.Equal(CountNodes(plain.Scene!), CountNodes(rehearsed.Scene!));
+        Assert.Equal(plain.Scene!.CountNodes(), rehearsed.Scene!.CountNodes());
         Assert.Equal(plainHub.LevelManager!.CurrentLevelNumber, rehearsedHub.LevelManager!.CurrentLevelNumber);
         Assert.Equal(plainHub.PlayerManager!.GetTotalCoinCount(), rehearsedHub.PlayerManager!.GetTotalCoinCount());
         Assert.Equal(FileNames(plainFolder.Path), FileNames(rehearsedFolder.Path));
@@ -70,22 +70,6 @@ public sealed class BootSceneTests
         Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
     }
 
-    private static int CountNodes(Scene scene)
-    {
-        int count = 0;
-        var stack = new Stack<SceneNode>(scene.Roots);
-        while (stack.Count > 0)
-        {
-            var node = stack.Pop();
-            count++;
-            foreach (var child in node.Children)
-            {
-                stack.Push(child);
-            }
-        }
-
-        return count;
-    }
 
     private static string[] FileNames(string folder) =>
         [.. Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Select(path => Path.GetRelativePath(folder, path)).Order(StringComparer.Ordinal)];
