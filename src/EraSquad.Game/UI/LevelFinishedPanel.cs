@@ -114,7 +114,8 @@ public sealed class LevelFinishedPanel : UIPanel
         {
             // No tower reached (or no level end on the track): the multiplier has nothing to show.
             TextMultiplier.Node.SetActive(mMultiplier > 0f);
-            TextMultiplier.Text = "x" + mMultiplier.ToString("0.#", CultureInfo.InvariantCulture);
+            // Written as the step signs write it (x1.25), so the results repeat the sign the squad reached.
+            TextMultiplier.Text = "x" + mMultiplier.ToString("G7", CultureInfo.InvariantCulture);
         }
     }
 

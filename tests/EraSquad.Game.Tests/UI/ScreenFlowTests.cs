@@ -89,6 +89,9 @@ public sealed class ScreenFlowTests
     {
         using var game = new UIGame();
         game.Play();
+
+        // Nothing collected: the multiplier the squad reached shows as its step sign showed it, and pays nothing.
+        game.Hub.PlayerManager!.CurrentMultiplier = 3.25f;
         game.Hub.LevelCompleted();
         game.Wait(1f);
         game.Step();
@@ -96,6 +99,7 @@ public sealed class ScreenFlowTests
         var finish = game.Finish;
         Assert.True(finish.IsShown);
         Assert.False(game.Hud.IsShown, "the HUD's coin pill stays over the results");
+        Assert.Equal("x3.25", finish.TextMultiplier!.Text);
         Assert.Equal("$50", finish.TextDiamondReward.Text);
         Assert.Equal("$0", finish.TextDiamondTotal.Text);
         Assert.Equal(50, game.Hub.PlayerManager!.GetTotalCoinCount());
