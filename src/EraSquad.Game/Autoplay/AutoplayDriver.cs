@@ -51,6 +51,9 @@ public sealed class AutoplayDriver : IDisposable
     private readonly Queue<PointerStep> mScript = new();
     private readonly List<Gate> mGates = [];
     private readonly List<Saw> mSaws = [];
+
+    // Each saw ahead as the lane search sees it: X where its blade will be, Y how far from it the squad must keep.
+    private readonly List<Vector2> mSawsAhead = [];
     private readonly bool[] mPhaseReported = new bool[Enum.GetValues<AutoplayPhase>().Length];
 
     private State mState = State.Menu;
@@ -387,6 +390,7 @@ public sealed class AutoplayDriver : IDisposable
         }
 
         float forward = player is { Speed: > 0f } ? player.Speed : 1f;
+        ForeseeSaws(squad, halfWidth, forward);
         float bestX = target;
         int bestHits = int.MaxValue;
         float bestShift = float.MaxValue;
@@ -400,7 +404,7 @@ public sealed class AutoplayDriver : IDisposable
                     continue;
                 }
 
-                int hits = SawsMet(squad, x, halfWidth, forward);
+                int hits = SawsMet(x);
                 if (hits < bestHits || hits == bestHits && shift < bestShift)
                 {
                     bestHits = hits;
@@ -418,10 +422,14 @@ public sealed class AutoplayDriver : IDisposable
         return bestX;
     }
 
-    /// <summary>How many saws ahead a squad of <paramref name="halfWidth"/> running at <paramref name="x"/> would meet.</summary>
-    private int SawsMet(Vector3 squad, float x, float halfWidth, float forward)
+    /// <summary>
+    /// Notes, once for the lanes to be tried, where each saw ahead will be as the squad's front reaches it and
+    /// how near its centre the squad's must stay clear: the squad's half width, the blade's and the swing
+    /// the blade makes while the squad passes.
+    /// </summary>
+    private void ForeseeSaws(Vector3 squad, float halfWidth, float forward)
     {
-        int hits = 0;
+        mSawsAhead.Clear();
         for (int i = 0; i < mSaws.Count; i++)
         {
             var saw = mSaws[i];
@@ -431,7 +439,6 @@ public sealed class AutoplayDriver : IDisposable
                 continue;
             }
 
-            // Where the blade will be as the squad's front reaches it, and how far it swings while the squad passes.
             float arrive = MathF.Max(0f, at.Z - squad.Z) / forward;
             float sawX = at.X;
             float sweep = 0f;
@@ -442,7 +449,18 @@ public sealed class AutoplayDriver : IDisposable
                 sweep = mover.Speed * (SQUAD_DEPTH / forward);
             }
 
-            if (MathF.Abs(sawX - x) < halfWidth + SAW_HALF_WIDTH + sweep)
+            mSawsAhead.Add(new Vector2(sawX, halfWidth + SAW_HALF_WIDTH + sweep));
+        }
+    }
+
+    /// <summary>How many of the saws foreseen a squad running at <paramref name="x"/> would meet.</summary>
+    private int SawsMet(float x)
+    {
+        int hits = 0;
+        for (int i = 0; i < mSawsAhead.Count; i++)
+        {
+            var saw = mSawsAhead[i];
+            if (MathF.Abs(saw.X - x) < saw.Y)
             {
                 hits++;
             }
