@@ -20,7 +20,7 @@ internal sealed class BareLoop : IDisposable
 {
     private readonly MeshCache mMeshes = new();
     private readonly LitShader mShader = new();
-    private readonly EngineMesh mBlob = new MeshBuilder().AddFrustum(Matrix4x4.Identity, EngineColor.White, 0.5f, 0.5f, 0.001f, 16).ToMesh("BlobShadow");
+    private readonly EngineMesh mBlob = SceneRenderer.BlobShadow();
     private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Unlit)> mDraws = [];
     private readonly Raylib_cs.Color mSkyTop;
     private readonly Raylib_cs.Color mSkyBottom;

@@ -35,9 +35,29 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        mBlob = mMeshes.Source(new MeshBuilder()
-            .AddFrustum(Matrix4x4.Identity, EngineColor.White, 0.5f, 0.5f, 0.001f, 16)
-            .ToMesh("BlobShadow"));
+        mBlob = mMeshes.Source(BlobShadow());
+    }
+
+    /// <summary>
+    /// The blob under a thing: a flat 16-sided disc of diameter 1, facing up, a hair above the plane it lies
+    /// on. Only its top is ever seen, so it has nothing else.
+    /// </summary>
+    internal static Engine.Rendering.Mesh BlobShadow()
+    {
+        const int SEGMENTS = 16;
+        const float LIFT = 0.0005f;
+        var builder = new MeshBuilder();
+        var centre = new Vector3(0f, LIFT, 0f);
+        for (int s = 0; s < SEGMENTS; s++)
+        {
+            float a0 = MathF.Tau * s / SEGMENTS;
+            float a1 = MathF.Tau * ((s + 1) % SEGMENTS) / SEGMENTS;
+            var r0 = new Vector3(MathF.Sin(a0) * 0.5f, LIFT, MathF.Cos(a0) * 0.5f);
+            var r1 = new Vector3(MathF.Sin(a1) * 0.5f, LIFT, MathF.Cos(a1) * 0.5f);
+            builder.AddTriangle(Matrix4x4.Identity, EngineColor.White, centre, r0, r1);
+        }
+
+        return builder.ToMesh("BlobShadow");
     }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
@@ -93,6 +113,9 @@ internal sealed class SceneRenderer : IDisposable
         mCulled = 0;
         mShader.SetUnlit(false);
         DrawOpaque(scene.RenderWorld, view, viewProjection);
+
+        // The opaque surfaces are most of the frame's pixels: the driver starts filling them now.
+        DriverQueue.HandOver();
         DrawSky(settings, projection, view);
         DrawBlobShadows(scene.RenderWorld, settings.ShadowPlaneHeight);
         DrawTransparent(viewProjection);
@@ -103,7 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         mParticles.Draw(scene.RenderWorld, mShader, view);
         LastDrawCalls += mParticles.LastDrawCalls;
 
-        Rlgl.DrawRenderBatchActive();
+        DriverQueue.HandOver();
         Rlgl.SetCullFace(CULL_FACE_BACK);
         Raylib.EndMode3D();
     }

@@ -10,6 +10,7 @@ namespace EraSquad.Desktop;
 /// dynamic vertex buffer, and the buffer goes out in one DrawMesh when it is full or the caller flushes.
 /// Triangles keep the order they were added in, so depth ties and blending come out as if every mesh had
 /// been drawn on its own. An unlit mesh gets a light of one, so lit and unlit meshes share a buffer.
+/// A buffer goes out as soon as it holds <see cref="HAND_OVER_VERTICES"/>, handed to the driver at once.
 /// The buffers (64k vertices each, the most 16-bit indices reach) are made as the busiest frame needs them
 /// and reused: a frame allocates nothing.
 /// </summary>
@@ -17,6 +18,11 @@ internal sealed unsafe class SurfaceBatch : IDisposable
 {
     private const int MAX_VERTICES = 65536;
     private const int MAX_INDICES = MAX_VERTICES * 3;
+
+    // A buffer this full is drawn and handed to the driver at once, so a software driver's pixel threads
+    // start on it while the rest of the frame is placed (see DriverQueue). Smaller parts start the threads
+    // sooner but cost a draw each; at 50 men a frame comes to three or four parts.
+    private const int HAND_OVER_VERTICES = 12288;
 
     private readonly List<Chunk> mChunks = [];
     private int mCurrent;
@@ -65,12 +71,11 @@ internal sealed unsafe class SurfaceBatch : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(MeshCache.Entry mesh, in Matrix4x4 model, Raylib_cs.Color color, bool unlit, Material material)
     {
-        var source = mesh.Source;
-        int vertexCount = source.VertexCount;
-        int indexCount = source.Indices.Length;
+        int vertexCount = mesh.Positions.Length;
+        int indexCount = mesh.Indices.Length;
         if (vertexCount > MAX_VERTICES || indexCount > MAX_INDICES)
         {
-            throw new InvalidOperationException($"Mesh '{source.Name}' is too large to batch.");
+            throw new InvalidOperationException($"Mesh '{mesh.Source.Name}' is too large to batch.");
         }
 
         var chunk = Current();
@@ -82,7 +87,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
 
         // Place every vertex, then keep the triangles that face the eye (the others would be culled when
         // drawn) and only the vertices they use: the driver's vertex work follows what can show.
-        var positions = source.Positions;
+        var positions = mesh.Positions;
         var placed = Scratch(ref mPlaced, vertexCount);
         var remap = Scratch(ref mRemap, vertexCount);
         for (int i = 0; i < vertexCount; i++)
@@ -94,7 +99,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         int first = chunk.VertexCount;
         int used = 0;
         int kept = 0;
-        var sourceIndices = source.Indices;
+        var sourceIndices = mesh.Indices;
         ushort* indices = chunk.Mesh.Indices + chunk.IndexCount;
         var eye = mEye;
         for (int t = 0; t < indexCount; t += 3)
@@ -146,7 +151,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         {
             // Normals go through the inverse transpose, as a normal matrix would take them.
             var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-            var sourceNormals = source.Normals;
+            var sourceNormals = mesh.Normals;
             var towards = mTowardsLight;
             var sun = mLightColor;
             var ambient = mAmbient;
@@ -166,6 +171,11 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         WriteColors((uint*)chunk.Mesh.Colors + first, mesh.Colors, order, used, color);
         chunk.VertexCount += used;
         chunk.IndexCount += kept;
+        if (chunk.VertexCount >= HAND_OVER_VERTICES)
+        {
+            Flush(material);
+            DriverQueue.HandOver();
+        }
     }
 
     /// <summary>

@@ -85,6 +85,41 @@ public sealed class SceneRendererTests(WindowFixture window)
         Assert.True(green > 400, $"the unlit cube should cover many pixels, found {green}");
     }
 
+    [Theory]
+    [InlineData(false, 17)] // one colour: the centre and each rim corner go once, not once per triangle
+    [InlineData(true, 34)]  // colours taking turns: the centre once per colour, each rim corner once for each of its two triangles
+    public void CornersSharedByTrianglesGoOnceUnlessTheyDifferInColour(bool colourEachTriangle, int vertices)
+    {
+        var scene = BuildScene(new Vector3(20f, 0f, 0f));
+        var builder = new MeshBuilder();
+        var palette = new[] { new Engine.Rendering.Color(0.1f, 0.8f, 0.2f), new Engine.Rendering.Color(0.1f, 0.2f, 0.9f) };
+        var rim = Enumerable.Range(0, 16).Select(s => new Vector3(MathF.Sin(MathF.Tau * s / 16), 0f, MathF.Cos(MathF.Tau * s / 16))).ToArray();
+        for (int s = 0; s < 16; s++)
+        {
+            var colour = colourEachTriangle ? palette[s % 2] : palette[0];
+            builder.AddTriangle(Matrix4x4.Identity, colour, Vector3.Zero, rim[s], rim[(s + 1) % 16]);
+        }
+
+        var disc = scene.CreateNode("Disc");
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh("Disc");
+        renderer.Material = new Material("Flat", Engine.Rendering.Color.White) { Unlit = true };
+        disc.Transform.LocalScale = new Vector3(2f);
+
+        var pixels = OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE);
+
+        Assert.Equal(vertices, window.Renderer.LastVertices);
+        int green = 0, blue = 0;
+        foreach (var pixel in pixels)
+        {
+            green += pixel.Equals(ColorConvert.ToRaylib(palette[0])) ? 1 : 0;
+            blue += pixel.Equals(ColorConvert.ToRaylib(palette[1])) ? 1 : 0;
+        }
+
+        Assert.True(green > 400, $"the disc should cover many pixels in its first colour, found {green}");
+        Assert.Equal(colourEachTriangle, blue > 400);
+    }
+
     private static Scene BuildScene(Vector3 cubePosition)
     {
         var runtime = new Runtime();
