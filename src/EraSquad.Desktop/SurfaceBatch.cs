@@ -35,6 +35,20 @@ internal sealed unsafe class SurfaceBatch : IDisposable
     private Vector3 mLightColor;
     private Vector3 mAmbient;
 
+    // Buffers made and sent to the driver when the batch is made, enough for a busy frame: made on first
+    // use instead, the game's first frame would make them all at once.
+    private const int READY_CHUNKS = 6;
+
+    public SurfaceBatch()
+    {
+        for (int i = 0; i < READY_CHUNKS; i++)
+        {
+            var chunk = new Chunk();
+            chunk.Upload();
+            mChunks.Add(chunk);
+        }
+    }
+
     /// <summary>Whether triangles facing away from the eye are left out (they are culled when drawn anyway).</summary>
     public bool CullBackFaces
     {
@@ -71,11 +85,12 @@ internal sealed unsafe class SurfaceBatch : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(MeshCache.Entry mesh, in Matrix4x4 model, Raylib_cs.Color color, bool unlit, Material material)
     {
-        int vertexCount = mesh.Positions.Length;
-        int indexCount = mesh.Indices.Length;
+        var source = mesh.Source;
+        int vertexCount = source.VertexCount;
+        int indexCount = source.Indices.Length;
         if (vertexCount > MAX_VERTICES || indexCount > MAX_INDICES)
         {
-            throw new InvalidOperationException($"Mesh '{mesh.Source.Name}' is too large to batch.");
+            throw new InvalidOperationException($"Mesh '{source.Name}' is too large to batch.");
         }
 
         var chunk = Current();
@@ -87,7 +102,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
 
         // Place every vertex, then keep the triangles that face the eye (the others would be culled when
         // drawn) and only the vertices they use: the driver's vertex work follows what can show.
-        var positions = mesh.Positions;
+        var positions = source.Positions;
         var placed = Scratch(ref mPlaced, vertexCount);
         var remap = Scratch(ref mRemap, vertexCount);
         for (int i = 0; i < vertexCount; i++)
@@ -99,7 +114,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         int first = chunk.VertexCount;
         int used = 0;
         int kept = 0;
-        var sourceIndices = mesh.Indices;
+        var sourceIndices = source.Indices;
         ushort* indices = chunk.Mesh.Indices + chunk.IndexCount;
         var eye = mEye;
         for (int t = 0; t < indexCount; t += 3)
@@ -151,7 +166,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         {
             // Normals go through the inverse transpose, as a normal matrix would take them.
             var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-            var sourceNormals = mesh.Normals;
+            var sourceNormals = source.Normals;
             var towards = mTowardsLight;
             var sun = mLightColor;
             var ambient = mAmbient;

@@ -173,8 +173,42 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public Mesh ToMesh(string name) =>
-        new(name, [.. mPositions], [.. mNormals], [.. mIndices], [.. mColors]);
+    /// <summary>
+    /// The mesh built so far. Corners that are the same in position, normal and colour become one vertex:
+    /// the parts give each triangle of a fan or cap its own copies, and a renderer works on each vertex
+    /// once however many triangles share it. The triangles and their order stay as they were added.
+    /// </summary>
+    public Mesh ToMesh(string name)
+    {
+        int count = mPositions.Count;
+        var positions = new List<Vector3>(count);
+        var normals = new List<Vector3>(count);
+        var colors = new List<Color>(count);
+        var merged = new ushort[count];
+        var seen = new Dictionary<(Vector3, Vector3, Color), ushort>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var key = (mPositions[i], mNormals[i], mColors[i]);
+            if (!seen.TryGetValue(key, out ushort index))
+            {
+                index = (ushort)positions.Count;
+                seen.Add(key, index);
+                positions.Add(mPositions[i]);
+                normals.Add(mNormals[i]);
+                colors.Add(mColors[i]);
+            }
+
+            merged[i] = index;
+        }
+
+        var indices = new ushort[mIndices.Count];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            indices[i] = merged[mIndices[i]];
+        }
+
+        return new(name, [.. positions], [.. normals], indices, [.. colors]);
+    }
 
     /// <summary>
     /// A surface of revolution about Y: <paramref name="profile"/> maps 0…1 to (y, radius) from the bottom
