@@ -14,9 +14,6 @@ internal static unsafe class DriverQueue
 {
     private static readonly delegate* unmanaged<void> sGlFlush = Find();
 
-    /// <summary>Whether draws can be handed over early on this machine.</summary>
-    public static bool Available => sGlFlush != null;
-
     /// <summary>Sends the window library's pending batch and everything before it to the driver.</summary>
     public static void HandOver()
     {

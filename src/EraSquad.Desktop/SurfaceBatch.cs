@@ -11,8 +11,8 @@ namespace EraSquad.Desktop;
 /// Triangles keep the order they were added in, so depth ties and blending come out as if every mesh had
 /// been drawn on its own. An unlit mesh gets a light of one, so lit and unlit meshes share a buffer.
 /// A buffer goes out as soon as it holds <see cref="HAND_OVER_VERTICES"/>, handed to the driver at once.
-/// The buffers (64k vertices each, the most 16-bit indices reach) are made as the busiest frame needs them
-/// and reused: a frame allocates nothing.
+/// The buffers (64k vertices each, the most 16-bit indices reach) are used in turn through a frame; six are
+/// made with the batch, more as the busiest frame needs them, and all are reused: a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SurfaceBatch : IDisposable
 {
