@@ -31,7 +31,7 @@ internal sealed class PresentationFeedbackBenchmark : IBenchmark
     {
         var scene = mRuntime.CreateScene("Bench");
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var output = cameraNode.AddComponent<Camera>();
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();

@@ -25,7 +25,7 @@ internal static class WarmUpFrames
         var scene = runtime.CreateScene("WarmUp");
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         cameraNode.AddComponent<Camera>();
         cameraNode.Transform.Position = new Vector3(0f, 6f, -8f);
         cameraNode.Transform.LookAt(new Vector3(0f, 0f, 4f));

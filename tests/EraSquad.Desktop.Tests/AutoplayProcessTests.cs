@@ -73,7 +73,7 @@ public sealed class AutoplayProcessTests
     {
         string data = NewFolder();
         // A squad that barely creeps forward does not reach the level end in the time a level may take.
-        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), "{\"PlayerForwardSpeed\":\"0.01\"}");
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FILE_NAME), "{\"PlayerForwardSpeed\":\"0.01\"}");
         using var game = Start(data, "--autoplay", "--headless", "--levels", "3");
         Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
         game.Process.WaitForExit();

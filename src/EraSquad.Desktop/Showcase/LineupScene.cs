@@ -45,7 +45,7 @@ internal static class LineupScene
         float top = (manRows * MAN_ROW) + (weaponRows * WEAPON_ROW);
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.FarClip = 200f;

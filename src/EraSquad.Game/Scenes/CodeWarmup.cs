@@ -11,7 +11,7 @@ namespace EraSquad.Game.Scenes;
 /// </summary>
 internal static class CodeWarmup
 {
-    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+    private const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     private static int sDone;
 
@@ -32,7 +32,7 @@ internal static class CodeWarmup
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
                 {
                     Prepare(method);
                 }

@@ -397,7 +397,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         // The ray passes through the other men, so none of them hides a cell from the finger.
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask & ~(1 << PhysicsLayers.Squad), out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK & ~(1 << PhysicsLayers.SQUAD), out var hit))
         {
             return;
         }

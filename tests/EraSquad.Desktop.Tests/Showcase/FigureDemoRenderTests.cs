@@ -48,7 +48,7 @@ public sealed class FigureDemoRenderTests(WindowFixture window)
         runtime.Screen.Height = HEIGHT;
         var scene = runtime.CreateScene("Poses");
         var camera = scene.CreateNode("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MAIN_CAMERA_TAG;
         camera.AddComponent<Camera>().FieldOfView = 40f;
         camera.Transform.Position = new System.Numerics.Vector3(0f, 6f, -19f);
         camera.Transform.LookAt(new System.Numerics.Vector3(0f, 0.9f, 0f));

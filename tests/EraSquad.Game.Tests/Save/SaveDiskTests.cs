@@ -11,7 +11,7 @@ namespace EraSquad.Game.Tests.Save;
 /// The save as the disk sees it while the game plays: how many writes a level completion costs, what a kill
 /// in the middle of one leaves, and a data folder that refuses writes.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class SaveDiskTests
 {
     /// <summary>Boots the shipped game with the debug options on, sets the record to level 5 with 250 coins and starts the run.</summary>
@@ -240,8 +240,8 @@ public sealed class SaveDiskTests
         game.Boot();
         game.Host!.Dispose();
         string preferences = Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME);
-        const string damaged = "{\"PlayerData\": {\"int\": ";
-        File.WriteAllText(preferences, damaged);
+        const string DAMAGED = "{\"PlayerData\": {\"int\": ";
+        File.WriteAllText(preferences, DAMAGED);
         if (!ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true))
         {
             return;
@@ -265,7 +265,7 @@ public sealed class SaveDiskTests
         game.Host!.Step();
         game.Host.Dispose();
 
-        Assert.Equal(damaged, File.ReadAllText(preferences + ".unreadable-1"));
+        Assert.Equal(DAMAGED, File.ReadAllText(preferences + ".unreadable-1"));
         Assert.Equal((5, 260), OnDisk(game));
     }
 

@@ -23,7 +23,7 @@ internal sealed class DebugGame : IDisposable
     public DebugGame(bool debugOptionsOn = true)
     {
         var values = new Dictionary<string, string> { ["IsDebugOptionsOn"] = debugOptionsOn ? "true" : "false" };
-        mData.Write(FileRemoteConfigService.FileName, JsonSerializer.Serialize(values));
+        mData.Write(FileRemoteConfigService.FILE_NAME, JsonSerializer.Serialize(values));
         Host = new GameHost(new GameServices(mData.Path));
         Hub = Host.Boot();
     }

@@ -27,7 +27,7 @@ internal sealed class RunnerGame : IDisposable
             WithSquad(Path.Combine(content, LevelLibrary.FOLDER), squad);
         }
 
-        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FILE_NAME), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
 
         ContentFolder = content;
         Host = new GameHost(new GameServices(data), content) { Designer = designer };
