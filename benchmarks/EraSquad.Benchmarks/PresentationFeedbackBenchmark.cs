@@ -1,7 +1,7 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Presentation;

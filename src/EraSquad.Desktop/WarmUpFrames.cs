@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using Color = EraSquad.Engine.Rendering.Color;
 using Image = EraSquad.Engine.UI.Image;

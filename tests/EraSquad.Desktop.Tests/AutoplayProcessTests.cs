@@ -9,6 +9,7 @@ namespace EraSquad.Desktop.Tests;
 /// The real executable with --autoplay: headless it prints a line a level and survives being killed at
 /// any moment with its save whole.
 /// </summary>
+[Trait("Category", "Process")]
 public sealed class AutoplayProcessTests
 {
     [Fact]

@@ -9,6 +9,7 @@ public sealed class FocusTakingCollection
 
 /// <summary>The real executable in its window, played by the autoplay or by xdotool like a person.</summary>
 [Collection(FocusTakingCollection.NAME)]
+[Trait("Category", "Window")]
 public sealed class AutoplayWindowTests
 {
     [Fact]

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Color = EraSquad.Engine.Rendering.Color;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 using EraSquad.Game.Weapons;
+using Color = EraSquad.Engine.Rendering.Color;
 
 namespace EraSquad.Desktop.Showcase;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
-using EraSquad.Engine;
 
 namespace EraSquad.Game.Scenes;
 

@@ -1,9 +1,9 @@
 using System.ComponentModel;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using EraSquad.Engine;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
-using EraSquad.Engine;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Squad;
 

@@ -7,6 +7,7 @@ using Raylib_cs;
 namespace EraSquad.Desktop.Tests.Showcase;
 
 [Collection(WindowCollection.NAME)]
+[Trait("Category", "Window")]
 public sealed class FigureDemoRenderTests(WindowFixture window)
 {
     private const int WIDTH = 270;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using EraSquad.Game.Core;
 using EraSquad.Engine.Input;
+using EraSquad.Game.Core;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Tests.UI;
 

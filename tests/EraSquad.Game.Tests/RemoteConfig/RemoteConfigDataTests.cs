@@ -73,7 +73,7 @@ public sealed class RemoteConfigDataTests
         Assert.Equal(33, data.remoteConfigs.Count);
     }
 
-    /// <summary>The shipped file's entries as the key tool writes them, with <paramref name="extra"/> lines appended.</summary>
+    /// <summary>The shipped file's entries as the key tool writes them, with <paramref name="entryExtra"/> lines appended.</summary>
     private static string SyncedFile(IEnumerable<(string Key, string Default)> entries, string? entryExtra = null) =>
         "{\n  \"UseDefaultValuesOnly\": false,\n  \"remoteConfigs\": [\n"
         + string.Join(",\n", entries.Select(e => $"    {{ \"key\": \"{e.Key}\", \"defaultValue\": \"{e.Default}\"{(e.Key == "IsAdsOn" ? entryExtra : "")} }}"))

@@ -5,8 +5,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 

@@ -1,7 +1,7 @@
+using EraSquad.Engine;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
