@@ -364,6 +364,8 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
             {
                 man.Idle();
             }
+
+            man.ShowHeldWeapon();
         }
 
         Transform.KillTweens(complete: true);
