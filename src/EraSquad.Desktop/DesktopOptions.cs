@@ -26,6 +26,7 @@ internal sealed class DesktopOptions
           --levels N          with --autoplay: stop after N levels (headless: exit 0 when all were completed)
           --screenshots DIR   with --autoplay in the window: save level-NN-<phase>.png at the menu, run,
                               gate, milestone, level end and results
+          --version           print the game's version
           --help              this text
         """;
 
@@ -45,6 +46,8 @@ internal sealed class DesktopOptions
     public bool Report { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
 
     public bool Demo { get; private set; }
 
@@ -201,6 +204,9 @@ internal sealed class DesktopOptions
                     }
 
                     options.ScreenshotDirectory = Path.GetFullPath(shots);
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

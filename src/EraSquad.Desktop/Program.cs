@@ -17,6 +17,12 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ShowVersion)
+{
+    Console.WriteLine($"{EraSquad.Game.GameInfo.Title} {EraSquad.Game.GameInfo.Version}");
+    return 0;
+}
+
 if (options is { Autoplay: true, Headless: true })
 {
     return Autoplay.RunHeadless(options);
