@@ -26,6 +26,7 @@ internal sealed class DesktopOptions
           --levels N          with --autoplay: stop after N levels (headless: exit 0 when all were completed)
           --screenshots DIR   with --autoplay in the window: save level-NN-<phase>.png at the menu, run,
                               gate, milestone, level end and results
+          --icon DIR          draw the game's icon and save it into DIR at every size (16 to 256 pixels)
           --version           print the game's version
           --help              this text
         """;
@@ -48,6 +49,9 @@ internal sealed class DesktopOptions
     public bool ShowHelp { get; private set; }
 
     public bool ShowVersion { get; private set; }
+
+    /// <summary>Where to save the game's icon at every size; none: the game runs as usual.</summary>
+    public string? IconDirectory { get; private set; }
 
     public bool Demo { get; private set; }
 
@@ -204,6 +208,16 @@ internal sealed class DesktopOptions
                     }
 
                     options.ScreenshotDirectory = Path.GetFullPath(shots);
+                    break;
+                case "--icon":
+                    string? icons = Next();
+                    if (string.IsNullOrWhiteSpace(icons) || icons.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--icon needs a folder";
+                        return null;
+                    }
+
+                    options.IconDirectory = Path.GetFullPath(icons);
                     break;
                 case "--version":
                     options.ShowVersion = true;

@@ -44,6 +44,28 @@ Action<EraSquad.Engine.Runtime>? showcase = options switch
     _ => null,
 };
 
+if (options.IconDirectory is { } iconFolder)
+{
+    // A few frames so the man stands in his idle pose, then the frame on screen is saved at every size.
+    int iconFrames = 0;
+    var iconRuntime = new EraSquad.Engine.Runtime();
+    using var iconWindow = new GameWindow(options, iconRuntime)
+    {
+        ScreenshotRequest = () =>
+        {
+            if (++iconFrames == 30)
+            {
+                IconScene.Export(iconFolder);
+                iconRuntime.RequestQuit();
+            }
+
+            return null;
+        },
+    };
+    iconWindow.Run(runtime => IconScene.Build(runtime));
+    return 0;
+}
+
 if (showcase is not null)
 {
     // The showcases keep nothing: no data folder, and the sound libraries' messages are dropped.
