@@ -28,6 +28,8 @@ public static partial class RegularFile
     private const uint STATX_TYPE = 1;
     private const int ENOENT = 2;
     private const int ENXIO = 6;
+    private const int EACCES = 13;
+    private const int EPERM = 1;
     private const int STATX_BUFFER_BYTES = 256;
     private const int STATX_MODE_OFFSET = 28;
 
@@ -103,6 +105,7 @@ public static partial class RegularFile
             throw error switch
             {
                 ENOENT => new FileNotFoundException($"Could not find file '{fullPath}'.", fullPath),
+                EACCES or EPERM => new UnauthorizedAccessException($"Access to the path '{fullPath}' is denied."),
                 ENXIO => new IOException($"'{fullPath}' is a FIFO or socket with no one at the other end, not a file"),
                 _ => new IOException($"'{fullPath}' cannot be opened ({Marshal.GetPInvokeErrorMessage(error)})"),
             };
