@@ -30,6 +30,8 @@ internal sealed class DesktopOptions
                               error, then play each level by the autoplay and report how it went;
                               exit 1 on an error or a level that cannot be completed (--level N: only level N)
           --edit N            open level file N (or a new one after the last) in the level editor
+          --icon DIR          draw the game's icon and save it into DIR at every size (16 to 256 pixels)
+          --version           print the game's version
           --help              this text
         """;
 
@@ -49,6 +51,11 @@ internal sealed class DesktopOptions
     public bool Report { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Where to save the game's icon at every size; none: the game runs as usual.</summary>
+    public string? IconDirectory { get; private set; }
 
     public bool Demo { get; private set; }
 
@@ -242,6 +249,19 @@ internal sealed class DesktopOptions
                     }
 
                     options.Edit = edit;
+                    break;
+                case "--icon":
+                    string? icons = Next();
+                    if (string.IsNullOrWhiteSpace(icons) || icons.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--icon needs a folder";
+                        return null;
+                    }
+
+                    options.IconDirectory = Path.GetFullPath(icons);
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;

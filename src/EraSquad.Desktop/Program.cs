@@ -17,6 +17,12 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ShowVersion)
+{
+    Console.WriteLine($"{EraSquad.Game.GameInfo.Title} {EraSquad.Game.GameInfo.Version}");
+    return 0;
+}
+
 if (options.Check)
 {
     string folder = options.CheckDirectory ?? options.ContentDirectory ?? GameContent.DefaultDirectory;
@@ -55,6 +61,28 @@ Action<EraSquad.Engine.Runtime>? showcase = options switch
     { Demo: true } => runtime => DemoScene.Build(runtime),
     _ => null,
 };
+
+if (options.IconDirectory is { } iconFolder)
+{
+    // A few frames so the man stands in his idle pose, then the frame on screen is saved at every size.
+    int iconFrames = 0;
+    var iconRuntime = new EraSquad.Engine.Runtime();
+    using var iconWindow = new GameWindow(options, iconRuntime)
+    {
+        ScreenshotRequest = () =>
+        {
+            if (++iconFrames == 30)
+            {
+                IconScene.Export(iconFolder);
+                iconRuntime.RequestQuit();
+            }
+
+            return null;
+        },
+    };
+    iconWindow.Run(runtime => IconScene.Build(runtime));
+    return 0;
+}
 
 if (showcase is not null)
 {

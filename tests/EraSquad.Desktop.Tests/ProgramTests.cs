@@ -37,7 +37,7 @@ public sealed class ProgramTests
         [
             "--frames", "--screenshot", "--size", "--uncapped", "--report", "--demo", "--figures", "--lineup",
             "--start", "--data-dir", "--content", "--level", "--watch", "--autoplay", "--headless", "--levels",
-            "--screenshots", "--check", "--edit", "--help",
+            "--screenshots", "--check", "--edit", "--icon", "--version", "--help",
         ];
         var lines = stdout.Split('\n');
         foreach (string option in options)
@@ -46,6 +46,17 @@ public sealed class ProgramTests
             _ = DesktopOptions.Parse([option], out string? error);
             Assert.DoesNotContain("unknown option", error ?? string.Empty, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAlone()
+    {
+        var result = RunGame(_ => { }, out string stdout, "--version");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"EraSquad {Game.GameInfo.Version}", stdout.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Game.GameInfo.Version);
+        Assert.Empty(result.StdErr);
     }
 
     [Theory]
@@ -123,7 +134,7 @@ public sealed class ProgramTests
 
         Assert.True(result.ExitCode == 0, stdout + result.StdErr);
         Assert.Equal("", result.StdErr);
-        int levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
+        int levels = Game.Level.LevelLibrary.FilesOf(Path.Combine(AppContext.BaseDirectory, "content", "levels")).Length;
         Assert.Equal(levels, stdout.Split('\n').Count(line => line.Contains("): completed in ", StringComparison.Ordinal)));
     }
 
