@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Runs every test, the window tests included, on a virtual X display.
+# Runs every test, the window tests included, on a virtual X display, then checks the shipped content.
 # Installs Xvfb, xdotool (which plays the player in the window tests) and ImageMagick (which pictures the window)
 # first when they are missing (Debian/Ubuntu, as root or through sudo).
 #
-#   ./scripts/test.sh          every test
+#   ./scripts/test.sh          every test, then the content check
 #   ./scripts/test.sh --fast   every test but those that open a window or start the game's executable: no display needed
 #
 # Further arguments go to `dotnet test` (e.g. --filter "FullyQualifiedName~Gate").
@@ -26,4 +26,8 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1
   }
 fi
 
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"
+
+# The shipped content as a level designer checks it: every file read cleanly, every level completed.
+echo "Checking the shipped content (--check)..."
+dotnet run --project src/EraSquad.Desktop -- --check

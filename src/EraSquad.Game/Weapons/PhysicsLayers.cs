@@ -18,13 +18,20 @@ public static class PhysicsLayers
 
     public const int ENEMY_BULLET = 11;
 
-    /// <summary>What a drag ray may land on: everything but bullets in flight.</summary>
-    public const int DRAG_RAY_MASK = ~((1 << PLAYER_BULLET) | (1 << ENEMY_BULLET));
+    /// <summary>
+    /// Areas that only catch the player's presses (the generous press area of a weapon stand): they touch
+    /// nothing, stop no bullet and no drag ray.
+    /// </summary>
+    public const int PRESS_AREA = 12;
+
+    /// <summary>What a drag ray may land on: everything but bullets in flight and press areas.</summary>
+    public const int DRAG_RAY_MASK = ~((1 << PLAYER_BULLET) | (1 << ENEMY_BULLET) | (1 << PRESS_AREA));
 
     public static void Configure(LayerCollisionMatrix layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
         layers.SetCollisionMask(PLAYER_BULLET, ~((1 << SQUAD) | (1 << PLAYER_BULLET) | (1 << ENEMY_BULLET)));
         layers.SetCollisionMask(ENEMY_BULLET, 1 << SQUAD);
+        layers.SetCollisionMask(PRESS_AREA, 0);
     }
 }
