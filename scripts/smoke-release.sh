@@ -50,6 +50,16 @@ if grep -q "fonts/" "$place/window-data/EraSquad.log" 2>/dev/null; then
   fail "the game could not use its own font: $(grep "fonts/" "$place/window-data/EraSquad.log")"
 fi
 python3 "$here/check-menu-picture.py" "$place/menu.png" || fail "the screenshot after 120 frames is not the menu"
+# The binary copied alone says what it misses instead of crashing.
+mkdir "$place/alone"
+cp "$game/EraSquad" "$place/alone/"
+alone=$(cd "$place/alone" && xvfb-run -a sh -c 'exec env -i PATH="$1" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" ./EraSquad --frames 5 --data-dir "$2"' \
+  sh "$place/empty-path" "$place/alone-data" 2>&1) && fail "the binary alone, without its window library, did not fail"
+case "$alone" in
+  *"window library libraylib.so is missing"*) echo "binary alone: refused with its reason" ;;
+  *) fail "the binary alone did not say that its window library is missing: $alone" ;;
+esac
+
 if [ -n "${ERASQUAD_SMOKE_SHOT:-}" ]; then
   cp "$place/menu.png" "$ERASQUAD_SMOKE_SHOT"
 fi
