@@ -134,7 +134,7 @@ public sealed class ProgramTests
 
         Assert.True(result.ExitCode == 0, stdout + result.StdErr);
         Assert.Equal("", result.StdErr);
-        int levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "levels"), "*.json").Length;
+        int levels = Game.Level.LevelLibrary.FilesOf(Path.Combine(AppContext.BaseDirectory, "content", "levels")).Length;
         Assert.Equal(levels, stdout.Split('\n').Count(line => line.Contains("): completed in ", StringComparison.Ordinal)));
     }
 
