@@ -93,6 +93,13 @@ if (showcase is not null)
 }
 
 string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
+using var folderLock = DataFolderOwner.Take(dataDirectory, options.Wait, out string inUse);
+if (inUse.Length > 0)
+{
+    DataFolderOwner.Tell(inUse, window: true, options.Frames, options.ScreenshotPath);
+    return DataFolderOwner.EXIT_CODE;
+}
+
 using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
 
 if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))

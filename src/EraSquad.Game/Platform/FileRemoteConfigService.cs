@@ -50,14 +50,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
         string json;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MAX_FILE_BYTES)
-            {
-                Log.Error($"Remote values file \"{path}\" holds {length} bytes, more than the {MAX_FILE_BYTES} it may hold; running without remote values.");
-                return null;
-            }
-
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -53,7 +53,6 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private static readonly Vector3 sHitYearOffset = new(0f, 1f, 0.5f);
     private static readonly string[] sNumbers = BuildNumbers(64);
 
-    private readonly List<MeshRenderer> mWeaponRenderers = [];
     private Template? mTakeBullet;
     private RaycastHit mRaycastHit;
     private IDrop<PlayerMan>? mTargetGridArea;
@@ -324,6 +323,18 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         ShowWeapon(holdObject, true);
     }
 
+    /// <summary>
+    /// His weapon shows in his hand again, whatever his last throw on the run left: at the stop nobody
+    /// throws, and a weapon he hands back must not lie hidden on its stand.
+    /// </summary>
+    public void ShowHeldWeapon()
+    {
+        if (Gun is { } gun)
+        {
+            ShowWeapon(gun, true);
+        }
+    }
+
     public void SetDraggingStatus(bool value)
     {
         CanDrag = value;
@@ -490,6 +501,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         if (Gun is { } gun)
         {
             gun.Transform.KillTweens(complete: true);
+            ShowWeapon(gun, true);
             MilestoneStands()?.Add(gun);
             if (gun.Node.GetComponent<Collider>() is { } gunCollider)
             {
@@ -635,15 +647,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         label.Transform.TweenLocalMoveX(worldX, LABEL_SECONDS);
     }
 
-    private void ShowWeapon(Gun gun, bool visible)
-    {
-        mWeaponRenderers.Clear();
-        gun.Node.GetComponentsInChildren(mWeaponRenderers, includeInactive: true);
-        for (int i = 0; i < mWeaponRenderers.Count; i++)
-        {
-            mWeaponRenderers[i].Enabled = visible;
-        }
-    }
+    private static void ShowWeapon(Gun gun, bool visible) => gun.ShowModel(visible);
 
     private Transform? HandSlot(GunTypes gunType, bool moving)
     {

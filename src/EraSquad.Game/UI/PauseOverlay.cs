@@ -75,7 +75,11 @@ public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
     public static PauseOverlay Create(Scene scene, IPresentationHub hub)
     {
         var canvasNode = scene.CreateNode("PauseCanvas");
-        canvasNode.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.SortingOrder = SORTING_ORDER;
+
+        // Nothing in the world under the overlay is pressed: no man lifted, no weapon taken.
+        canvas.BlocksWorld = true;
         RectTransform.Of(canvasNode).Stretch();
 
         var root = scene.CreateNode("PauseRoot", canvasNode);
@@ -127,6 +131,9 @@ public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
         }
 
         CloseQuestion();
+
+        // A drag held when the pause comes ends here, where it stands, rather than going on under the panel.
+        UIEventDispatcher.ReleaseColliderPress(Scene);
         mTimeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         IsPaused = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Physics;
+using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
@@ -27,6 +28,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
 
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
+    private readonly List<MeshRenderer> mModelRenderers = [];
     private IGunHolder? mMan;
     private IDrop<Gun>? mTargetGridArea;
     private RaycastHit mRaycastHit;
@@ -153,6 +155,39 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
     {
         Node.SetActive(false);
         CurrentStands()?.Add(this);
+    }
+
+    /// <summary>
+    /// Shows or hides the weapon's looks without touching its node: a thrown weapon leaves the hand with each
+    /// throw while its node (and the throw's sound) stays on.
+    /// </summary>
+    public void ShowModel(bool visible)
+    {
+        mModelRenderers.Clear();
+        Node.GetComponentsInChildren(mModelRenderers, includeInactive: true);
+        for (int i = 0; i < mModelRenderers.Count; i++)
+        {
+            mModelRenderers[i].Enabled = visible;
+        }
+    }
+
+    /// <summary>Whether every part of the weapon's looks is drawn (an inactive node aside).</summary>
+    public bool IsModelShown
+    {
+        get
+        {
+            mModelRenderers.Clear();
+            Node.GetComponentsInChildren(mModelRenderers, includeInactive: true);
+            for (int i = 0; i < mModelRenderers.Count; i++)
+            {
+                if (!mModelRenderers[i].Enabled)
+                {
+                    return false;
+                }
+            }
+
+            return mModelRenderers.Count > 0;
+        }
     }
 
     public void SetDraggingStatus(bool value)

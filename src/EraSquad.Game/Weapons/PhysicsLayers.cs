@@ -18,13 +18,20 @@ public static class PhysicsLayers
 
     public const int EnemyBullet = 11;
 
-    /// <summary>What a drag ray may land on: everything but bullets in flight.</summary>
-    public const int DragRayMask = ~((1 << PlayerBullet) | (1 << EnemyBullet));
+    /// <summary>
+    /// Areas that only catch the player's presses (the generous press area of a weapon stand): they touch
+    /// nothing, stop no bullet and no drag ray.
+    /// </summary>
+    public const int PressArea = 12;
+
+    /// <summary>What a drag ray may land on: everything but bullets in flight and press areas.</summary>
+    public const int DragRayMask = ~((1 << PlayerBullet) | (1 << EnemyBullet) | (1 << PressArea));
 
     public static void Configure(LayerCollisionMatrix layers)
     {
         ArgumentNullException.ThrowIfNull(layers);
         layers.SetCollisionMask(PlayerBullet, ~((1 << Squad) | (1 << PlayerBullet) | (1 << EnemyBullet)));
         layers.SetCollisionMask(EnemyBullet, 1 << Squad);
+        layers.SetCollisionMask(PressArea, 0);
     }
 }

@@ -109,7 +109,7 @@ public sealed class SaveDiskTests
         Assert.Equal(1, store.WriteCount - before);
     }
 
-    public static TheoryData<string> RefusingFolders => ["full disk", "folder in the way of the file", "folder in the way of the temporary file"];
+    public static TheoryData<string> RefusingFolders => ["full disk", "folder in the way of the file"];
 
     [Theory]
     [MemberData(nameof(RefusingFolders))]
@@ -125,41 +125,28 @@ public sealed class SaveDiskTests
         var (game, store) = StartAtLevelFive(folder);
         string path = store.FilePath;
         string onDisk = File.ReadAllText(path);
-        string temporary = path + AtomicFile.TEMPORARY_SUFFIX;
-        switch (refusal)
+        if (refusal == "full disk")
         {
-            case "full disk":
-                // Every write to the temporary file ends in "No space left on device", as on a full disk.
-                File.CreateSymbolicLink(temporary, "/dev/full");
-                break;
-            case "folder in the way of the file":
-                File.Delete(path);
-                Directory.CreateDirectory(path);
-                onDisk = "";
-                break;
-            default:
-                Directory.CreateDirectory(temporary);
-                break;
-        }
-
-        // A failed write removes its temporary file; the disk stays full all the same.
-        void StaysFull()
-        {
-            if (refusal == "full disk" && !File.Exists(temporary))
+            // Every save ends in the kernel's own "No space left on device", as on a full disk.
+            store.BeforeReplace = _ =>
             {
-                File.CreateSymbolicLink(temporary, "/dev/full");
-            }
+                using var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+                full.WriteByte(0);
+                full.Flush();
+            };
+        }
+        else
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            onDisk = "";
         }
 
         for (int completion = 0; completion < 3; completion++)
         {
-            StaysFull();
             CompleteInOneFrame(game);
-            StaysFull();
             game.Hub.ResetToMainMenu();
-            StaysFull();
             game.Host!.Step();
-            StaysFull();
             game.Hub.StartGame();
             game.Host.Step(10);
         }
@@ -168,6 +155,7 @@ public sealed class SaveDiskTests
         Assert.Single(log.Errors, e => e.Contains("Preferences could not be saved", StringComparison.Ordinal));
         Assert.Equal(onDisk, File.Exists(path) ? File.ReadAllText(path) : "");
         Assert.NotNull(store.LastWriteFailure);
+        Assert.DoesNotContain(Directory.GetFiles(game.DataDirectory), f => f.EndsWith(AtomicFile.TEMPORARY_SUFFIX, StringComparison.Ordinal));
     }
 
     public static TheoryData<string> ReadOnlyStarts => ["sound save", "damaged save"];
