@@ -1,7 +1,10 @@
 using EraSquad.Desktop;
 using EraSquad.Desktop.Showcase;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)

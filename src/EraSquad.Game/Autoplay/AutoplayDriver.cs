@@ -2,6 +2,8 @@ using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Engine.Input;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;

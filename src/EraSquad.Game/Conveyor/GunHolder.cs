@@ -27,9 +27,9 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     private static readonly Vector3 sBeltRotation = new(0f, 0f, 90f);
 
     private readonly Action mOnResetToMainMenu;
-    private IPoolHub? mSubscribedHub;
+    private IGameHub? mSubscribedHub;
     private Collider? mCollider;
-    private ISquadHub? mSquadHub;
+    private IGameHub? mSquadHub;
     private int mConveyerIndex;
     private bool mTouched;
 
@@ -95,7 +95,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     }
 
     /// <summary>Hangs a new weapon of <paramref name="gunType"/> (clamped to the catalogue) in the cradle.</summary>
-    public void AddGun(GunTypes gunType, int conveyerIndex, ISquadHub hub)
+    public void AddGun(GunTypes gunType, int conveyerIndex, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
         mSquadHub = hub;

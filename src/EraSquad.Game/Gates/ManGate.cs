@@ -33,7 +33,7 @@ public sealed class ManGate : Gate
     /// <summary>The hostages still held, first to be freed first.</summary>
     public IReadOnlyList<PlayerMan> PlayerMen => mPlayerMen;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CreateMen();

@@ -1,4 +1,5 @@
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
 using EraSquad.Game.Enemies;
 
 namespace EraSquad.Game.Level;
@@ -7,7 +8,7 @@ namespace EraSquad.Game.Level;
 public sealed class LevelEnemyManController : Component
 {
     /// <summary>Initialises every enemy below this node that is switched on, in scene order (the level itself is still off).</summary>
-    public void Initialize(ILevelHub gameManager)
+    public void Initialize(IGameHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         var children = Node.Children;

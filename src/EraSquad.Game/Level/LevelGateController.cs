@@ -1,4 +1,5 @@
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
 
 namespace EraSquad.Game.Level;
@@ -12,7 +13,7 @@ public sealed class LevelGateController : Component
     public IReadOnlyList<Gate> Gates => mGates;
 
     /// <summary>Initialises every active gate below this node in scene order.</summary>
-    public void Initialize(ILevelHub gameManager)
+    public void Initialize(IGameHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         mGates.Clear();

@@ -1,4 +1,5 @@
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.Level;
 
@@ -12,7 +13,7 @@ public sealed class LevelMilestoneController : Component
     public List<SceneNode> Milestones { get; } = [];
 
     /// <summary>Collects the active milestones below this node and initialises each.</summary>
-    public void Initialize(ILevelHub gameManager)
+    public void Initialize(IGameHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         Milestones.Clear();

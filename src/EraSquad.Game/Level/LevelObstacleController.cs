@@ -7,9 +7,9 @@ namespace EraSquad.Game.Level;
 /// Container of a level's obstacles (the saws). Unlike the other containers it keeps the hub, which its
 /// obstacles subscribe through; each active obstacle below it is initialised in scene order.
 /// </summary>
-public sealed class LevelObstacleController : CustomBehaviour<ILevelHub>
+public sealed class LevelObstacleController : CustomBehaviour
 {
-    public override void Initialize(ILevelHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         var children = Node.Children;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
@@ -10,7 +11,7 @@ namespace EraSquad.Game.Level;
 /// gates, milestones, enemies and obstacles, and the level end. Made fresh at every activation of its
 /// level and destroyed at the next, so every return to the menu brings every gate and pickup back.
 /// </summary>
-public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
+public sealed class LevelPrefab : CustomBehaviour
 {
     /// <summary>The live squad, made by <see cref="InitializeCustomOptions"/>.</summary>
     public SceneNode? Player { get; private set; }
@@ -32,7 +33,7 @@ public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
     /// <summary>The node the level-end steps are generated from.</summary>
     public SceneNode? LevelEnd { get; set; }
 
-    public override void Initialize(ILevelHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -68,8 +69,8 @@ public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
     }
 
     /// <summary>The belt and the level end are each driven by the game component on their node.</summary>
-    private static void InitializeObject(SceneNode? node, ISquadHub hub)
+    private static void InitializeObject(SceneNode? node, IGameHub hub)
     {
-        node?.GetComponent<CustomBehaviour<ISquadHub>>()?.Initialize(hub);
+        node?.GetComponent<CustomBehaviour>()?.Initialize(hub);
     }
 }

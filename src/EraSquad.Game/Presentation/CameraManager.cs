@@ -12,7 +12,7 @@ namespace EraSquad.Game.Presentation;
 /// and shakes it. A move does not cancel the one before: both write until the older ends, which is what
 /// keeps a quick change of phase smooth.
 /// </summary>
-public sealed class CameraManager : CustomBehaviour<IPresentationHub>
+public sealed class CameraManager : CustomBehaviour
 {
     private VirtualCamera? mVirtualCamera;
     private Transform? mTarget;
@@ -40,7 +40,7 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
     /// <summary>The squad root the camera follows and looks at.</summary>
     public Transform? Target => mTarget;
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();

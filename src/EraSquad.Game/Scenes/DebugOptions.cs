@@ -5,6 +5,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Scenes;

@@ -9,6 +9,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.DragDrop;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
@@ -109,7 +110,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public bool IsEmpty => Gun is null;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();

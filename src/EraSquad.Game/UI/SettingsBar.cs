@@ -3,6 +3,7 @@ using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -10,7 +11,7 @@ namespace EraSquad.Game.UI;
 /// The bar of switches that pops out of the main menu's gear: sound, vibration and music. It closes by
 /// itself 5 seconds after it opened or after the last switch was touched.
 /// </summary>
-public sealed class SettingsBar : CustomBehaviour<IUIHub>
+public sealed class SettingsBar : CustomBehaviour
 {
     public const float AUTO_CLOSE_SECONDS = 5f;
     public const float SLIDE_SECONDS = 0.25f;
@@ -36,7 +37,7 @@ public sealed class SettingsBar : CustomBehaviour<IUIHub>
     /// <summary>Whether the auto-close is counting down.</summary>
     public bool IsAutoCloseRunning => mHideRoutine is { IsRunning: true };
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         var ui = gameManager.UIManager;

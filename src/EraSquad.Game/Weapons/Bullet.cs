@@ -3,6 +3,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Weapons;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 
 namespace EraSquad.Game.Tests.Input;
 
