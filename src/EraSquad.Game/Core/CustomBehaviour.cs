@@ -42,14 +42,20 @@ public abstract class CustomBehaviour : Behaviour
     /// <summary>
     /// Hands <paramref name="gameManager"/> to every game component on <paramref name="root"/> and below it
     /// that has not received it yet: a node's components in the order they were added, then its children in
-    /// order. Nodes a component makes while it is initialised are visited too, and handing a part over twice
-    /// changes nothing.
+    /// order. A node below the root that is switched off is left out with everything under it (the root
+    /// itself may be off: a level's layout is set up before it is switched on). Nodes a component makes while
+    /// it is initialised are visited too, and handing a part over twice changes nothing.
     /// </summary>
     public static void InitializeTree(SceneNode root, IGameHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(gameManager);
-        var components = root.Components;
+        InitializeNode(root, gameManager);
+    }
+
+    private static void InitializeNode(SceneNode node, IGameHub gameManager)
+    {
+        var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is CustomBehaviour { IsInitialized: false } component)
@@ -58,9 +64,13 @@ public abstract class CustomBehaviour : Behaviour
             }
         }
 
-        for (int i = 0; i < root.ChildCount; i++)
+        for (int i = 0; i < node.ChildCount; i++)
         {
-            InitializeTree(root.GetChild(i), gameManager);
+            var child = node.GetChild(i);
+            if (child.ActiveSelf)
+            {
+                InitializeNode(child, gameManager);
+            }
         }
     }
 

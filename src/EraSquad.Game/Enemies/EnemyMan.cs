@@ -116,10 +116,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
         else
         {
             GetHit();
-            if (GameManager.GamePropertyManager is { } properties)
-            {
-                ChangeColorYoyo(properties.ColorEnemyManInteraction);
-            }
+            ChangeColorYoyo(GameManager.GamePropertyManager.ColorEnemyManInteraction);
 
             UpdateLifeBar();
             mLastFire = Time.Time;

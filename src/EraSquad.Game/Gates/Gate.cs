@@ -108,8 +108,9 @@ public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteract
     {
         base.Initialize(gameManager);
         CustomInitialize();
-        if (gameManager.IncrementalManager is { } upgrades && mSubscribedUpgrades == null)
+        if (mSubscribedUpgrades == null)
         {
+            var upgrades = gameManager.IncrementalManager;
             upgrades.OnIncrementalPurchased += OnIncrementalPurchased;
             mSubscribedUpgrades = upgrades;
         }

@@ -43,7 +43,7 @@ public sealed class Level : CustomBehaviour
         {
             mLayoutCopy = Scene.Instantiate(LevelPrefab, Node);
             TempLevelPrefab = mLayoutCopy.GetComponent<LevelPrefab>();
-            TempLevelPrefab?.Initialize(hub);
+            InitializeTree(mLayoutCopy, hub);
         }
 
         Node.SetActive(true);

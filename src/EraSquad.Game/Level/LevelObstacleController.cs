@@ -1,5 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Obstacles;
 
 namespace EraSquad.Game.Level;
 
@@ -9,16 +8,4 @@ namespace EraSquad.Game.Level;
 /// </summary>
 public sealed class LevelObstacleController : CustomBehaviour
 {
-    public override void Initialize(IGameHub gameManager)
-    {
-        base.Initialize(gameManager);
-        var children = Node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].ActiveSelf && children[i].GetComponent<ObstacleBase>() is { } obstacle)
-            {
-                obstacle.Initialize(gameManager);
-            }
-        }
-    }
 }

@@ -39,7 +39,7 @@ public sealed class LevelPrefab : CustomBehaviour
         InitializeCustomOptions();
     }
 
-    /// <summary>Makes the squad, then initialises everything of the layout in a fixed order.</summary>
+    /// <summary>Makes the squad and hands it the hub first, then the rest of the layout in scene order.</summary>
     public void InitializeCustomOptions()
     {
         var hub = GameManager;
@@ -51,7 +51,7 @@ public sealed class LevelPrefab : CustomBehaviour
         if (Player != null)
         {
             var squad = Player.GetComponent<Player>() ?? throw new InvalidOperationException($"The squad node '{Player.Name}' has no Player.");
-            squad.Initialize(hub);
+            InitializeTree(Player, hub);
             hub.PlayerManager.SetCurrentSquad(squad);
 
             if (hub.CameraManager is { IsInitialized: true } camera)
@@ -60,17 +60,7 @@ public sealed class LevelPrefab : CustomBehaviour
             }
         }
 
-        InitializeObject(ConveyorBelt, hub);
-        LevelGateController?.Initialize(hub);
-        LevelMilestoneController?.Initialize(hub);
-        LevelEnemyManController?.Initialize(hub);
-        LevelObstacleController?.Initialize(hub);
-        InitializeObject(LevelEnd, hub);
-    }
-
-    /// <summary>The belt and the level end are each driven by the game component on their node.</summary>
-    private static void InitializeObject(SceneNode? node, IGameHub hub)
-    {
-        node?.GetComponent<CustomBehaviour>()?.Initialize(hub);
+        // The layout's own order: the belt, the gates, the milestone, the enemies, the saws, the level end.
+        InitializeTree(Node, hub);
     }
 }

@@ -77,6 +77,6 @@ public sealed class PathManager : CustomBehaviour
         }
 
         var copy = Scene.Instantiate(LevelEndObject, position, Quaternion.Identity, parent);
-        copy.GetComponent<CustomBehaviour>()?.Initialize(GameManager);
+        InitializeTree(copy, GameManager);
     }
 }

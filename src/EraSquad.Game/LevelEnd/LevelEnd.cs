@@ -79,7 +79,7 @@ public sealed class LevelEnd : CustomBehaviour, IInteractable<PlayerMan>
                 step.SetStartLife(TowerLife(values, i));
                 mSteps.Add(step);
                 step.SetMultiplier(multiplier);
-                step.Initialize(GameManager);
+                InitializeTree(node, GameManager);
             }
         }
 
@@ -90,7 +90,7 @@ public sealed class LevelEnd : CustomBehaviour, IInteractable<PlayerMan>
                 ?? throw new InvalidOperationException($"The level-end finish template '{finishPrefab.Name}' carries no LevelEndStep.");
             finish.LevelEnd = this;
             mSteps.Add(finish);
-            finish.Initialize(GameManager);
+            InitializeTree(node, GameManager);
         }
     }
 

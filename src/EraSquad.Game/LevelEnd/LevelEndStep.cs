@@ -32,15 +32,6 @@ public sealed class LevelEndStep : CustomBehaviour, IInteractable<PlayerMan>
 
     public float Multiplier { get; set; }
 
-    public override void Initialize(IGameHub gameManager)
-    {
-        base.Initialize(gameManager);
-        for (int i = 0; i < Towers.Count; i++)
-        {
-            Towers[i].Initialize(gameManager);
-        }
-    }
-
     /// <summary>Every label shows "x" and the multiplier in the invariant format: x1, x1.25.</summary>
     public void SetText(float value)
     {

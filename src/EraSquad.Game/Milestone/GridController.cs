@@ -16,18 +16,8 @@ public sealed class GridController : CustomBehaviour
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
-        for (int i = 0; i < Grids.Count; i++)
-        {
-            Grids[i].Initialize(gameManager);
-        }
-
         if (PlayerGrid != null)
         {
-            if (!PlayerGrid.IsInitialized)
-            {
-                PlayerGrid.Initialize(gameManager);
-            }
-
             PlayerGrid.IsLocked = true;
         }
     }

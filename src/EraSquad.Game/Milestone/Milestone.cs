@@ -65,8 +65,6 @@ public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, I
         mGuns.Clear();
         mEntered = false;
         mLeft = false;
-        GridController?.Initialize(gameManager);
-        MilestoneGunController?.Initialize(gameManager);
     }
 
     /// <summary>A man has arrived: he takes a random free cell, or stays hidden when none is left.</summary>

@@ -19,7 +19,6 @@ public sealed class Saw : ObstacleBase, IMoveable
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
-        mSawKnife?.Initialize(gameManager);
         Node.GetComponentInChildren<MoverObject>(includeInactive: true)?.Initialize(this);
         if (RotateObject is { } blade)
         {

@@ -173,7 +173,7 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
 
         store.DeleteAll();
         store.Save();
-        hub.JsonConverter?.DeleteBackup();
+        hub.JsonConverter.DeleteBackup();
         mPlayerSpeed = -1f;
         mSwipeSpeed = -1f;
         mLevel = -1;

@@ -165,10 +165,7 @@ public abstract class Man : CustomBehaviour, IGunHolder, IObject, IInteractable<
             collider.Enabled = false;
         }
 
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            ChangeColor(properties.ColorDeadInteraction);
-        }
+        ChangeColor(GameManager.GamePropertyManager.ColorDeadInteraction);
 
         SetFireLayerWeight(0f);
         BreakGunAnimation();

@@ -132,17 +132,13 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
         }
 
         Income = hub.PlayerManager.CurrentIncome;
-        if (hub.IncrementalManager is { } incremental)
-        {
-            incremental.OnIncrementalPurchased += OnIncrementalPurchased;
-            mSubscribedIncrementalManager = incremental;
-        }
+        var incremental = hub.IncrementalManager;
+        incremental.OnIncrementalPurchased += OnIncrementalPurchased;
+        mSubscribedIncrementalManager = incremental;
 
-        if (hub.RemoteConfigManager is { } remote)
-        {
-            Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
-            SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
-        }
+        var remote = hub.RemoteConfigManager;
+        Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
+        SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
     }
 
     public void StartGame()

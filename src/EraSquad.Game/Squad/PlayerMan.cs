@@ -125,10 +125,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void SetLevel(int level)
     {
         Level = level;
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Year = properties.GetYearByLevel(level);
-        }
+        Year = GameManager.GamePropertyManager.GetYearByLevel(level);
 
         UpdateStyle();
         UpdatePower();
@@ -161,10 +158,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void UpdatePower()
     {
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Power = properties.GetManPowerByYear(Year);
-        }
+        Power = GameManager.GamePropertyManager.GetManPowerByYear(Year);
     }
 
     /// <summary>
@@ -370,9 +364,9 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         TextLevelObject?.SetActive(isActive);
         bool armed = Gun is not null && Gun.GunType != GunTypes.Rock;
         TextGunLevel?.Node.Parent?.SetActive(armed);
-        if (TextManLevel is { } manLevel && GameManager.GamePropertyManager is { } properties)
+        if (TextManLevel is { } manLevel)
         {
-            manLevel.Text = Number(properties.GetManLevelByYear(Year));
+            manLevel.Text = Number(GameManager.GamePropertyManager.GetManLevelByYear(Year));
         }
 
         if (TextGunLevel is { } gunLevel && Gun is { } gun)
