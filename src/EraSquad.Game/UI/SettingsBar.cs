@@ -51,7 +51,7 @@ public sealed class SettingsBar : CustomBehaviour<IUIHub>
     {
         ToggleSound.SetIsOnWithoutNotify(GameManager.SoundManager.IsSoundOn);
         ToggleVibration.SetIsOnWithoutNotify(GameManager.VibrationsManager.IsVibrationOn);
-        ToggleMusic.SetIsOnWithoutNotify(true);
+        ToggleMusic.SetIsOnWithoutNotify(GameManager.SoundManager.IsMusicOn);
         UpdateMarks();
     }
 
@@ -90,7 +90,9 @@ public sealed class SettingsBar : CustomBehaviour<IUIHub>
 
     public void OnToggleClickedMusic()
     {
-        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        var sound = GameManager.SoundManager;
+        sound.PlayClickSound(ClickSounds.Click);
+        sound.ToggleMusic();
         mToggleMusic.Enabled = !ToggleMusic.IsOn;
         RestartHideRoutine();
     }
