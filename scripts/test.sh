@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs every test, the window tests included, on a virtual X display.
+# Runs every test, the window tests included, on a virtual X display, then checks the shipped content.
 # Installs Xvfb, xdotool (which plays the player in the window tests) and PulseAudio (the sound server the
 # sound test records the game through; each test starts its own) first when they are missing (Debian/Ubuntu,
 # as root or through sudo).
@@ -19,4 +19,8 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1
   }
 fi
 
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"
+
+# The shipped content as a level designer checks it: every file read cleanly, every level completed.
+echo "Checking the shipped content (--check)..."
+dotnet run --project src/EraSquad.Desktop -- --check

@@ -37,6 +37,17 @@ internal sealed class Autoplay : IDisposable
         }
 
         using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
+        if (DesktopOptions.LevelChoiceProblem(options.Level, host.ContentDirectory) is { } levelProblem)
+        {
+            Console.Error.WriteLine($"EraSquad: {levelProblem}.");
+            return 2;
+        }
+
+        if (options.Level is not null)
+        {
+            host.Designer = new DesignerOptions(options.Level);
+        }
+
         try
         {
             return HeadlessAutoplay.Run(host, options.Levels ?? int.MaxValue, Console.Out, Console.Error);

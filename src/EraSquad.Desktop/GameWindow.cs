@@ -128,6 +128,7 @@ internal sealed class GameWindow : IDisposable
 
         Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.Title);
         mWindowOpen = true;
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(270, 480);
         WindowSession.Begin(() => mLost = true);
 

@@ -565,20 +565,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     }
 
     /// <summary>
-    /// An enemy bullet that hits a man of the squad costs the squad whole years equal to its power. A
-    /// hostage still waiting in his gate, or a man riding the belt, only stops the bullet: he is not the
-    /// squad's yet, so he costs it nothing.
+    /// An enemy bullet that hits a man costs the squad whole years equal to its power, whoever he is: a man
+    /// of the running squad, a hostage still waiting in his gate or a man riding the belt.
     /// </summary>
     public override void Interacted(Bullet bullet)
     {
         ArgumentNullException.ThrowIfNull(bullet);
-        GameManager.PoolManager.DeSpawnItem(bullet);
-        if (!IsJoinedTeam)
-        {
-            return;
-        }
-
         GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
+        GameManager.PoolManager.DeSpawnItem(bullet);
         base.Interacted(bullet);
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }

@@ -10,7 +10,6 @@ namespace EraSquad.Game.Tests.Gates;
 [Collection(LogCollection.Name)]
 public sealed class LockedGateTests : IDisposable
 {
-    // Above the stone age, so that a lost year shows: the squad's year never drops below it.
     private readonly RunnerGame mGame = new([Vector3.Zero], new() { ["YearBaseValue"] = "10" });
 
     public void Dispose() => mGame.Dispose();

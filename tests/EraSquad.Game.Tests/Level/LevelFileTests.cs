@@ -73,7 +73,7 @@ public sealed class LevelFileTests
     public void TheShippedLevelsAllLoad()
     {
         string folder = Path.Combine(GameContent.DefaultDirectory, LevelLibrary.FOLDER);
-        string[] files = Directory.GetFiles(folder, LevelLibrary.FILE_PATTERN);
+        string[] files = LevelLibrary.FilesOf(folder);
 
         Assert.True(files.Length >= 2);
         foreach (string file in files)

@@ -41,7 +41,7 @@ internal sealed class LevelHost
     public LevelHost WithLevelCount(int count)
     {
         string first = Path.Combine(LevelsDirectory, "level-01.json");
-        for (int i = Directory.GetFiles(LevelsDirectory, "*.json").Length + 1; i <= count; i++)
+        for (int i = LevelLibrary.FilesOf(LevelsDirectory).Length + 1; i <= count; i++)
         {
             File.Copy(first, Path.Combine(LevelsDirectory, $"level-{i:00}.json"));
         }

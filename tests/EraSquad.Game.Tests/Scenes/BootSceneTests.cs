@@ -15,6 +15,7 @@ public sealed class BootSceneTests
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));
         var shown = new List<string>();
+        Assert.Equal("v" + GameInfo.Version, host.Runtime.ActiveScene!.Find("Canvas/Version")!.GetComponent<TextLabel>()!.Text);
 
         // What a player sees is the state after each frame.
         while (host.Runtime.ActiveScene?.Name == GameScenes.BOOT)
