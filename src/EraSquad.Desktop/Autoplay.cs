@@ -29,6 +29,13 @@ internal sealed class Autoplay : IDisposable
     public static int RunHeadless(DesktopOptions options)
     {
         string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
+        using var folderLock = DataFolderOwner.Take(dataDirectory, options.Wait, out string inUse);
+        if (inUse.Length > 0)
+        {
+            DataFolderOwner.Tell(inUse, window: false, options.Frames);
+            return DataFolderOwner.EXIT_CODE;
+        }
+
         using var logFile = Engine.Services.LogFile.InFolder(dataDirectory);
         if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))
         {
@@ -37,6 +44,17 @@ internal sealed class Autoplay : IDisposable
         }
 
         using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
+        if (DesktopOptions.LevelChoiceProblem(options.Level, host.ContentDirectory) is { } levelProblem)
+        {
+            Console.Error.WriteLine($"EraSquad: {levelProblem}.");
+            return 2;
+        }
+
+        if (options.Level is not null)
+        {
+            host.Designer = new DesignerOptions(options.Level);
+        }
+
         try
         {
             return HeadlessAutoplay.Run(host, options.Levels ?? int.MaxValue, Console.Out, Console.Error);

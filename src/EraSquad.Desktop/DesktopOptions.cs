@@ -17,6 +17,7 @@ internal sealed class DesktopOptions
           --lineup            show every era's man and all sixteen weapons side by side
           --start             start the run at once, steered by the mouse
           --data-dir DIR      keep the save, settings and logs in DIR instead of the usual data folder
+          --wait              when another game uses the data folder, wait for it to end instead of exiting (code 4)
           --content DIR       read the game's content (levels, eras, upgrades) from DIR
           --level N           play level file N (1 = the first) over and over; the save's progress stays as it is
           --watch             read level files again when they change and restart the level; errors show on screen
@@ -26,6 +27,12 @@ internal sealed class DesktopOptions
           --levels N          with --autoplay: stop after N levels (headless: exit 0 when all were completed)
           --screenshots DIR   with --autoplay in the window: save level-NN-<phase>.png at the menu, run,
                               gate, milestone, level end and results
+          --check [DIR]       read every content file of DIR (default: the shipped content), print every
+                              error, then play each level by the autoplay and report how it went;
+                              exit 1 on an error or a level that cannot be completed (--level N: only level N)
+          --edit N            open level file N (or a new one after the last) in the level editor
+          --icon DIR          draw the game's icon and save it into DIR at every size (16 to 256 pixels)
+          --version           print the game's version
           --help              this text
         """;
 
@@ -33,9 +40,9 @@ internal sealed class DesktopOptions
 
     public string? ScreenshotPath { get; private set; }
 
-    public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
+    public int Width { get; private set; } = Game.GameInfo.DEFAULT_WIDTH;
 
-    public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+    public int Height { get; private set; } = Game.GameInfo.DEFAULT_HEIGHT;
 
     /// <summary>Whether --size was given; without it the window opens as it was last left.</summary>
     public bool SizeGiven { get; private set; }
@@ -45,6 +52,11 @@ internal sealed class DesktopOptions
     public bool Report { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Where to save the game's icon at every size; none: the game runs as usual.</summary>
+    public string? IconDirectory { get; private set; }
 
     public bool Demo { get; private set; }
 
@@ -76,8 +88,31 @@ internal sealed class DesktopOptions
     /// <summary>With the autoplay in the window: where the phases' screenshots go.</summary>
     public string? ScreenshotDirectory { get; private set; }
 
+    /// <summary>Wait for another game on the same data folder to end instead of exiting.</summary>
+    public bool Wait { get; private set; }
+
+    /// <summary>Check the content folder (this one, or the shipped one when empty) and exit.</summary>
+    public string? CheckDirectory { get; private set; }
+
+    public bool Check { get; private set; }
+
+    /// <summary>The level file to open in the level editor, 1-based.</summary>
+    public int? Edit { get; private set; }
+
     /// <summary>The data folder to use instead of the player's usual one.</summary>
     public string? DataDirectory { get; private set; }
+
+    /// <summary>Why <c>--level N</c> names no level file of <paramref name="contentDirectory"/>, if it does not.</summary>
+    public static string? LevelChoiceProblem(int? level, string contentDirectory)
+    {
+        if (level is not int chosen)
+        {
+            return null;
+        }
+
+        int levelCount = Math.Max(1, Game.Level.LevelLibrary.FilesOf(Path.Combine(contentDirectory, Game.Level.LevelLibrary.FOLDER)).Length);
+        return chosen > levelCount ? $"--level {chosen}: there are levels 1 to {levelCount}" : null;
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
@@ -177,6 +212,9 @@ internal sealed class DesktopOptions
                 case "--watch":
                     options.Watch = true;
                     break;
+                case "--wait":
+                    options.Wait = true;
+                    break;
                 case "--autoplay":
                     options.Autoplay = true;
                     break;
@@ -202,6 +240,36 @@ internal sealed class DesktopOptions
 
                     options.ScreenshotDirectory = Path.GetFullPath(shots);
                     break;
+                case "--check":
+                    options.Check = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.CheckDirectory = Path.GetFullPath(args[++i]);
+                    }
+
+                    break;
+                case "--edit":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int edit) || edit <= 0)
+                    {
+                        error = "--edit needs a level number, 1 or more";
+                        return null;
+                    }
+
+                    options.Edit = edit;
+                    break;
+                case "--icon":
+                    string? icons = Next();
+                    if (string.IsNullOrWhiteSpace(icons) || icons.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--icon needs a folder";
+                        return null;
+                    }
+
+                    options.IconDirectory = Path.GetFullPath(icons);
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
+                    break;
                 case "--help" or "-h":
                     options.ShowHelp = true;
                     break;
@@ -214,6 +282,18 @@ internal sealed class DesktopOptions
         if (!options.Autoplay && (options.Headless || options.Levels is not null || options.ScreenshotDirectory is not null))
         {
             error = "--headless, --levels and --screenshots go with --autoplay";
+            return null;
+        }
+
+        if (options.Check && (options.Autoplay || options.Edit is not null || options.Watch))
+        {
+            error = "--check runs on its own (--level N checks only level N)";
+            return null;
+        }
+
+        if (options.Edit is not null && (options.Autoplay || options.Level is not null || options.Start))
+        {
+            error = "--edit opens the editor: leave out --autoplay, --level and --start";
             return null;
         }
 

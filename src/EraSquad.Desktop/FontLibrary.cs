@@ -1,11 +1,14 @@
 using System.Numerics;
+using EraSquad.Engine.Services;
+using EraSquad.Game.Scenes;
 using Raylib_cs;
 
 namespace EraSquad.Desktop;
 
 /// <summary>
-/// The game's display font, loaded once after the window exists: the roundest bold face installed on the
-/// machine from a short search list, then DejaVu Sans Bold, then the window library's own font.
+/// The game's display font, loaded once after the window exists: Lato Black, shipped in the game's content
+/// (<c>content/fonts</c>, with its licence), the same on every system; the window library's own small font
+/// only when that file is missing or unreadable, which is logged as an error naming the file.
 /// Outlined text is drawn once, through <see cref="OutlineShader"/>: each glyph's quad (the atlas leaves room
 /// around every glyph) paints the outline and the fill over it in one pass.
 /// </summary>
@@ -19,25 +22,18 @@ internal sealed unsafe class FontLibrary : IDisposable
     private const int GLYPHS = 95;
 
 
-    private static readonly string[] sSearchList =
-    [
-        "/usr/share/fonts/truetype/lato/Lato-Black.ttf",
-        "/usr/share/fonts/truetype/lato/Lato-Heavy.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-    ];
+    /// <summary>The display font's file in the content folder.</summary>
+    public const string FILE = "fonts/Lato-Black.ttf";
 
     private readonly bool mOwnsFont;
     private readonly OutlineShader mOutline = new();
 
-    public FontLibrary()
+    /// <param name="contentDirectory">The game's content folder; the one shipped beside the game when none.</param>
+    public FontLibrary(string? contentDirectory = null)
     {
-        foreach (var path in sSearchList)
+        string path = Path.Combine(contentDirectory ?? GameContent.DefaultDirectory, FILE);
+        if (Load(path, out string problem) is { } font)
         {
-            if (!File.Exists(path) || Load(path) is not { } font)
-            {
-                continue;
-            }
-
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Main = font;
@@ -46,6 +42,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             return;
         }
 
+        Log.Error($"{path}: {problem}; the text is drawn in the window library's small built-in font.");
         Main = Raylib.GetFontDefault();
         SourcePath = "(built-in)";
     }
@@ -119,18 +116,21 @@ internal sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>Loads the printable ASCII glyphs of a font file into an atlas with room for outlines.</summary>
-    private static Font? Load(string path)
+    private static Font? Load(string path, out string problem)
     {
         byte[] file;
         try
         {
             file = File.ReadAllBytes(path);
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            problem = error is FileNotFoundException or DirectoryNotFoundException ? "the font file is missing" : $"the font file cannot be read ({error.Message})";
             return null;
         }
-        catch (UnauthorizedAccessException)
+
+        problem = "the file is not a font the game can read";
+        if (file.Length == 0)
         {
             return null;
         }

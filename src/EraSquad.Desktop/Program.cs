@@ -17,16 +17,46 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ShowVersion)
+{
+    Console.WriteLine($"{EraSquad.Game.GameInfo.TITLE} {EraSquad.Game.GameInfo.Version}");
+    return 0;
+}
+
+if (options.Check)
+{
+    string folder = options.CheckDirectory ?? options.ContentDirectory ?? GameContent.DefaultDirectory;
+    if (!Directory.Exists(folder))
+    {
+        Console.Error.WriteLine($"EraSquad: --check: the folder '{folder}' does not exist.");
+        return 2;
+    }
+
+    if (DesktopOptions.LevelChoiceProblem(options.Level, folder) is { } levelProblem)
+    {
+        Console.Error.WriteLine($"EraSquad: {levelProblem}.");
+        return 2;
+    }
+
+    return EraSquad.Game.Autoplay.ContentCheck.Run(folder, Console.Out, Console.Error, options.Level);
+}
+
 if (options is { Autoplay: true, Headless: true })
 {
     return Autoplay.RunHeadless(options);
+}
+
+if (DisplayProbe.FindLibraryProblem() is { } libraryProblem)
+{
+    Console.Error.WriteLine($"EraSquad cannot open its window: {libraryProblem}. Unpack the whole archive into one folder and start the game from there.");
+    return 3;
 }
 
 string? displayProblem = DisplayProbe.FindProblem();
 if (displayProblem is not null)
 {
     Console.Error.WriteLine(
-        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/EraSquad.Desktop");
+        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: {DisplayProbe.XvfbCommand}");
     return 3;
 }
 
@@ -38,6 +68,28 @@ Action<EraSquad.Engine.Runtime>? showcase = options switch
     _ => null,
 };
 
+if (options.IconDirectory is { } iconFolder)
+{
+    // A few frames so the man stands in his idle pose, then the frame on screen is saved at every size.
+    int iconFrames = 0;
+    var iconRuntime = new EraSquad.Engine.Runtime();
+    using var iconWindow = new GameWindow(options, iconRuntime)
+    {
+        ScreenshotRequest = () =>
+        {
+            if (++iconFrames == 30)
+            {
+                IconScene.Export(iconFolder);
+                iconRuntime.RequestQuit();
+            }
+
+            return null;
+        },
+    };
+    iconWindow.Run(runtime => IconScene.Build(runtime));
+    return 0;
+}
+
 if (showcase is not null)
 {
     // The showcases keep nothing: no data folder, and the sound libraries' messages are dropped.
@@ -47,6 +99,13 @@ if (showcase is not null)
 }
 
 string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
+using var folderLock = DataFolderOwner.Take(dataDirectory, options.Wait, out string inUse);
+if (inUse.Length > 0)
+{
+    DataFolderOwner.Tell(inUse, window: true, options.Frames, options.ScreenshotPath);
+    return DataFolderOwner.EXIT_CODE;
+}
+
 using var logFile = EraSquad.Engine.Services.LogFile.InFolder(dataDirectory);
 
 if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))
@@ -56,14 +115,10 @@ if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFo
 }
 
 using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory) { RehearsesStart = !options.Start };
-if (options.Level is int level)
+if (DesktopOptions.LevelChoiceProblem(options.Level, host.ContentDirectory) is { } problem)
 {
-    int levelCount = Math.Max(1, EraSquad.Game.Level.LevelLibrary.FilesOf(Path.Combine(host.ContentDirectory, EraSquad.Game.Level.LevelLibrary.FOLDER)).Length);
-    if (level > levelCount)
-    {
-        Console.Error.WriteLine($"EraSquad: --level {level}: there are levels 1 to {levelCount}.");
-        return 2;
-    }
+    Console.Error.WriteLine($"EraSquad: {problem}.");
+    return 2;
 }
 
 if (options.Level is not null || options.Watch)

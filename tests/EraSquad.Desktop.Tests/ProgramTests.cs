@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace EraSquad.Desktop.Tests;
 
 /// <summary>The executable as a user starts it.</summary>
+[Trait("Category", "Process")]
 public sealed class ProgramTests
 {
     [Fact]
@@ -37,7 +38,7 @@ public sealed class ProgramTests
         [
             "--frames", "--screenshot", "--size", "--uncapped", "--report", "--demo", "--figures", "--lineup",
             "--start", "--data-dir", "--content", "--level", "--watch", "--autoplay", "--headless", "--levels",
-            "--screenshots", "--help",
+            "--screenshots", "--check", "--edit", "--icon", "--version", "--help",
         ];
         var lines = stdout.Split('\n');
         foreach (string option in options)
@@ -46,6 +47,17 @@ public sealed class ProgramTests
             _ = DesktopOptions.Parse([option], out string? error);
             Assert.DoesNotContain("unknown option", error ?? string.Empty, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAlone()
+    {
+        var result = RunGame(_ => { }, out string stdout, "--version");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"EraSquad {Game.GameInfo.Version}", stdout.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", Game.GameInfo.Version);
+        Assert.Empty(result.StdErr);
     }
 
     [Theory]
@@ -67,6 +79,9 @@ public sealed class ProgramTests
     [InlineData("--autoplay --levels 0", "--levels needs a positive whole number")]
     [InlineData("--autoplay --headless --screenshots shots", "--screenshots needs the window")]
     [InlineData("--autoplay --screenshots --headless", "--screenshots needs a folder")]
+    [InlineData("--check --autoplay --headless", "--check runs on its own")]
+    [InlineData("--edit 2 --level 2", "--edit opens the editor")]
+    [InlineData("--edit new", "--edit needs a level number")]
     public void AnAutoplayOptionOutOfPlaceIsNamed(string args, string expected)
     {
         Assert.Null(DesktopOptions.Parse(args.Split(' '), out string? error));
@@ -80,6 +95,48 @@ public sealed class ProgramTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("--level 99: there are levels 1 to", result.StdErr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "--headless", "--levels", "1", "--level", "99")]
+    [InlineData("--check", "--level", "99")]
+    public void ALevelBeyondTheContentIsRefusedWithoutAWindowToo(params string[] args)
+    {
+        var result = RunGame(_ => { }, args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--level 99: there are levels 1 to", result.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheHeadlessAutoplayPlaysTheChosenLevel()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "erasquad-level-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = RunGame(_ => { }, out string stdout, "--autoplay", "--headless", "--levels", "1", "--level", "3", "--data-dir", data);
+
+            Assert.True(result.ExitCode == 0, result.StdErr);
+            Assert.StartsWith("{\"level\":3,\"completed\":true,", stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheShippedContentPassesTheCheck()
+    {
+        var result = RunGame(_ => { }, out string stdout, "--check");
+
+        Assert.True(result.ExitCode == 0, stdout + result.StdErr);
+        Assert.Equal("", result.StdErr);
+        int levels = Game.Level.LevelLibrary.FilesOf(Path.Combine(AppContext.BaseDirectory, "content", "levels")).Length;
+        Assert.Equal(levels, stdout.Split('\n').Count(line => line.Contains("): completed in ", StringComparison.Ordinal)));
     }
 
     private static (int ExitCode, string StdErr) RunGame(Action<IDictionary<string, string?>> editEnvironment, params string[] args) =>

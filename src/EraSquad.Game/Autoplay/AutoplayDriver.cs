@@ -74,6 +74,7 @@ public sealed class AutoplayDriver : IDisposable
     private int mReward;
     private float mSeconds;
     private int mMenAtEnd = -1;
+    private int mMenAtStop = -1;
     private int mYearAtEnd;
     private float mLevelEndSince = -1f;
     private MilestoneStop? mMilestone;
@@ -754,6 +755,7 @@ public sealed class AutoplayDriver : IDisposable
         mLevelEnded = false;
         mLevelFailed = false;
         mMenAtEnd = -1;
+        mMenAtStop = -1;
         mLevelEndSince = -1f;
         mMilestone = null;
         mGates.Clear();
@@ -772,6 +774,7 @@ public sealed class AutoplayDriver : IDisposable
     private void OnMilestoneEntered()
     {
         mMilestone = mHub.LevelManager?.CurrentMilestone;
+        mMenAtStop = mHub.PlayerManager?.Squad?.Mens.Count ?? 0;
         mMilestoneActions = 0;
         mCellMoveDone = false;
         ClearScript();
@@ -830,7 +833,10 @@ public sealed class AutoplayDriver : IDisposable
                 mCollectedMoney,
                 Math.Max(0, mMenAtEnd),
                 mYearAtEnd,
-                mSeconds);
+                mSeconds)
+            {
+                MenAtStop = mMenAtStop,
+            };
             mLevelEnded = false;
             LevelsPlayed++;
             if (mLevelFailed)

@@ -17,6 +17,9 @@ public sealed record LevelReport(
     int Year,
     float Seconds)
 {
+    /// <summary>Men in the squad as it stopped at the milestone; −1 when it never got there.</summary>
+    public int MenAtStop { get; init; } = -1;
+
     /// <summary>One line of JSON, the same keys and order every time.</summary>
     public string ToJson() => string.Create(
         CultureInfo.InvariantCulture,

@@ -21,7 +21,10 @@ namespace EraSquad.Game.Level;
 /// </summary>
 public static class LevelFile
 {
-    private static readonly string[] sRootFields = ["name", "trackSteps", "squad", "gates", "enemies", "saws", "milestone", "conveyor", "levelEnd"];
+    private static readonly string[] sRootFields = [SCHEMA_FIELD, "name", "trackSteps", "squad", "gates", "enemies", "saws", "milestone", "conveyor", "levelEnd"];
+    /// <summary>Names the file's JSON schema for editors; the game only checks that it is a text.</summary>
+    public const string SCHEMA_FIELD = "$schema";
+
     private static readonly string[] sSquadFields = ["men"];
     private static readonly string[] sManFields = ["offset", "gun"];
     private static readonly string[] sGateFields = ["kind", "position", "value", "baseCost", "open", "static", "step", "extraLevel", "hostages", "lockedPieces", "mover"];
@@ -113,6 +116,7 @@ public static class LevelFile
     private static LevelData ReadLevel(ContentEntry root)
     {
         root.RejectUnknownFields(sRootFields, "is not a field of a level");
+        _ = root.Text(SCHEMA_FIELD);
         var level = new LevelData
         {
             Name = root.Text("name") ?? "",

@@ -13,12 +13,19 @@ public static class LevelLibrary
 
     public const string FILE_PATTERN = "*.json";
 
+    /// <summary>The level files' JSON schema, kept beside them for editors; not a level.</summary>
+    public const string SCHEMA_FILE = "level.schema.json";
+
+    /// <summary>Whether <paramref name="path"/> is a level file (a .json file of the folder that is not a schema).</summary>
+    public static bool IsLevelFile(string path) =>
+        path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".schema.json", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The level files of <paramref name="folder"/> in level order (file i is level index i); none when it cannot be read.</summary>
     public static string[] FilesOf(string folder)
     {
         try
         {
-            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, FILE_PATTERN) : [];
+            var files = Directory.Exists(folder) ? Array.FindAll(Directory.GetFiles(folder, FILE_PATTERN), IsLevelFile) : [];
             Array.Sort(files, StringComparer.Ordinal);
             return files;
         }
@@ -41,7 +48,7 @@ public static class LevelLibrary
         {
             try
             {
-                files = Directory.GetFiles(folder, FILE_PATTERN);
+                files = Array.FindAll(Directory.GetFiles(folder, FILE_PATTERN), IsLevelFile);
                 if (files.Length == 0)
                 {
                     Log.Error($"Level folder \"{folder}\" holds no level file; the built-in level is played instead.");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using EraSquad.Engine.Services;
 
 namespace EraSquad.Game.Platform;
@@ -74,24 +75,54 @@ public sealed class GameServices
     public string DataDirectory { get; }
 
     /// <summary>
-    /// The per-user data folder: $ERASQUAD_DATA_DIR when set, else $XDG_DATA_HOME/EraSquad, else
-    /// ~/.local/share/EraSquad (the platform's application-data folder elsewhere).
+    /// The per-user data folder: $ERASQUAD_DATA_DIR when set, else the platform's place for a program's
+    /// data: $XDG_DATA_HOME/EraSquad (an absolute $XDG_DATA_HOME), else ~/.local/share/EraSquad on Linux;
+    /// %APPDATA%\EraSquad on Windows; ~/Library/Application Support/EraSquad on macOS.
     /// </summary>
-    public static string DefaultDataDirectory()
+    public static string DefaultDataDirectory() =>
+        DataDirectoryFor(
+            CurrentPlatform(),
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>
+    /// The data folder on <paramref name="platform"/>, for the environment and home folder given; always a
+    /// full path: without a home folder (none known to the system) the data goes under the temporary folder
+    /// rather than into whatever folder the game was started from.
+    /// </summary>
+    public static string DataDirectoryFor(OSPlatform platform, Func<string, string?> environment, string home)
     {
-        string? overridden = Environment.GetEnvironmentVariable("ERASQUAD_DATA_DIR");
+        ArgumentNullException.ThrowIfNull(environment);
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+        {
+            home = Path.GetTempPath();
+        }
+
+        string? overridden = environment("ERASQUAD_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(overridden))
         {
             return Path.GetFullPath(overridden);
         }
 
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        if (platform == OSPlatform.Windows)
         {
-            return Path.Combine(xdg, "EraSquad");
+            string? appData = environment("APPDATA");
+            return Path.Combine(
+                !string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"),
+                GameInfo.TITLE);
         }
 
-        string appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(appData, "EraSquad");
+        if (platform == OSPlatform.OSX)
+        {
+            return Path.Combine(home, "Library", "Application Support", GameInfo.TITLE);
+        }
+
+        string? xdg = environment("XDG_DATA_HOME");
+        return Path.Combine(
+            !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share"),
+            GameInfo.TITLE);
     }
+
+    private static OSPlatform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
 }

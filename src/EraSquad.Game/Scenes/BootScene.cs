@@ -1,12 +1,12 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
-using EraSquad.Engine;
 
 namespace EraSquad.Game.Scenes;
 
-/// <summary>The first scene: the title and a loading percentage over a sky gradient.</summary>
+/// <summary>The first scene: the title and a loading percentage over a sky gradient, the version in the corner.</summary>
 public static class BootScene
 {
     public static Scene Build(Runtime runtime)
@@ -22,7 +22,7 @@ public static class BootScene
         var title = scene.CreateNode("Title", canvasNode);
         RectTransform.Of(title).Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 220f));
         var titleLabel = title.AddComponent<TextLabel>();
-        titleLabel.Text = GameInfo.Title;
+        titleLabel.Text = GameInfo.TITLE;
         titleLabel.FontSize = 170f;
         titleLabel.OutlineWidth = 10f;
 
@@ -47,6 +47,14 @@ public static class BootScene
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
+
+        var version = scene.CreateNode("Version", canvasNode);
+        RectTransform.Of(version).Place(new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(400f, 60f), new Vector2(1f, 0f));
+        var versionLabel = version.AddComponent<TextLabel>();
+        versionLabel.Text = "v" + GameInfo.Version;
+        versionLabel.FontSize = 40f;
+        versionLabel.OutlineWidth = 4f;
+        versionLabel.Alignment = TextAlignment.LowerRight;
 
         var loader = scene.CreateNode("SceneLoader").AddComponent<SceneLoader>();
         loader.ProgressText = progressLabel;

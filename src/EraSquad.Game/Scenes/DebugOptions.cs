@@ -1,9 +1,9 @@
 using System.ComponentModel;
-using System.Reflection;
 using System.Runtime.CompilerServices;
+using EraSquad.Engine;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
-using EraSquad.Engine;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Squad;
 
@@ -114,22 +114,20 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
         set
         {
             mCloseAds = value;
-            var ads = FindType(ADS_MANAGER_TYPE_NAME);
+            var ads = OutsideSdks.Find(ADS_MANAGER_TYPE_NAME);
             if (ads is null)
             {
                 Log.Error(ADS_MANAGER_TYPE_NAME + " not found");
                 return;
             }
 
-            var instance = ads.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
-            var setCreativeMode = ads.GetMethod("SetCreativeModeActive", [typeof(bool)]);
-            if (instance is null || setCreativeMode is null)
+            if (ads is not IAdsManager manager)
             {
                 Log.Error(ADS_MANAGER_TYPE_NAME + ".Instance.SetCreativeModeActive(bool) not found");
                 return;
             }
 
-            setCreativeMode.Invoke(instance, [value]);
+            manager.SetCreativeModeActive(value);
         }
     }
 
@@ -174,6 +172,7 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
 
         store.DeleteAll();
         store.Save();
+        hub.JsonConverter?.DeleteBackup();
         mPlayerSpeed = -1f;
         mSwipeSpeed = -1f;
         mLevel = -1;
@@ -198,7 +197,7 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
     /// <summary>A crash-reporting test: sends a test error through the analytics SDK's error reporting.</summary>
     public void LogException()
     {
-        if (FindType(ANALYTICS_SDK_TYPE_NAME) is null)
+        if (OutsideSdks.Find(ANALYTICS_SDK_TYPE_NAME) is null)
         {
             Log.Error(ANALYTICS_SDK_TYPE_NAME + " not found");
             return;
@@ -210,21 +209,20 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
     /// <summary>Logs <see cref="TEST_EVENT_NAME"/> through the analytics SDK.</summary>
     public void SendTestEvent()
     {
-        var sdk = FindType(ANALYTICS_SDK_TYPE_NAME);
+        var sdk = OutsideSdks.Find(ANALYTICS_SDK_TYPE_NAME);
         if (sdk is null)
         {
             Log.Error(ANALYTICS_SDK_TYPE_NAME + " not found");
             return;
         }
 
-        var logEvent = sdk.GetMethod(ANALYTICS_EVENT_METHOD, BindingFlags.Public | BindingFlags.Static, [typeof(string)]);
-        if (logEvent is null)
+        if (sdk is not IAnalyticsSdk analytics)
         {
             Log.Error($"{ANALYTICS_SDK_TYPE_NAME}.{ANALYTICS_EVENT_METHOD}(string) not found");
             return;
         }
 
-        logEvent.Invoke(null, [TEST_EVENT_NAME]);
+        analytics.LogEvent(TEST_EVENT_NAME);
     }
 
     void IDebugOptionContainer.CreateOptions(List<DebugOption> options)
@@ -259,20 +257,6 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
         {
             write(squad, value);
         }
-    }
-
-    /// <summary>A type of any loaded assembly by its full name; how the optional outside SDKs are detected.</summary>
-    private static Type? FindType(string fullName)
-    {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (assembly.GetType(fullName, throwOnError: false) is { } type)
-            {
-                return type;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>The started economy manager of the newest loaded scene that has one, inactive nodes included.</summary>

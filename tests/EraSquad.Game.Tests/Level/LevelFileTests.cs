@@ -73,7 +73,7 @@ public sealed class LevelFileTests
     public void TheShippedLevelsAllLoad()
     {
         string folder = Path.Combine(GameContent.DefaultDirectory, LevelLibrary.FOLDER);
-        string[] files = Directory.GetFiles(folder, LevelLibrary.FILE_PATTERN);
+        string[] files = LevelLibrary.FilesOf(folder);
 
         Assert.True(files.Length >= 2);
         foreach (string file in files)
@@ -162,7 +162,7 @@ public sealed class LevelFileTests
         Assert.StartsWith($"Level file \"{FILE}\": is not valid JSON (line 3,", error, StringComparison.Ordinal);
     }
 
-    [Collection(LogCollection.Name)]
+    [Collection(LogCollection.NAME)]
     public sealed class Fallback
     {
         [Fact]

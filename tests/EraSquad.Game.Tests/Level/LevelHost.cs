@@ -41,7 +41,7 @@ internal sealed class LevelHost
     public LevelHost WithLevelCount(int count)
     {
         string first = Path.Combine(LevelsDirectory, "level-01.json");
-        for (int i = Directory.GetFiles(LevelsDirectory, "*.json").Length + 1; i <= count; i++)
+        for (int i = LevelLibrary.FilesOf(LevelsDirectory).Length + 1; i <= count; i++)
         {
             File.Copy(first, Path.Combine(LevelsDirectory, $"level-{i:00}.json"));
         }
@@ -55,7 +55,7 @@ internal sealed class LevelHost
     /// <summary>The remote service answers these keys; every other key keeps its default.</summary>
     public LevelHost WithRemoteValues(Dictionary<string, string> values)
     {
-        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(values)));
+        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FILE_NAME), JsonSerializer.Serialize(FixtureContent.RemoteValues(values)));
         return this;
     }
 

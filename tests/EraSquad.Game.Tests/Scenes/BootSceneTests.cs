@@ -1,5 +1,4 @@
 using System.Runtime;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
@@ -15,6 +14,7 @@ public sealed class BootSceneTests
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));
         var shown = new List<string>();
+        Assert.Equal("v" + GameInfo.Version, host.Runtime.ActiveScene!.Find("Canvas/Version")!.GetComponent<TextLabel>()!.Text);
 
         // What a player sees is the state after each frame.
         while (host.Runtime.ActiveScene?.Name == GameScenes.BOOT)

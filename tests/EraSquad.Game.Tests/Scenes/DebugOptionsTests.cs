@@ -1,4 +1,5 @@
 using EraSquad.Engine.Services;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
@@ -6,7 +7,7 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Scenes;
 
 /// <summary>The game's debug options, run the way a tester runs them: in the shipped game, mostly through the panel.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class DebugOptionsTests
 {
     [Fact]
@@ -154,6 +155,32 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
+    public void ABuildThatShipsTheOutsideSdksReachesThemByName()
+    {
+        var sdks = new FakeSdks();
+        OutsideSdks.Register(DebugOptions.ADS_MANAGER_TYPE_NAME, sdks);
+        OutsideSdks.Register(DebugOptions.ANALYTICS_SDK_TYPE_NAME, sdks);
+        try
+        {
+            using var game = new DebugGame();
+            using var log = new LogCapture();
+
+            game.Options.CloseAds = true;
+            game.Options.SendTestEvent();
+            game.Options.LogException();
+
+            Assert.Equal([true], sdks.CreativeModes);
+            Assert.Equal([DebugOptions.TEST_EVENT_NAME], sdks.Events);
+            Assert.Equal([DebugOptions.TEST_EXCEPTION_MESSAGE], log.Errors);
+        }
+        finally
+        {
+            OutsideSdks.Unregister(DebugOptions.ADS_MANAGER_TYPE_NAME);
+            OutsideSdks.Unregister(DebugOptions.ANALYTICS_SDK_TYPE_NAME);
+        }
+    }
+
+    [Fact]
     public void ResetAllGameAfterProgressLeavesTheSaveOfAFirstRunAndTheSameOptions()
     {
         string firstRun;
@@ -181,5 +208,16 @@ public sealed class DebugOptionsTests
         Assert.Single(game.Registry.Containers);
         Assert.NotNull(game.Panel);
         Assert.Single(game.Host.Runtime.Scenes);
+    }
+
+    private sealed class FakeSdks : IAdsManager, IAnalyticsSdk
+    {
+        public List<bool> CreativeModes { get; } = [];
+
+        public List<string> Events { get; } = [];
+
+        public void SetCreativeModeActive(bool active) => CreativeModes.Add(active);
+
+        public void LogEvent(string name) => Events.Add(name);
     }
 }
