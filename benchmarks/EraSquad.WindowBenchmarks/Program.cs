@@ -18,7 +18,7 @@ if (args.Length >= 3 && args[0] == "--play-child")
 
 if (args.Length >= 1 && args[0] == "--bare-window")
 {
-    return BareWindow.Run(EraSquad.Game.GameInfo.DefaultWidth, EraSquad.Game.GameInfo.DefaultHeight);
+    return BareWindow.Run(EraSquad.Game.GameInfo.DEFAULT_WIDTH, EraSquad.Game.GameInfo.DEFAULT_HEIGHT);
 }
 
 if (args.Contains("--play"))
