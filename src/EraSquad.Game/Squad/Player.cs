@@ -356,6 +356,8 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
             {
                 man.Idle();
             }
+
+            man.ShowHeldWeapon();
         }
 
         Transform.KillTweens(complete: true);
