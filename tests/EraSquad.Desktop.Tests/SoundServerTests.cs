@@ -12,6 +12,7 @@ namespace EraSquad.Desktop.Tests;
 /// results' count-up. Each game has its own sound server and its own virtual display, so the four games
 /// run at once and take no window focus from other tests.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class SoundServerTests(ITestOutputHelper output)
 {
     /// <summary>RMS, in 16-bit units, above which a moment counts as heard (about −50 dB below full scale).</summary>

@@ -1,4 +1,3 @@
-using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;

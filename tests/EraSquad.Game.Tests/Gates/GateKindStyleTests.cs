@@ -65,8 +65,9 @@ public sealed class GateKindStyleTests
     }
 
     /// <summary>The linear RGB that a viewer with <paramref name="matrix"/>'s sight takes the sRGB colour for.</summary>
-    private static (double R, double G, double B) Simulate(Color colour, double[] m)
+    private static (double R, double G, double B) Simulate(Color colour, double[] matrix)
     {
+        var m = matrix;
         double r = Linear(colour.R);
         double g = Linear(colour.G);
         double b = Linear(colour.B);
