@@ -88,6 +88,7 @@ public sealed class EditorView : Behaviour
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var scene = runtime.CreateScene(SCENE_NAME);
+        runtime.PressReference = Reference;
         scene.RenderWorld.Settings.SkyTop = sPanel;
         scene.RenderWorld.Settings.SkyBottom = sPanel;
         var events = scene.CreateNode("EventSystem");

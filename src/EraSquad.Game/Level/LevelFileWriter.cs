@@ -20,19 +20,13 @@ namespace EraSquad.Game.Level;
 public static class LevelFileWriter
 {
     /// <summary>
-    /// The file's text; <paramref name="header"/> (whole-line comments, without their "//") goes at its top,
-    /// and <paramref name="schema"/>, when given, in its <c>$schema</c> field.
+    /// The file's text; <paramref name="schema"/>, when given, goes in its <c>$schema</c> field at the top,
+    /// then <paramref name="header"/> (whole-line comments, without their "//").
     /// </summary>
     public static string Write(LevelData level, IReadOnlyList<string>? header = null, string? schema = LevelLibrary.SCHEMA_FILE)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var fields = new List<string>();
-        if (schema is not null)
-        {
-            fields.Add($"\"{LevelFile.SCHEMA_FIELD}\": {Text(schema)}");
-        }
-
-        fields.Add($"\"name\": {Text(level.Name)}");
+        var fields = new List<string> { $"\"name\": {Text(level.Name)}" };
         fields.Add($"\"trackSteps\": {level.TrackSteps}");
         fields.Add($"\"squad\": {{\n    \"men\": {List(level.Men, 6, man => Object(
             ("offset", Vector(man.Offset)),
@@ -61,6 +55,11 @@ public static class LevelFileWriter
         fields.Add($"\"levelEnd\": {LevelEnd(level.LevelEnd)}");
 
         var text = new StringBuilder("{\n");
+        if (schema is not null)
+        {
+            text.Append($"  \"{LevelFile.SCHEMA_FIELD}\": {Text(schema)},\n");
+        }
+
         foreach (string line in header ?? [])
         {
             text.Append("  //").Append(line.Length == 0 || line[0] == ' ' ? line : " " + line).Append('\n');

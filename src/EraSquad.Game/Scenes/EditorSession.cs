@@ -138,6 +138,7 @@ public sealed class EditorSession
             View = null;
         }
 
+        Runtime.PressReference = EraSquad.Engine.UI.Canvas.DefaultReferenceResolution;
         mContent ??= LoadContent();
         var levels = new List<LevelData>(mContent.Levels);
         var level = LevelFile.Parse(Editor.Document.Text, Editor.Document.Path).Data ?? BuiltInLevel.Create();

@@ -24,7 +24,7 @@ public sealed class LevelFileWriterTests
             Assert.Equal(Dump(level), Dump(again.Data!));
             Assert.Equal(written, LevelFileWriter.Write(again.Data!, LevelFileWriter.HeaderOf(written)));
             Assert.Single(header);
-            Assert.StartsWith($"{{\n  //{header[0]}\n  \"$schema\": \"level.schema.json\",\n  \"name\": ", written, StringComparison.Ordinal);
+            Assert.StartsWith($"{{\n  \"$schema\": \"level.schema.json\",\n  //{header[0]}\n  \"name\": ", written, StringComparison.Ordinal);
         }
     }
 
