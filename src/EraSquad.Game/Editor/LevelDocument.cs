@@ -48,6 +48,9 @@ public sealed class LevelDocument
     /// <summary>Whether there is something a save would write.</summary>
     public bool IsDirty => Text != mSavedText;
 
+    /// <summary>Comments of the file beyond those at its top, which a save does not keep.</summary>
+    public int DroppedComments { get; private init; }
+
     public bool CanUndo => mUndo.Count > 0;
 
     public bool CanRedo => mRedo.Count > 0;
@@ -87,7 +90,8 @@ public sealed class LevelDocument
             return null;
         }
 
-        return new LevelDocument(path, level, LevelFileWriter.HeaderOf(text), exists: true);
+        var header = LevelFileWriter.HeaderOf(text);
+        return new LevelDocument(path, level, header, exists: true) { DroppedComments = CountComments(text) - header.Count };
     }
 
     /// <summary>Applies <paramref name="change"/> as one step of the history; a change that alters nothing leaves none.</summary>
@@ -187,6 +191,31 @@ public sealed class LevelDocument
         Text = text;
         Errors = Check(text);
         Version++;
+    }
+
+    /// <summary>Comment lines, and comments after a value on its line (a "//" inside a text is not one).</summary>
+    private static int CountComments(string text)
+    {
+        int count = 0;
+        foreach (string raw in text.Split('\n'))
+        {
+            string line = raw.Trim();
+            bool inText = false;
+            for (int i = 0; i + 1 < line.Length; i++)
+            {
+                if (line[i] == '"' && (i == 0 || line[i - 1] != '\\'))
+                {
+                    inText = !inText;
+                }
+                else if (!inText && line[i] == '/' && line[i + 1] == '/')
+                {
+                    count++;
+                    break;
+                }
+            }
+        }
+
+        return count;
     }
 
     private IReadOnlyList<string> Check(string text) => LevelFile.Parse(text, System.IO.Path.GetFileName(Path)).Errors;

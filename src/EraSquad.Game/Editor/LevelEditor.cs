@@ -62,6 +62,10 @@ public sealed class LevelEditor
     public LevelEditor(LevelDocument document)
     {
         Document = document ?? throw new ArgumentNullException(nameof(document));
+        if (document.DroppedComments > 0)
+        {
+            Status = $"{document.DroppedComments} comment(s) inside the file are not kept by a save; the ones at its top are.";
+        }
     }
 
     public LevelDocument Document { get; }
@@ -580,9 +584,14 @@ public sealed class LevelEditor
         MoverFields(fields, l => Gate(l).Mover, (l, m) => Gate(l).Mover = m);
     }
 
-    private static void MoverFields(List<EditorField> fields, Func<LevelData, MoverData?> get, Action<LevelData, MoverData?> set)
+    private void MoverFields(List<EditorField> fields, Func<LevelData, MoverData?> get, Action<LevelData, MoverData?> set)
     {
         fields.Add(EditorField.Toggle("mover", l => get(l) is not null, (l, on) => set(l, on ? new MoverData { Enabled = true, MaxPositionChange = 2f } : null)));
+        if (get(Level) is null)
+        {
+            return;
+        }
+
         fields.Add(new EditorField("mover type", l => get(l)?.Type.ToString() ?? "-", "LeftRight, ForwardBack", EditorFieldKind.Choice, (l, _) =>
         {
             if (get(l) is { } mover)

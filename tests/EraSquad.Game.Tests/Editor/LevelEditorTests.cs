@@ -176,6 +176,25 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void A_save_keeps_the_comments_at_the_files_top_and_says_which_it_drops()
+    {
+        using var folder = new TempDirectory();
+        string path = Path.Combine(folder.Path, "level-01.json");
+        string shipped = File.ReadAllText(Path.Combine(GameContent.DefaultDirectory, LevelLibrary.FOLDER, "level-01.json"));
+        File.WriteAllText(path, shipped.Replace("\"trackSteps\"", "// a longer track later\n  \"trackSteps\"", StringComparison.Ordinal));
+
+        var document = LevelDocument.Open(path, () => throw new InvalidOperationException(), out _)!;
+        var editor = new LevelEditor(document);
+        Assert.Equal(1, document.DroppedComments);
+        Assert.Contains("1 comment(s) inside the file are not kept", editor.Status, StringComparison.Ordinal);
+        Assert.Null(document.Save());
+
+        string saved = File.ReadAllText(path);
+        Assert.Contains(LevelFileWriter.HeaderOf(shipped)[0], saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("a longer track later", saved, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_file_that_is_not_json_is_not_opened_and_stays_as_it_was()
     {
         using var folder = new TempDirectory();
