@@ -29,6 +29,13 @@ internal sealed class Autoplay : IDisposable
     public static int RunHeadless(DesktopOptions options)
     {
         string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
+        using var folderLock = DataFolderOwner.Take(dataDirectory, options.Wait, out string inUse);
+        if (inUse.Length > 0)
+        {
+            DataFolderOwner.Tell(inUse, window: false, options.Frames);
+            return DataFolderOwner.EXIT_CODE;
+        }
+
         using var logFile = Engine.Services.LogFile.InFolder(dataDirectory);
         if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFolder))
         {

@@ -17,6 +17,7 @@ internal sealed class DesktopOptions
           --lineup            show every era's man and all sixteen weapons side by side
           --start             start the run at once, steered by the mouse
           --data-dir DIR      keep the save, settings and logs in DIR instead of the usual data folder
+          --wait              when another game uses the data folder, wait for it to end instead of exiting (code 4)
           --content DIR       read the game's content (levels, eras, upgrades) from DIR
           --level N           play level file N (1 = the first) over and over; the save's progress stays as it is
           --watch             read level files again when they change and restart the level; errors show on screen
@@ -39,9 +40,9 @@ internal sealed class DesktopOptions
 
     public string? ScreenshotPath { get; private set; }
 
-    public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
+    public int Width { get; private set; } = Game.GameInfo.DEFAULT_WIDTH;
 
-    public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+    public int Height { get; private set; } = Game.GameInfo.DEFAULT_HEIGHT;
 
     /// <summary>Whether --size was given; without it the window opens as it was last left.</summary>
     public bool SizeGiven { get; private set; }
@@ -86,6 +87,9 @@ internal sealed class DesktopOptions
 
     /// <summary>With the autoplay in the window: where the phases' screenshots go.</summary>
     public string? ScreenshotDirectory { get; private set; }
+
+    /// <summary>Wait for another game on the same data folder to end instead of exiting.</summary>
+    public bool Wait { get; private set; }
 
     /// <summary>Check the content folder (this one, or the shipped one when empty) and exit.</summary>
     public string? CheckDirectory { get; private set; }
@@ -217,6 +221,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--watch":
                     options.Watch = true;
+                    break;
+                case "--wait":
+                    options.Wait = true;
                     break;
                 case "--autoplay":
                     options.Autoplay = true;

@@ -37,7 +37,7 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
         {
             try
             {
-                File.WriteAllText(noiseLog, noise);
+                AtomicFile.WriteAllText(noiseLog, noise);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -132,12 +132,13 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
             return string.Empty;
         }
 
-        string path = Path.Combine(Path.GetTempPath(), $"erasquad-audio-{Environment.ProcessId}.txt");
+        // A name no one can have prepared in the shared temporary folder, created exclusively (never through a link).
+        string path = Path.Combine(Path.GetTempPath(), $"erasquad-audio-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
         int savedOut = -1;
         int savedError = -1;
         try
         {
-            using (var capture = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.None))
+            using (var capture = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite, 1, FileOptions.None))
             {
                 int fd = (int)capture.SafeFileHandle.DangerousGetHandle();
                 Console.Out.Flush();

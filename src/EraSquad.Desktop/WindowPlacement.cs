@@ -14,6 +14,9 @@ internal sealed class WindowPlacement
 {
     public const string FILE_NAME = "window.json";
 
+    /// <summary>A placement file is a few lines; anything much larger is not ours and is not read.</summary>
+    private const int MAX_FILE_BYTES = 64 * 1024;
+
     private readonly string mPath;
     private int? mX;
     private int? mY;
@@ -33,14 +36,14 @@ internal sealed class WindowPlacement
     {
         Width = width;
         Height = height;
-        if (!File.Exists(mPath))
+        if (!Path.Exists(mPath))
         {
             return;
         }
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(mPath)) is not JsonObject node)
+            if (JsonNode.Parse(RegularFile.ReadAllText(mPath, MAX_FILE_BYTES)) is not JsonObject node)
             {
                 Log.Warning($"Window placement \"{mPath}\" does not hold a JSON object; the default window is used.");
                 return;

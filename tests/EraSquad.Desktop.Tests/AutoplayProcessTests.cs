@@ -9,6 +9,7 @@ namespace EraSquad.Desktop.Tests;
 /// The real executable with --autoplay: headless it prints a line a level and survives being killed at
 /// any moment with its save whole.
 /// </summary>
+[Trait("Category", "Process")]
 public sealed class AutoplayProcessTests
 {
     [Fact]
@@ -73,7 +74,7 @@ public sealed class AutoplayProcessTests
     {
         string data = NewFolder();
         // A squad that barely creeps forward does not reach the level end in the time a level may take.
-        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), "{\"PlayerForwardSpeed\":\"0.01\"}");
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FILE_NAME), "{\"PlayerForwardSpeed\":\"0.01\"}");
         using var game = Start(data, "--autoplay", "--headless", "--levels", "3");
         Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
         game.Process.WaitForExit();
@@ -82,6 +83,92 @@ public sealed class AutoplayProcessTests
         Assert.Contains("level 1 did not end", game.ErrorText(), StringComparison.Ordinal);
         Assert.Empty(game.Lines());
         Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void Two_games_on_one_data_folder_never_lose_each_other_s_progress()
+    {
+        string data = NewFolder();
+        using var first = Start(data, "--autoplay", "--headless", "--levels", "3");
+        WaitUntilHolding(data, first);
+
+        // Without --wait a second game says which folder is in use and ends with its own code.
+        using var refused = Start(data, "--autoplay", "--headless", "--levels", "1");
+        Assert.True(refused.Process.WaitForExit(60_000), "the second game did not end");
+        refused.Process.WaitForExit();
+        Assert.Equal(4, refused.Process.ExitCode);
+        Assert.Contains(data, refused.ErrorText(), StringComparison.Ordinal);
+        Assert.Contains("--wait", refused.ErrorText(), StringComparison.Ordinal);
+        Assert.Empty(refused.Lines());
+
+        // With --wait it starts when the first one ends, on the save the first one left.
+        using var waiting = Start(data, "--autoplay", "--headless", "--levels", "2", "--wait");
+        Assert.True(first.Process.WaitForExit(120_000) && waiting.Process.WaitForExit(120_000), "the games did not finish");
+        waiting.Process.WaitForExit();
+        Assert.Equal((0, 0), (first.Process.ExitCode, waiting.Process.ExitCode));
+        Assert.Equal([1, 2, 3], first.Lines().Select(line => (int)line["level"]!));
+        Assert.Equal([4, 5], waiting.Lines().Select(line => (int)line["level"]!));
+        var saved = Saved(data);
+        Assert.Equal(6, saved.Level);
+        Assert.True(saved.Coins <= (int)waiting.Lines()[^1]["coins"]!, $"the save holds {saved.Coins} coins");
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void The_lock_of_a_killed_game_is_taken_over_at_once()
+    {
+        string data = NewFolder();
+        using (var killed = Start(data, "--autoplay", "--headless", "--levels", "50"))
+        {
+            WaitUntilHolding(data, killed);
+            killed.Process.Kill();
+            killed.Process.WaitForExit();
+        }
+
+        Assert.True(File.Exists(Path.Combine(data, Engine.Services.FolderLock.FILE_NAME)), "the killed game left its lock file");
+        using var next = Start(data, "--autoplay", "--headless", "--levels", "1");
+        Assert.True(next.Process.WaitForExit(120_000), "the game did not finish");
+        next.Process.WaitForExit();
+        Assert.Equal(0, next.Process.ExitCode);
+        Assert.Single(next.Lines());
+        Directory.Delete(data, recursive: true);
+    }
+
+    public static TheoryData<string> DataFolderNames =>
+        ["preferences.json", "PlayerData.backup.json", "remote-config.json", "analytics.jsonl", "EraSquad.log", "EraSquad.lock"];
+
+    [Theory]
+    [MemberData(nameof(DataFolderNames))]
+    public void A_FIFO_under_one_of_the_data_folder_s_names_neither_hangs_nor_ends_the_game(string name)
+    {
+        string data = NewFolder();
+        using (var mkfifo = Process.Start("mkfifo", [Path.Combine(data, name)]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        using var game = Start(data, "--autoplay", "--headless", "--levels", "1");
+        Assert.True(game.Process.WaitForExit(120_000), $"the game hung on the FIFO {name}");
+        game.Process.WaitForExit();
+
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Single(game.Lines());
+        Assert.Contains(name, game.ErrorText(), StringComparison.Ordinal);
+        Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>Waits until <paramref name="game"/> has written its process number into the folder's lock file.</summary>
+    private static void WaitUntilHolding(string data, GameRun game)
+    {
+        string lockFile = Path.Combine(data, Engine.Services.FolderLock.FILE_NAME);
+        var waited = Stopwatch.StartNew();
+        // Read without asking for a lock of its own, which the game's lock would refuse.
+        while (!(File.Exists(lockFile) && Engine.Services.RegularFile.ReadAllText(lockFile, 64).Trim() == game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            Assert.False(game.Process.HasExited, $"the game ended before it took the folder: {game.ErrorText()}");
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), "the game never took the folder's lock");
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>The level, coins and upgrade levels bought (over the first of each) that a start finds in the save.</summary>

@@ -29,7 +29,7 @@ public sealed class LogFile : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            mWriter = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            mWriter = new StreamWriter(RegularFile.OpenAppend(Path)) { AutoFlush = true };
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -178,7 +178,7 @@ public sealed class PreferencesStore
             // An unreadable file is never written over: it is kept aside first, or nothing is written.
             if (mUnreadableInPlace != null)
             {
-                if (File.Exists(FilePath))
+                if (Path.Exists(FilePath))
                 {
                     MoveAside(mUnreadableInPlace);
                 }
@@ -190,11 +190,12 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            string cause = $"{e.GetType().Name}: {e.Message}";
+            string message = AtomicFile.WithoutUniqueNames(e.Message);
+            string cause = $"{e.GetType().Name}: {message}";
             if (cause != LastWriteFailure)
             {
                 LastWriteFailure = cause;
-                Log.Error($"Preferences could not be saved to \"{FilePath}\": {e.Message}. They are kept and saved again at the next change.");
+                Log.Error($"Preferences could not be saved to \"{FilePath}\": {message}. They are kept and saved again at the next change.");
             }
 
             return false;
@@ -261,20 +262,26 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        // Whatever an earlier run killed in the middle of a save left beside the file.
+        AtomicFile.RemoveLeftovers(FilePath);
+        if (Directory.Exists(FilePath))
+        {
+            // A folder in the file's place is not ours to move; the store starts empty and every write
+            // fails (and says so) until the folder is gone.
+            FoundUnreadableFile = true;
+            return;
+        }
+
+        if (!Path.Exists(FilePath))
         {
             return;
         }
 
         try
         {
-            long length = new FileInfo(FilePath).Length;
-            if (length > MAX_FILE_BYTES)
-            {
-                throw new FormatException($"the file holds {length} bytes, more than the {MAX_FILE_BYTES} a preferences file can hold");
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllText(FilePath));
+            // Only a regular file is read (a FIFO would hang the start, /dev/zero fill the memory), and
+            // never more of it than a preferences file can hold.
+            using var document = JsonDocument.Parse(RegularFile.ReadAllText(FilePath, MAX_FILE_BYTES));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the file does not hold a JSON object");
@@ -290,6 +297,10 @@ public sealed class PreferencesStore
             {
                 mValues[entry.Name] = ReadValue(entry);
             }
+        }
+        catch (FileNotFoundException)
+        {
+            // Gone between the look and the read: nothing to load.
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
@@ -343,7 +354,7 @@ public sealed class PreferencesStore
     private string MoveAside(string reason)
     {
         string aside = $"{FilePath}.unreadable-1";
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; Path.Exists(aside); n++)
         {
             aside = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.unreadable-{n}");
         }

@@ -71,14 +71,12 @@ internal static class ContentFile
     {
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MAX_FILE_BYTES)
-            {
-                problem = $"holds {length} bytes, more than the {MAX_FILE_BYTES} a content file may hold";
-                return null;
-            }
-
-            return Parse(File.ReadAllText(path), allowTrailingCommas, out problem);
+            return Parse(RegularFile.ReadAllText(path, MAX_FILE_BYTES), allowTrailingCommas, out problem);
+        }
+        catch (FileTooLargeException)
+        {
+            problem = $"holds more than the {MAX_FILE_BYTES} bytes a content file may hold";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

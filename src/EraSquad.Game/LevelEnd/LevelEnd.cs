@@ -41,28 +41,6 @@ public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerM
     /// <summary>The generated steps in order, the finish step last.</summary>
     public IReadOnlyList<LevelEndStep> Steps => mSteps;
 
-    /// <summary>
-    /// What a man who reaches the finish has earned by the steps cleared for him: the multiplier of the last
-    /// step of the unbroken run, from the bottom, whose towers are all down; x1 when the first still stands
-    /// or there are no steps (a standing tower spends the men who meet it, so none passes one to the finish).
-    /// </summary>
-    public float ClearedMultiplier()
-    {
-        float multiplier = 1f;
-        for (int i = 0; i < mSteps.Count; i++)
-        {
-            var step = mSteps[i];
-            if (step.FinishStep || !step.AllTowersDown())
-            {
-                break;
-            }
-
-            multiplier = MathF.Max(multiplier, step.Multiplier);
-        }
-
-        return multiplier;
-    }
-
     /// <summary>The squad has reached the level end.</summary>
     public bool IsInteracted { get; private set; }
 

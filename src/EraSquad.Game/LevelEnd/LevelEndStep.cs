@@ -8,9 +8,8 @@ namespace EraSquad.Game.LevelEnd;
 
 /// <summary>
 /// One step of the level end: its coloured ground, its multiplier labels and its towers. The finish step
-/// carries no towers; every man who reaches it dies there, raising the run's multiplier to what the steps
-/// shot clear below it are worth (a squad that shot every tower down earns the top multiplier, not none).
-/// Other steps ignore the men who cross them.
+/// carries no towers; every man who reaches it dies there and leaves the run's multiplier as it is, so
+/// only the men spent on standing towers earn one. Other steps ignore the men who cross them.
 /// </summary>
 public sealed class LevelEndStep : CustomBehaviour<ISquadHub>, IInteractable<PlayerMan>
 {
@@ -52,20 +51,6 @@ public sealed class LevelEndStep : CustomBehaviour<ISquadHub>, IInteractable<Pla
         }
     }
 
-    /// <summary>Whether every tower of the step has fallen (true for a step without towers).</summary>
-    public bool AllTowersDown()
-    {
-        for (int i = 0; i < Towers.Count; i++)
-        {
-            if (!Towers[i].IsAlreadyDestroyed)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     public void SetStartLife(int life)
     {
         for (int i = 0; i < Towers.Count; i++)
@@ -89,12 +74,6 @@ public sealed class LevelEndStep : CustomBehaviour<ISquadHub>, IInteractable<Pla
         if (!FinishStep)
         {
             return;
-        }
-
-        if (LevelEnd is { } levelEnd)
-        {
-            var economy = GameManager.PlayerManager;
-            economy.CurrentMultiplier = MathF.Max(economy.CurrentMultiplier, levelEnd.ClearedMultiplier());
         }
 
         interactedObject.Dead();

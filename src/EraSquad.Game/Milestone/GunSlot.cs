@@ -25,6 +25,23 @@ public sealed class GunSlot : Component
 
     public List<Gun> Guns { get; } = [];
 
+    /// <summary>The weapon a press on the stand takes: the last one put on it that can be dragged.</summary>
+    public Gun? TopGun
+    {
+        get
+        {
+            for (int i = Guns.Count - 1; i >= 0; i--)
+            {
+                if (Guns[i].CanDrag)
+                {
+                    return Guns[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
     public MilestoneGunController? MilestoneGunController { get; private set; }
 
     public void Initialize(MilestoneGunController milestoneGunController, GunTypes gunType)
@@ -45,6 +62,7 @@ public sealed class GunSlot : Component
         Guns.Add(gun);
         gun.Node.SetParent(Node, worldPositionStays: true);
         gun.Node.SetActive(true);
+        gun.ShowModel(true);
         gun.CurrentDropSlot = null;
         SetPositions();
         TextLevel?.Node.Parent?.SetActive(true);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using EraSquad.Engine.Physics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Presentation;
+using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Milestone;
 
@@ -28,6 +30,15 @@ public static class GunSlotTemplate
         text.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
         slot.TextLevel = LabelTemplates.MakeWorldLabel(text, 60f, 40f, 36f, Color.White, sOutline, string.Empty);
         badge.SetActive(false);
+
+        // Presses meant for the weapons land anywhere on the stand, its badge or a little above it.
+        var area = root.Scene.CreateNode("PressArea", root);
+        area.Layer = PhysicsLayers.PRESS_AREA;
+        var collider = area.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Center = new Vector3(0f, 0.02f, -0.1f);
+        collider.Size = new Vector3(1f, 1.05f, 1f);
+        area.AddComponent<GunSlotPress>().Slot = slot;
     });
 
     private static void Box(SceneNode parent, string name, Vector3 position, Vector3 size, Color color)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.Physics;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
@@ -140,6 +141,8 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
     /// <summary>The men join the squad at their cells' places and the run goes on.</summary>
     public void DeActivate()
     {
+        // A man or weapon still held (Done by key in the middle of a drag) is put down first, where it was going.
+        UIEventDispatcher.ReleaseColliderPress(Scene);
         mLeft = true;
         DoneButton?.Show(false);
 

@@ -59,7 +59,9 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
             }
 
             // Encoding.UTF8 would open a new file with a byte-order mark, which JSON lines readers reject.
-            File.AppendAllText(FilePath, line + "\n", sUtf8);
+            // Only ever appended to a regular file: a FIFO under the name would block the game for good.
+            using var stream = RegularFile.OpenAppend(FilePath);
+            stream.Write(sUtf8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

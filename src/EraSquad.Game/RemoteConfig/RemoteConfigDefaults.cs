@@ -36,7 +36,7 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.FireRateCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
         new(RemoteConfigKeys.YearCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
         new(RemoteConfigKeys.IncomeCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
-        new(RemoteConfigKeys.LevelEndTowersValueList, RemoteConfigValueKind.IntList, "20,35,60,100,160,250,400,650,1000,1600,2500,4000,6000,9000"),
+        new(RemoteConfigKeys.LevelEndTowersValueList, RemoteConfigValueKind.IntList, "20,40,80,160,320,640,1250,2500,5000,10000,20000,40000,80000,160000"),
         new(RemoteConfigKeys.LevelGateHardnessMultiplier, RemoteConfigValueKind.FloatList, "1,1,1.05,1.1,1.15,1.2,1.25,1.3,1.35,1.4,1.45,1.5"),
         new(RemoteConfigKeys.FireRateBaseValue, RemoteConfigValueKind.Float, "1.5"),
         new(RemoteConfigKeys.FireRateIncreaseRatio, RemoteConfigValueKind.Float, "0.15"),

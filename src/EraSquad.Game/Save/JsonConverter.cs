@@ -27,9 +27,6 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     /// <summary>Unreadable records are kept as this prefix, a number and ".json", for a person to look at.</summary>
     public const string UNREADABLE_FILE_PREFIX = Constants.PLAYER_DATA + ".unreadable-";
 
-    /// <summary>A backup file larger than this is not one this game wrote.</summary>
-    private const long MAX_BACKUP_BYTES = 4L * 1024 * 1024;
-
     /// <summary>The record in memory; set at start-up and never replaced afterwards.</summary>
     public PlayerData PlayerData { get; private set; } = new();
 
@@ -53,26 +50,32 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     public void LoadPlayerData()
     {
         var store = RequireStore();
-        string problem;
+        AtomicFile.RemoveLeftovers(BackupPath);
         bool isText = store.TryGetString(Constants.PLAYER_DATA, out string text);
         if (!store.HasKey(Constants.PLAYER_DATA) || (isText && text.Length == 0))
         {
-            if (!store.FoundUnreadableFile || !TryReadBackup(out var restored))
+            // No record at all: a first run, unless a backup says otherwise (the preferences file deleted,
+            // emptied, or unreadable and set aside).
+            if (!TryReadBackup(out var restored))
             {
                 PlayerData = PlayerData.CreateFirstRun();
                 SavePlayerData();
                 return;
             }
 
-            Log.Error(
-                $"The preferences file could not be read (it is kept as \"{store.SetAsidePath ?? store.FilePath}\"); the player record "
-                + $"is taken from the backup \"{BackupPath}\".");
+            string why = store.FoundUnreadableFile
+                ? $"the preferences file could not be read (it is kept as \"{store.SetAsidePath ?? store.FilePath}\")"
+                : File.Exists(store.FilePath)
+                    ? $"the preferences file \"{store.FilePath}\" holds no player record"
+                    : $"the preferences file \"{store.FilePath}\" is missing";
+            Log.Error($"{Capitalised(why)}; the player record is taken from the backup \"{BackupPath}\" (level {restored.LevelNumber}, {restored.CoinCount} coins).");
             PlayerData = restored;
             ClampCounters();
             SavePlayerData();
             return;
         }
 
+        string problem;
         if (!isText)
         {
             text = store.GetStoredText(Constants.PLAYER_DATA);
@@ -87,7 +90,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
             }
             else
             {
-                WriteBackup(text);
+                WriteBackup(text, data);
             }
 
             return;
@@ -112,6 +115,22 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
         }
 
         SavePlayerData();
+    }
+
+    /// <summary>
+    /// Removes the backup, for a wipe of all saved data: the next start is a first run rather than a return
+    /// to the progress just wiped.
+    /// </summary>
+    public void DeleteBackup()
+    {
+        try
+        {
+            File.Delete(BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The player record's backup \"{BackupPath}\" could not be deleted ({e.Message}); the next start goes on from it.");
+        }
     }
 
     /// <summary>Writes the whole record under "PlayerData" and has the store write to disk at once.</summary>
@@ -148,6 +167,14 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     /// </summary>
     public static bool TryDeserialize(string text, out PlayerData data, out string problem)
     {
+        int bytes = Encoding.UTF8.GetByteCount(text);
+        if (bytes > PlayerData.MAX_TEXT_BYTES)
+        {
+            data = new PlayerData();
+            problem = $"it holds {bytes} bytes, more than the {PlayerData.MAX_TEXT_BYTES} a player record may hold";
+            return false;
+        }
+
         try
         {
             var read = JsonSerializer.Deserialize(text, PlayerDataJsonContext.Default.PlayerData);
@@ -196,19 +223,8 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
     {
         data = new PlayerData();
         string path = BackupPath;
-        string text;
-        try
+        if (!TryReadBackupText(path, out string text))
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > MAX_BACKUP_BYTES)
-            {
-                return false;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The player record's backup \"{path}\" cannot be read ({e.Message}).");
             return false;
         }
 
@@ -221,17 +237,57 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
         return true;
     }
 
-    /// <summary>Copies a record that loaded cleanly to the backup file, unless it holds that text already.</summary>
-    private void WriteBackup(string text)
+    /// <summary>The backup's text; false (with a warning unless it is simply missing) when there is none to read.</summary>
+    private static bool TryReadBackupText(string path, out string text)
     {
-        string path = BackupPath;
+        text = "";
         try
         {
-            if (File.Exists(path) && new FileInfo(path).Length == text.Length && File.ReadAllText(path) == text)
+            if (!Path.Exists(path))
+            {
+                return false;
+            }
+
+            text = RegularFile.ReadAllText(path, PlayerData.MAX_TEXT_BYTES);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The player record's backup \"{path}\" cannot be read ({e.Message}).");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies a record that loaded cleanly to the backup file, unless the backup holds that text already or
+    /// holds more progress (a higher level, or as high and more upgrades): a record that lost progress,
+    /// whatever the cause, never takes the backup with it.
+    /// </summary>
+    private void WriteBackup(string text, PlayerData data)
+    {
+        string path = BackupPath;
+        if (Path.Exists(path) && TryReadBackupText(path, out string existing))
+        {
+            if (existing == text)
             {
                 return;
             }
 
+            if (TryDeserialize(existing, out var backup, out _) && IsBehind(data, backup))
+            {
+                Log.Warning(
+                    $"The player record (level {data.LevelNumber}, {UpgradeCount(data)} upgrades) is behind its backup \"{path}\" "
+                    + $"(level {backup.LevelNumber}, {UpgradeCount(backup)} upgrades); the backup is kept as it is.");
+                return;
+            }
+        }
+
+        try
+        {
             AtomicFile.WriteAllText(path, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -239,6 +295,25 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
             Log.Error($"The player record's backup \"{path}\" could not be written ({e.Message}); the last backup is kept.");
         }
     }
+
+    /// <summary>True when <paramref name="record"/> holds less progress than <paramref name="backup"/>.</summary>
+    public static bool IsBehind(PlayerData record, PlayerData backup) =>
+        record.LevelNumber < backup.LevelNumber
+        || (record.LevelNumber == backup.LevelNumber && UpgradeCount(record) < UpgradeCount(backup));
+
+    /// <summary>Upgrade levels and merges bought, summed; a measure of progress within one level.</summary>
+    private static long UpgradeCount(PlayerData data)
+    {
+        long count = Math.Max(0, data.IncrementalMergeData.Level);
+        foreach (var record in data.IncrementalDataList)
+        {
+            count += Math.Max(0, record.Level);
+        }
+
+        return count;
+    }
+
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     /// <summary>Keeps an unreadable record's text in a new numbered file; null when even that fails.</summary>
     private string? KeepUnreadable(string text)

@@ -12,6 +12,12 @@ public sealed class PlayerData
     /// <summary>No designed run of the game comes near this level number; a saved one above it is damage.</summary>
     public const int MAX_LEVEL_NUMBER = 1_000_000;
 
+    /// <summary>
+    /// The longest record text taken, in UTF-8 bytes, saved or backed up alike: the game's own record is
+    /// a few kilobytes; a longer one is damage and is kept aside unread.
+    /// </summary>
+    public const int MAX_TEXT_BYTES = 1024 * 1024;
+
     /// <summary>The highest level of an upgrade without a limit of its own, and of the merge purchase.</summary>
     public const int MAX_UPGRADE_LEVEL = 1_000;
 

@@ -264,16 +264,11 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     /// <summary>
     /// Every man's year changes by <paramref name="year"/>, so each keeps his lead over the squad's year; a
     /// loss floats up as a "-N YEAR" label over the squad, moved by <paramref name="negativeFXOffsetPos"/>.
-    /// A loss never takes the squad below the first era's start: there is no year before the stone age, so
-    /// the loss is cut to what is left above it (a squad already there loses nothing and shows no label).
+    /// Losses take the year as low as they go, below zero too: a negative year shows as the number it is,
+    /// and the men keep the first era's looks.
     /// </summary>
     public void AddYear(int year, Vector3 negativeFXOffsetPos)
     {
-        if (year < 0)
-        {
-            year = Math.Max(year, Math.Min(0, FirstEraYear() - Year));
-        }
-
         if (year < 0)
         {
             var position = Transform.Position + negativeFXOffsetPos + sNegativeYearLift;
@@ -289,9 +284,6 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
 
         SetYear(Year + year);
     }
-
-    private int FirstEraYear() =>
-        GameManager.GamePropertyManager.PlayerManYears is { Count: > 0 } years ? years[0] : 0;
 
     public void SetFireRate(float fireRate)
     {
@@ -364,6 +356,8 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
             {
                 man.Idle();
             }
+
+            man.ShowHeldWeapon();
         }
 
         Transform.KillTweens(complete: true);

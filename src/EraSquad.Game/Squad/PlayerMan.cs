@@ -3,7 +3,6 @@ using System.Numerics;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Physics;
-using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
@@ -53,7 +52,6 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private static readonly Vector3 sHitYearOffset = new(0f, 1f, 0.5f);
     private static readonly string[] sNumbers = BuildNumbers(64);
 
-    private readonly List<MeshRenderer> mWeaponRenderers = [];
     private Template? mTakeBullet;
     private RaycastHit mRaycastHit;
     private IDrop<PlayerMan>? mTargetGridArea;
@@ -324,6 +322,18 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         ShowWeapon(holdObject, true);
     }
 
+    /// <summary>
+    /// His weapon shows in his hand again, whatever his last throw on the run left: at the stop nobody
+    /// throws, and a weapon he hands back must not lie hidden on its stand.
+    /// </summary>
+    public void ShowHeldWeapon()
+    {
+        if (Gun is { } gun)
+        {
+            ShowWeapon(gun, true);
+        }
+    }
+
     public void SetDraggingStatus(bool value)
     {
         CanDrag = value;
@@ -397,7 +407,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         // The ray passes through the other men, so none of them hides a cell from the finger.
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask & ~(1 << PhysicsLayers.Squad), out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK & ~(1 << PhysicsLayers.SQUAD), out var hit))
         {
             return;
         }
@@ -490,6 +500,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         if (Gun is { } gun)
         {
             gun.Transform.KillTweens(complete: true);
+            ShowWeapon(gun, true);
             MilestoneStands()?.Add(gun);
             if (gun.Node.GetComponent<Collider>() is { } gunCollider)
             {
@@ -565,20 +576,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     }
 
     /// <summary>
-    /// An enemy bullet that hits a man of the squad costs the squad whole years equal to its power. A
-    /// hostage still waiting in his gate, or a man riding the belt, only stops the bullet: he is not the
-    /// squad's yet, so he costs it nothing.
+    /// An enemy bullet that hits a man costs the squad whole years equal to its power, whoever he is: a man
+    /// of the running squad, a hostage still waiting in his gate or a man riding the belt.
     /// </summary>
     public override void Interacted(Bullet bullet)
     {
         ArgumentNullException.ThrowIfNull(bullet);
-        GameManager.PoolManager.DeSpawnItem(bullet);
-        if (!IsJoinedTeam)
-        {
-            return;
-        }
-
         GameManager.PlayerManager.Squad?.AddYear(-(int)bullet.FirePower, sHitYearOffset);
+        GameManager.PoolManager.DeSpawnItem(bullet);
         base.Interacted(bullet);
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
@@ -641,15 +646,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         label.Transform.TweenLocalMoveX(worldX, LABEL_SECONDS);
     }
 
-    private void ShowWeapon(Gun gun, bool visible)
-    {
-        mWeaponRenderers.Clear();
-        gun.Node.GetComponentsInChildren(mWeaponRenderers, includeInactive: true);
-        for (int i = 0; i < mWeaponRenderers.Count; i++)
-        {
-            mWeaponRenderers[i].Enabled = visible;
-        }
-    }
+    private static void ShowWeapon(Gun gun, bool visible) => gun.ShowModel(visible);
 
     private Transform? HandSlot(GunTypes gunType, bool moving)
     {

@@ -4,8 +4,8 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -75,7 +75,11 @@ public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
     public static PauseOverlay Create(Scene scene, IPresentationHub hub)
     {
         var canvasNode = scene.CreateNode("PauseCanvas");
-        canvasNode.AddComponent<Canvas>().SortingOrder = SORTING_ORDER;
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.SortingOrder = SORTING_ORDER;
+
+        // Nothing in the world under the overlay is pressed: no man lifted, no weapon taken.
+        canvas.BlocksWorld = true;
         RectTransform.Of(canvasNode).Stretch();
 
         var root = scene.CreateNode("PauseRoot", canvasNode);
@@ -127,6 +131,9 @@ public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
         }
 
         CloseQuestion();
+
+        // A drag held when the pause comes ends here, where it stands, rather than going on under the panel.
+        UIEventDispatcher.ReleaseColliderPress(Scene);
         mTimeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
         IsPaused = true;

@@ -81,7 +81,8 @@ public static class UIWidgets
     {
         var node = Place(parent, name, anchor, position, size);
         var sprite = UIStyle.Rounded(36f, size.Y);
-        AddBox(node, sprite, lip, catchesPointer: true);
+        // A press on a button is the button's, never the man or weapon behind it.
+        AddBox(node, sprite, lip, catchesPointer: true).BlocksWorld = true;
         var faceNode = parent.Scene.CreateNode("Face", node);
         var faceRect = RectTransform.Of(faceNode);
         faceRect.AnchorMin = Vector2.Zero;
@@ -89,6 +90,7 @@ public static class UIWidgets
         faceRect.SizeDelta = new Vector2(0f, -UIStyle.BUTTON_LIP);
         faceRect.AnchoredPosition = new Vector2(0f, UIStyle.BUTTON_LIP * 0.5f);
         var faceImage = AddBox(faceNode, UIStyle.Rounded(36f, size.Y - UIStyle.BUTTON_LIP), face, catchesPointer: true);
+        faceImage.BlocksWorld = true;
         var shine = Place(faceNode, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(size.X - 56f, (size.Y - UIStyle.BUTTON_LIP) * 0.28f), new Vector2(0.5f, 1f));
         AddBox(shine, Sprites.Pill, new Color(1f, 1f, 1f, 0.22f));
         if (caption.Length > 0)
@@ -108,7 +110,7 @@ public static class UIWidgets
     public static CustomButton RoundButton(SceneNode parent, string name, Vector2 anchor, Vector2 position, float size, Sprite icon, Vector2? pivot = null)
     {
         var node = Place(parent, name, anchor, position, new Vector2(size, size), pivot);
-        AddBox(node, Sprites.Circle, UIStyle.PillBackground, catchesPointer: true);
+        AddBox(node, Sprites.Circle, UIStyle.PillBackground, catchesPointer: true).BlocksWorld = true;
         var image = Icon(node, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.68f, size * 0.68f));
         image.RaycastTarget = false;
         var button = node.AddComponent<CustomButton>();

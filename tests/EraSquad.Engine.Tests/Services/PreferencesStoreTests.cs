@@ -60,17 +60,23 @@ public sealed class PreferencesStoreTests
 
         store.SetInt("LevelNumber", 5);
         // The process dies between writing the new file and renaming it over the old one.
-        store.BeforeReplace = _ => throw new OperationCanceledException("power cut");
+        string temporary = "";
+        store.BeforeReplace = path =>
+        {
+            temporary = path;
+            throw new OperationCanceledException("power cut");
+        };
         Assert.Throws<OperationCanceledException>(() => store.Save());
 
-        Assert.True(File.Exists(store.FilePath + AtomicFile.TEMPORARY_SUFFIX), "the half-finished save is left beside the file");
+        Assert.True(File.Exists(temporary), "the half-finished save is left beside the file");
         var afterCrash = PreferencesStore.InFolder(folder.Path);
         Assert.Equal(4, afterCrash.GetInt("LevelNumber"));
+        Assert.False(File.Exists(temporary), "the next start removes what the killed save left");
 
         afterCrash.SetInt("LevelNumber", 6);
         afterCrash.Save();
         Assert.Equal(6, PreferencesStore.InFolder(folder.Path).GetInt("LevelNumber"));
-        Assert.False(File.Exists(store.FilePath + AtomicFile.TEMPORARY_SUFFIX));
+        Assert.Equal([PreferencesStore.FILE_NAME], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -133,9 +139,12 @@ public sealed class PreferencesStoreTests
         var store = PreferencesStore.InFolder(folder.Path);
         store.SetInt("CoinCount", 10);
         store.Save();
-        string temporary = store.FilePath + AtomicFile.TEMPORARY_SUFFIX;
-
-        store.BeforeReplace = _ => throw new IOException("No space left on device");
+        string temporary = "";
+        store.BeforeReplace = path =>
+        {
+            temporary = path;
+            throw new IOException("No space left on device");
+        };
         for (int i = 0; i < 3; i++)
         {
             store.SetInt("CoinCount", 11 + i);

@@ -13,7 +13,7 @@ namespace EraSquad.Game.Tests.DataFiles;
 /// error naming its file, keep the bad file as it was and never let an exception out. The generator and
 /// the checks are the fuzz command's (benchmarks: fuzz); this is its short run.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class HostileFileTests
 {
     private const int FUZZ_RUNS = 2_000;
@@ -115,7 +115,7 @@ public sealed class HostileFileTests
             using var folder = new TempDirectory();
             var game = LevelHost.Create(folder);
             Fuzz(Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME), SeedFiles.Preferences(), random);
-            Fuzz(Path.Combine(game.DataDirectory, FileRemoteConfigService.FileName), SeedFiles.RemoteValues(), random);
+            Fuzz(Path.Combine(game.DataDirectory, FileRemoteConfigService.FILE_NAME), SeedFiles.RemoteValues(), random);
             Fuzz(Path.Combine(game.DataDirectory, JsonConverter.BACKUP_FILE), SeedFiles.Record(), random);
             foreach (string file in Directory.GetFiles(game.ContentDirectory, "*.json", SearchOption.AllDirectories))
             {
@@ -130,6 +130,58 @@ public sealed class HostileFileTests
             Assert.True(hub.IsStarted, $"run {run}");
             Assert.True(hub.PlayerManager!.GetLevelNumber() >= 1);
         }
+    }
+
+    public static TheoryData<string, string> SpecialFilePlaces
+    {
+        get
+        {
+            var places = new TheoryData<string, string>();
+            string[] names =
+            [
+                "data/" + PreferencesStore.FILE_NAME, "data/" + FileRemoteConfigService.FILE_NAME, "data/" + JsonConverter.BACKUP_FILE,
+                "data/" + JsonLinesAnalyticsService.FILE_NAME, "content/levels/level-01.json", "content/eras.json", "content/upgrades.json",
+            ];
+            foreach (string name in names)
+            {
+                places.Add(name, "FIFO");
+                places.Add(name, "link to /dev/zero");
+            }
+
+            return places;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFilePlaces))]
+    public void A_special_file_under_one_of_the_game_s_names_is_refused_at_once_and_the_level_is_played(string place, string kind)
+    {
+        using var log = new LogCapture();
+        using var folder = new TempDirectory();
+        var game = LevelHost.Create(folder);
+        string path = Path.Combine(place.StartsWith("data/", StringComparison.Ordinal) ? game.DataDirectory : game.ContentDirectory, place[(place.IndexOf('/') + 1)..]);
+        File.Delete(path);
+        if (kind == "FIFO")
+        {
+            SpecialFiles.MakeFifo(path);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        var hub = SpecialFiles.WithinAMinute("the start", () =>
+        {
+            var started = game.Boot();
+            started.StartGame();
+            game.Host!.Step(120);
+            game.CompleteAndReturn();
+            return started;
+        });
+
+        Assert.Equal(2, hub.PlayerManager!.GetLevelNumber());
+        // Each refusal names the file; a reader that had to do without it says so.
+        Assert.Contains(log.Errors.Concat(log.Warnings), line => line.Contains(Path.GetFileName(path), StringComparison.Ordinal));
     }
 
     /// <summary>Reads one input in a folder of its own; the reader's checks must hold and nothing may escape.</summary>

@@ -7,10 +7,9 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.Gates;
 
 /// <summary>A boarded fire-range gate set up in the running first level, where the hardness is 1.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class LockedGateTests : IDisposable
 {
-    // Above the stone age, so that a lost year shows: the squad's year never drops below it.
     private readonly RunnerGame mGame = new([Vector3.Zero], new() { ["YearBaseValue"] = "10" });
 
     public void Dispose() => mGame.Dispose();

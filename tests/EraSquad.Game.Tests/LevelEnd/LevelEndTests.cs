@@ -103,12 +103,12 @@ public sealed class LevelEndTests
         Assert.Equal(coins + 45 + Constants.LEVEL_COMPLETE_REWARD, game.Hub.PlayerManager.GetTotalCoinCount());
     }
 
-    // A squad that reaches the finish has crossed every step: it earns the last step's multiplier, whether
-    // there were no steps at all (x1) or it shot every tower down on its way (x2 over three steps).
+    // The finish spends men without paying for the steps they crossed: a squad that meets no standing
+    // tower, because there were no steps or because it shot every one down, is paid the fixed 50 alone.
     [Theory]
-    [InlineData(0, "10,20", 1f)]
-    [InlineData(3, "1,1,1", 2f)]
-    public void ASquadThatRunsPastNoStandingTowerIntoTheFinishEarnsTheLastStepsMultiplier(int steps, string towers, float multiplier)
+    [InlineData(0, "10,20")]
+    [InlineData(3, "1,1,1")]
+    public void ASquadThatReachesNoStandingTowerCompletesWithNoMultiplierAndIsPaidOnlyTheFixedReward(int steps, string towers)
     {
         var remote = new Dictionary<string, string>(sTowers) { ["LevelEndTowersValueList"] = towers };
         using var game = new LevelEndGame(steps, 0.5f, remote, men: 2);
@@ -124,9 +124,8 @@ public sealed class LevelEndTests
         Assert.Empty(game.Player.Mens);
         Assert.False(game.Player.CanMove);
         Assert.All(game.LevelEnd.Steps.SelectMany(step => step.Towers), tower => Assert.True(tower.IsAlreadyDestroyed));
-        Assert.Equal(multiplier, game.Hub.PlayerManager.CurrentMultiplier);
-        int money = game.Hub.PlayerManager.CollectedMoneyValue;
-        Assert.Equal(coins + (int)(money * multiplier) + Constants.LEVEL_COMPLETE_REWARD, game.Hub.PlayerManager.GetTotalCoinCount());
+        Assert.Equal(0f, game.Hub.PlayerManager.CurrentMultiplier);
+        Assert.Equal(coins + Constants.LEVEL_COMPLETE_REWARD, game.Hub.PlayerManager.GetTotalCoinCount());
     }
 
     [Fact]
@@ -171,7 +170,7 @@ public sealed class LevelEndTests
 
         game.StartBeforeLevelEnd(2f);
         game.Host.StepUntil(() => completions > 0, 60 * 30, "the last man to fall");
-        Assert.True(game.Hub.PlayerManager!.CurrentMultiplier >= 1f);
+        Assert.Equal(1, completions);
     }
 
     /// <summary>A squad bullet of <paramref name="power"/> launched just short of the tower, flying into it.</summary>

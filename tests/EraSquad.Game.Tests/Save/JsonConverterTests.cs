@@ -5,7 +5,7 @@ using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Tests.Save;
 
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class JsonConverterTests
 {
     private const string FIRST_RUN_RECORD
@@ -160,6 +160,87 @@ public sealed class JsonConverterTests
         var next = game.Start();
         Assert.Equal(500, next.PlayerData.CoinCount);
         Assert.Equal(good, File.ReadAllText(game.BackupPath));
+    }
+
+    public static TheoryData<string> LostPreferences =>
+    [
+        "deleted", "an empty object", "an empty record text", "a null record text", "a folder", "a FIFO", "a link to /dev/zero",
+        "a record over the size limit",
+    ];
+
+    [Theory]
+    [MemberData(nameof(LostPreferences))]
+    public void A_missing_or_empty_preferences_file_beside_a_backup_goes_on_from_the_backup_with_one_error(string loss)
+    {
+        using var log = new LogCapture();
+        using var game = new SaveScene();
+        string good = StartWithBackup(game);
+        File.Delete(game.PreferencesPath);
+        switch (loss)
+        {
+            case "an empty object":
+                File.WriteAllText(game.PreferencesPath, "{}");
+                break;
+            case "an empty record text":
+                File.WriteAllText(game.PreferencesPath, """{"PlayerData":{"string":""}}""");
+                break;
+            case "a null record text":
+                File.WriteAllText(game.PreferencesPath, """{"PlayerData":{"string":null}}""");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(game.PreferencesPath);
+                break;
+            case "a FIFO":
+                SpecialFiles.MakeFifo(game.PreferencesPath);
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(game.PreferencesPath, "/dev/zero");
+                break;
+            case "a record over the size limit":
+                File.WriteAllText(game.PreferencesPath, RecordFile("{\"Name\":\"" + new string('x', PlayerData.MAX_TEXT_BYTES) + "\",\"LevelNumber\":9}"));
+                break;
+        }
+
+        var converter = SpecialFiles.WithinAMinute("the start", game.Start);
+
+        Assert.Equal((3, 500), (converter.PlayerData.LevelNumber, converter.PlayerData.CoinCount));
+        Assert.Single(log.Errors, e => e.Contains(game.BackupPath, StringComparison.Ordinal));
+        // A folder in the file's place also refuses the save, which is said once more.
+        Assert.Equal(loss == "a folder" ? 2 : 1, log.Errors.Count);
+        Assert.Equal(good, File.ReadAllText(game.BackupPath));
+
+        // Once the file is in order again, the next start resumes there too, and the backup is as it was.
+        if (loss == "a folder")
+        {
+            Directory.Delete(game.PreferencesPath);
+        }
+
+        var next = game.Start();
+        Assert.Equal((3, 500), (next.PlayerData.LevelNumber, next.PlayerData.CoinCount));
+        Assert.Equal(good, File.ReadAllText(game.BackupPath));
+    }
+
+    [Fact]
+    public void A_backup_is_replaced_only_by_a_record_with_as_much_progress()
+    {
+        using var log = new LogCapture();
+        using var game = new SaveScene();
+        string good = StartWithBackup(game);
+
+        // A clean record of a first run, as a wiped preferences file would leave, twice over.
+        game.Store((Constants.PLAYER_DATA, JsonConverter.Serialize(PlayerData.CreateFirstRun())));
+        game.Start();
+        game.Start();
+
+        Assert.Equal(good, File.ReadAllText(game.BackupPath));
+        Assert.Contains(log.Warnings, w => w.Contains("behind its backup", StringComparison.Ordinal));
+
+        // A record further on than the backup replaces it.
+        var ahead = PlayerData.CreateFirstRun();
+        ahead.LevelNumber = 4;
+        game.Store((Constants.PLAYER_DATA, JsonConverter.Serialize(ahead)));
+        game.Start();
+        Assert.Equal(JsonConverter.Serialize(ahead), File.ReadAllText(game.BackupPath));
     }
 
     [Fact]

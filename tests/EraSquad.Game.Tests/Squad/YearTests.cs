@@ -6,7 +6,7 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's year, every man's own year, the lost-years label and the year upgrade.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class YearTests
 {
     private static readonly Vector3[] sSquad = [Vector3.Zero, new(-0.8f, 0f, -0.8f), new(0.8f, 0f, -0.8f)];
@@ -27,11 +27,13 @@ public sealed class YearTests
         Assert.Equal("27", player.Text_Year!.Text);
     }
 
+    // Nothing stops a loss at zero: the year goes negative and shows as the number it is, and the men
+    // keep the first era's looks and level.
     [Theory]
-    [InlineData(3, -5, 0, "-3 YEAR")]
-    [InlineData(0, -4, 0, null)]
-    [InlineData(8, -8, 0, "-8 YEAR")]
-    public void A_loss_stops_at_the_first_eras_start_and_its_label_shows_what_was_lost(int start, int loss, int year, string? label)
+    [InlineData(0, -3, -3, "-3 YEAR")]
+    [InlineData(3, -5, -2, "-5 YEAR")]
+    [InlineData(-2, -4, -6, "-4 YEAR")]
+    public void A_loss_takes_the_year_below_zero_and_its_label_shows_the_whole_loss(int start, int loss, int year, string label)
     {
         using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = start.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         var player = game.Player;
@@ -44,11 +46,10 @@ public sealed class YearTests
         Assert.Equal(year.ToString(System.Globalization.CultureInfo.InvariantCulture), player.Text_Year!.Text);
         Assert.Equal([year, year + 20, year], player.Mens.Select(m => m.Year));
         var shown = LabelTexts(game);
-        Assert.Equal(labelsBefore + (label is null ? 0 : 1), shown.Count);
-        if (label is not null)
-        {
-            Assert.Contains(label, shown);
-        }
+        Assert.Equal(labelsBefore + 1, shown.Count);
+        Assert.Contains(label, shown);
+        var first = player.Mens[0];
+        Assert.Equal((0, 0, 1), (first.Level, first.Power, game.Hub.GamePropertyManager!.GetManLevelByYear(first.Year)));
     }
 
     [Theory]
@@ -86,7 +87,7 @@ public sealed class YearTests
     }
 
     [Fact]
-    public void An_enemy_bullet_costs_the_squad_its_whole_power_in_years_but_a_hostage_it_hits_costs_nothing()
+    public void An_enemy_bullet_costs_the_squad_its_whole_power_in_years_whichever_man_it_hits()
     {
         using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = "40" });
         var pool = game.Hub.PoolManager!;
@@ -103,13 +104,19 @@ public sealed class YearTests
         Assert.Equal(38, game.Player.Year);
         Assert.False(shot.IsActive);
 
-        // The hostages in the level's man gate stand between enemies and the squad: they stop shots, for free.
-        var hostage = game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Gates.OfType<ManGate>().Single().PlayerMen[0];
+        // A hostage still in his gate, and one freed and riding the belt, are men of the squad's too.
+        var hostages = game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Gates.OfType<ManGate>().Single().PlayerMen;
         shot = EnemyBullet();
-        hostage.Interacted(shot);
-        Assert.Equal(38, game.Player.Year);
+        hostages[0].Interacted(shot);
+        Assert.Equal(36, game.Player.Year);
         Assert.False(shot.IsActive);
-        Assert.True(hostage.IsAlive);
+        Assert.True(hostages[0].IsAlive);
+
+        hostages[1].ReleaseHostage();
+        shot = EnemyBullet();
+        hostages[1].Interacted(shot);
+        Assert.Equal(34, game.Player.Year);
+        Assert.Equal(3, LabelTexts(game).Count(text => text == "-2 YEAR"));
     }
 
     [Fact]

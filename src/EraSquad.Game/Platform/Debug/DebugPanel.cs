@@ -169,8 +169,9 @@ public sealed class DebugPanel : Behaviour
         var root = scene.CreateNode("DebugOptionsPanel");
         var canvas = root.AddComponent<Canvas>();
 
-        // Over every panel of the game.
+        // Over every panel of the game, and over the world: its presses never reach what lies behind.
         canvas.SortingOrder = 1000;
+        canvas.BlocksWorld = true;
         RectTransform.Of(root).Stretch();
 
         var panel = root.AddComponent<DebugPanel>();
