@@ -5,7 +5,6 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Gates;
 using EraSquad.Game.Movers;
 
 namespace EraSquad.Game.Editor;
@@ -436,8 +435,8 @@ public sealed class EditorView : Behaviour
     {
         if (Editor.Selected == item)
         {
-            const float pad = 0.25f;
-            GroundRect("Selection", at.X - half.X - pad, at.Y - half.Y - pad, at.X + half.X + pad, at.Y + half.Y + pad, sSelection, Sprites.RoundedRectangle);
+            const float PAD = 0.25f;
+            GroundRect("Selection", at.X - half.X - PAD, at.Y - half.Y - PAD, at.X + half.X + PAD, at.Y + half.Y + PAD, sSelection, Sprites.RoundedRectangle);
         }
     }
 
@@ -639,7 +638,7 @@ public sealed class EditorView : Behaviour
         var layer = mLayer!;
         Label(layer, field.Label, new Vector2(left + 80f, y), new Vector2(160f, 24f), 15f, sText, TextAlignment.MiddleLeft);
         Label(layer, field.ValueOf(Editor.Level), new Vector2(left + 210f, y + 6f), new Vector2(100f, 20f), 16f, sSelection);
-        Label(layer, field.Range, new Vector2(left + 210f, y - 10f), new Vector2(110f, 14f), 10f, sDim);
+        Label(layer, field.Range, new Vector2(left + 210f, y - 10f), new Vector2(170f, 14f), 10f, sDim);
         float right = left + width;
         switch (field.Kind)
         {

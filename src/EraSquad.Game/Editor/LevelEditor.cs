@@ -97,16 +97,16 @@ public sealed class LevelEditor
     /// <summary>A new level: one man, a short track, a milestone of 3 × 3 cells and a level end at the gateway.</summary>
     public static LevelData NewLevel(string name)
     {
-        const int steps = 6;
+        const int STEPS = 6;
         var level = new LevelData
         {
             Name = name,
-            TrackSteps = steps,
+            TrackSteps = STEPS,
             Men = [new SquadManData { Offset = Vector3.Zero }],
             Milestone = new MilestoneData { Position = new Vector3(0f, 0f, 40f), Stands = new Vector3(0f, 0f, 6f) },
             LevelEnd = new LevelEndData
             {
-                Position = new Vector3(0f, 0f, GatewayOf(steps)),
+                Position = new Vector3(0f, 0f, GatewayOf(STEPS)),
                 StepLength = 4.5f,
                 StepCount = 6,
                 MultiplierIncrease = 0.25f,
