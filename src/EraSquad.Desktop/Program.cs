@@ -19,7 +19,7 @@ if (options.ShowHelp)
 
 if (options.ShowVersion)
 {
-    Console.WriteLine($"{EraSquad.Game.GameInfo.Title} {EraSquad.Game.GameInfo.Version}");
+    Console.WriteLine($"{EraSquad.Game.GameInfo.TITLE} {EraSquad.Game.GameInfo.Version}");
     return 0;
 }
 

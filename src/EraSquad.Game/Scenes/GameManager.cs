@@ -161,7 +161,7 @@ public sealed class GameManager : CustomBehaviour, IUIHub
 
     public void LevelFailed() => OnLevelFailed?.Invoke();
 
-    public void TargetPressed(float Multiplier) => OnTargetPressed?.Invoke(Multiplier);
+    public void TargetPressed(float multiplier) => OnTargetPressed?.Invoke(multiplier);
 
     public void MilestoneEntered() => OnMilestoneEntered?.Invoke();
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Level;
@@ -33,7 +33,7 @@ public static class GameSceneBuilder
 
         // Placed and aimed by the camera rig below.
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
 
         var sun = scene.CreateNode("Directional Light");

@@ -1,5 +1,5 @@
-using EraSquad.Engine.UI;
 using EraSquad.Engine;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Platform;

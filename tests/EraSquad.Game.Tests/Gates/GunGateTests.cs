@@ -8,7 +8,7 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Gates;
 
 /// <summary>The gun gate of the shipped first level: the weapon it shows and the holders it throws out.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class GunGateTests
 {
     [Theory]

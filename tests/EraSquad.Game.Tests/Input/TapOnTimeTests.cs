@@ -7,7 +7,7 @@ using EraSquad.Game.Input;
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>The timing mechanic: the HUD meter's score bands, speed and tap rules, and the 3D target.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class TapOnTimeTests
 {
     [Theory]
