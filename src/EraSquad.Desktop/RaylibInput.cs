@@ -40,8 +40,14 @@ internal static class RaylibInput
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.B, Key.B),
         (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.B, Key.B),
         (KeyboardKey.E, Key.E),
         (KeyboardKey.F, Key.F),
         (KeyboardKey.G, Key.G),
@@ -55,10 +61,7 @@ internal static class RaylibInput
         (KeyboardKey.Q, Key.Q),
         (KeyboardKey.T, Key.T),
         (KeyboardKey.U, Key.U),
-        (KeyboardKey.V, Key.V),
         (KeyboardKey.X, Key.X),
-        (KeyboardKey.Y, Key.Y),
-        (KeyboardKey.Z, Key.Z),
         (KeyboardKey.Zero, Key.D0),
         (KeyboardKey.One, Key.D1),
         (KeyboardKey.Two, Key.D2),
@@ -77,15 +80,12 @@ internal static class RaylibInput
         (KeyboardKey.F9, Key.F9),
         (KeyboardKey.F10, Key.F10),
         (KeyboardKey.Insert, Key.Insert),
-        (KeyboardKey.Delete, Key.Delete),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
         (KeyboardKey.PageUp, Key.PageUp),
         (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.LeftShift, Key.LeftShift),
         (KeyboardKey.RightShift, Key.RightShift),
-        (KeyboardKey.LeftControl, Key.LeftControl),
-        (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
         (KeyboardKey.Comma, Key.Comma),
@@ -133,6 +133,7 @@ internal static class RaylibInput
         }
 
         PumpKeys(input);
+        input.FeedScroll(Raylib.GetMouseWheelMove());
     }
 
     private static void PumpMouse(InputState input, int windowHeight)

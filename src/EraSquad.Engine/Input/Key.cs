@@ -25,6 +25,14 @@ public enum Key
     F3,
     F11,
     F12,
+    C,
+    V,
+    Y,
+    Z,
+    Delete,
+
+    /// <summary>Either Ctrl key.</summary>
+    Control,
 
     /// <summary>The gamepad's bottom face button (A).</summary>
     GamepadA,
@@ -41,7 +49,6 @@ public enum Key
     // The rest of the keyboard a player may bind: letters, digits, function keys, the editing block and
     // the modifiers (after the gamepad so that the values above keep their numbers).
     B,
-    C,
     E,
     F,
     G,
@@ -55,10 +62,7 @@ public enum Key
     Q,
     T,
     U,
-    V,
     X,
-    Y,
-    Z,
     D0,
     D1,
     D2,
@@ -77,15 +81,12 @@ public enum Key
     F9,
     F10,
     Insert,
-    Delete,
     Home,
     End,
     PageUp,
     PageDown,
     LeftShift,
     RightShift,
-    LeftControl,
-    RightControl,
     LeftAlt,
     RightAlt,
     Comma,
