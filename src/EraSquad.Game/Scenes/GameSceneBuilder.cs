@@ -90,6 +90,13 @@ public static class GameSceneBuilder
         hub.UIManager = AddManager<UIManager>(scene, hubNode);
         hub.TutorialManager = AddManager<TutorialManager>(scene, hubNode);
         UISetup.Configure(scene, hub.UIManager, content.Eras, hub.TutorialManager);
+
+        // The timing mechanic's meter is made under the HUD, so it shows and hides with the run's panel.
+        if (hub.GameOptions.Mechanics[(int)GameMechanics.TapOnTime] is TapOnTime timing)
+        {
+            timing.HudPanel = hub.UIManager.GetPanel(Panels.Hud).Node;
+        }
+
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 
