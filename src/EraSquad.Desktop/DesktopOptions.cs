@@ -40,9 +40,9 @@ internal sealed class DesktopOptions
 
     public string? ScreenshotPath { get; private set; }
 
-    public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
+    public int Width { get; private set; } = Game.GameInfo.DEFAULT_WIDTH;
 
-    public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+    public int Height { get; private set; } = Game.GameInfo.DEFAULT_HEIGHT;
 
     /// <summary>Whether --size was given; without it the window opens as it was last left.</summary>
     public bool SizeGiven { get; private set; }

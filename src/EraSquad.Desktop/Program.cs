@@ -19,7 +19,7 @@ if (options.ShowHelp)
 
 if (options.ShowVersion)
 {
-    Console.WriteLine($"{EraSquad.Game.GameInfo.Title} {EraSquad.Game.GameInfo.Version}");
+    Console.WriteLine($"{EraSquad.Game.GameInfo.TITLE} {EraSquad.Game.GameInfo.Version}");
     return 0;
 }
 
@@ -46,11 +46,17 @@ if (options is { Autoplay: true, Headless: true })
     return Autoplay.RunHeadless(options);
 }
 
+if (DisplayProbe.FindLibraryProblem() is { } libraryProblem)
+{
+    Console.Error.WriteLine($"EraSquad cannot open its window: {libraryProblem}. Unpack the whole archive into one folder and start the game from there.");
+    return 3;
+}
+
 string? displayProblem = DisplayProbe.FindProblem();
 if (displayProblem is not null)
 {
     Console.Error.WriteLine(
-        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/EraSquad.Desktop");
+        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: {DisplayProbe.XvfbCommand}");
     return 3;
 }
 

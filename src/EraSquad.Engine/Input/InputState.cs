@@ -11,11 +11,11 @@ namespace EraSquad.Engine.Input;
 public sealed class InputState
 {
     /// <summary>How many fingers are followed at once.</summary>
-    public const int MaxPointers = 4;
+    public const int MAX_POINTERS = 4;
 
     private static readonly int sKeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly PointerState[] mPointers = new PointerState[MaxPointers];
+    private readonly PointerState[] mPointers = new PointerState[MAX_POINTERS];
     private readonly ButtonState[] mKeys = new ButtonState[sKeyCount];
     private Vector2 mFedStick;
 
@@ -25,7 +25,7 @@ public sealed class InputState
         get
         {
             int count = 0;
-            for (int i = 0; i < MaxPointers; i++)
+            for (int i = 0; i < MAX_POINTERS; i++)
             {
                 if (IsTouching(i))
                 {
@@ -43,7 +43,7 @@ public sealed class InputState
     /// <summary>The <paramref name="index"/>-th touch of this frame, fingers in id order.</summary>
     public Touch GetTouch(int index)
     {
-        for (int i = 0; i < MaxPointers; i++)
+        for (int i = 0; i < MAX_POINTERS; i++)
         {
             if (!IsTouching(i))
             {
@@ -139,7 +139,7 @@ public sealed class InputState
     /// <summary>The input stage of the frame: what was fed becomes this frame's state.</summary>
     internal void BeginFrame()
     {
-        for (int i = 0; i < MaxPointers; i++)
+        for (int i = 0; i < MAX_POINTERS; i++)
         {
             ref var pointer = ref mPointers[i];
             pointer.PreviousPosition = pointer.Position;
@@ -167,9 +167,9 @@ public sealed class InputState
 
     private ref PointerState Pointer(int pointerId)
     {
-        if ((uint)pointerId >= MaxPointers)
+        if ((uint)pointerId >= MAX_POINTERS)
         {
-            throw new ArgumentOutOfRangeException(nameof(pointerId), pointerId, $"Pointer ids run from 0 to {MaxPointers - 1}.");
+            throw new ArgumentOutOfRangeException(nameof(pointerId), pointerId, $"Pointer ids run from 0 to {MAX_POINTERS - 1}.");
         }
 
         return ref mPointers[pointerId];

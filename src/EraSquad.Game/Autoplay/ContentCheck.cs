@@ -91,9 +91,9 @@ public static class ContentCheck
         using var capture = new LogCapture();
         GameOptionsData.Load(Path.Combine(directory, GameOptionsData.FILE_NAME));
         CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
-        UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
+        UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FILE_NAME));
         EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
-        RemoteConfigData.Load(Path.Combine(directory, RemoteConfigData.FileName));
+        RemoteConfigData.Load(Path.Combine(directory, RemoteConfigData.FILE_NAME));
         levelNames = new string?[levelFiles.Length];
         for (int i = 0; i < levelFiles.Length; i++)
         {

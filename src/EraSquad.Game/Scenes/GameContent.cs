@@ -44,7 +44,7 @@ public sealed class GameContent
         var content = new GameContent(directory);
         content.Options = GameOptionsData.Load(Path.Combine(directory, GameOptionsData.FILE_NAME));
         content.CameraSetups = CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
-        content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
+        content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FILE_NAME));
         content.Eras = EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
         content.Levels = LevelLibrary.LoadFolder(Path.Combine(directory, LevelLibrary.FOLDER));
         return content;

@@ -137,19 +137,30 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
     /// <summary>
     /// Buys the next level of <paramref name="type"/> for <paramref name="cost"/>: coins first (listeners
     /// still see the old level), then the level, then the purchase event, then the haptic. Affordability
-    /// and the level limit are the caller's to check (<see cref="CanPurchase"/>).
+    /// is the caller's to check (<see cref="CanPurchase"/>); an upgrade at its limit is not sold at all,
+    /// so no coins go for a level that cannot rise.
     /// </summary>
     public void IncrementalPurchased(IncrementalTypes type, int cost)
     {
+        if (GetIncrementalData(type) is not { } record || IncrementalCost.IsMaxLevel(record))
+        {
+            return;
+        }
+
         GameManager.CoinWallet.CoinCountUpdated(-cost);
         UpdateIncrementalDataLevel(type);
         OnIncrementalPurchased?.Invoke(type, cost);
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
 
-    /// <summary>Buys a merge for <paramref name="cost"/>: coins, merge level, event. No haptic.</summary>
+    /// <summary>Buys a merge for <paramref name="cost"/>: coins, merge level, event. No haptic. Not sold at the save's limit.</summary>
     public void MergePurchased(int cost)
     {
+        if (IncrementalCost.IsMaxLevel(IncrementalMergeData))
+        {
+            return;
+        }
+
         GameManager.CoinWallet.CoinCountUpdated(-cost);
         UpdateIncrementalMergeLevel();
         OnMergePurchased?.Invoke(cost);
