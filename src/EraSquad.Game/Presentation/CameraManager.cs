@@ -203,6 +203,27 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
         RequireTransposer().FollowOffset = newOffset;
     }
 
+    /// <summary>
+    /// Gives the set-up of <paramref name="cameraType"/> a new follow offset (a view framed for the window's
+    /// shape); the next move into that set-up goes there.
+    /// </summary>
+    public void SetOptionOffset(CameraTypes cameraType, Vector3 offset)
+    {
+        for (int i = 0; i < CameraOptions.Count; i++)
+        {
+            if (CameraOptions[i].CameraType == cameraType)
+            {
+                var option = CameraOptions[i];
+                option.Offset = offset;
+                CameraOptions[i] = option;
+                return;
+            }
+        }
+    }
+
+    /// <summary>The follow offset the camera holds now.</summary>
+    public Vector3 CurrentOffset => RequireTransposer().FollowOffset;
+
     public void UpdateFOV(float fov)
     {
         UtilitiesVirtualCamera.DoFOV(RequireCamera(), fov, mDurationForChangeFOV);
