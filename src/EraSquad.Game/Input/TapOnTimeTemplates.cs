@@ -22,6 +22,9 @@ public static class TapOnTimeTemplates
     private static readonly Color sBand3 = new(0.55f, 0.85f, 0.35f);
     private static readonly Color sBand4 = new(0.25f, 0.75f, 0.40f);
 
+    /// <summary>What a tap on the 3D target reports: the middle of the meter's scale.</summary>
+    public const float TARGET_MULTIPLIER = 2f;
+
     /// <summary>Where the 3D target stands: over the track, ahead of the squad's start.</summary>
     public static Vector3 TargetPosition { get; } = new(0f, 3f, 14f);
 
@@ -111,7 +114,9 @@ public static class TapOnTimeTemplates
         icon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         iconRenderer.Enabled = false;
 
-        root.AddComponent<Target>().ReloadIcon = iconRenderer;
+        var target = root.AddComponent<Target>();
+        target.ReloadIcon = iconRenderer;
+        target.SetMultiplier(TARGET_MULTIPLIER);
     }
 
     /// <summary>A flat disc facing the squad (down the track, −Z).</summary>

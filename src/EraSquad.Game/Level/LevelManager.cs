@@ -1,4 +1,3 @@
-using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
@@ -245,7 +244,7 @@ public sealed class LevelManager : CustomBehaviour, IRunningLevel
     protected override void Update()
     {
         if (mIsRunning
-            && Scene.Runtime.Input.GetKeyDown(Key.Space)
+            && GameManager.Services.Keys.WentDown(Scene.Runtime.Input, KeyActions.CompleteLevel)
             && GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn))
         {
             GameManager.LevelCompleted();
@@ -254,9 +253,10 @@ public sealed class LevelManager : CustomBehaviour, IRunningLevel
 
     protected override void OnDestroy()
     {
-        var hub = GameManager;
-        if (hub != null && mSubscribed)
+        // Only a manager that received the hub subscribed.
+        if (mSubscribed)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
             hub.OnLevelCompleted -= OnLevelCompleted;

@@ -1,5 +1,6 @@
 using EraSquad.Engine;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 
 namespace EraSquad.Game.RemoteConfig;
@@ -28,7 +29,7 @@ public sealed class DebuggingManager : CustomBehaviour
         RegisterOptions?.Invoke(runtime);
         if (GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn) == true)
         {
-            DebugOptionRegistry.Of(runtime).StartPanel(Scene);
+            DebugOptionRegistry.Of(runtime).StartPanel(Scene).Keys = GameManager.Services.Keys;
         }
     }
 }

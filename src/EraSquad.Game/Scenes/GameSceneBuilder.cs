@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
@@ -82,6 +83,13 @@ public static class GameSceneBuilder
 
         var ui = hub.Add<UIManager>();
         UISetup.Configure(scene, ui, content.Eras, hub.Add<TutorialManager>());
+
+        // The timing mechanic's meter is made under the HUD, so it shows and hides with the run's panel.
+        if (options.Mechanics[(int)GameMechanics.TapOnTime] is TapOnTime timing)
+        {
+            timing.HudPanel = ui.GetPanel(Panels.Hud).Node;
+        }
+
         ConfettiLibrary.Configure(hub.Add<Confetti>(), rig.Node);
 
         PauseOverlay.Create(scene, hub);

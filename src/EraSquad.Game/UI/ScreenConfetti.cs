@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -36,9 +37,14 @@ public sealed class ScreenConfetti : CustomBehaviour
         }
     }
 
-    /// <summary>One burst: every piece falls from above the top edge to below the bottom, turning as it goes.</summary>
+    /// <summary>One burst (none with reduce motion on): every piece falls from above the top edge to below the bottom, turning as it goes.</summary>
     public void Play()
     {
+        if (GameManager.CameraManager.IsReduceMotionOn)
+        {
+            return;
+        }
+
         var random = GameManager.Random;
         for (int i = 0; i < mPieces.Count; i++)
         {
