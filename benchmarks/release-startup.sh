@@ -28,16 +28,17 @@ declare -A command=(
 )
 variants=(native jit single)
 
-# One run: prints "first-frame game-scene peak-MB max-rss-MB frame-median frame-p99" (frame figures for --start runs).
+# One run: prints "first-frame game-scene peak-MB max-rss-MB frame-median frame-p99". "start": the boot
+# screen to the menu, at the game's own frame cap; "level": the first level run with --start, uncapped.
 run() {
   local variant=$1 mode=$2 data
   data=$(mktemp -d -p "$work")
   local args=(--frames 180 --size 540x960 --data-dir "$data" --report)
-  # Uncapped, the boot's frames go by in a fraction of a second: enough frames to reach the menu.
-  [ "$mode" = uncapped ] && args=(--frames 1500 --uncapped --size 540x960 --data-dir "$data" --report)
   [ "$mode" = level ] && args=(--start --frames 600 --uncapped --size 540x960 --data-dir "$data" --report)
   # shellcheck disable=SC2086
-  DISPLAY=$display /usr/bin/time -f "rss %M" ${command[$variant]} "${args[@]}" >"$work/out" 2>"$work/err" || true
+  if ! DISPLAY=$display /usr/bin/time -f "rss %M" ${command[$variant]} "${args[@]}" >"$work/out" 2>"$work/err"; then
+    echo "($variant $mode failed: $(grep -v "no audio device" "$work/err" | head -n 3 | tr '\n' ' '))" >&2
+  fi
   python3 - "$work/out" "$work/err" <<'EOF'
 import re, sys
 out, err = open(sys.argv[1]).read(), open(sys.argv[2]).read()
@@ -49,7 +50,10 @@ print(*((g if g != "never" else "-" for g in start.groups()) if start else ("-",
 EOF
 }
 
-for mode in capped uncapped level; do
+# One unmeasured run of each first: the display up, the files in the system's cache for all three alike.
+for variant in "${variants[@]}"; do run "$variant" start >/dev/null; done
+
+for mode in start level; do
   for variant in "${variants[@]}"; do : >"$work/$mode-$variant"; done
   for ((i = 1; i <= rounds; i++)); do
     for variant in "${variants[@]}"; do
@@ -62,7 +66,7 @@ done
 
 echo
 echo "Medians over $rounds rounds (load: $(cut -d' ' -f1-3 /proc/loadavg)):"
-for mode in capped uncapped level; do
+for mode in start level; do
   for variant in "${variants[@]}"; do
     python3 - "$mode" "$variant" "$work/$mode-$variant" <<'EOF'
 import statistics, sys
@@ -75,7 +79,7 @@ if mode == "level":
     print(f"  first level ({variant}): frame median {median(4):.2f} ms, p99 {median(5):.2f} ms, peak working set {median(2):.0f} MB (max RSS {median(3):.0f} MB)")
 else:
     menus = [float(r[1]) for r in rows if r[1] != "-"]
-    print(f"  start-up {mode} ({variant}): first frame {median(0):.3f} s, menu {median(1):.3f} s after the process started, "
+    print(f"  start-up ({variant}): first frame {median(0):.3f} s, menu {median(1):.3f} s after the process started, "
           f"peak working set {median(2):.0f} MB (max RSS {median(3):.0f} MB); range of the menu {min(menus, default=float('nan')):.3f}-{max(menus, default=float('nan')):.3f} s, {len(rows) - len(menus)} runs without it")
 EOF
   done
