@@ -1,7 +1,7 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Presentation;
@@ -31,7 +31,7 @@ internal sealed class PresentationFeedbackBenchmark : IBenchmark
     {
         var scene = mRuntime.CreateScene("Bench");
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var output = cameraNode.AddComponent<Camera>();
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();

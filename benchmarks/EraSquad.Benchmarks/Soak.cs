@@ -1,5 +1,4 @@
 using System.Globalization;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;

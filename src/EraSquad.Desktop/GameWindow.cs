@@ -129,7 +129,7 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.Title);
+        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.TITLE);
         mWindowOpen = true;
         WindowIcon.Set();
         Raylib.SetWindowMinSize(270, 480);
@@ -323,7 +323,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         float size = MathF.Round(height * 0.05f);
-        var title = Game.GameInfo.Title;
+        var title = Game.GameInfo.TITLE;
         var measured = mFonts.Measure(title, size);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var outline = new Raylib_cs.Color(30, 40, 70, 255);

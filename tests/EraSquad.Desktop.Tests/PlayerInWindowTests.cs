@@ -11,6 +11,7 @@ namespace EraSquad.Desktop.Tests;
 /// held keys, a window the system takes away). Each test runs the executable with its own data folder
 /// and reads how the game stood at the end from its --report line and its save.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed partial class PlayerInWindowTests
 {
     private static readonly TimeSpan sStartTimeout = TimeSpan.FromSeconds(20);

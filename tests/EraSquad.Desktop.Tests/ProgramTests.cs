@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace EraSquad.Desktop.Tests;
 
 /// <summary>The executable as a user starts it.</summary>
+[Trait("Category", "Process")]
 public sealed class ProgramTests
 {
     [Fact]

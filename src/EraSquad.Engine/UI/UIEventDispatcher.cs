@@ -16,7 +16,7 @@ namespace EraSquad.Engine.UI;
 /// </summary>
 public sealed class UIEventDispatcher : Component
 {
-    private readonly PointerEventData[] mPointers = new PointerEventData[InputState.MaxPointers];
+    private readonly PointerEventData[] mPointers = new PointerEventData[InputState.MAX_POINTERS];
 
     public UIEventDispatcher()
     {

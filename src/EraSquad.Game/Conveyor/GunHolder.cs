@@ -50,6 +50,12 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     /// <summary>A man has touched the holder since it was spawned.</summary>
     public bool IsTouched => mTouched;
 
+    /// <summary>Out on the track with its weapon, untouched.</summary>
+    public bool IsWaiting => IsActive && !mTouched && Gun is not null;
+
+    /// <summary>Whoever threw this holder out since it was last spawned; none once it is back in the pool.</summary>
+    public object? Thrower { get; set; }
+
     public override void OnSpawn()
     {
         mTouched = false;
@@ -92,6 +98,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         }
 
         mSquadHub = null;
+        Thrower = null;
     }
 
     /// <summary>Hangs a new weapon of <paramref name="gunType"/> (clamped to the catalogue) in the cradle.</summary>
@@ -105,6 +112,18 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         gun.Initialize(hub);
         Gun = gun;
         mConveyerIndex = conveyerIndex;
+    }
+
+    /// <summary>Swaps the weapon in the cradle for one of <paramref name="gunType"/>.</summary>
+    public void ChangeGun(GunTypes gunType, ISquadHub hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        if (Gun is { } old && !old.IsDestroyed)
+        {
+            Scene.Destroy(old.Node);
+        }
+
+        AddGun(gunType, mConveyerIndex, hub);
     }
 
     public void Interacted(PlayerMan interactedObject)

@@ -58,7 +58,7 @@ public interface IGameHub
 
     void LevelFailed();
 
-    void TargetPressed(float Multiplier);
+    void TargetPressed(float multiplier);
 
     void MilestoneEntered();
 

@@ -64,7 +64,7 @@ public static class GateTemplate
         ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(data);
         var scene = node.Scene;
-        node.Layer = PhysicsLayers.Default;
+        node.Layer = PhysicsLayers.DEFAULT;
 
         Gate gate = data.Kind == GateType.Man ? node.AddComponent<ManGate>()
             : data.Kind == GateType.Gun ? node.AddComponent<GunGate>()

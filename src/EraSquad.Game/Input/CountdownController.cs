@@ -14,8 +14,8 @@ namespace EraSquad.Game.Input;
 /// </summary>
 public sealed class CountdownController : CustomBehaviour<IInputHub>
 {
-    private const float ShrinkSeconds = 0.75f;
-    private const int FirstNumber = 3;
+    private const float SHRINK_SECONDS = 0.75f;
+    private const int FIRST_NUMBER = 3;
 
     private static readonly string[] sNumbers = ["0", "1", "2", "3"];
 
@@ -63,7 +63,7 @@ public sealed class CountdownController : CustomBehaviour<IInputHub>
             label.Enabled = true;
         }
 
-        for (int counter = FirstNumber; counter >= 0; counter--)
+        for (int counter = FIRST_NUMBER; counter >= 0; counter--)
         {
             SetScale(label, 1f);
             if (label is not null)
@@ -76,7 +76,7 @@ public sealed class CountdownController : CustomBehaviour<IInputHub>
             while (true)
             {
                 yield return null;
-                scale -= Time.DeltaTime / ShrinkSeconds;
+                scale -= Time.DeltaTime / SHRINK_SECONDS;
                 if (scale <= 0f)
                 {
                     break;

@@ -20,7 +20,7 @@ public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTime
 
     public const float FREEZE_TIME_ON_CLICK = 0.5f;
 
-    private const float ColourSeconds = 0.5f;
+    private const float COLOUR_SECONDS = 0.5f;
 
     private static readonly Color sReady = Color.White;
     private static readonly Color sResting = new(0.5f, 0.5f, 0.5f, 1f);
@@ -191,5 +191,5 @@ public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTime
         Tint(TextMaxMultiplier, colour);
     }
 
-    private static void Tint(Graphic? graphic, Color colour) => graphic?.TweenColor(colour, ColourSeconds);
+    private static void Tint(Graphic? graphic, Color colour) => graphic?.TweenColor(colour, COLOUR_SECONDS);
 }

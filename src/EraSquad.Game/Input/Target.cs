@@ -14,8 +14,8 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
 {
     public const string SPEED_PARAMETER = "Speed";
 
-    private const float ReloadSeconds = 1f;
-    private const float ResumeSeconds = 2f;
+    private const float RELOAD_SECONDS = 1f;
+    private const float RESUME_SECONDS = 2f;
 
     private static readonly Color sGray = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -60,7 +60,7 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
 
         Cached(ref mAnimator)?.SetFloat(SPEED_PARAMETER, 0f);
         ReloadAnimation();
-        this.Tweens().DelayedCall(ResumeSeconds, this, static target => target.ResumeAnimation());
+        this.Tweens().DelayedCall(RESUME_SECONDS, this, static target => target.ResumeAnimation());
     }
 
     public void ResumeAnimation() => Cached(ref mAnimator)?.SetFloat(SPEED_PARAMETER, 1f);
@@ -74,11 +74,11 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
         }
 
         icon.Enabled = true;
-        icon.TweenColor(sGray, ReloadSeconds).SetEase(Ease.Linear).OnComplete(this, static target => target.DoColorWhiteAnimation());
+        icon.TweenColor(sGray, RELOAD_SECONDS).SetEase(Ease.Linear).OnComplete(this, static target => target.DoColorWhiteAnimation());
     }
 
     public void DoColorWhiteAnimation() =>
-        ReloadIcon?.TweenColor(Color.White, ReloadSeconds).SetEase(Ease.Linear).OnComplete(this, static target => target.DisableReloadIcon());
+        ReloadIcon?.TweenColor(Color.White, RELOAD_SECONDS).SetEase(Ease.Linear).OnComplete(this, static target => target.DisableReloadIcon());
 
     public void DisableReloadIcon()
     {

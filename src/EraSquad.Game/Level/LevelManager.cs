@@ -252,9 +252,10 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
 
     protected override void OnDestroy()
     {
-        var hub = GameManager;
-        if (hub != null && mSubscribed)
+        // Only a manager that received the hub subscribed.
+        if (mSubscribed)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
             hub.OnLevelCompleted -= OnLevelCompleted;

@@ -33,7 +33,7 @@ public static class GunSlotTemplate
 
         // Presses meant for the weapons land anywhere on the stand, its badge or a little above it.
         var area = root.Scene.CreateNode("PressArea", root);
-        area.Layer = PhysicsLayers.PressArea;
+        area.Layer = PhysicsLayers.PRESS_AREA;
         var collider = area.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Center = new Vector3(0f, 0.02f, -0.1f);

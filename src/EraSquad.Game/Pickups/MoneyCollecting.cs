@@ -14,9 +14,9 @@ namespace EraSquad.Game.Pickups;
 /// </summary>
 internal static class MoneyCollecting
 {
-    private const float SwellScale = 1.1f;
-    private const float SwellSeconds = 0.15f;
-    private const float ShrinkSeconds = 0.2f;
+    private const float SWELL_SCALE = 1.1f;
+    private const float SWELL_SECONDS = 0.15f;
+    private const float SHRINK_SECONDS = 0.2f;
 
     public static void Collect<T>(T pickup, ISquadHub hub, Collider? collider)
         where T : CustomBehaviour, IMoneyPickup
@@ -25,7 +25,7 @@ internal static class MoneyCollecting
         pickup.Collector = hub;
         var transform = pickup.Transform;
         transform.KillTweens(complete: true);
-        transform.TweenScale(SwellScale, SwellSeconds).OnComplete(pickup, static p => Shrink(p));
+        transform.TweenScale(SWELL_SCALE, SWELL_SECONDS).OnComplete(pickup, static p => Shrink(p));
 
         if (hub.PoolManager.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, transform.Position) is { } effect)
         {
@@ -44,7 +44,7 @@ internal static class MoneyCollecting
     private static void Shrink<T>(T pickup)
         where T : CustomBehaviour, IMoneyPickup
     {
-        pickup.Transform.TweenScale(0f, ShrinkSeconds).OnComplete(pickup, static p => Added(p));
+        pickup.Transform.TweenScale(0f, SHRINK_SECONDS).OnComplete(pickup, static p => Added(p));
     }
 
     private static void Added<T>(T pickup)

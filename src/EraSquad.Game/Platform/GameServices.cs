@@ -109,18 +109,18 @@ public sealed class GameServices
             string? appData = environment("APPDATA");
             return Path.Combine(
                 !string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"),
-                GameInfo.Title);
+                GameInfo.TITLE);
         }
 
         if (platform == OSPlatform.OSX)
         {
-            return Path.Combine(home, "Library", "Application Support", GameInfo.Title);
+            return Path.Combine(home, "Library", "Application Support", GameInfo.TITLE);
         }
 
         string? xdg = environment("XDG_DATA_HOME");
         return Path.Combine(
             !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share"),
-            GameInfo.Title);
+            GameInfo.TITLE);
     }
 
     private static OSPlatform CurrentPlatform() =>

@@ -18,7 +18,7 @@ namespace EraSquad.Game.Pool;
 public class PoolManager : CustomBehaviour<IPoolHub>
 {
     /// <summary>Reservation of a pool that is first met at a spawn rather than in the template list.</summary>
-    private const int OnDemandCapacity = 1000;
+    private const int ON_DEMAND_CAPACITY = 1000;
 
     private readonly Dictionary<Type, PoolController> mPoolControllers = [];
 
@@ -266,7 +266,7 @@ public class PoolManager : CustomBehaviour<IPoolHub>
     {
         if (!mPoolControllers.TryGetValue(kind, out var controller))
         {
-            controller = new PoolController(Scene, OnDemandCapacity);
+            controller = new PoolController(Scene, ON_DEMAND_CAPACITY);
             mPoolControllers.Add(kind, controller);
         }
 

@@ -114,12 +114,12 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
     /// A squad far off (a new level laid out back at the start while the camera stands at the last one's
     /// end) is cut to at once instead: the menu must not open on a flight back down the whole track.
     /// </summary>
-    public void SwitchTarget(Transform _target)
+    public void SwitchTarget(Transform target)
     {
-        ArgumentNullException.ThrowIfNull(_target);
-        mTarget = _target;
+        ArgumentNullException.ThrowIfNull(target);
+        mTarget = target;
         var camera = RequireCamera();
-        if (Vector3.Distance(camera.Transform.Position, _target.Position) > CUT_DISTANCE)
+        if (Vector3.Distance(camera.Transform.Position, target.Position) > CUT_DISTANCE)
         {
             SetTarget();
             camera.SnapToTargets();
@@ -184,9 +184,9 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
         RequireTransposer().FollowOffset = newOffset;
     }
 
-    public void UpdateFOV(float FOV)
+    public void UpdateFOV(float fov)
     {
-        UtilitiesVirtualCamera.DoFOV(RequireCamera(), FOV, mDurationForChangeFOV);
+        UtilitiesVirtualCamera.DoFOV(RequireCamera(), fov, mDurationForChangeFOV);
     }
 
     /// <summary>Pushes the follow offset out by the target's scale, so a grown squad still fits the view.</summary>

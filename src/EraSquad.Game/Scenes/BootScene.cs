@@ -1,8 +1,8 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
-using EraSquad.Engine;
 
 namespace EraSquad.Game.Scenes;
 
@@ -29,7 +29,7 @@ public static class BootScene
         var title = scene.CreateNode("Title", canvasNode);
         RectTransform.Of(title).Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1000f, 220f));
         var titleLabel = title.AddComponent<TextLabel>();
-        titleLabel.Text = GameInfo.Title;
+        titleLabel.Text = GameInfo.TITLE;
         titleLabel.FontSize = 170f;
         titleLabel.OutlineWidth = 10f;
 

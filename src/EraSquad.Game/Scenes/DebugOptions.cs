@@ -1,8 +1,8 @@
 using System.ComponentModel;
 using System.Runtime.CompilerServices;
+using EraSquad.Engine;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
-using EraSquad.Engine;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Squad;

@@ -161,7 +161,7 @@ public sealed class GameManager : CustomBehaviour, IUIHub
 
     public void LevelFailed() => OnLevelFailed?.Invoke();
 
-    public void TargetPressed(float Multiplier) => OnTargetPressed?.Invoke(Multiplier);
+    public void TargetPressed(float multiplier) => OnTargetPressed?.Invoke(multiplier);
 
     public void MilestoneEntered() => OnMilestoneEntered?.Invoke();
 
@@ -197,8 +197,8 @@ public sealed class GameManager : CustomBehaviour, IUIHub
         Started(InputManager)?.Initialize(this);
         Started(SoundManager)?.Initialize(this);
         Started(PoolManager)?.Initialize(this);
-        Started(PrefabManager);
-        Started(GamePropertyManager);
+        Started(PrefabManager)?.Initialize(this);
+        Started(GamePropertyManager)?.Initialize(this);
         Started(PlayerManager)?.Initialize(this);
         Started(IncrementalManager)?.Initialize(this);
         Started(PathManager)?.Initialize(this);

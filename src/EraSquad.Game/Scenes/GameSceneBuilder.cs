@@ -1,7 +1,7 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Level;
@@ -33,7 +33,7 @@ public static class GameSceneBuilder
 
         // Placed and aimed by the camera rig below.
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
 
         var sun = scene.CreateNode("Directional Light");
@@ -90,6 +90,13 @@ public static class GameSceneBuilder
         hub.UIManager = AddManager<UIManager>(scene, hubNode);
         hub.TutorialManager = AddManager<TutorialManager>(scene, hubNode);
         UISetup.Configure(scene, hub.UIManager, content.Eras, hub.TutorialManager);
+
+        // The timing mechanic's meter is made under the HUD, so it shows and hides with the run's panel.
+        if (hub.GameOptions.Mechanics[(int)GameMechanics.TapOnTime] is TapOnTime timing)
+        {
+            timing.HudPanel = hub.UIManager.GetPanel(Panels.Hud).Node;
+        }
+
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 

@@ -12,7 +12,7 @@ internal static class ManFigure
 {
     /// <summary>The rigid parts, in the order their meshes are built and their style nodes named.</summary>
     public static readonly string[] PARTS =
-        [FigureParts.Hips, FigureParts.Torso, FigureParts.Head, FigureParts.ArmL, FigureParts.ArmR, FigureParts.LegL, FigureParts.LegR];
+        [FigureParts.HIPS, FigureParts.TORSO, FigureParts.HEAD, FigureParts.ARM_L, FigureParts.ARM_R, FigureParts.LEG_L, FigureParts.LEG_R];
 
     public static readonly Vector3 HipsJoint = new(0f, 0.85f, 0f);
 

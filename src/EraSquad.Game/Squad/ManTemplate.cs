@@ -65,17 +65,17 @@ public sealed class ManTemplate : Template
         root.Tag = TAGS.PLAYER;
         var material = new Material("Man", Color.White);
         var body = scene.CreateNode(BODY, root);
-        var hips = Joint(scene, body, FigureParts.Hips, HipsJoint);
-        var torso = Joint(scene, hips, FigureParts.Torso, TorsoJoint);
+        var hips = Joint(scene, body, FigureParts.HIPS, HipsJoint);
+        var torso = Joint(scene, hips, FigureParts.TORSO, TorsoJoint);
         var joints = new[]
         {
             hips,
             torso,
-            Joint(scene, torso, FigureParts.Head, HeadJoint),
-            Joint(scene, torso, FigureParts.ArmL, ShoulderL),
-            Joint(scene, torso, FigureParts.ArmR, ShoulderR),
-            Joint(scene, hips, FigureParts.LegL, HipL),
-            Joint(scene, hips, FigureParts.LegR, HipR),
+            Joint(scene, torso, FigureParts.HEAD, HeadJoint),
+            Joint(scene, torso, FigureParts.ARM_L, ShoulderL),
+            Joint(scene, torso, FigureParts.ARM_R, ShoulderR),
+            Joint(scene, hips, FigureParts.LEG_L, HipL),
+            Joint(scene, hips, FigureParts.LEG_R, HipR),
         };
 
         var animator = root.AddComponent<Animator>();

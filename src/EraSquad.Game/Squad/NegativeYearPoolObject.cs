@@ -12,11 +12,11 @@ namespace EraSquad.Game.Squad;
 /// </summary>
 public sealed class NegativeYearPoolObject : PoolObject
 {
-    private const float Rise = 2.5f;
-    private const float Seconds = 1.5f;
-    private const float StartScale = 0.8f;
-    private const float EndScale = 1.1f;
-    private const float Lifetime = 1.7f;
+    private const float RISE = 2.5f;
+    private const float SECONDS = 1.5f;
+    private const float START_SCALE = 0.8f;
+    private const float END_SCALE = 1.1f;
+    private const float LIFETIME = 1.7f;
 
     // The same few losses come back all run long: their texts are made once.
     private static readonly Dictionary<int, string> sTexts = [];
@@ -35,16 +35,16 @@ public sealed class NegativeYearPoolObject : PoolObject
     public override void OnSpawn()
     {
         Transform.KillTweens(complete: true);
-        Transform.TweenMoveY(Rise, Seconds).SetRelative().SetEase(Ease.Linear);
+        Transform.TweenMoveY(RISE, SECONDS).SetRelative().SetEase(Ease.Linear);
         if (YearText is { } label)
         {
             label.KillTweens(complete: true);
             label.Transform.KillTweens(complete: true);
-            label.TweenFade(0f, Seconds).From(1f);
-            label.Transform.TweenScale(EndScale, Seconds).From(StartScale);
+            label.TweenFade(0f, SECONDS).From(1f);
+            label.Transform.TweenScale(END_SCALE, SECONDS).From(START_SCALE);
         }
 
-        this.Tweens().DelayedCall(Lifetime, this, static label => label.GameManager.PoolManager.DeSpawnItem(label));
+        this.Tweens().DelayedCall(LIFETIME, this, static label => label.GameManager.PoolManager.DeSpawnItem(label));
     }
 
     /// <summary>Taken back early (a return to the menu), the label must not cut a later showing short.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Physics;
-using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
@@ -408,7 +407,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         // The ray passes through the other men, so none of them hides a cell from the finger.
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask & ~(1 << PhysicsLayers.Squad), out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK & ~(1 << PhysicsLayers.SQUAD), out var hit))
         {
             return;
         }

@@ -212,9 +212,10 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
 
     protected override void OnDestroy()
     {
-        var hub = GameManager;
-        if (hub != null)
+        // A manager destroyed before it received the hub never subscribed.
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
             hub.OnLevelFailed -= OnLevelFailed;
             hub.OnGameFinished -= OnGameFinished;

@@ -36,9 +36,10 @@ public sealed class RewardManager : CustomBehaviour<ISquadHub>
 
     protected override void OnDestroy()
     {
-        var hub = GameManager;
-        if (hub != null)
+        // A manager destroyed before it received the hub never subscribed.
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnLevelCompleted -= OnLevelCompleted;
             hub.OnLevelFailed -= OnLevelFailed;
         }

@@ -4,8 +4,8 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Presentation;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 

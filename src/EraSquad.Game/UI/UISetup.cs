@@ -190,13 +190,13 @@ public static partial class UISetup
 
     private static SettingsBar BuildSettingsBar(SceneNode parent)
     {
-        const float size = 124f;
+        const float SIZE = 124f;
         var node = Place(parent, "SettingsBar", sTopLeft, new Vector2(UIStyle.MARGIN, -262f), new Vector2(480f, 150f), new Vector2(0f, 0.5f));
         AddBox(node, Sprites.Pill, UIStyle.PillBackground);
         var bar = node.AddComponent<SettingsBar>();
-        bar.ToggleSound = Switch(node, "ToggleSound", new Vector2(90f, 0f), size, Sprites.Speaker, out var soundMark);
-        bar.ToggleVibration = Switch(node, "ToggleVibration", new Vector2(240f, 0f), size, UIStyle.Vibration, out var vibrationMark);
-        bar.ToggleMusic = Switch(node, "ToggleMusic", new Vector2(390f, 0f), size, UIStyle.Music, out var musicMark);
+        bar.ToggleSound = Switch(node, "ToggleSound", new Vector2(90f, 0f), SIZE, Sprites.Speaker, out var soundMark);
+        bar.ToggleVibration = Switch(node, "ToggleVibration", new Vector2(240f, 0f), SIZE, UIStyle.Vibration, out var vibrationMark);
+        bar.ToggleMusic = Switch(node, "ToggleMusic", new Vector2(390f, 0f), SIZE, UIStyle.Music, out var musicMark);
         bar.mToggleSound = soundMark;
         bar.mToggleVibration = vibrationMark;
         bar.mToggleMusic = musicMark;

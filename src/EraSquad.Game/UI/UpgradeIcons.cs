@@ -117,11 +117,11 @@ public static class UpgradeIcons
     private static Sprite BuildHand()
     {
         // Every part twice: a dark copy a little larger, then the white part over it.
-        const float edge = 0.06f;
+        const float EDGE = 0.06f;
         var shapes = new List<SpriteShape>();
         void Part(Vector2 from, Vector2 to, float thickness)
         {
-            shapes.Add(SpriteShape.Line(from, to, thickness + edge, sInk));
+            shapes.Add(SpriteShape.Line(from, to, thickness + EDGE, sInk));
         }
 
         void Fill(Vector2 from, Vector2 to, float thickness)

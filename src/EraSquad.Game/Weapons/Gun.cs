@@ -21,10 +21,10 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
     /// <summary>Volume of a lone shot; shots among many are quieter.</summary>
     public const float SHOT_VOLUME = 0.35f;
 
-    private const float DragScale = 0.8f;
-    private const float DragScaleSeconds = 0.3f;
-    private const float LooseHeight = 0.6f;
-    private const float ReturnSeconds = 0.2f;
+    private const float DRAG_SCALE = 0.8f;
+    private const float DRAG_SCALE_SECONDS = 0.3f;
+    private const float LOOSE_HEIGHT = 0.6f;
+    private const float RETURN_SECONDS = 0.2f;
 
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
@@ -209,7 +209,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
         // A drag starts with no target: a release that never met a man sends the weapon back.
         mTargetGridArea = null;
         Transform.KillTweens(complete: true);
-        Transform.TweenScale(DragScale, DragScaleSeconds);
+        Transform.TweenScale(DRAG_SCALE, DRAG_SCALE_SECONDS);
         if (Collider is { } collider)
         {
             // The drag ray must pass through the weapon itself.
@@ -224,7 +224,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
             return;
         }
 
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask, out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK, out var hit))
         {
             return;
         }
@@ -239,7 +239,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
         }
         else
         {
-            Transform.Position = mRaycastHit.Point with { Y = LooseHeight };
+            Transform.Position = mRaycastHit.Point with { Y = LOOSE_HEIGHT };
             Transform.EulerAngles = sLooseRotation;
             mTargetGridArea = null;
         }
@@ -275,8 +275,8 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
     public void ReturnOldPosition()
     {
         Transform.KillTweens(complete: true);
-        Transform.TweenMove(OldPosition, ReturnSeconds);
-        Transform.TweenRotate(GunSlotRotation, ReturnSeconds);
+        Transform.TweenMove(OldPosition, RETURN_SECONDS);
+        Transform.TweenRotate(GunSlotRotation, RETURN_SECONDS);
         Transform.LocalScale = GunSlotScale;
     }
 

@@ -117,7 +117,7 @@ public sealed class ColliderPointerTests
         var runtime = new Runtime();
         var scene = runtime.CreateScene("Milestone");
         var cameraNode = scene.CreateNode("Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
         cameraNode.Transform.Position = new Vector3(0f, 6f, -8f);
         cameraNode.Transform.LookAt(Vector3.Zero);

@@ -6,7 +6,7 @@ using EraSquad.Game.Tests.Milestone;
 namespace EraSquad.Game.Tests.Conveyor;
 
 /// <summary>Gun holders on the track and the belt beside it that takes spare weapons to the milestone.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class ConveyorTests
 {
     [Fact]

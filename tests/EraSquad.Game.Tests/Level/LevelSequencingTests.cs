@@ -168,7 +168,7 @@ public sealed class LevelSequencingTests
         Assert.Equal(running && expected == 0, game.Levels.IsLevelRunning);
     }
 
-    [Collection(LogCollection.Name)]
+    [Collection(LogCollection.NAME)]
     public sealed class BadOrders
     {
         [Fact]

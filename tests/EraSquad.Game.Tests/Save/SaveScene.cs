@@ -1,5 +1,5 @@
-using EraSquad.Engine.Services;
 using EraSquad.Engine;
+using EraSquad.Engine.Services;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;

@@ -1,5 +1,4 @@
 using System.Runtime;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;

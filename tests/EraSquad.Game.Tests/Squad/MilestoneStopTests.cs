@@ -5,7 +5,7 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's side of a milestone stop: stopping, the first man on his cell, joining men, running on.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class MilestoneStopTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using EraSquad.Game.Core;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's stats, the coin balance and the level counters, on the shipped game.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class PlayerManagerTests
 {
     private static Dictionary<string, string> Remote(params (string Key, string Value)[] values) =>

@@ -6,7 +6,7 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.Upgrades;
 
 /// <summary>Upgrade levels kept in the save, purchases and their order, on the shipped game.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class IncrementalManagerTests
 {
     private const string PRICE_LIST_UPGRADES = """

@@ -19,7 +19,7 @@ internal sealed class WeaponGame : IDisposable
     {
         if (remoteJson is not null)
         {
-            mFolder.Write(FileRemoteConfigService.FileName, remoteJson);
+            mFolder.Write(FileRemoteConfigService.FILE_NAME, remoteJson);
         }
 
         Host = new GameHost(new GameServices(mFolder.Path));
