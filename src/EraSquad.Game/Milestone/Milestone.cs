@@ -166,6 +166,7 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
         UIEventDispatcher.ReleaseColliderPress(Scene);
         mLeft = true;
         DoneButton?.Show(false);
+        MilestoneGunController?.ShowWaiting(false);
 
         // Weapons left on the stands stay behind; nobody hands them out on the run.
         for (int i = 0; i < mGuns.Count; i++)
@@ -210,6 +211,7 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
         }
 
         IsDoneAllowed = ready || (MilestoneGunController?.IsEmpty ?? true);
+        MilestoneGunController?.ShowWaiting(mEntered && !mLeft && !IsDoneAllowed);
         MilestonePanel?.SetButtonDoneActive(IsDoneAllowed);
         GameManager.PlayerManager.DoneSetInteractionChanged(IsDoneAllowed);
     }
