@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 
@@ -11,7 +12,7 @@ namespace EraSquad.Game.UI;
 /// near the top of the screen, stay a moment and fade; lost years that take it back into an earlier era
 /// show that era under "ERA LOST". A second era reached while it shows takes its place.
 /// </summary>
-public sealed class EraBanner : CustomBehaviour<IUIHub>
+public sealed class EraBanner : CustomBehaviour
 {
     public const string CAPTION = "NEW ERA";
 
@@ -48,7 +49,7 @@ public sealed class EraBanner : CustomBehaviour<IUIHub>
     /// <summary>Whether the banner is on screen now.</summary>
     public bool IsShowing => Node.ActiveSelf;
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.PlayerManager.OnSquadEraReached += Show;

@@ -1,6 +1,7 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Squad;
 
