@@ -3,6 +3,7 @@ using EraSquad.Desktop.Showcase;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 
+ParentConsole.Attach();
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)
 {
