@@ -16,6 +16,9 @@ public sealed class BootSceneTests
         var shown = new List<string>();
         Assert.Equal("v" + GameInfo.Version, host.Runtime.ActiveScene!.Find("Canvas/Version")!.GetComponent<TextLabel>()!.Text);
 
+        // A step a frame: the window draws the count at its step rate.
+        Assert.Equal(BootScene.BOOT_FRAME_RATE, host.Runtime.Time.TargetFrameRate);
+
         // What a player sees is the state after each frame.
         while (host.Runtime.ActiveScene?.Name == GameScenes.BOOT)
         {
