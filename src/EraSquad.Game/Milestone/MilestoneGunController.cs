@@ -10,7 +10,7 @@ namespace EraSquad.Game.Milestone;
 /// The row of weapon stands of a milestone: one stand per kind, made when its first weapon arrives and
 /// lined up centre, right, left, further right … A rock handed back is not put on a stand; it stays hidden.
 /// </summary>
-public sealed class MilestoneGunController : CustomBehaviour<ISquadHub>
+public sealed class MilestoneGunController : CustomBehaviour
 {
     private const float STAND_HEIGHT = 0.5f;
 
@@ -31,7 +31,7 @@ public sealed class MilestoneGunController : CustomBehaviour<ISquadHub>
         }
     }
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         GunSlots.Clear();

@@ -4,6 +4,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Upgrades;
 
@@ -16,7 +18,7 @@ namespace EraSquad.Game.Squad;
 /// bought upgrades, stops at the milestone and re-forms when it leaves, and ends the level when its last
 /// man is removed.
 /// </summary>
-public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerMan>, IPlayerSquad
+public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlayerSquad
 {
     private const float YEAR_FADE_PER_SECOND = 6f;
     private const float YEAR_HIDDEN_AT_START = 1.1f;
@@ -87,7 +89,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     /// <summary>The squad has lost its last man.</summary>
     public bool IsAlreadyDead => mAlreadyDead;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -130,17 +132,13 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         }
 
         Income = hub.PlayerManager.CurrentIncome;
-        if (hub.IncrementalManager is { } incremental)
-        {
-            incremental.OnIncrementalPurchased += OnIncrementalPurchased;
-            mSubscribedIncrementalManager = incremental;
-        }
+        var incremental = hub.IncrementalManager;
+        incremental.OnIncrementalPurchased += OnIncrementalPurchased;
+        mSubscribedIncrementalManager = incremental;
 
-        if (hub.RemoteConfigManager is { } remote)
-        {
-            Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
-            SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
-        }
+        var remote = hub.RemoteConfigManager;
+        Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
+        SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
     }
 
     public void StartGame()

@@ -16,7 +16,7 @@ namespace EraSquad.Game.Squad;
 /// the next read without anyone having to invalidate anything.
 /// </para>
 /// </summary>
-public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, ICoinWallet
+public sealed class PlayerManager : CustomBehaviour, ISquadWeapons, ICoinWallet
 {
     private const string DEFAULT_NAME = "Player";
 
@@ -96,7 +96,7 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
 
     private PlayerData Record => Save.PlayerData;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();

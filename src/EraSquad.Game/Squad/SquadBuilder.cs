@@ -42,7 +42,7 @@ public static class SquadBuilder
     }
 
     /// <summary>The starting men, made before the squad initialises them.</summary>
-    internal static void AddStartingMen(Player player, ISquadHub hub)
+    internal static void AddStartingMen(Player player, IGameHub hub)
     {
         var men = player.StartingMen;
         var template = hub.PrefabManager.PlayerManPrefab;

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 
@@ -9,7 +10,7 @@ namespace EraSquad.Game.UI;
 /// The HUD's word when the squad runs into a new era: the era's portrait and name under "NEW ERA" pop in
 /// near the top of the screen, stay a moment and fade. A second era reached while it shows takes its place.
 /// </summary>
-public sealed class EraBanner : CustomBehaviour<IUIHub>
+public sealed class EraBanner : CustomBehaviour
 {
     public const string CAPTION = "NEW ERA";
 
@@ -36,7 +37,7 @@ public sealed class EraBanner : CustomBehaviour<IUIHub>
     /// <summary>Whether the banner is on screen now.</summary>
     public bool IsShowing => Node.ActiveSelf;
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.PlayerManager.OnSquadEraReached += Show;

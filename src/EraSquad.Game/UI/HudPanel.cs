@@ -1,7 +1,9 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 

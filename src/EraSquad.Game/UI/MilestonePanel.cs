@@ -2,7 +2,9 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.Milestone;
 

@@ -1,7 +1,10 @@
 using System.Runtime;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Scenes;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;

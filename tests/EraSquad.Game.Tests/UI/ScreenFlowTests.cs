@@ -3,6 +3,9 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;
