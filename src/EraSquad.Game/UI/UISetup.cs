@@ -132,6 +132,7 @@ public static partial class UISetup
         banner.Portrait = Icon(portraitBack, "Portrait", Sprites.Circle, sCentre, Vector2.Zero, new Vector2(140f, 140f));
         var caption = Label(node, "Caption", EraBanner.CAPTION, UIStyle.SMALL_FONT, sCentre, new Vector2(80f, 50f), new Vector2(600f, 60f));
         caption.Color = UIStyle.Gold;
+        banner.Caption = caption;
         banner.Title = Label(node, "Title", string.Empty, UIStyle.NUMBER_FONT, sCentre, new Vector2(80f, -28f), new Vector2(600f, 96f));
         banner.EraNames = [.. eras.Eras.Select(era => era.Name.ToUpperInvariant())];
         return banner;
