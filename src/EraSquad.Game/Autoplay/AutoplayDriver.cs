@@ -633,6 +633,12 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
+        if (milestone.IsDoneAllowed && !mPhaseReported[(int)AutoplayPhase.Arranged])
+        {
+            Report(AutoplayPhase.Arranged);
+            return;
+        }
+
         if (milestone.IsDoneAllowed && mControls.TryFindWayOn(mHub.Scene, out _, out var at))
         {
             Tap(at);
