@@ -335,6 +335,12 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
+        if (milestone.IsDoneAllowed && !mPhaseReported[(int)AutoplayPhase.Arranged])
+        {
+            Report(AutoplayPhase.Arranged);
+            return;
+        }
+
         if (milestone.IsDoneAllowed && mScreens.TryPressWayOn())
         {
             mNextTry = Now + RETRY_WAIT;

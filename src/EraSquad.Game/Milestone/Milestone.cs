@@ -165,6 +165,7 @@ public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, I
         UIEventDispatcher.ReleaseColliderPress(Scene);
         mLeft = true;
         DoneButton?.Show(false);
+        MilestoneGunController?.ShowWaiting(false);
 
         // Weapons left on the stands stay behind; nobody hands them out on the run.
         for (int i = 0; i < mGuns.Count; i++)
@@ -209,6 +210,7 @@ public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, I
         }
 
         IsDoneAllowed = ready || (MilestoneGunController?.IsEmpty ?? true);
+        MilestoneGunController?.ShowWaiting(mEntered && !mLeft && !IsDoneAllowed);
         MilestonePanel?.SetButtonDoneActive(IsDoneAllowed);
         GameManager.PlayerManager.DoneSetInteractionChanged(IsDoneAllowed);
     }

@@ -17,7 +17,10 @@ public sealed class MilestoneGunController : CustomBehaviour
     public List<GunSlot> GunSlots { get; } = [];
 
     /// <summary>True when no stand holds a weapon.</summary>
-    public bool IsEmpty
+    public bool IsEmpty => WeaponsWaiting == 0;
+
+    /// <summary>How many weapons lie on the stands.</summary>
+    public int WeaponsWaiting
     {
         get
         {
@@ -27,7 +30,16 @@ public sealed class MilestoneGunController : CustomBehaviour
                 count += GunSlots[i].Guns.Count;
             }
 
-            return count == 0;
+            return count;
+        }
+    }
+
+    /// <summary>Every stand that holds a weapon pulses while <paramref name="waiting"/> (Done waits on them); the others rest.</summary>
+    public void ShowWaiting(bool waiting)
+    {
+        for (int i = 0; i < GunSlots.Count; i++)
+        {
+            GunSlots[i].SetPulse(waiting && GunSlots[i].Guns.Count > 0);
         }
     }
 

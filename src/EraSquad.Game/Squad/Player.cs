@@ -30,11 +30,13 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
     private const float GO_BACK_DISTANCE = -2f;
     private const float GO_BACK_SECONDS = 0.5f;
 
-    private static readonly Vector3 sNegativeYearLift = new(0f, 1.5f, 1f);
+    // A loss rises from above the squad's year number and its caption, never across them.
+    private static readonly Vector3 sNegativeYearLift = new(0f, 3.3f, -0.5f);
 
     private IncrementalManager? mSubscribedIncrementalManager;
     private bool mAlreadyDead;
     private int mBestEra = -1;
+    private int mEra = -1;
     private long mYearShadedFrame = -1;
     private float mYearShadedUntil;
     private bool mWon;
@@ -241,8 +243,14 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
         {
             GameManager.PlayerManager.SquadReachedEra(era);
         }
+        else if (CanMove && mEra >= 0 && era < mEra)
+        {
+            // Lost years across an era's start restyle the squad: the player is told why.
+            GameManager.PlayerManager.SquadLostEra(era);
+        }
 
         mBestEra = Math.Max(mBestEra, era);
+        mEra = era;
         if (Text_Year is { } label)
         {
             label.Text = year.ToString(CultureInfo.InvariantCulture);
@@ -272,7 +280,11 @@ public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlaye
             var position = Transform.Position + negativeFXOffsetPos + sNegativeYearLift;
 
             // Initialised on spawn: a burst of losses can outgrow the labels the pool made ahead.
-            GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null)?.SetYear(year);
+            if (GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null) is { } label)
+            {
+                label.SetYear(year);
+                label.FollowSquad(Transform);
+            }
         }
 
         for (int i = 0; i < Mens.Count; i++)

@@ -57,6 +57,11 @@ public sealed class PlayerManager : CustomBehaviour, ISquadWeapons, ICoinWallet
     /// <summary>Tells the listeners that the running squad has reached era <paramref name="era"/>.</summary>
     public void SquadReachedEra(int era) => OnSquadEraReached?.Invoke(era);
 
+    /// <summary>The running squad fell back into an earlier era (the index of the era it fell into).</summary>
+    public event Action<int>? OnSquadEraLost;
+
+    public void SquadLostEra(int era) => OnSquadEraLost?.Invoke(era);
+
     /// <summary>Money collected in the current run.</summary>
     public int CollectedMoneyValue { get; set; }
 
