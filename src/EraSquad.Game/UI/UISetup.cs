@@ -196,7 +196,8 @@ public static partial class UISetup
     {
         const float SIZE = 124f;
         var node = Place(parent, "SettingsBar", sTopLeft, new Vector2(UIStyle.MARGIN, -262f), new Vector2(480f, 150f), new Vector2(0f, 0.5f));
-        AddBox(node, Sprites.Pill, UIStyle.PillBackground);
+        // The open bar takes the presses between its switches, which would otherwise start the level behind it.
+        AddBox(node, Sprites.Pill, UIStyle.PillBackground, catchesPointer: true);
         var bar = node.AddComponent<SettingsBar>();
         bar.ToggleSound = Switch(node, "ToggleSound", new Vector2(90f, 0f), SIZE, Sprites.Speaker, out var soundMark);
         bar.ToggleVibration = Switch(node, "ToggleVibration", new Vector2(240f, 0f), SIZE, UIStyle.Vibration, out var vibrationMark);
