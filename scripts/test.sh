@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test, the window tests included, on a virtual X display, then checks the shipped content.
-# Installs Xvfb, xdotool (which plays the player in the window tests) and ImageMagick (which pictures the window)
+# Installs Xvfb, xdotool (which plays the player in the window tests), ImageMagick (which pictures the window)
+# and the X screen saver library (the screen-saver hold's test reads the display's idle time through it)
 # first when they are missing (Debian/Ubuntu, as root or through sudo).
 #
 #   ./scripts/test.sh          every test, then the content check
@@ -15,11 +16,12 @@ if [ "${1:-}" = "--fast" ]; then
   exec dotnet test EraSquad.slnx --filter "Category!=Window&Category!=Process" "$@"
 fi
 
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v import >/dev/null 2>&1; then
-  echo "Installing Xvfb, xdotool and ImageMagick for the window tests..."
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v import >/dev/null 2>&1 \
+  || ! { ldconfig -p 2>/dev/null || /sbin/ldconfig -p 2>/dev/null; } | grep 'libXss\.so\.1' >/dev/null; then
+  echo "Installing Xvfb, xdotool, ImageMagick and libXss for the window tests..."
   if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
   export DEBIAN_FRONTEND=noninteractive
-  packages="xvfb xauth libgl1-mesa-dri xdotool imagemagick"
+  packages="xvfb xauth libgl1-mesa-dri xdotool imagemagick libxss1"
   $sudo apt-get install -y --no-install-recommends $packages >/dev/null 2>&1 || {
     $sudo apt-get update >/dev/null
     $sudo apt-get install -y --no-install-recommends $packages >/dev/null

@@ -100,7 +100,8 @@ public static class GameSceneBuilder
         hub.Confetti = AddManager<Confetti>(scene, hubNode);
         ConfettiLibrary.Configure(hub.Confetti, rig.Node);
 
-        PauseOverlay.Create(scene, hub);
+        var pause = PauseOverlay.Create(scene, hub);
+        ScreenAwake.Create(scene, hub.LevelManager, pause);
         if (designer is { WatchLevels: true })
         {
             LevelWatcher.Create(scene, hub, Path.Combine(content.Directory, LevelLibrary.FOLDER));
