@@ -102,6 +102,16 @@ internal sealed class DesktopOptions
     /// <summary>The data folder to use instead of the player's usual one.</summary>
     public string? DataDirectory { get; private set; }
 
+    /// <summary>The window size when --size did not give one (the editor's wide layout).</summary>
+    public void DefaultSize(int width, int height)
+    {
+        if (!SizeGiven)
+        {
+            Width = width;
+            Height = height;
+        }
+    }
+
     /// <summary>Why <c>--level N</c> names no level file of <paramref name="contentDirectory"/>, if it does not.</summary>
     public static string? LevelChoiceProblem(int? level, string contentDirectory)
     {

@@ -114,6 +114,11 @@ if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFo
     return 2;
 }
 
+if (options.Edit is int edit)
+{
+    return Edit(options, edit, dataDirectory);
+}
+
 using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory) { RehearsesStart = !options.Start };
 if (DesktopOptions.LevelChoiceProblem(options.Level, host.ContentDirectory) is { } problem)
 {
@@ -151,6 +156,27 @@ if (options.Report && host.Hub is { } hub)
 }
 
 return autoplay?.Error is { } autoplayError ? Fail(autoplayError) : 0;
+
+// The level editor (--edit N) in a window of its own size; writes only the level file.
+static int Edit(DesktopOptions options, int level, string dataDirectory)
+{
+    string content = options.ContentDirectory ?? GameContent.DefaultDirectory;
+    var session = EditorSession.Open(new GameServices(dataDirectory), content, level, out string? problem);
+    if (session is null)
+    {
+        Console.Error.WriteLine($"EraSquad: {problem}.");
+        return 2;
+    }
+
+    options.DefaultSize((int)EraSquad.Game.Editor.EditorView.Reference.X, (int)EraSquad.Game.Editor.EditorView.Reference.Y);
+    Console.WriteLine($"Editing \"{session.Editor.Document.Path}\"{(session.Editor.Document.Exists ? "" : " (a new level)")}.");
+    using (var window = new GameWindow(options, session.Runtime) { Closing = session.KeepUnsaved })
+    {
+        window.Run(_ => { });
+    }
+
+    return 0;
+}
 
 static int Fail(string problem)
 {

@@ -40,6 +40,13 @@ internal static class RaylibInput
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
     ];
 
     private static readonly (GamepadButton Raylib, Key Engine)[] sPadButtons =
@@ -79,6 +86,7 @@ internal static class RaylibInput
         }
 
         PumpKeys(input);
+        input.FeedScroll(Raylib.GetMouseWheelMove());
     }
 
     private static void PumpMouse(InputState input, int windowHeight)

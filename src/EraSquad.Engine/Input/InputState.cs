@@ -76,6 +76,8 @@ public sealed class InputState
     /// <summary>The first gamepad's left stick in this frame, each axis -1…1 (x to the right, y up); zero without a gamepad.</summary>
     public Vector2 GamepadStick { get; private set; }
 
+    private float mFedScroll;
+
     public bool GetKey(Key key) => mKeys[(int)key].Down;
 
     /// <summary>True only in the frame in which <paramref name="key"/> went down.</summary>
@@ -111,6 +113,18 @@ public sealed class InputState
     /// <summary>Feeds the first gamepad's left stick; taken into the next frame as it stands then.</summary>
     public void FeedGamepadStick(Vector2 stick) =>
         mFedStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
+
+    /// <summary>Feeds the mouse wheel's turn since the last frame (positive: away from the user); added up until the next frame.</summary>
+    public void FeedScroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            mFedScroll += notches;
+        }
+    }
+
+    /// <summary>The mouse wheel's turn in this frame, in notches (positive: away from the user).</summary>
+    public float ScrollDelta { get; private set; }
 
     public void PressKey(Key key) => FeedKey(key, true);
 
@@ -158,6 +172,8 @@ public sealed class InputState
         }
 
         GamepadStick = mFedStick;
+        ScrollDelta = mFedScroll;
+        mFedScroll = 0f;
 
         for (int i = 0; i < mKeys.Length; i++)
         {

@@ -25,6 +25,14 @@ public enum Key
     F3,
     F11,
     F12,
+    C,
+    V,
+    Y,
+    Z,
+    Delete,
+
+    /// <summary>Either Ctrl key.</summary>
+    Control,
 
     /// <summary>The gamepad's bottom face button (A).</summary>
     GamepadA,

@@ -39,6 +39,16 @@ public sealed class GameContent
     /// <summary>The levels in file-name order; a broken file's place holds the built-in level.</summary>
     public IReadOnlyList<LevelData> Levels { get; private set; } = [BuiltInLevel.Create()];
 
+    /// <summary>The same content with <paramref name="levels"/> in place of the files' levels (the editor plays its level so).</summary>
+    public GameContent WithLevels(IReadOnlyList<LevelData> levels) => new(Directory)
+    {
+        Options = Options,
+        CameraSetups = CameraSetups,
+        Upgrades = Upgrades,
+        Eras = Eras,
+        Levels = levels.Count > 0 ? levels : [BuiltInLevel.Create()],
+    };
+
     public static GameContent Load(string directory)
     {
         var content = new GameContent(directory);
