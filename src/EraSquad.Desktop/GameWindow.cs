@@ -74,6 +74,7 @@ internal sealed class GameWindow : IDisposable
             frame++;
             bool last = mOptions.Frames is int limit && frame >= limit;
             double stepMs = Frame(frame == 1 ? 0f : dt, pumpInput: true, last ? mOptions.ScreenshotPath : null);
+            audio?.Update();
             mStatistics.Add(dt * 1000.0, stepMs);
             if (last)
             {

@@ -1,7 +1,7 @@
-using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Level;
@@ -243,7 +243,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     protected override void Update()
     {
         if (mIsRunning
-            && Scene.Runtime.Input.GetKeyDown(Key.Space)
+            && GameManager.Services.Keys.WentDown(Scene.Runtime.Input, KeyActions.CompleteLevel)
             && GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn))
         {
             GameManager.LevelCompleted();

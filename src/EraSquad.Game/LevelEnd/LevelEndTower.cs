@@ -160,7 +160,17 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
     {
         if (mTextLife is { } label)
         {
-            label.Text = LifeText(Life);
+            float life = Life;
+            float halves = life * 2f;
+            if (halves >= 0f && halves < sHalfTexts.Length && halves == MathF.Floor(halves))
+            {
+                label.Text = sHalfTexts[(int)halves] ??= life.ToString(CultureInfo.CurrentCulture);
+                return;
+            }
+
+            // Any other health is written on the stack: a tower hit by every bullet makes no strings.
+            Span<char> text = stackalloc char[48];
+            label.SetText(life.TryFormat(text, out int written, provider: CultureInfo.CurrentCulture) ? text[..written] : life.ToString(CultureInfo.CurrentCulture));
         }
     }
 
@@ -186,17 +196,6 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
         }
 
         interactedObject.Dead();
-    }
-
-    private static string LifeText(float life)
-    {
-        float halves = life * 2f;
-        if (halves >= 0f && halves < sHalfTexts.Length && halves == MathF.Floor(halves))
-        {
-            return sHalfTexts[(int)halves] ??= life.ToString(CultureInfo.CurrentCulture);
-        }
-
-        return life.ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>Each coin hops out of the sinking body to its own spot on the step, spinning.</summary>

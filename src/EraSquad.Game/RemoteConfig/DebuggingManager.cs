@@ -28,7 +28,7 @@ public sealed class DebuggingManager : CustomBehaviour<IRemoteConfigHub>
         RegisterOptions?.Invoke(runtime);
         if (GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn) == true)
         {
-            DebugOptionRegistry.Of(runtime).StartPanel(Scene);
+            DebugOptionRegistry.Of(runtime).StartPanel(Scene).Keys = GameManager.Services.Keys;
         }
     }
 }

@@ -365,9 +365,11 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         Transform.TweenMoveX(0f, MILESTONE_CENTRE_SECONDS);
         GameManager.CameraManager.TranslateCamera(CameraTypes.Milestone);
         Year_Object?.SetActive(false);
+        // The men who stay in the formation (off the grid, under Done) keep their displays hidden: standing
+        // closer than a cell, theirs would run into each other.
         for (int i = 0; i < Mens.Count; i++)
         {
-            Mens[i].SetLevelTextObject(true);
+            Mens[i].SetLevelTextObject(Mens[i].CurrentDropSlot is not null);
         }
 
         GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.OpenMenLevelUI();

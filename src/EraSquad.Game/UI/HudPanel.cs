@@ -89,7 +89,7 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     public void UpdateCoinCountLabel()
     {
-        CoinCount.Text = Utilities.ToCoinString(GameManager.PlayerManager.GetTotalCoinCount());
+        Utilities.ShowCoins(CoinCount, GameManager.PlayerManager.GetTotalCoinCount());
         Utilities.ScaleUpDownAnimation(CoinCount.Transform);
     }
 

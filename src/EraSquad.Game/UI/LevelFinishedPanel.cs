@@ -22,6 +22,9 @@ public sealed class LevelFinishedPanel : UIPanel
     public const float REWARD_ANIMATION_SECONDS = 2f;
     public const int FLYING_COINS = 5;
 
+    /// <summary>Seconds between two coin ticks while the total counts up.</summary>
+    public const float COUNT_UP_TICK_SECONDS = 0.08f;
+
     private readonly List<SceneNode> mFlyingCoins = [];
 
     private bool mSubscribed;
@@ -122,6 +125,7 @@ public sealed class LevelFinishedPanel : UIPanel
     public override void HidePanel()
     {
         Confetti?.Stop();
+        GameManager.SoundManager.Music?.Duck(false);
         base.HidePanel();
     }
 
@@ -205,11 +209,22 @@ public sealed class LevelFinishedPanel : UIPanel
         float end = GameManager.PlayerManager.GetTotalCoinCount();
         float value = end - mDiamondReward;
         TextDiamondTotal.Text = Utilities.ToCoinString(value);
+        var sound = GameManager.SoundManager;
+
+        // The coins' ticks speak over the music, which steps back until the count is done.
+        sound.Music?.Duck(value < end);
         yield return null;
         int shown = int.MinValue;
+        float sinceTick = COUNT_UP_TICK_SECONDS;
         while (value < end)
         {
             value += Time.DeltaTime * rate;
+            sinceTick += Time.DeltaTime;
+            if (sinceTick >= COUNT_UP_TICK_SECONDS)
+            {
+                sinceTick = 0f;
+                sound.PlayCountUpTick();
+            }
 
             // A new text only when the number changes: a small reward counts up over many frames.
             if ((int)value != shown)
@@ -223,5 +238,6 @@ public sealed class LevelFinishedPanel : UIPanel
 
         TextDiamondTotal.Text = ((int)end).ToString(CultureInfo.InvariantCulture);
         Utilities.ScaleUpDownAnimation(TextDiamondTotal.Transform);
+        sound.Music?.Duck(false);
     }
 }

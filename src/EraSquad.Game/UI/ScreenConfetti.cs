@@ -36,9 +36,14 @@ public sealed class ScreenConfetti : CustomBehaviour<IUIHub>
         }
     }
 
-    /// <summary>One burst: every piece falls from above the top edge to below the bottom, turning as it goes.</summary>
+    /// <summary>One burst (none with reduce motion on): every piece falls from above the top edge to below the bottom, turning as it goes.</summary>
     public void Play()
     {
+        if (GameManager.CameraManager.IsReduceMotionOn)
+        {
+            return;
+        }
+
         var random = GameManager.Random;
         for (int i = 0; i < mPieces.Count; i++)
         {

@@ -23,9 +23,13 @@ public sealed class UIManager : CustomBehaviour<IUIHub>
     /// <summary>The panels, indexed by <see cref="Panels"/>.</summary>
     public List<UIPanel> UIPanels { get; } = [];
 
+    /// <summary>Picks the era's music; may be absent.</summary>
+    public MusicCue? MusicCue { get; set; }
+
     public override void Initialize(IUIHub gameManager)
     {
         base.Initialize(gameManager);
+        MusicCue?.Initialize(gameManager);
         for (int i = 0; i < UIPanels.Count; i++)
         {
             UIPanels[i].Initialize(this);

@@ -35,6 +35,7 @@ public static partial class UISetup
         var root = scene.CreateNode(CANVAS_NAME);
         root.AddComponent<Canvas>().SortingOrder = 10;
         RectTransform.Of(root).Stretch();
+        manager.MusicCue = root.AddComponent<MusicCue>();
 
         var panels = new UIPanel[(int)Panels.MAX];
         panels[(int)Panels.Hud] = BuildHud(root, eras);
@@ -167,7 +168,6 @@ public static partial class UISetup
         menu.CoinCount = CoinPill(node, out _);
         menu.ButtonSettings = RoundButton(node, "ButtonSettings", sTopLeft, new Vector2(UIStyle.MARGIN + 58f, UIStyle.TOP_BAR_Y), 116f, Sprites.Gear);
         menu.SettingsIcon = menu.ButtonSettings.Node.Find("Icon")!.Transform;
-        menu.SettingsBar = BuildSettingsBar(node);
 
         // The year bar: this era's portrait, the way to the next era, the next era's portrait.
         var year = Place(node, "YearProgressionBar", sTop, new Vector2(0f, -455f), new Vector2(820f, 170f));
@@ -185,6 +185,9 @@ public static partial class UISetup
         yearBar.NextManImage = next;
         yearBar.BarProgressFill = yearFill;
         menu.YearProgressionBar = yearBar;
+
+        // Last, so that the open bar and its card lie over the year bar.
+        menu.SettingsBar = BuildSettingsBar(node);
         return menu;
     }
 
@@ -200,6 +203,19 @@ public static partial class UISetup
         bar.mToggleSound = soundMark;
         bar.mToggleVibration = vibrationMark;
         bar.mToggleMusic = musicMark;
+
+        // The card under the switches; it takes the presses that miss its controls, which would otherwise
+        // reach the play control behind it.
+        var card = Place(node, "Card", Vector2.Zero, new Vector2(0f, -16f), new Vector2(680f, 640f), new Vector2(0f, 1f));
+        AddBox(card, UIStyle.Rounded(40f, 640f), UIStyle.PillBackground with { A = 1f }, catchesPointer: true);
+        for (int i = 0; i < VolumeRows.CAPTIONS.Length; i++)
+        {
+            bar.Volumes.Sliders[i] = SliderRow(card, VolumeRows.CAPTIONS[i] + "Volume", VolumeRows.CAPTIONS[i], sTop, new Vector2(0f, -75f - (i * 110f)), 620f, out var value);
+            bar.Volumes.Values[i] = value;
+        }
+
+        bar.ButtonMotion = UIWidgets.Button(card, "ButtonMotion", sTop, new Vector2(0f, -435f), new Vector2(620f, 110f), UIStyle.Info, UIStyle.InfoLip, PauseOverlay.MOTION_FULL, UIStyle.SMALL_FONT);
+        bar.ButtonControls = UIWidgets.Button(card, "ButtonControls", sTop, new Vector2(0f, -565f), new Vector2(620f, 110f), UIStyle.Info, UIStyle.InfoLip, PauseOverlay.CONTROLS, UIStyle.SMALL_FONT);
         return bar;
     }
 
