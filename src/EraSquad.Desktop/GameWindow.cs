@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using EraSquad.Engine;
 using Raylib_cs;
@@ -21,6 +22,8 @@ internal sealed class GameWindow : IDisposable
     private volatile bool mLost;
     private bool mWarmingUp;
     private IScreenSaverInhibitor? mScreenSaver;
+    private long mFirstShownAt;
+    private long mGameShownAt;
 
     public GameWindow(DesktopOptions options, Runtime runtime)
     {
@@ -95,6 +98,7 @@ internal sealed class GameWindow : IDisposable
         if (mOptions.Report)
         {
             Console.WriteLine(mStatistics.Summarise());
+            Console.WriteLine(DescribeStart());
         }
     }
 
@@ -241,6 +245,19 @@ internal sealed class GameWindow : IDisposable
         long swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        if (!mWarmingUp)
+        {
+            if (mFirstShownAt == 0)
+            {
+                mFirstShownAt = end;
+            }
+
+            if (mGameShownAt == 0 && scene is { Name: Game.Scenes.GameScenes.GAME })
+            {
+                mGameShownAt = end;
+            }
+        }
+
         LastPhases = new FramePhases(
             stepMs,
             Stopwatch.GetElapsedTime(drawStart, canvasStart).TotalMilliseconds,
@@ -265,6 +282,20 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             mWindowOpen = false;
         }
+    }
+
+    /// <summary>For --report: how long after the process started the window showed its first frame and the game scene's first (the menu).</summary>
+    private string DescribeStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        long now = Stopwatch.GetTimestamp();
+        string At(long shown) => shown == 0
+            ? "never"
+            : string.Create(CultureInfo.InvariantCulture, $"{(sinceStart - Stopwatch.GetElapsedTime(shown, now)).TotalSeconds:0.000} s");
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"start-up: first frame shown {At(mFirstShownAt)}, game scene's first frame {At(mGameShownAt)} after the process started; peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 
     internal static void SaveScreenshot(string path)

@@ -1,7 +1,10 @@
 using EraSquad.Desktop;
 using EraSquad.Desktop.Showcase;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)
@@ -188,8 +191,8 @@ static int Fail(string problem)
 static string DescribeGame(GameManager hub)
 {
     var overlay = hub.Scene.FindComponentOfType<EraSquad.Game.UI.PauseOverlay>();
-    var squad = hub.PlayerManager?.Squad;
+    var squad = hub.PlayerManager.Squad;
     return string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"Game: level {hub.LevelManager?.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager?.GetTotalCoinCount()}");
+        $"Game: level {hub.LevelManager.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager.GetTotalCoinCount()}");
 }

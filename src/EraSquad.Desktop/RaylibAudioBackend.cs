@@ -12,6 +12,8 @@ namespace EraSquad.Desktop;
 /// </summary>
 internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    private const int STREAM_BUFFER_FRAMES = 8192;
+
     private readonly AudioSystem mAudio;
     private readonly Dictionary<AudioClip, Sound> mSounds = [];
     private readonly List<Dictionary<AudioClip, Sound>> mAliases = [];
@@ -54,6 +56,10 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
             return null;
         }
 
+        // A stream (the music) is topped up once a frame; with the device's own period as its buffer a
+        // frame slower than about 20 ms would let it run dry and crackle. Two buffers of this many samples
+        // carry it through a frame of 180 ms; sounds are not streams and keep their short latency.
+        Raylib.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
         var backend = new RaylibAudioBackend(audio);
         audio.Backend = backend;
         return backend;

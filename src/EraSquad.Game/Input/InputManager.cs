@@ -18,7 +18,7 @@ namespace EraSquad.Game.Input;
 /// sliding at a steady speed would.
 /// </para>
 /// </summary>
-public sealed class InputManager : CustomBehaviour<IInputHub>
+public sealed class InputManager : CustomBehaviour
 {
     private Vector2 mPointerDownLocation;
     private Vector2 mPointerUpLocation;
@@ -53,7 +53,7 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
     /// <summary>Whether a touch is being followed.</summary>
     public bool HasAnyTouch => mHasAnyTouch;
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnStartGame;

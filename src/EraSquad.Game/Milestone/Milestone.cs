@@ -3,6 +3,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -15,7 +16,7 @@ namespace EraSquad.Game.Milestone;
 /// once every waiting man stands on a cell with a real weapon, or once no weapon is left on the stands)
 /// lets the men join the squad, which runs on.
 /// </summary>
-public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IGunStands, IInteractable<PlayerMan>, IActivate, ITransform
+public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, IInteractable<PlayerMan>, IActivate, ITransform
 {
     /// <summary>Distance behind the formation at which a man who found no cell joins, per such man.</summary>
     private const float NO_CELL_SPACING = 0.8f;
@@ -77,15 +78,13 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
     public IDrop<PlayerMan> PlayerGrid => GridController?.PlayerGrid
         ?? throw new InvalidOperationException($"The milestone '{Node.Name}' has no player cell.");
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         mMens.Clear();
         mGuns.Clear();
         mEntered = false;
         mLeft = false;
-        GridController?.Initialize(gameManager);
-        MilestoneGunController?.Initialize(gameManager);
     }
 
     /// <summary>A man has arrived: he takes a random free cell, or stays hidden when none is left.</summary>
@@ -166,6 +165,7 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
         UIEventDispatcher.ReleaseColliderPress(Scene);
         mLeft = true;
         DoneButton?.Show(false);
+        MilestoneGunController?.ShowWaiting(false);
 
         // Weapons left on the stands stay behind; nobody hands them out on the run.
         for (int i = 0; i < mGuns.Count; i++)
@@ -210,6 +210,7 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
         }
 
         IsDoneAllowed = ready || (MilestoneGunController?.IsEmpty ?? true);
+        MilestoneGunController?.ShowWaiting(mEntered && !mLeft && !IsDoneAllowed);
         MilestonePanel?.SetButtonDoneActive(IsDoneAllowed);
         GameManager.PlayerManager.DoneSetInteractionChanged(IsDoneAllowed);
     }

@@ -3,6 +3,7 @@ using EraSquad.Engine.Cameras;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 
 namespace EraSquad.Game.Presentation;
 
@@ -12,7 +13,7 @@ namespace EraSquad.Game.Presentation;
 /// and shakes it. A move does not cancel the one before: both write until the older ends, which is what
 /// keeps a quick change of phase smooth.
 /// </summary>
-public sealed class CameraManager : CustomBehaviour<IPresentationHub>
+public sealed class CameraManager : CustomBehaviour
 {
     private VirtualCamera? mVirtualCamera;
     private Transform? mTarget;
@@ -46,7 +47,7 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
     /// </summary>
     public bool IsReduceMotionOn { get; private set; }
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         IsReduceMotionOn = gameManager.Services.Preferences.GetInt(Constants.REDUCE_MOTION, 0) == 1;

@@ -8,7 +8,7 @@ namespace EraSquad.Game.Presentation;
 /// game. Each loop is four bars of the same chords (A minor, F, C, G) dressed for its age: drums and a
 /// hummed bass for the stone age, a plucked lute for bows, a fife and snare for black powder, a walking
 /// bass and brushes for the machine-gun eras, a rock beat for rifles and arpeggiated synths for the
-/// future. Nothing rings over a loop's end, so the turn of the loop is not heard.
+/// future. What rings over a loop's end is heard at its beginning, so the turn of the loop is not heard.
 /// </summary>
 public static class MusicLibrary
 {
@@ -201,11 +201,16 @@ public static class MusicLibrary
         return bar.ToClip("MusicFuture");
     }
 
-    /// <summary>Four bars of four beats at a tempo, written beat by beat into one buffer.</summary>
+    /// <summary>
+    /// Four bars of four beats at a tempo, written beat by beat into one buffer. What still rings when the
+    /// loop ends is written on past its end and then laid over its beginning, as it sounds when the loop
+    /// turns: the loop is seamless, and no note has to be cut short for it.
+    /// </summary>
     private sealed class Bar
     {
-        // The last layer must have died away this long before the loop ends.
-        private const float TAIL = 0.02f;
+        // Long enough for the longest ring (a drone of 1.4 s decays to nothing in about 10 s of it; 3 s
+        // leave it below a tenth of a percent).
+        private const float TAIL_SECONDS = 3f;
 
         private readonly float mBeatSeconds;
         private readonly SynthBuffer mBuffer;
@@ -214,38 +219,50 @@ public static class MusicLibrary
         public Bar(float beatsPerMinute)
         {
             mBeatSeconds = 60f / beatsPerMinute;
-            mBuffer = new SynthBuffer(BEATS * mBeatSeconds);
+            mBuffer = new SynthBuffer((BEATS * mBeatSeconds) + TAIL_SECONDS);
         }
-
-        private float Length => BEATS * mBeatSeconds;
 
         public void Note(float beat, float hz, Waveform waveform, float volume, float decay, float attack = 0.005f) =>
-            mBuffer.Tone(hz, hz, 1f, waveform, volume, attack, Decay(beat, decay), At(beat));
+            mBuffer.Tone(hz, hz, 1f, waveform, volume, attack, decay, At(beat));
 
-        public void Pluck(float beat, float hz, float volume, float decay) => mBuffer.Pluck(hz, volume, Decay(beat, decay), 0.4f, At(beat), mSeed++);
+        public void Pluck(float beat, float hz, float volume, float decay) => mBuffer.Pluck(hz, volume, decay, 0.4f, At(beat), mSeed++);
 
-        public void Tom(float beat, float volume, float hz) => mBuffer.Tone(hz, hz * 0.55f, 0.12f, Waveform.Sine, volume, 0.002f, Decay(beat, 0.12f), At(beat));
+        public void Tom(float beat, float volume, float hz) => mBuffer.Tone(hz, hz * 0.55f, 0.12f, Waveform.Sine, volume, 0.002f, 0.12f, At(beat));
 
-        public void Kick(float beat, float volume) => mBuffer.Tone(150f, 45f, 0.08f, Waveform.Sine, volume, 0.001f, Decay(beat, 0.1f), At(beat));
+        public void Kick(float beat, float volume) => mBuffer.Tone(150f, 45f, 0.08f, Waveform.Sine, volume, 0.001f, 0.1f, At(beat));
 
-        public void Snare(float beat, float volume) => mBuffer.Noise(1200f, 6000f, volume, 0.001f, Decay(beat, 0.05f), At(beat), mSeed++, 0.7f);
+        public void Snare(float beat, float volume) => mBuffer.Noise(1200f, 6000f, volume, 0.001f, 0.05f, At(beat), mSeed++, 0.7f);
 
-        public void Hat(float beat, float volume, float decay) => mBuffer.Noise(6000f, 12000f, volume, 0.0005f, Decay(beat, decay), At(beat), mSeed++);
+        public void Hat(float beat, float volume, float decay) => mBuffer.Noise(6000f, 12000f, volume, 0.0005f, decay, At(beat), mSeed++);
 
-        public void Shaker(float beat, float volume) => mBuffer.Noise(3000f, 9000f, volume, 0.01f, Decay(beat, 0.03f), At(beat), mSeed++);
+        public void Shaker(float beat, float volume) => mBuffer.Noise(3000f, 9000f, volume, 0.01f, 0.03f, At(beat), mSeed++);
 
-        public AudioClip ToClip(string name) => mBuffer.ToClip(name, PEAK);
+        /// <summary>The loop: the tail laid over the beginning, then scaled so its loudest sample is the music's peak.</summary>
+        public AudioClip ToClip(string name)
+        {
+            var written = mBuffer.ToClip(name, PEAK).Samples;
+            int length = (int)MathF.Round(BEATS * mBeatSeconds * ClipSynth.SAMPLE_RATE);
+            var loop = new float[length];
+            for (int i = 0; i < written.Length; i++)
+            {
+                loop[i % length] += written[i];
+            }
+
+            float loudest = 0f;
+            foreach (float sample in loop)
+            {
+                loudest = Math.Max(loudest, MathF.Abs(sample));
+            }
+
+            float gain = loudest > 1e-6f ? PEAK / loudest : 0f;
+            for (int i = 0; i < length; i++)
+            {
+                loop[i] *= gain;
+            }
+
+            return new AudioClip(name, loop);
+        }
 
         private float At(float beat) => (beat % BEATS) * mBeatSeconds;
-
-        /// <summary>
-        /// The layer's decay, shortened near the end of the loop so that it has faded (a tenth of a percent
-        /// after seven decays) before the loop turns.
-        /// </summary>
-        private float Decay(float beat, float decay)
-        {
-            float left = Length - At(beat) - TAIL;
-            return Math.Max(0.005f, Math.Min(decay, left / 7f));
-        }
     }
 }

@@ -1,6 +1,7 @@
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 
 namespace EraSquad.Game.Presentation;
 
@@ -14,7 +15,7 @@ namespace EraSquad.Game.Presentation;
 /// squad as a whole has one, never right on top of the previous shot of its family, and each one is a
 /// little quieter the more are already sounding. The shots of one weapon take turns between its takes.
 /// </summary>
-public sealed class SoundManager : CustomBehaviour<IPresentationHub>
+public sealed class SoundManager : CustomBehaviour
 {
     /// <summary>Shots of one family that may sound at once.</summary>
     public const int GUN_VOICES_PER_FAMILY = 3;
@@ -80,7 +81,7 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
     /// <summary>The store the switch lives in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeSoundState();

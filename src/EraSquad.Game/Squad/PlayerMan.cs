@@ -9,6 +9,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.DragDrop;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
@@ -109,7 +110,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public bool IsEmpty => Gun is null;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
@@ -124,10 +125,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void SetLevel(int level)
     {
         Level = level;
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Year = properties.GetYearByLevel(level);
-        }
+        Year = GameManager.GamePropertyManager.GetYearByLevel(level);
 
         UpdateStyle();
         UpdatePower();
@@ -160,10 +158,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void UpdatePower()
     {
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Power = properties.GetManPowerByYear(Year);
-        }
+        Power = GameManager.GamePropertyManager.GetManPowerByYear(Year);
     }
 
     /// <summary>
@@ -369,9 +364,9 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         TextLevelObject?.SetActive(isActive);
         bool armed = Gun is not null && Gun.GunType != GunTypes.Rock;
         TextGunLevel?.Node.Parent?.SetActive(armed);
-        if (TextManLevel is { } manLevel && GameManager.GamePropertyManager is { } properties)
+        if (TextManLevel is { } manLevel)
         {
-            manLevel.Text = Number(properties.GetManLevelByYear(Year));
+            manLevel.Text = Number(GameManager.GamePropertyManager.GetManLevelByYear(Year));
         }
 
         if (TextGunLevel is { } gunLevel && Gun is { } gun)

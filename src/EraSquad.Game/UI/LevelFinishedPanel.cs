@@ -6,6 +6,7 @@ using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
@@ -99,6 +100,9 @@ public sealed class LevelFinishedPanel : UIPanel
         // The results have the screen to themselves: the HUD's coin pill would already show the total that
         // the panel is about to count up to.
         UIManager.GetPanel(Panels.Hud).HidePanel();
+
+        // Nor do the world's numbers (a tower's health, a gate's value) show through it; the next run brings them back.
+        CanvasLayout.ShowWorldCanvases(Scene, false);
         base.ShowPanel();
         UpdateLabels();
         if (Confetti is not null && SuccessCanvas.Alpha > 0f)

@@ -1,5 +1,6 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 
@@ -7,11 +8,11 @@ namespace EraSquad.Game.UI;
 /// Chooses the music for what the player sees: the loop of the era the player starts levels in while in
 /// the menu, and the squad's era from the moment it reaches a new one on the run.
 /// </summary>
-public sealed class MusicCue : CustomBehaviour<IUIHub>
+public sealed class MusicCue : CustomBehaviour
 {
     private bool mSubscribed;
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.PlayerManager.OnSquadEraReached += OnSquadEraReached;

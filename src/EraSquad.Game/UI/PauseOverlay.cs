@@ -18,7 +18,7 @@ namespace EraSquad.Game.UI;
 /// game. Enter and the gamepad's A press the
 /// highlighted button; Esc, or the gamepad's B, steps back.
 /// </summary>
-public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
+public sealed class PauseOverlay : CustomBehaviour
 {
     public const string PAUSED = "PAUSED";
     public const string RESUME = "RESUME";
@@ -116,7 +116,7 @@ public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
     public Button CancelButton { get; private set; } = null!;
 
     /// <summary>Builds the overlay, hidden, over every game panel (the debug panel stays above it).</summary>
-    public static PauseOverlay Create(Scene scene, IPresentationHub hub)
+    public static PauseOverlay Create(Scene scene, IGameHub hub)
     {
         var canvasNode = scene.CreateNode("PauseCanvas");
         var canvas = canvasNode.AddComponent<Canvas>();
@@ -185,7 +185,7 @@ public sealed class PauseOverlay : CustomBehaviour<IPresentationHub>
         return overlay;
     }
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnRunStarted;

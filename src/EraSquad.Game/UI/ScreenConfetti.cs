@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -10,7 +11,7 @@ namespace EraSquad.Game.UI;
 /// Paper pieces that rain over the results screen when it opens, over the dimmed world. The pieces are
 /// made once with the panel and reused by every burst.
 /// </summary>
-public sealed class ScreenConfetti : CustomBehaviour<IUIHub>
+public sealed class ScreenConfetti : CustomBehaviour
 {
     public const int PIECES = 48;
 

@@ -3,6 +3,7 @@ using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -11,7 +12,7 @@ namespace EraSquad.Game.UI;
 /// card with the volume sliders, the reduce-motion switch and the way to the keys' panel. It closes by
 /// itself 5 seconds after it opened or after the last switch or slider was touched.
 /// </summary>
-public sealed class SettingsBar : CustomBehaviour<IUIHub>
+public sealed class SettingsBar : CustomBehaviour
 {
     public const float AUTO_CLOSE_SECONDS = 5f;
     public const float SLIDE_SECONDS = 0.25f;
@@ -46,7 +47,7 @@ public sealed class SettingsBar : CustomBehaviour<IUIHub>
     /// <summary>Whether the auto-close is counting down.</summary>
     public bool IsAutoCloseRunning => mHideRoutine is { IsRunning: true };
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         var ui = gameManager.UIManager;

@@ -132,6 +132,7 @@ public static partial class UISetup
         banner.Portrait = Icon(portraitBack, "Portrait", Sprites.Circle, sCentre, Vector2.Zero, new Vector2(140f, 140f));
         var caption = Label(node, "Caption", EraBanner.CAPTION, UIStyle.SMALL_FONT, sCentre, new Vector2(80f, 50f), new Vector2(600f, 60f));
         caption.Color = UIStyle.Gold;
+        banner.Caption = caption;
         banner.Title = Label(node, "Title", string.Empty, UIStyle.NUMBER_FONT, sCentre, new Vector2(80f, -28f), new Vector2(600f, 96f));
         banner.EraNames = [.. eras.Eras.Select(era => era.Name.ToUpperInvariant())];
         return banner;
@@ -195,7 +196,8 @@ public static partial class UISetup
     {
         const float SIZE = 124f;
         var node = Place(parent, "SettingsBar", sTopLeft, new Vector2(UIStyle.MARGIN, -262f), new Vector2(480f, 150f), new Vector2(0f, 0.5f));
-        AddBox(node, Sprites.Pill, UIStyle.PillBackground);
+        // The open bar takes the presses between its switches, which would otherwise start the level behind it.
+        AddBox(node, Sprites.Pill, UIStyle.PillBackground, catchesPointer: true);
         var bar = node.AddComponent<SettingsBar>();
         bar.ToggleSound = Switch(node, "ToggleSound", new Vector2(90f, 0f), SIZE, Sprites.Speaker, out var soundMark);
         bar.ToggleVibration = Switch(node, "ToggleVibration", new Vector2(240f, 0f), SIZE, UIStyle.Vibration, out var vibrationMark);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Autoplay;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 using MilestoneStop = EraSquad.Game.Milestone.Milestone;
 
 namespace EraSquad.Game.Tests.Milestone;

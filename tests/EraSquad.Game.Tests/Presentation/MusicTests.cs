@@ -18,15 +18,30 @@ public sealed class MusicTests
         {
             var samples = loop.Samples;
             Assert.InRange(loop.Length, 5f, 12f);
-            Assert.Equal(0f, samples[0]);
-            Assert.Equal(0f, samples[^1]);
 
-            // Whatever sounds in the last 20 ms has died away, so the jump back to the start is not heard.
-            int tail = ClipSynth.SAMPLE_RATE / 50;
-            float loudestTail = samples[^tail..].Max(MathF.Abs);
-            Assert.True(loudestTail < 0.01f, $"{loop.Name} still sounds at its end ({loudestTail:0.000})");
-            double rms = Math.Sqrt(samples.Average(s => (double)s * s));
-            Assert.True(rms > 0.03, $"{loop.Name} is nearly silent (RMS {rms:0.000})");
+            // From the last sample back to the first is a step like any other of the loop, not a jump.
+            float biggestStep = 0f;
+            for (int i = 1; i < samples.Length; i++)
+            {
+                biggestStep = Math.Max(biggestStep, MathF.Abs(samples[i] - samples[i - 1]));
+            }
+
+            float turn = MathF.Abs(samples[0] - samples[^1]);
+            Assert.True(turn <= biggestStep, $"{loop.Name} jumps by {turn:0.000} where it turns (its biggest step inside is {biggestStep:0.000})");
+
+            // Never silent for long: no 50 ms of it is below a whisper.
+            int window = ClipSynth.SAMPLE_RATE / 20;
+            for (int start = 0; start + window <= samples.Length; start += window)
+            {
+                double sum = 0;
+                for (int i = start; i < start + window; i++)
+                {
+                    sum += (double)samples[i] * samples[i];
+                }
+
+                double rms = Math.Sqrt(sum / window);
+                Assert.True(rms > 0.003, $"{loop.Name} falls silent {start / (float)ClipSynth.SAMPLE_RATE:0.00} s in (RMS {rms:0.0000})");
+            }
         }
     }
 

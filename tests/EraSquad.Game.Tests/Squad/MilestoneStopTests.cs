@@ -1,6 +1,8 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Squad;
 

@@ -4,6 +4,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;

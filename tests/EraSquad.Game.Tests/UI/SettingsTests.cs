@@ -1,5 +1,6 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;

@@ -1,7 +1,10 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.UI;
 
