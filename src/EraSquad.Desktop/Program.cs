@@ -6,6 +6,7 @@ using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 
+ParentConsole.Attach();
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)
 {
