@@ -30,7 +30,8 @@ public sealed class AutoplayDriver : IDisposable
     private const float UPGRADE_WAIT = 0.4f;
     private const float MILESTONE_SETTLE = 1.5f;
     private const float MILESTONE_ACTION_WAIT = 0.25f;
-    private const int MILESTONE_ACTION_LIMIT = 16;
+    /// <summary>Enough drags to arm a delivered man on every cell of the largest grid a level may hold, twice over.</summary>
+    private const int MILESTONE_ACTION_LIMIT = 2 * Level.LevelFile.MAX_CELLS;
     private const float MILESTONE_TIME_LIMIT = 30f;
     private const float GATE_LOOKAHEAD = 16f;
     private const float GATE_ROW_DEPTH = 1.5f;

@@ -68,8 +68,11 @@ public sealed class PlayerData
 
     public bool DoneDragTutorial { get; set; }
 
-    /// <summary><paramref name="coins"/> + <paramref name="delta"/>, stopping at the ends of an int instead of wrapping.</summary>
-    public static int AddCoins(int coins, int delta) => (int)Math.Clamp((long)coins + delta, int.MinValue, int.MaxValue);
+    /// <summary>
+    /// <paramref name="coins"/> + <paramref name="delta"/>, stopping at nothing below and at the top of an int
+    /// instead of wrapping: coins are never negative.
+    /// </summary>
+    public static int AddCoins(int coins, int delta) => (int)Math.Clamp((long)coins + delta, 0L, int.MaxValue);
 
     /// <summary><paramref name="level"/> kept within 1 to <see cref="MAX_LEVEL_NUMBER"/>.</summary>
     public static int ClampLevelNumber(long level) => (int)Math.Clamp(level, 1L, MAX_LEVEL_NUMBER);
