@@ -18,6 +18,12 @@ public sealed class PlayerData
     /// </summary>
     public const int MAX_TEXT_BYTES = 1024 * 1024;
 
+    /// <summary>
+    /// The longest text read as a record at all: the same record written by a person (indented, characters
+    /// outside ASCII unescaped) may be a few times shorter or longer than the game's own form.
+    /// </summary>
+    public const int MAX_INPUT_BYTES = 8 * MAX_TEXT_BYTES;
+
     /// <summary>The highest level of an upgrade without a limit of its own, and of the merge purchase.</summary>
     public const int MAX_UPGRADE_LEVEL = 1_000;
 

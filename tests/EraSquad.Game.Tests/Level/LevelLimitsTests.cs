@@ -54,7 +54,8 @@ public sealed class LevelLimitsTests
     private static JsonObject WorstLevel()
     {
         var men = new JsonArray();
-        for (int i = 0; i < LevelFile.MAX_SQUAD_MEN; i++)
+        // The squad and every hostage together fill the grid: the squad is re-formed from its cells.
+        for (int i = 0; i < SQUAD; i++)
         {
             men.Add(new JsonObject { ["offset"] = Vector(((i % 10) - 4.5f) * 0.8f, 0f, -(i / 10) * 0.8f), ["gun"] = "Pistol" });
         }
@@ -81,7 +82,7 @@ public sealed class LevelLimitsTests
 
             if (kind == "Man")
             {
-                int held = Math.Min(2, LevelFile.MAX_HOSTAGES - hostages);
+                int held = Math.Min(2, LevelFile.MAX_CELLS - SQUAD - hostages);
                 gate["hostages"] = held;
                 hostages += held;
             }
@@ -114,18 +115,21 @@ public sealed class LevelLimitsTests
             cells.Add(new JsonObject { ["position"] = place, ["formation"] = place.DeepClone(), ["locked"] = i == 0 });
         }
 
-        const float LEVEL_END_Z = 288.625f;
+        // The track's gateway, where the level end stands: z = -8 + 13.75 × (steps - 1) + 7.875, the last one within the level's length.
+        const int TRACK_STEPS = 22;
+        const float LEVEL_END_Z = -8f + (13.75f * (TRACK_STEPS - 1)) + 7.875f;
         float stepLength = LevelFile.MAX_LEVEL_END_LENGTH / LevelFile.MAX_LEVEL_END_STEPS;
+
         return new JsonObject
         {
             ["name"] = "Worst",
-            ["trackSteps"] = LevelFile.MAX_TRACK_STEPS,
+            ["trackSteps"] = TRACK_STEPS,
             ["squad"] = new JsonObject { ["men"] = men },
             ["gates"] = gates,
             ["enemies"] = enemies,
             ["saws"] = saws,
             ["conveyor"] = new JsonObject { ["position"] = Vector(5.5f, 0f, 0f), ["length"] = LevelFile.MAX_LEVEL_LENGTH, ["speed"] = LevelFile.MAX_CONVEYOR_SPEED },
-            ["milestone"] = new JsonObject { ["position"] = Vector(0f, 0f, 270f), ["cells"] = cells, ["playerCell"] = 0 },
+            ["milestone"] = new JsonObject { ["position"] = Vector(0f, 0f, LEVEL_END_Z / 2f), ["cells"] = cells, ["playerCell"] = 0 },
             ["levelEnd"] = new JsonObject
             {
                 ["position"] = Vector(0f, 0f, LEVEL_END_Z),
@@ -135,6 +139,8 @@ public sealed class LevelLimitsTests
             },
         };
     }
+
+    private const int SQUAD = LevelFile.MAX_SQUAD_MEN / 2;
 
     private static JsonArray Vector(float x, float y, float z) => [x, y, z];
 
