@@ -1,16 +1,30 @@
 #!/usr/bin/env bash
 # Runs every test, the window tests included, on a virtual X display, then checks the shipped content.
-# Installs Xvfb and xdotool (which plays the player in the window tests) first when they are missing (Debian/Ubuntu, as root or through sudo).
+# Installs Xvfb, xdotool (which plays the player in the window tests), ImageMagick (which pictures the window)
+# and PulseAudio (the sound server the sound test records the game through; the test starts its own) first
+# when they are missing (Debian/Ubuntu, as root or through sudo).
+#
+#   ./scripts/test.sh          every test, then the content check
+#   ./scripts/test.sh --fast   every test but those that open a window or start the game's executable: no display needed
+#
+# Further arguments go to `dotnet test` (e.g. --filter "FullyQualifiedName~Gate").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
-  echo "Installing Xvfb and xdotool for the window tests..."
+if [ "${1:-}" = "--fast" ]; then
+  shift
+  exec dotnet test EraSquad.slnx --filter "Category!=Window&Category!=Process" "$@"
+fi
+
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v import >/dev/null 2>&1 \
+  || ! command -v pulseaudio >/dev/null 2>&1 || ! command -v parec >/dev/null 2>&1; then
+  echo "Installing Xvfb, xdotool, ImageMagick and PulseAudio for the window and sound tests..."
   if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
   export DEBIAN_FRONTEND=noninteractive
-  $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri xdotool >/dev/null 2>&1 || {
+  packages="xvfb xauth libgl1-mesa-dri xdotool imagemagick pulseaudio pulseaudio-utils"
+  $sudo apt-get install -y --no-install-recommends $packages >/dev/null 2>&1 || {
     $sudo apt-get update >/dev/null
-    $sudo apt-get install -y --no-install-recommends xvfb xauth libgl1-mesa-dri xdotool >/dev/null
+    $sudo apt-get install -y --no-install-recommends $packages >/dev/null
   }
 fi
 

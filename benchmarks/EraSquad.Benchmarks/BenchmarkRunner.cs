@@ -13,42 +13,42 @@ namespace EraSquad.Benchmarks;
 /// </summary>
 internal static class BenchmarkRunner
 {
-    private const int Rounds = 7;
-    private const int FramesPerRound = 600;
-    private const int WarmupBlockFrames = 200;
-    private const double WarmupBlockMs = 250;
-    private const int MinWarmupBlocks = 4;
-    private const int MaxWarmupBlocks = 16;
+    private const int ROUNDS = 7;
+    private const int FRAMES_PER_ROUND = 600;
+    private const int WARMUP_BLOCK_FRAMES = 200;
+    private const double WARMUP_BLOCK_MS = 250;
+    private const int MIN_WARMUP_BLOCKS = 4;
+    private const int MAX_WARMUP_BLOCKS = 16;
 
     public static void Run(IBenchmark benchmark)
     {
         benchmark.Setup();
         int warmup = WarmUp(benchmark);
 
-        var times = new double[Rounds];
-        var bytes = new double[Rounds];
-        for (int round = 0; round < Rounds; round++)
+        var times = new double[ROUNDS];
+        var bytes = new double[ROUNDS];
+        for (int round = 0; round < ROUNDS; round++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < FramesPerRound; i++)
+            for (int i = 0; i < FRAMES_PER_ROUND; i++)
             {
                 benchmark.RunFrame();
             }
 
             long end = Stopwatch.GetTimestamp();
             long allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
-            times[round] = (end - start) * 1_000_000.0 / Stopwatch.Frequency / FramesPerRound;
-            bytes[round] = (double)(allocatedAfter - allocatedBefore) / FramesPerRound;
+            times[round] = (end - start) * 1_000_000.0 / Stopwatch.Frequency / FRAMES_PER_ROUND;
+            bytes[round] = (double)(allocatedAfter - allocatedBefore) / FRAMES_PER_ROUND;
         }
 
         Array.Sort(times);
         Array.Sort(bytes);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{benchmark.Name,-40} {times[Rounds / 2],10:0.0} µs/frame (min {times[0]:0.0}, max {times[^1]:0.0})  {bytes[Rounds / 2],8:0.0} B/frame  warm-up {warmup} frames  [{benchmark.Unit}]"));
+            $"{benchmark.Name,-40} {times[ROUNDS / 2],10:0.0} µs/frame (min {times[0]:0.0}, max {times[^1]:0.0})  {bytes[ROUNDS / 2],8:0.0} B/frame  warm-up {warmup} frames  [{benchmark.Unit}]"));
     }
 
     /// <summary>Runs blocks of frames until the last three agree; returns the frames it took.</summary>
@@ -57,11 +57,11 @@ internal static class BenchmarkRunner
         var recent = new double[3];
         int blocks = 0;
         int frames = 0;
-        while (blocks < MaxWarmupBlocks)
+        while (blocks < MAX_WARMUP_BLOCKS)
         {
             long start = Stopwatch.GetTimestamp();
             int done = 0;
-            while (done < WarmupBlockFrames || Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmupBlockMs)
+            while (done < WARMUP_BLOCK_FRAMES || Stopwatch.GetElapsedTime(start).TotalMilliseconds < WARMUP_BLOCK_MS)
             {
                 benchmark.RunFrame();
                 done++;
@@ -70,7 +70,7 @@ internal static class BenchmarkRunner
             recent[blocks % 3] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / done;
             frames += done;
             blocks++;
-            if (blocks >= MinWarmupBlocks)
+            if (blocks >= MIN_WARMUP_BLOCKS)
             {
                 double low = Math.Min(recent[0], Math.Min(recent[1], recent[2]));
                 double high = Math.Max(recent[0], Math.Max(recent[1], recent[2]));

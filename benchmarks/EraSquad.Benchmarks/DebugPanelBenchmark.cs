@@ -21,7 +21,7 @@ internal sealed class DebugPanelBenchmark : IBenchmark
 
     public void Setup()
     {
-        File.WriteAllText(Path.Combine(mDataDirectory, FileRemoteConfigService.FileName), "{\"IsDebugOptionsOn\":\"true\"}");
+        File.WriteAllText(Path.Combine(mDataDirectory, FileRemoteConfigService.FILE_NAME), "{\"IsDebugOptionsOn\":\"true\"}");
         mHost = new GameHost(new GameServices(mDataDirectory));
         mHost.Boot();
         mHost.Runtime.Input.PressKey(DebugPanel.OPEN_KEY);

@@ -82,8 +82,8 @@ internal sealed class PhysicsContactBenchmark : IBenchmark
 
     public void RunFrame()
     {
-        const float dt = 1f / 60f;
-        float advance = 6f * dt;
+        const float DT = 1f / 60f;
+        float advance = 6f * DT;
         mSquadZ += advance;
         bool wrap = mSquadZ > TRACK - 20f;
         for (int i = 0; i < mMen.Count; i++)
@@ -104,7 +104,7 @@ internal sealed class PhysicsContactBenchmark : IBenchmark
         {
             var bullet = mBullets[i];
             var position = bullet.Position;
-            position.Z += 30f * dt;
+            position.Z += 30f * DT;
             if (position.Z > mSquadZ + 15f)
             {
                 position.Z = mSquadZ;
@@ -113,7 +113,7 @@ internal sealed class PhysicsContactBenchmark : IBenchmark
             bullet.Position = position;
         }
 
-        mScene.Physics.Step(dt);
+        mScene.Physics.Step(DT);
     }
 
     private sealed class Counter : Component, ITriggerEnterHandler

@@ -1,7 +1,7 @@
 using System.Numerics;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Presentation;
@@ -31,21 +31,21 @@ internal sealed class PresentationFeedbackBenchmark : IBenchmark
     {
         var scene = mRuntime.CreateScene("Bench");
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var output = cameraNode.AddComponent<Camera>();
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
 
         // Nothing is saved or reported here, so this folder is never created.
-        hub.Services = new GameServices(Path.Combine(Path.GetTempPath(), "erasquad-bench-" + Guid.NewGuid().ToString("N")));
+        hub.Add(new GameServices(Path.Combine(Path.GetTempPath(), "erasquad-bench-" + Guid.NewGuid().ToString("N"))));
         mSound = scene.CreateNode(nameof(SoundManager), hubNode).AddComponent<SoundManager>();
         SoundLibrary.Configure(mSound);
-        hub.SoundManager = mSound;
+        hub.Add(mSound);
         mVibrations = scene.CreateNode(nameof(VibrationsManager), hubNode).AddComponent<VibrationsManager>();
-        hub.VibrationsManager = mVibrations;
+        hub.Add(mVibrations);
         mCamera = scene.CreateNode(nameof(CameraManager), hubNode).AddComponent<CameraManager>();
         CameraRig.Configure(mCamera, output, CameraSetups.BuiltIn);
-        hub.CameraManager = mCamera;
+        hub.Add(mCamera);
 
         mSquad = scene.CreateNode("Squad").Transform;
         for (int i = 0; i < 30; i++)

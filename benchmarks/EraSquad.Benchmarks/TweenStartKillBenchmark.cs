@@ -10,11 +10,11 @@ namespace EraSquad.Benchmarks;
 /// </summary>
 internal sealed class TweenStartKillBenchmark : IBenchmark
 {
-    private const int TweenCount = 1_000;
+    private const int TWEEN_COUNT = 1_000;
 
     private readonly Runtime mRuntime = new();
-    private readonly Transform[] mNodes = new Transform[TweenCount];
-    private readonly Tween[] mHandles = new Tween[TweenCount];
+    private readonly Transform[] mNodes = new Transform[TWEEN_COUNT];
+    private readonly Tween[] mHandles = new Tween[TWEEN_COUNT];
     private int mCompleted;
 
     public string Name => "Tweens: start and kill 1000 per frame";
@@ -24,7 +24,7 @@ internal sealed class TweenStartKillBenchmark : IBenchmark
     public void Setup()
     {
         var scene = mRuntime.CreateScene("Bench");
-        for (int i = 0; i < TweenCount; i++)
+        for (int i = 0; i < TWEEN_COUNT; i++)
         {
             mNodes[i] = scene.CreateNode("Bullet").Transform;
         }
@@ -32,14 +32,14 @@ internal sealed class TweenStartKillBenchmark : IBenchmark
 
     public void RunFrame()
     {
-        for (int i = 0; i < TweenCount; i++)
+        for (int i = 0; i < TWEEN_COUNT; i++)
         {
             mHandles[i] = mNodes[i].TweenMoveZ(12f, 0.4f).SetRelative().SetEase(Ease.Linear)
                 .OnComplete(this, static b => b.mCompleted++);
         }
 
         mRuntime.Step(1f / 60f);
-        for (int i = 0; i < TweenCount; i += 2)
+        for (int i = 0; i < TWEEN_COUNT; i += 2)
         {
             mHandles[i].Kill();
             mNodes[i + 1].KillTweens();

@@ -7,7 +7,7 @@ namespace EraSquad.Benchmarks;
 /// <summary>10,000 position tweens running at once, as a screen full of bullets in flight.</summary>
 internal sealed class TweenUpdateBenchmark : IBenchmark
 {
-    private const int TweenCount = 10_000;
+    private const int TWEEN_COUNT = 10_000;
 
     private readonly Runtime mRuntime = new();
 
@@ -18,7 +18,7 @@ internal sealed class TweenUpdateBenchmark : IBenchmark
     public void Setup()
     {
         var scene = mRuntime.CreateScene("Bench");
-        for (int i = 0; i < TweenCount; i++)
+        for (int i = 0; i < TWEEN_COUNT; i++)
         {
             var bullet = scene.CreateNode("Bullet").Transform;
             bullet.Position = new Vector3(i % 100, 1f, i / 100);

@@ -9,6 +9,53 @@ using EraSquad.WindowBenchmarks;
 // Usage (Release, on a display or under xvfb-run):
 //   dotnet run -c Release --project benchmarks/EraSquad.WindowBenchmarks [-- --men 20,50,100,200] [--frames 600]
 //   ... -- --screenshots DIR   saves each squad size's frame 300 as DIR/men-N.png instead of measuring
+//   ... -- --play [--men start,5,20,50,100] [--levels 1,7] [--rounds 3]
+//                              plays whole levels through the autoplay against a glretrace replay of their GL stream
+if (args.Length >= 3 && args[0] == "--play-child")
+{
+    return PlayRun.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+}
+
+if (args.Length >= 1 && args[0] == "--bare-window")
+{
+    return BareWindow.Run(EraSquad.Game.GameInfo.DEFAULT_WIDTH, EraSquad.Game.GameInfo.DEFAULT_HEIGHT);
+}
+
+if (args.Contains("--play"))
+{
+    string[] playMen = ["start", "5", "20", "50", "100"];
+    List<int>? playLevels = null;
+    int playRounds = 3;
+    for (int i = 0; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--play":
+                break;
+            case "--men" when i + 1 < args.Length:
+                playMen = args[++i].Split(',');
+                break;
+            case "--levels" when i + 1 < args.Length:
+                playLevels = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList();
+                break;
+            case "--rounds" when i + 1 < args.Length:
+                playRounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                break;
+            default:
+                Console.Error.WriteLine($"unknown argument '{args[i]}'");
+                return 2;
+        }
+    }
+
+    if (DisplayProbe.FindProblem() is { } noDisplay)
+    {
+        Console.Error.WriteLine($"The play benchmark needs a display ({noDisplay}); run it under xvfb-run.");
+        return 3;
+    }
+
+    return PlayBenchmark.Run(playMen, playLevels, playRounds);
+}
+
 var men = new List<int> { 20, 50, 100, 200 };
 int frames = 600;
 string? screenshots = null;

@@ -78,7 +78,7 @@ internal static class DataFolderOwner
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 300, Game.GameInfo.Title);
+        Raylib.InitWindow(540, 300, Game.GameInfo.TITLE);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         bool lost = false;

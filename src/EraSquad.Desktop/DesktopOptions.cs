@@ -40,9 +40,9 @@ internal sealed class DesktopOptions
 
     public string? ScreenshotPath { get; private set; }
 
-    public int Width { get; private set; } = Game.GameInfo.DefaultWidth;
+    public int Width { get; private set; } = Game.GameInfo.DEFAULT_WIDTH;
 
-    public int Height { get; private set; } = Game.GameInfo.DefaultHeight;
+    public int Height { get; private set; } = Game.GameInfo.DEFAULT_HEIGHT;
 
     /// <summary>Whether --size was given; without it the window opens as it was last left.</summary>
     public bool SizeGiven { get; private set; }
@@ -101,6 +101,16 @@ internal sealed class DesktopOptions
 
     /// <summary>The data folder to use instead of the player's usual one.</summary>
     public string? DataDirectory { get; private set; }
+
+    /// <summary>The window size when --size did not give one (the editor's wide layout).</summary>
+    public void DefaultSize(int width, int height)
+    {
+        if (!SizeGiven)
+        {
+            Width = width;
+            Height = height;
+        }
+    }
 
     /// <summary>Why <c>--level N</c> names no level file of <paramref name="contentDirectory"/>, if it does not.</summary>
     public static string? LevelChoiceProblem(int? level, string contentDirectory)

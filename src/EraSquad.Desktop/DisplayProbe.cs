@@ -8,6 +8,28 @@ namespace EraSquad.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    /// <summary>
+    /// Null when the window library (shipped beside the game) loads, else one line naming its file: without
+    /// it the first call into it would end the game with a trace.
+    /// </summary>
+    public static string? FindLibraryProblem()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out IntPtr library))
+        {
+            NativeLibrary.Free(library);
+            return null;
+        }
+
+        string file = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
+        return $"its window library {file} is missing beside it or cannot be loaded";
+    }
+
+    /// <summary>How to start the game without a screen, as this copy of it is started.</summary>
+    public static string XvfbCommand =>
+        File.Exists(Path.Combine(AppContext.BaseDirectory, "EraSquad.dll"))
+            ? "xvfb-run -a dotnet run --project src/EraSquad.Desktop"
+            : "xvfb-run -a ./EraSquad";
+
     /// <summary>Null when a display can be opened, else one line saying what is missing.</summary>
     public static string? FindProblem()
     {

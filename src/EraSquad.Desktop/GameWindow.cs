@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using EraSquad.Engine;
 using Raylib_cs;
@@ -20,6 +21,8 @@ internal sealed class GameWindow : IDisposable
     private bool mWindowOpen;
     private volatile bool mLost;
     private bool mWarmingUp;
+    private long mFirstShownAt;
+    private long mGameShownAt;
 
     public GameWindow(DesktopOptions options, Runtime runtime)
     {
@@ -71,6 +74,7 @@ internal sealed class GameWindow : IDisposable
             frame++;
             bool last = mOptions.Frames is int limit && frame >= limit;
             double stepMs = Frame(frame == 1 ? 0f : dt, pumpInput: true, last ? mOptions.ScreenshotPath : null);
+            audio?.Update();
             mStatistics.Add(dt * 1000.0, stepMs);
             if (last)
             {
@@ -91,6 +95,7 @@ internal sealed class GameWindow : IDisposable
         if (mOptions.Report)
         {
             Console.WriteLine(mStatistics.Summarise());
+            Console.WriteLine(DescribeStart());
         }
     }
 
@@ -129,7 +134,7 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.Title);
+        Raylib.InitWindow(openWidth, openHeight, Game.GameInfo.TITLE);
         mWindowOpen = true;
         WindowIcon.Set();
         Raylib.SetWindowMinSize(270, 480);
@@ -232,6 +237,19 @@ internal sealed class GameWindow : IDisposable
         long swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        if (!mWarmingUp)
+        {
+            if (mFirstShownAt == 0)
+            {
+                mFirstShownAt = end;
+            }
+
+            if (mGameShownAt == 0 && scene is { Name: Game.Scenes.GameScenes.GAME })
+            {
+                mGameShownAt = end;
+            }
+        }
+
         LastPhases = new FramePhases(
             stepMs,
             Stopwatch.GetElapsedTime(drawStart, canvasStart).TotalMilliseconds,
@@ -255,6 +273,20 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             mWindowOpen = false;
         }
+    }
+
+    /// <summary>For --report: how long after the process started the window showed its first frame and the game scene's first (the menu).</summary>
+    private string DescribeStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        long now = Stopwatch.GetTimestamp();
+        string At(long shown) => shown == 0
+            ? "never"
+            : string.Create(CultureInfo.InvariantCulture, $"{(sinceStart - Stopwatch.GetElapsedTime(shown, now)).TotalSeconds:0.000} s");
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"start-up: first frame shown {At(mFirstShownAt)}, game scene's first frame {At(mGameShownAt)} after the process started; peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 
     internal static void SaveScreenshot(string path)
@@ -296,7 +328,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         float size = MathF.Round(height * 0.05f);
-        var title = Game.GameInfo.Title;
+        var title = Game.GameInfo.TITLE;
         var measured = mFonts.Measure(title, size);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var outline = new Raylib_cs.Color(30, 40, 70, 255);

@@ -1,8 +1,12 @@
 using EraSquad.Desktop;
 using EraSquad.Desktop.Showcase;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
+ParentConsole.Attach();
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)
 {
@@ -19,7 +23,7 @@ if (options.ShowHelp)
 
 if (options.ShowVersion)
 {
-    Console.WriteLine($"{EraSquad.Game.GameInfo.Title} {EraSquad.Game.GameInfo.Version}");
+    Console.WriteLine($"{EraSquad.Game.GameInfo.TITLE} {EraSquad.Game.GameInfo.Version}");
     return 0;
 }
 
@@ -46,11 +50,17 @@ if (options is { Autoplay: true, Headless: true })
     return Autoplay.RunHeadless(options);
 }
 
+if (DisplayProbe.FindLibraryProblem() is { } libraryProblem)
+{
+    Console.Error.WriteLine($"EraSquad cannot open its window: {libraryProblem}. Unpack the whole archive into one folder and start the game from there.");
+    return 3;
+}
+
 string? displayProblem = DisplayProbe.FindProblem();
 if (displayProblem is not null)
 {
     Console.Error.WriteLine(
-        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/EraSquad.Desktop");
+        $"EraSquad cannot open its window: {displayProblem}. Run it from a desktop session, or without a screen under Xvfb: {DisplayProbe.XvfbCommand}");
     return 3;
 }
 
@@ -108,6 +118,11 @@ if (options.ContentDirectory is { } contentFolder && !Directory.Exists(contentFo
     return 2;
 }
 
+if (options.Edit is int edit)
+{
+    return Edit(options, edit, dataDirectory);
+}
+
 using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory) { RehearsesStart = !options.Start };
 if (DesktopOptions.LevelChoiceProblem(options.Level, host.ContentDirectory) is { } problem)
 {
@@ -145,6 +160,27 @@ if (options.Report && host.Hub is { } hub)
 
 return autoplay?.Error is { } autoplayError ? Fail(autoplayError) : 0;
 
+// The level editor (--edit N) in a window of its own size; writes only the level file.
+static int Edit(DesktopOptions options, int level, string dataDirectory)
+{
+    string content = options.ContentDirectory ?? GameContent.DefaultDirectory;
+    var session = EditorSession.Open(new GameServices(dataDirectory), content, level, out string? problem);
+    if (session is null)
+    {
+        Console.Error.WriteLine($"EraSquad: {problem}.");
+        return 2;
+    }
+
+    options.DefaultSize((int)EraSquad.Game.Editor.EditorView.Reference.X, (int)EraSquad.Game.Editor.EditorView.Reference.Y);
+    Console.WriteLine($"Editing \"{session.Editor.Document.Path}\"{(session.Editor.Document.Exists ? "" : " (a new level)")}.");
+    using (var window = new GameWindow(options, session.Runtime) { Closing = session.KeepUnsaved })
+    {
+        window.Run(_ => { });
+    }
+
+    return 0;
+}
+
 static int Fail(string problem)
 {
     Console.Error.WriteLine($"EraSquad: {problem}.");
@@ -155,8 +191,8 @@ static int Fail(string problem)
 static string DescribeGame(GameManager hub)
 {
     var overlay = hub.Scene.FindComponentOfType<EraSquad.Game.UI.PauseOverlay>();
-    var squad = hub.PlayerManager?.Squad;
+    var squad = hub.PlayerManager.Squad;
     return string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"Game: level {hub.LevelManager?.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager?.GetTotalCoinCount()}");
+        $"Game: level {hub.LevelManager.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager.GetTotalCoinCount()}");
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using Color = EraSquad.Engine.Rendering.Color;
 using Image = EraSquad.Engine.UI.Image;
@@ -25,7 +24,7 @@ internal static class WarmUpFrames
         var scene = runtime.CreateScene("WarmUp");
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         cameraNode.AddComponent<Camera>();
         cameraNode.Transform.Position = new Vector3(0f, 6f, -8f);
         cameraNode.Transform.LookAt(new Vector3(0f, 0f, 4f));

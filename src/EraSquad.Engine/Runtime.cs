@@ -57,6 +57,12 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// The layout whose fitted area takes presses (a press in the bars beside it is ignored): the game's
+    /// portrait canvas unless a scene of another shape (the level editor) says otherwise; none takes them all.
+    /// </summary>
+    public System.Numerics.Vector2? PressReference { get; set; } = UI.Canvas.DefaultReferenceResolution;
+
     /// <summary>Whether the window has the player's attention (focused, not minimised); the backend keeps it current.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -149,7 +155,7 @@ public sealed class Runtime
             Time.Advance(deltaSeconds);
 
             // A press in the bars beside the letterboxed canvas belongs to no control and steers nothing.
-            Input.PressArea = UI.Canvas.Fit(UI.Canvas.DefaultReferenceResolution, Screen);
+            Input.PressArea = PressReference is { } reference ? UI.Canvas.Fit(reference, Screen) : null;
             Input.BeginFrame();
 
             UI.PointerStage.Run(this);

@@ -5,7 +5,7 @@ namespace EraSquad.Game;
 /// <summary>Facts about the game that every layer above the engine may show.</summary>
 public static class GameInfo
 {
-    public const string Title = "EraSquad";
+    public const string TITLE = "EraSquad";
 
     /// <summary>The game's version, as the build stamps it (one number for every part of the game).</summary>
     public static string Version { get; } =
@@ -14,7 +14,7 @@ public static class GameInfo
             : "0.0.0";
 
     /// <summary>Portrait window size the game is laid out for.</summary>
-    public const int DefaultWidth = 540;
+    public const int DEFAULT_WIDTH = 540;
 
-    public const int DefaultHeight = 960;
+    public const int DEFAULT_HEIGHT = 960;
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Desktop.Tests;
 
@@ -9,6 +11,7 @@ namespace EraSquad.Desktop.Tests;
 /// The real executable with --autoplay: headless it prints a line a level and survives being killed at
 /// any moment with its save whole.
 /// </summary>
+[Trait("Category", "Process")]
 public sealed class AutoplayProcessTests
 {
     [Fact]
@@ -73,7 +76,7 @@ public sealed class AutoplayProcessTests
     {
         string data = NewFolder();
         // A squad that barely creeps forward would not reach the level end in the time a level may take.
-        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), "{\"PlayerForwardSpeed\":\"0.01\"}");
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FILE_NAME), "{\"PlayerForwardSpeed\":\"0.01\"}");
         using var game = Start(data, "--autoplay", "--headless", "--levels", "2");
         Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
         game.Process.WaitForExit();

@@ -9,6 +9,7 @@ public sealed class FocusTakingCollection
 
 /// <summary>The real executable in its window, played by the autoplay or by xdotool like a person.</summary>
 [Collection(FocusTakingCollection.NAME)]
+[Trait("Category", "Window")]
 public sealed class AutoplayWindowTests
 {
     [Fact]
@@ -117,26 +118,26 @@ public sealed class AutoplayWindowTests
         Assert.False(ShowsMenu(run), "the play prompt is still shown during the run");
 
         // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
-        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _) || shot.Find(MILESTONE_GREY, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
+        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGrey, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
         stop = Shoot(window, shots, "milestone");
         // A person whose drag did not take tries another free cell (locked cells look the same and refuse
         // him), then another man.
         bool moved = false;
-        var men = stop.Patches(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f);
-        var cells = stop.Patches(FREE_CELL, 0, 0.2f, 1f, 0.75f);
+        var men = stop.Patches(sOccupiedCell, 0, 0.2f, 1f, 0.75f);
+        var cells = stop.Patches(sFreeCell, 0, 0.2f, 1f, 0.75f);
         Assert.NotEmpty(men);
         Assert.NotEmpty(cells);
-        const int body = 35;
+        const int BODY = 35;
         foreach (var (occupied, free) in men.Take(3).SelectMany(man => cells.Take(4).Select(cell => (man, cell))))
         {
 
-            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - body), "mousedown", "1");
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X), Px(occupied.Y - BODY), "mousedown", "1");
             Thread.Sleep(150);
             for (int i = 1; i <= 8; i++)
             {
                 float t = i / 8f;
-                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - body + ((free.Y - occupied.Y + body) * t)));
+                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(occupied.X + ((free.X - occupied.X) * t)), Px(occupied.Y - BODY + ((free.Y - occupied.Y + BODY) * t)));
                 Thread.Sleep(40);
             }
 
@@ -144,8 +145,8 @@ public sealed class AutoplayWindowTests
             Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
             Thread.Sleep(800);
             var after = Shoot(window, shots, "after-drag");
-            Assert.True(after.Count(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
-            moved = stop.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f) != after.Patch(OCCUPIED_CELL, 0, 0.2f, 1f, 0.75f);
+            Assert.True(after.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
+            moved = stop.Patch(sOccupiedCell, 0, 0.2f, 1f, 0.75f) != after.Patch(sOccupiedCell, 0, 0.2f, 1f, 0.75f);
             stop = after;
             if (moved)
             {
@@ -155,20 +156,20 @@ public sealed class AutoplayWindowTests
 
         Assert.True(moved, "no drag moved a man to another cell");
 
-        stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
-        Assert.True(stop.Find(MILESTONE_GREEN, 0, 0.8f, 1f, 1f, out var done), "Done did not become possible");
+        stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
+        Assert.True(stop.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out var done), "Done did not become possible");
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(done.X), Px(done.Y), "click", "1");
 
         // The results: the gold title and the green continue, pressed once the total has counted up.
         var results = WaitFor(window, shots, "results", ShowsResults, TimeSpan.FromSeconds(90));
-        Assert.True(results.Find(CONTINUE_GREEN, 0.2f, 0.7f, 0.8f, 0.92f, out var next));
-        Assert.True(results.Count(GOLD, 0f, 0f, 1f, 0.3f) > 100, "the results have no gold title");
+        Assert.True(results.Find(sContinueGreen, 0.2f, 0.7f, 0.8f, 0.92f, out var next));
+        Assert.True(results.Count(sGold, 0f, 0f, 1f, 0.3f) > 100, "the results have no gold title");
         Thread.Sleep(2500);
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(next.X), Px(next.Y), "click", "1");
 
         // The upgrade cards come next, with their own green continue at the bottom.
-        var upgrades = WaitFor(window, shots, "upgrades", shot => !ShowsResults(shot) && shot.Find(CONTINUE_GREEN, 0.2f, 0.75f, 0.8f, 0.95f, out _), TimeSpan.FromSeconds(10));
-        Assert.True(upgrades.Find(CONTINUE_GREEN, 0.2f, 0.75f, 0.8f, 0.95f, out var onward));
+        var upgrades = WaitFor(window, shots, "upgrades", shot => !ShowsResults(shot) && shot.Find(sContinueGreen, 0.2f, 0.75f, 0.8f, 0.95f, out _), TimeSpan.FromSeconds(10));
+        Assert.True(upgrades.Find(sContinueGreen, 0.2f, 0.75f, 0.8f, 0.95f, out var onward));
         Thread.Sleep(500);
         Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(onward.X), Px(onward.Y), "click", "1");
 
@@ -185,22 +186,22 @@ public sealed class AutoplayWindowTests
         Directory.Delete(data, recursive: true);
     }
 
-    private static readonly (int R, int G, int B) MILESTONE_GREEN = (77, 199, 89);
-    private static readonly (int R, int G, int B) MILESTONE_GREY = (140, 145, 153);
-    private static readonly (int R, int G, int B) CONTINUE_GREEN = (77, 204, 84);
-    private static readonly (int R, int G, int B) GOLD = (255, 199, 46);
-    private static readonly (int R, int G, int B) CARD = (44, 58, 106);
-    private static readonly (int R, int G, int B) PROGRESS_BLUE = (56, 148, 245);
-    private static readonly (int R, int G, int B) OCCUPIED_CELL = (255, 201, 60);
-    private static readonly (int R, int G, int B) FREE_CELL = (128, 137, 165);
+    private static readonly (int R, int G, int B) sMilestoneGreen = (77, 199, 89);
+    private static readonly (int R, int G, int B) sMilestoneGrey = (140, 145, 153);
+    private static readonly (int R, int G, int B) sContinueGreen = (77, 204, 84);
+    private static readonly (int R, int G, int B) sGold = (255, 199, 46);
+    private static readonly (int R, int G, int B) sCard = (44, 58, 106);
+    private static readonly (int R, int G, int B) sProgressBlue = (56, 148, 245);
+    private static readonly (int R, int G, int B) sOccupiedCell = (255, 201, 60);
+    private static readonly (int R, int G, int B) sFreeCell = (128, 137, 165);
 
     /// <summary>The white play prompt low on the screen, the coin count's gold coin, and no run's progress bar (its blue end circle).</summary>
     private static bool ShowsMenu(Shot shot) =>
-        shot.Count((255, 255, 255), 0f, 0.55f, 1f, 0.8f) > 200 && shot.Count(GOLD, 0.5f, 0f, 1f, 0.12f) > 30 && shot.Count(PROGRESS_BLUE, 0.6f, 0.06f, 1f, 0.18f) < 20;
+        shot.Count((255, 255, 255), 0f, 0.55f, 1f, 0.8f) > 200 && shot.Count(sGold, 0.5f, 0f, 1f, 0.12f) > 30 && shot.Count(sProgressBlue, 0.6f, 0.06f, 1f, 0.18f) < 20;
 
     /// <summary>The results' card in the middle and the green continue under it.</summary>
     private static bool ShowsResults(Shot shot) =>
-        shot.Count(CARD, 0.1f, 0.3f, 0.9f, 0.7f) > 1500 && shot.Find(CONTINUE_GREEN, 0.2f, 0.7f, 0.8f, 0.92f, out _);
+        shot.Count(sCard, 0.1f, 0.3f, 0.9f, 0.7f) > 1500 && shot.Find(sContinueGreen, 0.2f, 0.7f, 0.8f, 0.92f, out _);
 
     private static string Px(float value) => ((int)MathF.Round(value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -10,6 +10,7 @@ using Image = EraSquad.Engine.UI.Image;
 namespace EraSquad.Desktop.Tests;
 
 [Collection(WindowCollection.NAME)]
+[Trait("Category", "Window")]
 public sealed class CanvasRendererTests(WindowFixture window)
 {
     private const int WIDTH = 270;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Desktop.Tests;
 
@@ -11,6 +12,7 @@ namespace EraSquad.Desktop.Tests;
 /// held keys, a window the system takes away). Each test runs the executable with its own data folder
 /// and reads how the game stood at the end from its --report line and its save.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed partial class PlayerInWindowTests
 {
     private static readonly TimeSpan sStartTimeout = TimeSpan.FromSeconds(20);
@@ -131,7 +133,7 @@ public sealed partial class PlayerInWindowTests
             if (moment == "stop")
             {
                 // A fast squad reaches the milestone's stop a few seconds into the run.
-                File.WriteAllText(Path.Combine(data.Path, FileRemoteConfigService.FileName), """{"PlayerForwardSpeed": "40"}""");
+                File.WriteAllText(Path.Combine(data.Path, FileRemoteConfigService.FILE_NAME), """{"PlayerForwardSpeed": "40"}""");
             }
 
             using var game = moment == "menu" ? GameProcess.StartIn(data.Path) : GameProcess.StartIn(data.Path, "--start");

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace EraSquad.Desktop.Tests;
 
 /// <summary>The executable as a user starts it.</summary>
+[Trait("Category", "Process")]
 public sealed class ProgramTests
 {
     [Fact]
@@ -117,6 +118,35 @@ public sealed class ProgramTests
 
             Assert.True(result.ExitCode == 0, result.StdErr);
             Assert.StartsWith("{\"level\":3,\"completed\":true,", stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheEditorOpensItsLevelWritingNothingAndALevelPastTheNextIsRefused()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "erasquad-edit-" + Guid.NewGuid().ToString("N"));
+        string levels = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        int count = Game.Level.LevelLibrary.FilesOf(levels).Length;
+        var before = Directory.GetFiles(levels).ToDictionary(f => f, File.ReadAllText);
+        try
+        {
+            string shot = Path.Combine(data, "editor.png");
+            var opened = RunGame(_ => { }, out string stdout, "--edit", "2", "--data-dir", data, "--frames", "20", "--screenshot", shot);
+            Assert.True(opened.ExitCode == 0, opened.StdErr);
+            Assert.Contains("level-02.json", stdout, StringComparison.Ordinal);
+            Assert.True(File.Exists(shot));
+            Assert.Equal(before, Directory.GetFiles(levels).ToDictionary(f => f, File.ReadAllText));
+
+            var refused = RunGame(_ => { }, "--edit", $"{count + 2}", "--data-dir", data);
+            Assert.Equal(2, refused.ExitCode);
+            Assert.Contains($"there are levels 1 to {count}, and {count + 1} starts a new one", refused.StdErr, StringComparison.Ordinal);
         }
         finally
         {

@@ -6,6 +6,7 @@ using EraSquad.Engine.SceneGraph;
 namespace EraSquad.Desktop.Tests;
 
 [Collection(WindowCollection.NAME)]
+[Trait("Category", "Window")]
 public sealed class SceneRendererTests(WindowFixture window)
 {
     private const int SIZE = 160;

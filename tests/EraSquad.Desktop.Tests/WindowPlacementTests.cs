@@ -59,7 +59,7 @@ public sealed class WindowPlacementTests
         public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
-    /// <summary>The warnings and errors logged on this thread while <paramref name="action"/> runs; other tests log at the same time.</summary>
+    /// <summary>The warnings and errors logged on one thread while an action runs; other tests log at the same time.</summary>
     private static class ThreadLog
     {
         public static List<string> Collect(Action action)

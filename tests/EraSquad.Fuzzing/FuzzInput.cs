@@ -404,11 +404,11 @@ public static class FuzzInput
 
     private static string RandomName(Random random)
     {
-        const string letters = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_0123456789";
+        const string LETTERS = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ_0123456789";
         var name = new char[random.Next(1, 12)];
         for (int i = 0; i < name.Length; i++)
         {
-            name[i] = letters[random.Next(letters.Length)];
+            name[i] = LETTERS[random.Next(LETTERS.Length)];
         }
 
         return new string(name);
@@ -424,10 +424,10 @@ public static class FuzzInput
         }
 
         // Only characters JSON is made of, so the reader gets further than its first byte.
-        const string alphabet = "{}[]\":,0123456789.-+eEtrufalsn \n\\/u";
+        const string ALPHABET = "{}[]\":,0123456789.-+eEtrufalsn \n\\/u";
         for (int i = 0; i < bytes.Length; i++)
         {
-            bytes[i] = (byte)alphabet[random.Next(alphabet.Length)];
+            bytes[i] = (byte)ALPHABET[random.Next(ALPHABET.Length)];
         }
 
         return bytes;

@@ -8,6 +8,7 @@ using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Fuzzing;
 
@@ -370,7 +371,7 @@ public static class FuzzRun
             byte[]? file = odd ? pick.Taken ?? pick.Refused : pick.Refused ?? pick.Taken;
             switch (target.Kind)
             {
-                case FuzzKind.Content when target.FileName != Game.RemoteConfig.RemoteConfigData.FileName && file != null:
+                case FuzzKind.Content when target.FileName != Game.RemoteConfig.RemoteConfigData.FILE_NAME && file != null:
                     Put(Path.Combine(content, target.FileName), file);
                     break;
                 case FuzzKind.Level:
@@ -389,7 +390,7 @@ public static class FuzzRun
 
                     break;
                 case FuzzKind.RemoteValues when file != null:
-                    Put(Path.Combine(data, FileRemoteConfigService.FileName), file);
+                    Put(Path.Combine(data, FileRemoteConfigService.FILE_NAME), file);
                     break;
                 case FuzzKind.Preferences when saveMode == 0:
                     preferences = file;

@@ -98,11 +98,11 @@ public sealed class FuzzTarget
             new("preferences", FuzzKind.Preferences, PreferencesStore.FILE_NAME, [sUtf8.GetBytes(SeedFiles.Preferences())], ReadPreferences),
             new("player record", FuzzKind.Save, PreferencesStore.FILE_NAME, [sUtf8.GetBytes(SeedFiles.Record()), sUtf8.GetBytes(SeedFiles.FirstRunRecord())], ReadRecord),
             new("record backup", FuzzKind.Save, JsonConverter.BACKUP_FILE, [sUtf8.GetBytes(SeedFiles.Record())], ReadBackup),
-            new("remote values", FuzzKind.RemoteValues, FileRemoteConfigService.FileName, [sUtf8.GetBytes(SeedFiles.RemoteValues())], ReadRemoteValues),
-            new("remote defaults", FuzzKind.Content, RemoteConfigData.FileName, [File(RemoteConfigData.FileName)], ReadRemoteDefaults),
+            new("remote values", FuzzKind.RemoteValues, FileRemoteConfigService.FILE_NAME, [sUtf8.GetBytes(SeedFiles.RemoteValues())], ReadRemoteValues),
+            new("remote defaults", FuzzKind.Content, RemoteConfigData.FILE_NAME, [File(RemoteConfigData.FILE_NAME)], ReadRemoteDefaults),
             new("level", FuzzKind.Level, "level-01.json", levels, ReadLevel),
             ContentTarget("eras", EraTable.FILE_NAME, File(EraTable.FILE_NAME), sLenient, path => EraTable.Load(path)),
-            ContentTarget("upgrades", UpgradeConfig.FileName, File(UpgradeConfig.FileName), sWithComments, path => UpgradeConfig.Load(path)),
+            ContentTarget("upgrades", UpgradeConfig.FILE_NAME, File(UpgradeConfig.FILE_NAME), sWithComments, path => UpgradeConfig.Load(path)),
             ContentTarget("camera set-ups", CameraSetups.FILE_NAME, File(CameraSetups.FILE_NAME), sWithComments, path => CameraSetups.Load(path)),
             ContentTarget("game options", GameOptionsData.FILE_NAME, File(GameOptionsData.FILE_NAME), sWithComments, path => GameOptionsData.Load(path)),
         ];
@@ -231,14 +231,14 @@ public sealed class FuzzTarget
 
     private static FuzzOutcome ReadRemoteValues(string folder, byte[] input, List<string> lines)
     {
-        string path = Path.Combine(folder, FileRemoteConfigService.FileName);
+        string path = Path.Combine(folder, FileRemoteConfigService.FILE_NAME);
         System.IO.File.WriteAllBytes(path, input);
         var service = new FileRemoteConfigService(folder);
         var faults = new Faults();
         ReadEveryKey(service, RemoteConfigDefaults.CreateData(), faults, inRange: true);
         faults.Check(service.IsPresent || lines.Count > 0, "the file was refused without an error");
         faults.Check(!service.IsPresent || IsJsonObject(input, sWithComments), "a file that is not a JSON object was taken");
-        var keys = RemoteConfigDefaults.KeyNames.Select(key => $"\"{key}\"").Append(FileRemoteConfigService.FileName).ToArray();
+        var keys = RemoteConfigDefaults.KeyNames.Select(key => $"\"{key}\"").Append(FileRemoteConfigService.FILE_NAME).ToArray();
         faults.NamesFile(lines, keys);
         faults.Unchanged(path, input);
         // A key the file lacks is only noted; what counts is whether the file or a value was wrong.
@@ -247,13 +247,13 @@ public sealed class FuzzTarget
 
     private static FuzzOutcome ReadRemoteDefaults(string folder, byte[] input, List<string> lines)
     {
-        string path = Path.Combine(folder, RemoteConfigData.FileName);
+        string path = Path.Combine(folder, RemoteConfigData.FILE_NAME);
         System.IO.File.WriteAllBytes(path, input);
         var data = RemoteConfigData.Load(path);
         var faults = new Faults();
         faults.Check(data.remoteConfigs.Count == RemoteConfigDefaults.KeyNames.Count, $"{data.remoteConfigs.Count} keys taken, the game reads {RemoteConfigDefaults.KeyNames.Count}");
         faults.Check(IsJsonObject(input, sWithComments) || lines.Count > 0, "a file that is not a JSON object was taken without an error");
-        faults.NamesFile(lines, RemoteConfigData.FileName);
+        faults.NamesFile(lines, RemoteConfigData.FILE_NAME);
         faults.Unchanged(path, input);
         bool reported = lines.Count > 0;
         if (faults.First == null)
@@ -272,10 +272,10 @@ public sealed class FuzzTarget
         var scene = runtime.CreateScene("scnGame");
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
-        hub.Services = new GameServices(Path.GetTempPath()) { RemoteConfig = service };
+        hub.Add(new GameServices(Path.GetTempPath()) { RemoteConfig = service });
         var manager = scene.CreateNode(nameof(RemoteConfigManager), hubNode).AddComponent<RemoteConfigManager>();
         manager.remoteConfigData = data;
-        hub.RemoteConfigManager = manager;
+        hub.Add(manager);
         runtime.Step(1f / 60f);
 
         foreach (var key in RemoteConfigDefaults.Entries)

@@ -13,7 +13,7 @@ internal static class LoadLog
     private static int sUsers;
 
     [ThreadStatic]
-    private static List<string>? tLines;
+    private static List<string>? sLines;
 
     /// <summary>Collects from now on until the returned scope ends; nested runs share one sink.</summary>
     public static IDisposable Open()
@@ -32,16 +32,16 @@ internal static class LoadLog
     /// <summary>Starts collecting this thread's warnings and errors afresh.</summary>
     public static List<string> Begin()
     {
-        tLines ??= [];
-        tLines.Clear();
-        return tLines;
+        sLines ??= [];
+        sLines.Clear();
+        return sLines;
     }
 
     private static void Record(LogLevel level, string message)
     {
         if (level != LogLevel.Info)
         {
-            tLines?.Add(message);
+            sLines?.Add(message);
         }
     }
 

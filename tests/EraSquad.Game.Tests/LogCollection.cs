@@ -1,8 +1,8 @@
 namespace EraSquad.Game.Tests;
 
 /// <summary>The log is process-wide: tests that read it run one at a time so they see only their own lines.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class LogCollection
 {
-    public const string Name = "Log";
+    public const string NAME = "Log";
 }

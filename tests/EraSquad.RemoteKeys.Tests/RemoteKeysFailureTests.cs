@@ -64,8 +64,8 @@ public sealed class RemoteKeysFailureTests : IDisposable
         var run = await mRepository.Run(server);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains(RemoteConfigHelper.ErrorMessage + message, run.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain(RemoteConfigHelper.SuccessMessage, run.Output, StringComparison.Ordinal);
+        Assert.Contains(RemoteConfigHelper.ERROR_MESSAGE + message, run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(RemoteConfigHelper.SUCCESS_MESSAGE, run.Output, StringComparison.Ordinal);
         mRepository.AssertUnchanged(before);
         Assert.Equal(filesBefore, mRepository.FilesBeside());
 
@@ -75,8 +75,8 @@ public sealed class RemoteKeysFailureTests : IDisposable
                 Assert.Single(mServer.Requests);
                 break;
             case "a refused connection":
-                Assert.Equal(RemoteConfigHelper.RequestErrorLog, run.ErrorLines[0]);
-                Assert.Equal(RemoteConfigHelper.ErrorMessage + "Request Error", run.ErrorLines[^1]);
+                Assert.Equal(RemoteConfigHelper.REQUEST_ERROR_LOG, run.ErrorLines[0]);
+                Assert.Equal(RemoteConfigHelper.ERROR_MESSAGE + "Request Error", run.ErrorLines[^1]);
                 break;
             case "a slow answer":
                 Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(1.9), TimeSpan.FromSeconds(10));
@@ -90,12 +90,12 @@ public sealed class RemoteKeysFailureTests : IDisposable
     [Fact]
     public async Task A_server_echoing_the_secret_in_its_status_text_does_not_get_it_printed()
     {
-        mServer.Answer = FakeRemoteServer.Text(503, "", "Busy for " + TestRepository.Secret);
+        mServer.Answer = FakeRemoteServer.Text(503, "", "Busy for " + TestRepository.SECRET);
 
         var run = await mRepository.Run(mServer.Address);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains(RemoteConfigHelper.ErrorMessage + "The server answered 503 Busy for [secret].", run.Error, StringComparison.Ordinal);
+        Assert.Contains(RemoteConfigHelper.ERROR_MESSAGE + "The server answered 503 Busy for [secret].", run.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class RemoteKeysFailureTests : IDisposable
         var run = await mRepository.Run(mServer.Address);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.StartsWith(RemoteConfigHelper.ErrorMessage, run.ErrorLines[^1], StringComparison.Ordinal);
+        Assert.StartsWith(RemoteConfigHelper.ERROR_MESSAGE, run.ErrorLines[^1], StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(mRepository.DataPath));
         Assert.Equal(["remote-config-defaults.json"], Directory.GetFiles(Path.GetDirectoryName(mRepository.DataPath)!).Select(Path.GetFileName));
     }
@@ -131,19 +131,19 @@ public sealed class RemoteKeysFailureTests : IDisposable
     {
         var environment = new Dictionary<string, string>
         {
-            [RemoteKeysSettings.GameIdVariable] = TestRepository.GameId,
-            [RemoteKeysSettings.SecretVariable] = TestRepository.Secret,
+            [RemoteKeysSettings.GAME_ID_VARIABLE] = TestRepository.GAME_ID,
+            [RemoteKeysSettings.SECRET_VARIABLE] = TestRepository.SECRET,
         };
         Uri server = mServer.Address;
         switch (what)
         {
             case "no secret":
-                environment.Remove(RemoteKeysSettings.SecretVariable);
+                environment.Remove(RemoteKeysSettings.SECRET_VARIABLE);
                 break;
             case "a settings file inside the repository":
                 string inside = Path.Combine(mRepository.Root, "remote-keys.json");
-                File.WriteAllText(inside, "{\"secret\": \"" + TestRepository.Secret + "\"}");
-                environment[RemoteKeysSettings.SettingsFileVariable] = inside;
+                File.WriteAllText(inside, "{\"secret\": \"" + TestRepository.SECRET + "\"}");
+                environment[RemoteKeysSettings.SETTINGS_FILE_VARIABLE] = inside;
                 break;
             case "a secret that is not valid text" or "a settings file that is a folder":
                 string outside = Path.Combine(Path.GetTempPath(), "erasquad-keys-" + Guid.NewGuid().ToString("N") + ".json");
@@ -156,8 +156,8 @@ public sealed class RemoteKeysFailureTests : IDisposable
                     File.WriteAllText(outside, "{\"secret\": \"\\ud800\"}");
                 }
 
-                environment.Remove(RemoteKeysSettings.SecretVariable);
-                environment[RemoteKeysSettings.SettingsFileVariable] = outside;
+                environment.Remove(RemoteKeysSettings.SECRET_VARIABLE);
+                environment[RemoteKeysSettings.SETTINGS_FILE_VARIABLE] = outside;
                 break;
             default:
                 server = new Uri("http://" + IPAddress.Parse("192.0.2.10") + "/");

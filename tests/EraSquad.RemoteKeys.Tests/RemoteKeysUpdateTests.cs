@@ -31,7 +31,7 @@ public sealed class RemoteKeysUpdateTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Error);
         Assert.Equal("Requesting To: " + mServer.Address + "v3/open", run.OutputLines[0]);
-        Assert.Equal(RemoteConfigHelper.SuccessMessage, run.OutputLines[^1]);
+        Assert.Equal(RemoteConfigHelper.SUCCESS_MESSAGE, run.OutputLines[^1]);
 
         // The server has the first three predefined keys, so only the fourth is added, ahead of the server's.
         string[] expected = ["DummyIncrementalCoeffList=1,1,1", .. served];
@@ -106,10 +106,10 @@ public sealed class RemoteKeysUpdateTests : IDisposable
         Assert.Equal("application/json", request.Headers["Content-Type"]);
         Assert.Equal("gzip", request.Headers["Content-Encoding"]);
         Assert.Contains("gzip", request.Headers["Accept-Encoding"], StringComparison.Ordinal);
-        Assert.Equal(TestRepository.GameId, request.Headers["GameID"]);
+        Assert.Equal(TestRepository.GAME_ID, request.Headers["GameID"]);
 
         string signature = Convert.ToBase64String(
-            HMACSHA256.HashData(Encoding.UTF8.GetBytes(TestRepository.Secret), request.Body));
+            HMACSHA256.HashData(Encoding.UTF8.GetBytes(TestRepository.SECRET), request.Body));
         Assert.Equal(signature, request.Headers["Authorization"]);
 
         using var body = JsonDocument.Parse(request.BodyText);
@@ -182,19 +182,19 @@ public sealed class RemoteKeysUpdateTests : IDisposable
     [Fact]
     public async Task The_settings_file_outside_the_repository_supplies_server_game_id_and_secret()
     {
-        const string fileSecret = "file-secret-9Gx2Lq";
+        const string FILE_SECRET = "file-secret-9Gx2Lq";
         string settings = Path.Combine(mRepository.Outside, "remote-keys.json");
-        File.WriteAllText(settings, JsonSerializer.Serialize(new { server = mServer.Address.ToString(), gameId = "from-file", secret = fileSecret }));
+        File.WriteAllText(settings, JsonSerializer.Serialize(new { server = mServer.Address.ToString(), gameId = "from-file", secret = FILE_SECRET }));
         mServer.Answer = FakeRemoteServer.Keys("IsDebugOptionsOn=true");
 
-        var run = await mRepository.Run(null, environment: new() { [RemoteKeysSettings.SettingsFileVariable] = settings });
+        var run = await mRepository.Run(null, environment: new() { [RemoteKeysSettings.SETTINGS_FILE_VARIABLE] = settings });
 
         Assert.Equal(0, run.ExitCode);
-        Assert.DoesNotContain(fileSecret, run.Output + run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(FILE_SECRET, run.Output + run.Error, StringComparison.Ordinal);
         var request = Assert.Single(mServer.Requests);
         Assert.Equal("from-file", request.Headers["GameID"]);
         Assert.Equal(
-            Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(fileSecret), request.Body)),
+            Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(FILE_SECRET), request.Body)),
             request.Headers["Authorization"]);
     }
 

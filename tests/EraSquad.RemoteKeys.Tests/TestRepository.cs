@@ -6,8 +6,8 @@ namespace EraSquad.RemoteKeys.Tests;
 /// </summary>
 public sealed class TestRepository : IDisposable
 {
-    public const string Secret = "s3cr3t-Ku8Qm2-ZpW7";
-    public const string GameId = "erasquad-test-game";
+    public const string SECRET = "s3cr3t-Ku8Qm2-ZpW7";
+    public const string GAME_ID = "erasquad-test-game";
 
     private readonly string mBase;
 
@@ -20,8 +20,8 @@ public sealed class TestRepository : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(DataPath)!);
         Directory.CreateDirectory(Path.GetDirectoryName(EnumPath)!);
         File.WriteAllText(Path.Combine(Root, "EraSquad.slnx"), "<Solution />\n");
-        File.Copy(Path.Combine(RealRoot, RemoteKeysFiles.DataFile), DataPath);
-        File.Copy(Path.Combine(RealRoot, RemoteKeysFiles.EnumFile), EnumPath);
+        File.Copy(Path.Combine(RealRoot, RemoteKeysFiles.DATA_FILE), DataPath);
+        File.Copy(Path.Combine(RealRoot, RemoteKeysFiles.ENUM_FILE), EnumPath);
     }
 
     /// <summary>The checkout these tests were built from.</summary>
@@ -33,9 +33,9 @@ public sealed class TestRepository : IDisposable
     /// <summary>A folder outside the repository, like the user's home.</summary>
     public string Outside { get; }
 
-    public string DataPath => Path.Combine(Root, RemoteKeysFiles.DataFile);
+    public string DataPath => Path.Combine(Root, RemoteKeysFiles.DATA_FILE);
 
-    public string EnumPath => Path.Combine(Root, RemoteKeysFiles.EnumFile);
+    public string EnumPath => Path.Combine(Root, RemoteKeysFiles.ENUM_FILE);
 
     /// <summary>Both files' bytes, to compare before and after.</summary>
     public (byte[] Data, byte[] Enum) Snapshot() => (File.ReadAllBytes(DataPath), File.ReadAllBytes(EnumPath));
@@ -60,10 +60,10 @@ public sealed class TestRepository : IDisposable
     {
         var variables = environment ?? new Dictionary<string, string>
         {
-            [RemoteKeysSettings.SecretVariable] = Secret,
-            [RemoteKeysSettings.GameIdVariable] = GameId,
+            [RemoteKeysSettings.SECRET_VARIABLE] = SECRET,
+            [RemoteKeysSettings.GAME_ID_VARIABLE] = GAME_ID,
         };
-        variables.TryAdd(RemoteKeysSettings.SettingsFileVariable, Path.Combine(Outside, "no-settings.json"));
+        variables.TryAdd(RemoteKeysSettings.SETTINGS_FILE_VARIABLE, Path.Combine(Outside, "no-settings.json"));
 
         var args = new List<string> { "--repo", Root };
         if (server != null)
@@ -78,12 +78,12 @@ public sealed class TestRepository : IDisposable
             [.. args], name => variables.GetValueOrDefault(name), output, error, Outside);
 
         var run = new ToolRun(code, output.ToString(), error.ToString());
-        Assert.DoesNotContain(Secret, run.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain(Secret, run.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain(Secret, File.ReadAllText(DataPath), StringComparison.Ordinal);
+        Assert.DoesNotContain(SECRET, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(SECRET, run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain(SECRET, File.ReadAllText(DataPath), StringComparison.Ordinal);
         if (File.Exists(EnumPath))
         {
-            Assert.DoesNotContain(Secret, File.ReadAllText(EnumPath), StringComparison.Ordinal);
+            Assert.DoesNotContain(SECRET, File.ReadAllText(EnumPath), StringComparison.Ordinal);
         }
 
         return run;

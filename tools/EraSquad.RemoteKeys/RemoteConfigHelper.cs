@@ -17,10 +17,10 @@ namespace EraSquad.RemoteKeys;
 /// </summary>
 public sealed class RemoteConfigHelper : IDisposable
 {
-    public const string SuccessMessage = "--REMOTES UPDATED SUCCESSFULLY--";
-    public const string ErrorMessage = "--REMOTES UPDATED ERROR-- :";
-    public const string RequestErrorLog = "[Orvalith SDK] Request Error";
-    public const string RequestError = "Request Error";
+    public const string SUCCESS_MESSAGE = "--REMOTES UPDATED SUCCESSFULLY--";
+    public const string ERROR_MESSAGE = "--REMOTES UPDATED ERROR-- :";
+    public const string REQUEST_ERROR_LOG = "[Orvalith SDK] Request Error";
+    public const string REQUEST_ERROR = "Request Error";
 
     /// <summary>How long the server has for its whole answer.</summary>
     public static readonly TimeSpan ResponseTimeLimit = TimeSpan.FromSeconds(2);
@@ -87,11 +87,11 @@ public sealed class RemoteConfigHelper : IDisposable
 
             list.Clear();
             list.AddRange(updated);
-            mLog.Info(SuccessMessage);
+            mLog.Info(SUCCESS_MESSAGE);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new RemoteKeysException(ErrorMessage + e.Message, e);
+            throw new RemoteKeysException(ERROR_MESSAGE + e.Message, e);
         }
     }
 
@@ -179,9 +179,9 @@ public sealed class RemoteConfigHelper : IDisposable
             }
             catch (HttpRequestException e)
             {
-                mLog.Error(RequestErrorLog);
+                mLog.Error(REQUEST_ERROR_LOG);
                 mLog.Error("  " + e.Message);
-                onError(RequestError);
+                onError(REQUEST_ERROR);
                 return;
             }
         }

@@ -11,9 +11,9 @@ namespace EraSquad.RemoteKeys;
 /// </summary>
 public sealed partial class RemoteConfigKeysSource
 {
-    public const string EnumName = "RemoteConfigKeys";
+    public const string ENUM_NAME = "RemoteConfigKeys";
 
-    private const string DefaultHeader =
+    private const string DEFAULT_HEADER =
         "namespace EraSquad.Game.RemoteConfig;\n" +
         "\n" +
         "/// <summary>\n" +
@@ -36,7 +36,7 @@ public sealed partial class RemoteConfigKeysSource
     private readonly Dictionary<string, List<string>> mDocs = new(StringComparer.Ordinal);
 
     /// <summary>Everything before the enumeration's declaration line.</summary>
-    public string Header { get; private init; } = DefaultHeader;
+    public string Header { get; private init; } = DEFAULT_HEADER;
 
     /// <summary>The members as declared: name and value, in declaration order.</summary>
     public List<(string Name, int Value)> Members { get; } = [];
@@ -51,10 +51,10 @@ public sealed partial class RemoteConfigKeysSource
     public static RemoteConfigKeysSource Parse(string source)
     {
         string[] lines = source.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        int declaration = Array.FindIndex(lines, line => line.TrimEnd() == "public enum " + EnumName);
+        int declaration = Array.FindIndex(lines, line => line.TrimEnd() == "public enum " + ENUM_NAME);
         if (declaration < 0 || declaration + 1 >= lines.Length || lines[declaration + 1].Trim() != "{")
         {
-            throw new FormatException($"no \"public enum {EnumName}\" followed by \"{{\"");
+            throw new FormatException($"no \"public enum {ENUM_NAME}\" followed by \"{{\"");
         }
 
         var parsed = new RemoteConfigKeysSource
@@ -101,7 +101,7 @@ public sealed partial class RemoteConfigKeysSource
             next = value + 1;
         }
 
-        throw new FormatException($"the enumeration {EnumName} is not closed");
+        throw new FormatException($"the enumeration {ENUM_NAME} is not closed");
     }
 
     /// <summary>
@@ -111,7 +111,7 @@ public sealed partial class RemoteConfigKeysSource
     public string Generate(IReadOnlyList<RemoteConfigs> list)
     {
         var text = new StringBuilder(Header);
-        text.Append("public enum ").Append(EnumName).Append('\n');
+        text.Append("public enum ").Append(ENUM_NAME).Append('\n');
         text.Append("{\n");
         for (int i = 0; i < list.Count; i++)
         {

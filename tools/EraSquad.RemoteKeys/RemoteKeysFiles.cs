@@ -8,8 +8,8 @@ namespace EraSquad.RemoteKeys;
 /// </summary>
 public sealed class RemoteKeysFiles
 {
-    public const string DataFile = "src/EraSquad.Game/content/remote-config-defaults.json";
-    public const string EnumFile = "src/EraSquad.Game/RemoteConfig/RemoteConfigKeys.cs";
+    public const string DATA_FILE = "src/EraSquad.Game/content/remote-config-defaults.json";
+    public const string ENUM_FILE = "src/EraSquad.Game/RemoteConfig/RemoteConfigKeys.cs";
 
     private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -38,8 +38,8 @@ public sealed class RemoteKeysFiles
     /// </summary>
     public static RemoteKeysFiles Open(string repositoryRoot, bool requireEnum)
     {
-        string dataPath = Path.GetFullPath(Path.Combine(repositoryRoot, DataFile));
-        string enumPath = Path.GetFullPath(Path.Combine(repositoryRoot, EnumFile));
+        string dataPath = Path.GetFullPath(Path.Combine(repositoryRoot, DATA_FILE));
+        string enumPath = Path.GetFullPath(Path.Combine(repositoryRoot, ENUM_FILE));
 
         byte[] dataBytes = ReadBytes(dataPath);
         RemoteConfigDataFile data;
@@ -63,7 +63,7 @@ public sealed class RemoteKeysFiles
             }
             catch (Exception e) when (e is FormatException or DecoderFallbackException)
             {
-                throw new RemoteKeysException($"{enumPath} is not the {RemoteConfigKeysSource.EnumName} source: {e.Message}", e);
+                throw new RemoteKeysException($"{enumPath} is not the {RemoteConfigKeysSource.ENUM_NAME} source: {e.Message}", e);
             }
         }
 

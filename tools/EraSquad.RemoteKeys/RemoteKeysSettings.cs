@@ -11,15 +11,15 @@ namespace EraSquad.RemoteKeys;
 /// </summary>
 public sealed class RemoteKeysSettings
 {
-    public const string ServerVariable = "ERASQUAD_REMOTE_SERVER";
-    public const string GameIdVariable = "ERASQUAD_REMOTE_GAME_ID";
-    public const string SecretVariable = "ERASQUAD_REMOTE_SECRET";
-    public const string BundleVariable = "ERASQUAD_REMOTE_BUNDLE";
-    public const string AppVersionVariable = "ERASQUAD_REMOTE_APP_VERSION";
-    public const string SettingsFileVariable = "ERASQUAD_REMOTE_SETTINGS";
+    public const string SERVER_VARIABLE = "ERASQUAD_REMOTE_SERVER";
+    public const string GAME_ID_VARIABLE = "ERASQUAD_REMOTE_GAME_ID";
+    public const string SECRET_VARIABLE = "ERASQUAD_REMOTE_SECRET";
+    public const string BUNDLE_VARIABLE = "ERASQUAD_REMOTE_BUNDLE";
+    public const string APP_VERSION_VARIABLE = "ERASQUAD_REMOTE_APP_VERSION";
+    public const string SETTINGS_FILE_VARIABLE = "ERASQUAD_REMOTE_SETTINGS";
 
-    public const string DefaultBundle = "com.erasquad.game";
-    public const string DefaultAppVersion = "1.0";
+    public const string DEFAULT_BUNDLE = "com.erasquad.game";
+    public const string DEFAULT_APP_VERSION = "1.0";
 
     /// <summary>Base address of the service; the request goes to its "/v3/open".</summary>
     public required Uri Server { get; init; }
@@ -37,7 +37,7 @@ public sealed class RemoteKeysSettings
 
     public Uri OpenUrl => new(Server.AbsoluteUri.TrimEnd('/') + "/v3/open");
 
-    /// <summary>The settings file used when <see cref="SettingsFileVariable"/> is not set.</summary>
+    /// <summary>The settings file used when <see cref="SETTINGS_FILE_VARIABLE"/> is not set.</summary>
     public static string DefaultSettingsPath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "erasquad", "remote-keys.json");
 
@@ -47,30 +47,30 @@ public sealed class RemoteKeysSettings
     public static RemoteKeysSettings Load(
         Func<string, string?> environment, string? serverArgument, string? gameIdArgument, string repositoryRoot)
     {
-        string settingsPath = Nonempty(environment(SettingsFileVariable)) ?? DefaultSettingsPath;
+        string settingsPath = Nonempty(environment(SETTINGS_FILE_VARIABLE)) ?? DefaultSettingsPath;
         var file = ReadFile(settingsPath, repositoryRoot);
 
         string Where(string variable, string member) => $"{variable} or \"{member}\" in {settingsPath}";
 
-        string? server = Nonempty(serverArgument) ?? Nonempty(environment(ServerVariable)) ?? file.Server;
-        string? gameId = Nonempty(gameIdArgument) ?? Nonempty(environment(GameIdVariable)) ?? file.GameId;
-        string? secret = Nonempty(environment(SecretVariable)) ?? file.Secret;
-        string bundle = Nonempty(environment(BundleVariable)) ?? file.Bundle ?? DefaultBundle;
-        string appVersion = Nonempty(environment(AppVersionVariable)) ?? file.AppVersion ?? DefaultAppVersion;
+        string? server = Nonempty(serverArgument) ?? Nonempty(environment(SERVER_VARIABLE)) ?? file.Server;
+        string? gameId = Nonempty(gameIdArgument) ?? Nonempty(environment(GAME_ID_VARIABLE)) ?? file.GameId;
+        string? secret = Nonempty(environment(SECRET_VARIABLE)) ?? file.Secret;
+        string bundle = Nonempty(environment(BUNDLE_VARIABLE)) ?? file.Bundle ?? DEFAULT_BUNDLE;
+        string appVersion = Nonempty(environment(APP_VERSION_VARIABLE)) ?? file.AppVersion ?? DEFAULT_APP_VERSION;
 
         if (server == null)
         {
-            throw new RemoteKeysException($"No server address: pass --server URL or set {Where(ServerVariable, "server")}.");
+            throw new RemoteKeysException($"No server address: pass --server URL or set {Where(SERVER_VARIABLE, "server")}.");
         }
 
         if (gameId == null)
         {
-            throw new RemoteKeysException($"No game id: pass --game-id ID or set {Where(GameIdVariable, "gameId")}.");
+            throw new RemoteKeysException($"No game id: pass --game-id ID or set {Where(GAME_ID_VARIABLE, "gameId")}.");
         }
 
         if (secret == null)
         {
-            throw new RemoteKeysException($"No secret: set {Where(SecretVariable, "secret")}.");
+            throw new RemoteKeysException($"No secret: set {Where(SECRET_VARIABLE, "secret")}.");
         }
 
         if (gameId.Any(char.IsControl))

@@ -6,15 +6,15 @@ namespace EraSquad.RemoteKeys;
 /// </summary>
 public static class RemoteKeysTool
 {
-    public const int Success = 0;
-    public const int Failure = 1;
-    public const int UsageError = 2;
+    public const int SUCCESS = 0;
+    public const int FAILURE = 1;
+    public const int USAGE_ERROR = 2;
 
-    public const string Usage =
+    public const string USAGE =
         "Usage: EraSquad.RemoteKeys [--server URL] [--game-id ID] [--repo DIR] [--check]\n" +
         "  Updates src/EraSquad.Game/content/remote-config-defaults.json and RemoteConfigKeys.cs from the\n" +
-        "  remote-configuration server. The secret comes from " + RemoteKeysSettings.SecretVariable + " or the settings\n" +
-        "  file (" + RemoteKeysSettings.SettingsFileVariable + ", else the user's config folder/erasquad/remote-keys.json).\n" +
+        "  remote-configuration server. The secret comes from " + RemoteKeysSettings.SECRET_VARIABLE + " or the settings\n" +
+        "  file (" + RemoteKeysSettings.SETTINGS_FILE_VARIABLE + ", else the user's config folder/erasquad/remote-keys.json).\n" +
         "  --check  reports duplicate keys and keys out of the enumeration's order; writes nothing.";
 
     /// <summary>Runs the tool; <paramref name="environment"/> answers environment variables.</summary>
@@ -43,12 +43,12 @@ public static class RemoteKeysTool
                     check = true;
                     break;
                 case "--help" or "-h":
-                    log.Info(Usage);
-                    return Success;
+                    log.Info(USAGE);
+                    return SUCCESS;
                 default:
                     log.Error($"Unknown or incomplete option \"{args[i]}\".");
-                    log.Error(Usage);
-                    return UsageError;
+                    log.Error(USAGE);
+                    return USAGE_ERROR;
             }
         }
 
@@ -58,7 +58,7 @@ public static class RemoteKeysTool
         if (root == null || !Directory.Exists(root))
         {
             log.Error("No repository found: run the tool inside the EraSquad checkout or pass --repo DIR.");
-            return UsageError;
+            return USAGE_ERROR;
         }
 
         try
@@ -73,12 +73,12 @@ public static class RemoteKeysTool
             log.Protect(settings.Secret);
             using var helper = new RemoteConfigHelper(settings, files, log);
             await helper.SetKeysAndValues(files.Data.remoteConfigs).ConfigureAwait(false);
-            return Success;
+            return SUCCESS;
         }
         catch (RemoteKeysException e)
         {
             log.Error(e.Message);
-            return Failure;
+            return FAILURE;
         }
     }
 
@@ -128,10 +128,10 @@ public static class RemoteKeysTool
         if (problems > 0)
         {
             log.Error($"Remote keys differ: {problems} problem(s) between {files.DataPath} and {files.EnumPath}.");
-            return Failure;
+            return FAILURE;
         }
 
-        log.Info($"Remote keys agree: {list.Count} keys, no duplicates, entry i is {RemoteConfigKeysSource.EnumName} value i.");
-        return Success;
+        log.Info($"Remote keys agree: {list.Count} keys, no duplicates, entry i is {RemoteConfigKeysSource.ENUM_NAME} value i.");
+        return SUCCESS;
     }
 }

@@ -9,7 +9,7 @@ namespace EraSquad.RemoteKeys;
 /// </summary>
 public sealed class DeviceDescription
 {
-    public const long FixedTime = 1686246452024;
+    public const long FIXED_TIME = 1686246452024;
 
     public string Platform { get; init; } = "DevelopmentEditor";
     public string AdvertisingId { get; init; } = "null";
@@ -23,9 +23,9 @@ public sealed class DeviceDescription
     public string SdkVersion { get; init; } = "v1.99.0";
     public string DeviceModel { get; init; } = "null";
     public string UserTag { get; init; } = "NO_TAG";
-    public long CreationDate { get; init; } = FixedTime;
-    public long SessionNumber { get; init; } = FixedTime;
-    public long FirstInstallTime { get; init; } = FixedTime;
+    public long CreationDate { get; init; } = FIXED_TIME;
+    public long SessionNumber { get; init; } = FIXED_TIME;
+    public long FirstInstallTime { get; init; } = FIXED_TIME;
     public long RealSessionNumber { get; init; }
     public double TimeSinceStartup { get; init; }
     public string TimeZoneOffset { get; init; } = "03:00:00";

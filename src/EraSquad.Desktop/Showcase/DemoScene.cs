@@ -17,7 +17,7 @@ internal static class DemoScene
         var scene = runtime.CreateScene("Demo");
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         cameraNode.Transform.Position = new Vector3(0f, 9f, -9f);

@@ -25,7 +25,7 @@ internal static class FigureDemoScene
     {
         var scene = runtime.CreateScene("Figures");
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         cameraNode.AddComponent<Camera>();
 
         var sun = scene.CreateNode("Sun");
@@ -86,28 +86,28 @@ internal static class FigureDemoScene
         var root = scene.CreateNode("Figure", parent);
         root.Transform.LocalPosition = position;
 
-        var hips = Joint(scene, root, FigureParts.Hips, new Vector3(0f, 0.95f, 0f));
+        var hips = Joint(scene, root, FigureParts.HIPS, new Vector3(0f, 0.95f, 0f));
         Shape(scene, hips, "Pelvis", PrimitiveShape.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.5f, 0.26f, 0.3f), trousers);
-        var torso = Joint(scene, hips, FigureParts.Torso, new Vector3(0f, 0.1f, 0f));
+        var torso = Joint(scene, hips, FigureParts.TORSO, new Vector3(0f, 0.1f, 0f));
         Shape(scene, torso, "Chest", PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.62f, 0.34f), outfit).GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
-        var head = Joint(scene, torso, FigureParts.Head, new Vector3(0f, 0.64f, 0f));
+        var head = Joint(scene, torso, FigureParts.HEAD, new Vector3(0f, 0.64f, 0f));
         Shape(scene, head, "Face", PrimitiveShape.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f), skin);
         Shape(scene, head, "Cap", PrimitiveShape.Cube, new Vector3(0f, 0.36f, 0.02f), new Vector3(0.38f, 0.12f, 0.42f), outfit);
-        foreach (var (name, side) in new[] { (FigureParts.ArmL, -1f), (FigureParts.ArmR, 1f) })
+        foreach (var (name, side) in new[] { (FigureParts.ARM_L, -1f), (FigureParts.ARM_R, 1f) })
         {
             var arm = Joint(scene, torso, name, new Vector3(side * 0.37f, 0.55f, 0f));
             Shape(scene, arm, "Sleeve", PrimitiveShape.Cube, new Vector3(0f, -0.22f, 0f), new Vector3(0.17f, 0.5f, 0.17f), outfit);
             Shape(scene, arm, "Hand", PrimitiveShape.Cube, new Vector3(0f, -0.5f, 0f), new Vector3(0.14f, 0.12f, 0.14f), skin);
         }
 
-        foreach (var (name, side) in new[] { (FigureParts.LegL, -1f), (FigureParts.LegR, 1f) })
+        foreach (var (name, side) in new[] { (FigureParts.LEG_L, -1f), (FigureParts.LEG_R, 1f) })
         {
             var leg = Joint(scene, hips, name, new Vector3(side * 0.13f, -0.08f, 0f));
             Shape(scene, leg, "Trouser", PrimitiveShape.Cube, new Vector3(0f, -0.4f, 0f), new Vector3(0.21f, 0.8f, 0.23f), trousers);
             Shape(scene, leg, "Boot", PrimitiveShape.Cube, new Vector3(0f, -0.82f, 0.05f), new Vector3(0.22f, 0.14f, 0.32f), new Color(0.3f, 0.2f, 0.14f));
         }
 
-        var muzzle = Burst(scene, root.Find($"{FigureParts.Hips}/{FigureParts.Torso}/{FigureParts.ArmR}")!, new Vector3(0f, -0.6f, 0f), Spark, 6);
+        var muzzle = Burst(scene, root.Find($"{FigureParts.HIPS}/{FigureParts.TORSO}/{FigureParts.ARM_R}")!, new Vector3(0f, -0.6f, 0f), Spark, 6);
         muzzle.Spread = 25f;
         muzzle.StartSpeed = new FloatRange(3f, 5f);
         muzzle.GravityModifier = 0.2f;

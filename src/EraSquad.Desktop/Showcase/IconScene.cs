@@ -32,7 +32,7 @@ internal static class IconScene
         scene.RenderWorld.Settings.SkyBottom = new Color(0.72f, 0.88f, 1f);
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 30f;
         cameraNode.Transform.Position = new Vector3(0f, 2.05f, -2.1f);

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Color = EraSquad.Engine.Rendering.Color;
+using EraSquad.Engine;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 using EraSquad.Game.Weapons;
+using Color = EraSquad.Engine.Rendering.Color;
 
 namespace EraSquad.Desktop.Showcase;
 
@@ -45,7 +45,7 @@ internal static class LineupScene
         float top = (manRows * MAN_ROW) + (weaponRows * WEAPON_ROW);
 
         var cameraNode = scene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.FarClip = 200f;

@@ -7,11 +7,11 @@ namespace EraSquad.Engine.Animation;
 /// </summary>
 public static class FigureParts
 {
-    public const string Hips = "Hips";
-    public const string Torso = "Torso";
-    public const string Head = "Head";
-    public const string ArmL = "ArmL";
-    public const string ArmR = "ArmR";
-    public const string LegL = "LegL";
-    public const string LegR = "LegR";
+    public const string HIPS = "Hips";
+    public const string TORSO = "Torso";
+    public const string HEAD = "Head";
+    public const string ARM_L = "ArmL";
+    public const string ARM_R = "ArmR";
+    public const string LEG_L = "LegL";
+    public const string LEG_R = "LegR";
 }

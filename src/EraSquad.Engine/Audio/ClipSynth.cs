@@ -111,18 +111,18 @@ public static class ClipSynth
     /// <summary>3 ms attack, then an exponential fall to the end, with a last 5 ms ramp to exact silence.</summary>
     private static float Envelope(int index, int count, float decay)
     {
-        const float attack = SAMPLE_RATE * 0.003f;
-        const float release = SAMPLE_RATE * 0.005f;
+        const float ATTACK = SAMPLE_RATE * 0.003f;
+        const float RELEASE = SAMPLE_RATE * 0.005f;
         float level = MathF.Exp(-decay * index / count);
-        if (index < attack)
+        if (index < ATTACK)
         {
-            level *= index / attack;
+            level *= index / ATTACK;
         }
 
         int left = count - 1 - index;
-        if (left < release)
+        if (left < RELEASE)
         {
-            level *= left / release;
+            level *= left / RELEASE;
         }
 
         return level;

@@ -172,11 +172,11 @@ public sealed class SynthBuffer
         // A gentle high-pass (about 20 Hz) keeps the clip centred on silence, so its ends can meet zero.
         float previousIn = 0f;
         float previousOut = 0f;
-        const float pole = 0.997f;
+        const float POLE = 0.997f;
         for (int i = 0; i < samples.Length; i++)
         {
             float input = samples[i];
-            previousOut = input - previousIn + (pole * previousOut);
+            previousOut = input - previousIn + (POLE * previousOut);
             previousIn = input;
             samples[i] = previousOut;
         }

@@ -11,11 +11,11 @@ namespace EraSquad.Engine.Input;
 public sealed class InputState
 {
     /// <summary>How many fingers are followed at once.</summary>
-    public const int MaxPointers = 4;
+    public const int MAX_POINTERS = 4;
 
     private static readonly int sKeyCount = Enum.GetValues<Key>().Length;
 
-    private readonly PointerState[] mPointers = new PointerState[MaxPointers];
+    private readonly PointerState[] mPointers = new PointerState[MAX_POINTERS];
     private readonly ButtonState[] mKeys = new ButtonState[sKeyCount];
     private Vector2 mFedStick;
 
@@ -25,7 +25,7 @@ public sealed class InputState
         get
         {
             int count = 0;
-            for (int i = 0; i < MaxPointers; i++)
+            for (int i = 0; i < MAX_POINTERS; i++)
             {
                 if (IsTouching(i))
                 {
@@ -43,7 +43,7 @@ public sealed class InputState
     /// <summary>The <paramref name="index"/>-th touch of this frame, fingers in id order.</summary>
     public Touch GetTouch(int index)
     {
-        for (int i = 0; i < MaxPointers; i++)
+        for (int i = 0; i < MAX_POINTERS; i++)
         {
             if (!IsTouching(i))
             {
@@ -75,6 +75,8 @@ public sealed class InputState
 
     /// <summary>The first gamepad's left stick in this frame, each axis -1…1 (x to the right, y up); zero without a gamepad.</summary>
     public Vector2 GamepadStick { get; private set; }
+
+    private float mFedScroll;
 
     public bool GetKey(Key key) => mKeys[(int)key].Down;
 
@@ -112,6 +114,18 @@ public sealed class InputState
     public void FeedGamepadStick(Vector2 stick) =>
         mFedStick = float.IsFinite(stick.X) && float.IsFinite(stick.Y) ? Vector2.Clamp(stick, -Vector2.One, Vector2.One) : Vector2.Zero;
 
+    /// <summary>Feeds the mouse wheel's turn since the last frame (positive: away from the user); added up until the next frame.</summary>
+    public void FeedScroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            mFedScroll += notches;
+        }
+    }
+
+    /// <summary>The mouse wheel's turn in this frame, in notches (positive: away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
     public void PressKey(Key key) => FeedKey(key, true);
 
     public void ReleaseKey(Key key) => FeedKey(key, false);
@@ -139,7 +153,7 @@ public sealed class InputState
     /// <summary>The input stage of the frame: what was fed becomes this frame's state.</summary>
     internal void BeginFrame()
     {
-        for (int i = 0; i < MaxPointers; i++)
+        for (int i = 0; i < MAX_POINTERS; i++)
         {
             ref var pointer = ref mPointers[i];
             pointer.PreviousPosition = pointer.Position;
@@ -158,6 +172,8 @@ public sealed class InputState
         }
 
         GamepadStick = mFedStick;
+        ScrollDelta = mFedScroll;
+        mFedScroll = 0f;
 
         for (int i = 0; i < mKeys.Length; i++)
         {
@@ -167,9 +183,9 @@ public sealed class InputState
 
     private ref PointerState Pointer(int pointerId)
     {
-        if ((uint)pointerId >= MaxPointers)
+        if ((uint)pointerId >= MAX_POINTERS)
         {
-            throw new ArgumentOutOfRangeException(nameof(pointerId), pointerId, $"Pointer ids run from 0 to {MaxPointers - 1}.");
+            throw new ArgumentOutOfRangeException(nameof(pointerId), pointerId, $"Pointer ids run from 0 to {MAX_POINTERS - 1}.");
         }
 
         return ref mPointers[pointerId];

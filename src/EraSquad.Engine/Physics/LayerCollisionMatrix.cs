@@ -6,9 +6,9 @@ namespace EraSquad.Engine.Physics;
 /// </summary>
 public sealed class LayerCollisionMatrix
 {
-    public const int LayerCount = 32;
+    public const int LAYER_COUNT = 32;
 
-    private readonly uint[] mRows = new uint[LayerCount];
+    private readonly uint[] mRows = new uint[LAYER_COUNT];
 
     public LayerCollisionMatrix()
     {
@@ -38,7 +38,7 @@ public sealed class LayerCollisionMatrix
     /// <summary>Makes <paramref name="layer"/> touch exactly the layers in <paramref name="mask"/>.</summary>
     public void SetCollisionMask(int layer, int mask)
     {
-        for (int other = 0; other < LayerCount; other++)
+        for (int other = 0; other < LAYER_COUNT; other++)
         {
             SetCollision(layer, other, (mask & (1 << other)) != 0);
         }
@@ -49,7 +49,7 @@ public sealed class LayerCollisionMatrix
 
     internal static int CheckLayer(int layer)
     {
-        if ((uint)layer >= LayerCount)
+        if ((uint)layer >= LAYER_COUNT)
         {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
         }

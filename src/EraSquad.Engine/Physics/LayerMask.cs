@@ -3,9 +3,9 @@ namespace EraSquad.Engine.Physics;
 /// <summary>Bit masks of layers (0…31) for ray casts.</summary>
 public static class LayerMask
 {
-    public const int Everything = ~0;
+    public const int EVERYTHING = ~0;
 
-    public const int Nothing = 0;
+    public const int NOTHING = 0;
 
     public static int Of(int layer) => 1 << LayerCollisionMatrix.CheckLayer(layer);
 

@@ -35,8 +35,8 @@ public sealed class PhysicsWorld
     private int mPreviousCount;
     private int mNextRegistrationId;
     private int mAxis = 2;
-    private readonly Collider[]?[] mGroups = new Collider[]?[LayerCollisionMatrix.LayerCount * 2];
-    private readonly int[] mGroupCounts = new int[LayerCollisionMatrix.LayerCount * 2];
+    private readonly Collider[]?[] mGroups = new Collider[]?[LayerCollisionMatrix.LAYER_COUNT * 2];
+    private readonly int[] mGroupCounts = new int[LayerCollisionMatrix.LAYER_COUNT * 2];
     private ulong mUsedGroups;
     private bool mDelivering;
 
@@ -70,7 +70,7 @@ public sealed class PhysicsWorld
     /// is in <paramref name="layerMask"/>. Disabled colliders are skipped; a collider the ray starts inside is
     /// not hit.
     /// </summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
     {
         hit = default;
         if (ray.Direction.LengthSquared() < 1e-12f)
@@ -100,18 +100,18 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, hitTriggers);
 
     /// <summary>A ray from <paramref name="camera"/> through a screen point in pixels from the bottom left.</summary>
-    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    public bool Raycast(Camera camera, Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(camera);
         return Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask, hitTriggers);
     }
 
     /// <summary>A ray from the scene's main camera through a screen point; false when there is no camera.</summary>
-    public bool RaycastFromScreen(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    public bool RaycastFromScreen(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.EVERYTHING, bool hitTriggers = true)
     {
         var camera = Scene.MainCamera;
         if (camera is null)

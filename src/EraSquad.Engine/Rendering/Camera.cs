@@ -9,7 +9,7 @@ namespace EraSquad.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    public const string MainCameraTag = "MainCamera";
+    public const string MAIN_CAMERA_TAG = "MainCamera";
 
     private float mFieldOfView = 60f;
 

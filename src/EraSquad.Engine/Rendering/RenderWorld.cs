@@ -24,7 +24,7 @@ public sealed class RenderWorld
         {
             for (int i = 0; i < mCameras.Count; i++)
             {
-                if (mCameras[i].Node.Tag == Camera.MainCameraTag)
+                if (mCameras[i].Node.Tag == Camera.MAIN_CAMERA_TAG)
                 {
                     return mCameras[i];
                 }

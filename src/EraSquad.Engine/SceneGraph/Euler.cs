@@ -8,14 +8,14 @@ namespace EraSquad.Engine.SceneGraph;
 /// </summary>
 public static class Euler
 {
-    private const float DegToRad = MathF.PI / 180f;
-    private const float RadToDeg = 180f / MathF.PI;
+    private const float DEG_TO_RAD = MathF.PI / 180f;
+    private const float RAD_TO_DEG = 180f / MathF.PI;
 
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         ToQuaternion(degrees.X, degrees.Y, degrees.Z);
 
     public static Quaternion ToQuaternion(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
+        Quaternion.CreateFromYawPitchRoll(y * DEG_TO_RAD, x * DEG_TO_RAD, z * DEG_TO_RAD);
 
     /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
     public static Vector3 FromQuaternion(Quaternion q)
@@ -42,7 +42,7 @@ public static class Euler
             yaw = MathF.Atan2(-m.M13, m.M11);
         }
 
-        return new Vector3(Wrap360(pitch * RadToDeg), Wrap360(yaw * RadToDeg), Wrap360(roll * RadToDeg));
+        return new Vector3(Wrap360(pitch * RAD_TO_DEG), Wrap360(yaw * RAD_TO_DEG), Wrap360(roll * RAD_TO_DEG));
     }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>

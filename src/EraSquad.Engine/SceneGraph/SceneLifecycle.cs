@@ -152,7 +152,7 @@ internal sealed class SceneLifecycle
         }
         else
         {
-            mScene.RootList.Remove(node);
+            SceneNode.RemoveFrom(mScene.RootList, node);
         }
     }
 

@@ -137,7 +137,7 @@ public sealed class SceneNode
             worldRotation = Transform.Rotation;
         }
 
-        (Parent?.mChildren ?? Scene.RootList).Remove(this);
+        RemoveFrom(Parent?.mChildren ?? Scene.RootList, this);
         Parent = parent;
         (parent?.mChildren ?? Scene.RootList).Add(this);
 
@@ -332,7 +332,25 @@ public sealed class SceneNode
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal void RemoveChildLink(SceneNode child) => mChildren.Remove(child);
+    internal void RemoveChildLink(SceneNode child) => RemoveFrom(mChildren, child);
+
+    /// <summary>
+    /// Takes <paramref name="node"/> out of a list of siblings, keeping the others' order. The search runs
+    /// from the end: the nodes that come and go during play (pooled objects parked as roots, effects
+    /// spawned under a parent) are the most recently added, so it stops after a step or two however many
+    /// siblings a node has, where a search from the front would pass every one of them.
+    /// </summary>
+    internal static void RemoveFrom(List<SceneNode> siblings, SceneNode node)
+    {
+        for (int i = siblings.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(siblings[i], node))
+            {
+                siblings.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void ClearParentLink() => Parent = null;
 

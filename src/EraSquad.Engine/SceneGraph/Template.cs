@@ -1,7 +1,7 @@
 namespace EraSquad.Engine.SceneGraph;
 
 /// <summary>
-/// Code that builds a fresh node tree — a man, a gate, a panel. <see cref="Scene.Instantiate"/> makes a
+/// Code that builds a fresh node tree — a man, a gate, a panel. <see cref="Scene.Instantiate(Template, SceneNode?)"/> makes a
 /// copy: it creates the root, lets the template fill it in, places it, and only then wakes the whole tree,
 /// so components see their finished siblings in Awake.
 /// </summary>

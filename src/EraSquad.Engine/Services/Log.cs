@@ -10,7 +10,7 @@ public static class Log
     private static Action<LogLevel, string>[] sSinks = [];
 
     [ThreadStatic]
-    private static int tMuted;
+    private static int sMuted;
 
     public static void AddSink(Action<LogLevel, string> sink)
     {
@@ -63,13 +63,13 @@ public static class Log
     /// </summary>
     public static MuteScope MuteThisThread()
     {
-        tMuted++;
+        sMuted++;
         return new MuteScope();
     }
 
     public static void Write(LogLevel level, string message)
     {
-        if (tMuted > 0)
+        if (sMuted > 0)
         {
             return;
         }
@@ -101,6 +101,6 @@ public static class Log
     /// <summary>Ends a <see cref="MuteThisThread"/>; dispose it on the thread that made it.</summary>
     public readonly struct MuteScope : IDisposable
     {
-        public void Dispose() => tMuted = Math.Max(0, tMuted - 1);
+        public void Dispose() => sMuted = Math.Max(0, sMuted - 1);
     }
 }

@@ -15,8 +15,8 @@ namespace EraSquad.Engine.Services;
 /// </summary>
 public static partial class RegularFile
 {
-    private const int S_IFMT = 0xF000;
-    private const int S_IFREG = 0x8000;
+    private const int FILE_TYPE_BITS = 0xF000;
+    private const int REGULAR_FILE_TYPE = 0x8000;
     private const int O_RDONLY = 0;
     private const int O_WRONLY = 1;
     private const int O_RDWR = 2;
@@ -149,9 +149,9 @@ public static partial class RegularFile
         }
 
         int mode = status[STATX_MODE_OFFSET] | (status[STATX_MODE_OFFSET + 1] << 8);
-        return (mode & S_IFMT) switch
+        return (mode & FILE_TYPE_BITS) switch
         {
-            S_IFREG => null,
+            REGULAR_FILE_TYPE => null,
             0x4000 => "a folder",
             0x1000 => "a FIFO",
             0x2000 => "a character device",

@@ -3,10 +3,10 @@ namespace EraSquad.Engine.Tweening;
 /// <summary>The easing curves of <see cref="Ease"/> as functions of progress 0…1.</summary>
 public static class Easing
 {
-    private const float BackOvershoot = 1.70158f;
-    private const float BackOvershootInOut = BackOvershoot * 1.525f;
-    private const float ElasticPeriod = 2f * MathF.PI / 3f;
-    private const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
+    private const float BACK_OVERSHOOT = 1.70158f;
+    private const float BACK_OVERSHOOT_IN_OUT = BACK_OVERSHOOT * 1.525f;
+    private const float ELASTIC_PERIOD = 2f * MathF.PI / 3f;
+    private const float ELASTIC_PERIOD_IN_OUT = 2f * MathF.PI / 4.5f;
 
     /// <summary>
     /// The eased share of the way at <paramref name="t"/>. Every curve gives exactly 0 at t ≤ 0 and exactly 1
@@ -52,16 +52,16 @@ public static class Easing
             Ease.InOutCirc => t < 0.5f
                 ? (1f - MathF.Sqrt(1f - Square(2f * t))) * 0.5f
                 : (MathF.Sqrt(1f - Square((-2f * t) + 2f)) + 1f) * 0.5f,
-            Ease.InBack => ((BackOvershoot + 1f) * t * t * t) - (BackOvershoot * t * t),
-            Ease.OutBack => 1f + ((BackOvershoot + 1f) * Cube(t - 1f)) + (BackOvershoot * Square(t - 1f)),
+            Ease.InBack => ((BACK_OVERSHOOT + 1f) * t * t * t) - (BACK_OVERSHOOT * t * t),
+            Ease.OutBack => 1f + ((BACK_OVERSHOOT + 1f) * Cube(t - 1f)) + (BACK_OVERSHOOT * Square(t - 1f)),
             Ease.InOutBack => t < 0.5f
-                ? Square(2f * t) * (((BackOvershootInOut + 1f) * 2f * t) - BackOvershootInOut) * 0.5f
-                : ((Square((2f * t) - 2f) * (((BackOvershootInOut + 1f) * ((t * 2f) - 2f)) + BackOvershootInOut)) + 2f) * 0.5f,
-            Ease.InElastic => -MathF.Pow(2f, (10f * t) - 10f) * MathF.Sin(((t * 10f) - 10.75f) * ElasticPeriod),
-            Ease.OutElastic => (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ElasticPeriod)) + 1f,
+                ? Square(2f * t) * (((BACK_OVERSHOOT_IN_OUT + 1f) * 2f * t) - BACK_OVERSHOOT_IN_OUT) * 0.5f
+                : ((Square((2f * t) - 2f) * (((BACK_OVERSHOOT_IN_OUT + 1f) * ((t * 2f) - 2f)) + BACK_OVERSHOOT_IN_OUT)) + 2f) * 0.5f,
+            Ease.InElastic => -MathF.Pow(2f, (10f * t) - 10f) * MathF.Sin(((t * 10f) - 10.75f) * ELASTIC_PERIOD),
+            Ease.OutElastic => (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ELASTIC_PERIOD)) + 1f,
             Ease.InOutElastic => t < 0.5f
-                ? -(MathF.Pow(2f, (20f * t) - 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticPeriodInOut)) * 0.5f
-                : (MathF.Pow(2f, (-20f * t) + 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticPeriodInOut) * 0.5f) + 1f,
+                ? -(MathF.Pow(2f, (20f * t) - 10f) * MathF.Sin(((20f * t) - 11.125f) * ELASTIC_PERIOD_IN_OUT)) * 0.5f
+                : (MathF.Pow(2f, (-20f * t) + 10f) * MathF.Sin(((20f * t) - 11.125f) * ELASTIC_PERIOD_IN_OUT) * 0.5f) + 1f,
             Ease.InBounce => 1f - OutBounce(1f - t),
             Ease.OutBounce => OutBounce(t),
             Ease.InOutBounce => t < 0.5f
@@ -77,26 +77,26 @@ public static class Easing
 
     private static float OutBounce(float t)
     {
-        const float n1 = 7.5625f;
-        const float d1 = 2.75f;
-        if (t < 1f / d1)
+        const float N1 = 7.5625f;
+        const float D1 = 2.75f;
+        if (t < 1f / D1)
         {
-            return n1 * t * t;
+            return N1 * t * t;
         }
 
-        if (t < 2f / d1)
+        if (t < 2f / D1)
         {
-            t -= 1.5f / d1;
-            return (n1 * t * t) + 0.75f;
+            t -= 1.5f / D1;
+            return (N1 * t * t) + 0.75f;
         }
 
-        if (t < 2.5f / d1)
+        if (t < 2.5f / D1)
         {
-            t -= 2.25f / d1;
-            return (n1 * t * t) + 0.9375f;
+            t -= 2.25f / D1;
+            return (N1 * t * t) + 0.9375f;
         }
 
-        t -= 2.625f / d1;
-        return (n1 * t * t) + 0.984375f;
+        t -= 2.625f / D1;
+        return (N1 * t * t) + 0.984375f;
     }
 }

@@ -10,8 +10,8 @@ namespace EraSquad.Engine.Tweening;
 /// </summary>
 public sealed partial class TweenSystem
 {
-    private const double TimeEpsilon = 1e-5;
-    private const int MaximumLoopsPerStep = 3;
+    private const double TIME_EPSILON = 1e-5;
+    private const int MAXIMUM_LOOPS_PER_STEP = 3;
 
     /// <summary>Advances the tweens of one kind; the runtime calls it for scaled, then for unscaled time.</summary>
     internal void Update(float deltaTime, bool unscaledTime)
@@ -64,7 +64,7 @@ public sealed partial class TweenSystem
         if (!core.Backwards && core.DelayElapsed < core.Delay)
         {
             core.DelayElapsed += deltaTime;
-            if (core.DelayElapsed < core.Delay - TimeEpsilon)
+            if (core.DelayElapsed < core.Delay - TIME_EPSILON)
             {
                 return;
             }
@@ -152,12 +152,12 @@ public sealed partial class TweenSystem
         double total = core.TotalDuration;
         bool reachedEnd = false;
         bool reachedStart = false;
-        if (position >= total - TimeEpsilon)
+        if (position >= total - TIME_EPSILON)
         {
             position = total;
             reachedEnd = !core.Backwards;
         }
-        else if (position <= TimeEpsilon)
+        else if (position <= TIME_EPSILON)
         {
             position = Math.Max(position, 0d);
             reachedStart = core.Backwards;

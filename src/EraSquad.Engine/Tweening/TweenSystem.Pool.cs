@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace EraSquad.Engine.Tweening;
 
 /// <summary>

@@ -92,9 +92,9 @@ public sealed partial class TweenSystem
         int direction = toLoop > fromLoop ? 1 : -1;
         long loop = fromLoop;
         double local = fromLocal;
-        if (Math.Abs(toLoop - fromLoop) > MaximumLoopsPerStep)
+        if (Math.Abs(toLoop - fromLoop) > MAXIMUM_LOOPS_PER_STEP)
         {
-            loop = toLoop - (direction * MaximumLoopsPerStep);
+            loop = toLoop - (direction * MAXIMUM_LOOPS_PER_STEP);
             local = LoopEdge(loop, atEnd: direction < 0, yoyo, duration);
         }
 
@@ -138,7 +138,7 @@ public sealed partial class TweenSystem
                 double start = child.SequenceStart;
                 double span = child.SpanInSequence;
                 double local;
-                if (to < start - TimeEpsilon)
+                if (to < start - TIME_EPSILON)
                 {
                     if (child.ChildLocal < 0d)
                     {
@@ -150,7 +150,7 @@ public sealed partial class TweenSystem
                 else
                 {
                     local = Math.Clamp(to - start, 0d, span);
-                    if (local >= span - TimeEpsilon)
+                    if (local >= span - TIME_EPSILON)
                     {
                         local = span;
                     }
@@ -200,7 +200,7 @@ public sealed partial class TweenSystem
                     }
                 }
 
-                if (span <= 0d && to < start - TimeEpsilon)
+                if (span <= 0d && to < start - TIME_EPSILON)
                 {
                     // A callback passed backwards fires again when played forward.
                     child.ChildLocal = -1d;

@@ -23,6 +23,9 @@ public sealed class Canvas : Component
     /// <summary>Screen-space canvases with a higher order are drawn over (and hit before) lower ones.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Every graphic of this canvas keeps presses from the world, as a modal panel must.</summary>
+    public bool BlocksWorld { get; set; }
+
     /// <summary>The camera a world-space canvas is seen through; none means the scene's main camera.</summary>
     public Camera? WorldCamera { get; set; }
 

@@ -17,6 +17,13 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer stops at this graphic; off lets presses through to what is behind it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// A press that lands on this graphic stays with the UI: the colliders behind it are not pressed (a
+    /// button over the world, a modal panel's backdrop). Off by default, so a full-screen touch area lets the
+    /// world be pressed through it.
+    /// </summary>
+    public bool BlocksWorld { get; set; }
+
     public RectTransform RectTransform => mRectTransform ??= RectTransform.Of(Node);
 
     /// <summary>A selectable that tints this graphic by its state (normal, pressed, disabled).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 
@@ -45,6 +46,11 @@ internal static class PointerStage
 
         if (contact.WentDown)
         {
+            if (IsOverBlockingUI(ui, pointer.Position))
+            {
+                return;
+            }
+
             if (scene.Physics.RaycastFromScreen(pointer.Position, out var hit) && HasHandler(hit.Collider.Node))
             {
                 ui.ColliderPress = hit.Collider.Node;
@@ -68,6 +74,36 @@ internal static class PointerStage
             ui.ColliderPress = null;
             Send(pressed, ColliderPointerEvent.Release);
         }
+    }
+
+    /// <summary>
+    /// Ends the press held on a collider as a release would, wherever the pointer is: a panel opening or the
+    /// stop ending under a held drag must not leave the dragged thing in the air.
+    /// </summary>
+    public static void ReleaseColliderPress(Scene scene)
+    {
+        if (SceneUI.Find(scene) is not { } ui || ui.ColliderPress is not { } pressed)
+        {
+            return;
+        }
+
+        ui.ColliderPress = null;
+        if (!pressed.IsDestroyed)
+        {
+            Send(pressed, ColliderPointerEvent.Release);
+        }
+    }
+
+    private static bool IsOverBlockingUI(SceneUI ui, Vector2 position)
+    {
+        int hit = ui.Raycast(position);
+        if (hit < 0)
+        {
+            return false;
+        }
+
+        var item = ui.Items[hit];
+        return item.Graphic.BlocksWorld || item.Canvas.BlocksWorld;
     }
 
     private static bool HasHandler(SceneNode node)

@@ -16,7 +16,7 @@ namespace EraSquad.Engine.UI;
 /// </summary>
 public sealed class UIEventDispatcher : Component
 {
-    private readonly PointerEventData[] mPointers = new PointerEventData[InputState.MaxPointers];
+    private readonly PointerEventData[] mPointers = new PointerEventData[InputState.MAX_POINTERS];
 
     public UIEventDispatcher()
     {
@@ -39,6 +39,17 @@ public sealed class UIEventDispatcher : Component
 
     /// <summary>Whether any UI graphic that catches the pointer lies under a window pixel.</summary>
     public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>
+    /// Releases the press the first pointer holds on a collider (see <see cref="IColliderPointerHandler"/>)
+    /// at once, as if the button had come up; the pointer itself stays as it is and presses nothing new
+    /// until it goes down again.
+    /// </summary>
+    public static void ReleaseColliderPress(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        PointerStage.ReleaseColliderPress(scene);
+    }
 
     /// <summary>The dispatcher in use in a scene: the first live one, or none.</summary>
     public static UIEventDispatcher? Current(Scene scene) => SceneUI.Find(scene)?.Dispatcher;

@@ -2,6 +2,8 @@ using System.Numerics;
 using EraSquad.Engine;
 using EraSquad.Engine.Input;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Obstacles;
@@ -142,7 +144,7 @@ public sealed class AutoplayDriver : IDisposable
     public int LevelsPlayed { get; private set; }
 
     /// <summary>The number of the level on the screen now.</summary>
-    public int LevelNumber => mHub.LevelManager?.CurrentLevelNumber ?? 0;
+    public int LevelNumber => mHub.LevelManager.CurrentLevelNumber;
 
     private float Now => mRuntime.Time.Time;
 
@@ -284,7 +286,7 @@ public sealed class AutoplayDriver : IDisposable
 
     private void Steer()
     {
-        var squad = mHub.PlayerManager?.Squad;
+        var squad = mHub.PlayerManager.Squad;
         if (squad is not { CanMove: true } || squad.Mens.Count == 0)
         {
             ReleaseIfDown();
@@ -381,7 +383,7 @@ public sealed class AutoplayDriver : IDisposable
     /// </summary>
     private float ClearOfSaws(Vector3 squad, float target)
     {
-        var player = mHub.PlayerManager?.Squad;
+        var player = mHub.PlayerManager.Squad;
         float halfWidth = MAN_HALF_WIDTH;
         if (player is not null)
         {
@@ -632,6 +634,12 @@ public sealed class AutoplayDriver : IDisposable
             return;
         }
 
+        if (milestone.IsDoneAllowed && !mPhaseReported[(int)AutoplayPhase.Arranged])
+        {
+            Report(AutoplayPhase.Arranged);
+            return;
+        }
+
         if (milestone.IsDoneAllowed && mControls.TryFindWayOn(mHub.Scene, out _, out var at))
         {
             Tap(at);
@@ -709,7 +717,7 @@ public sealed class AutoplayDriver : IDisposable
             weakest = Weaker(weakest, milestone.Mens[i], gun);
         }
 
-        if (mHub.PlayerManager?.Squad is { } squad)
+        if (mHub.PlayerManager.Squad is { } squad)
         {
             for (int i = 0; i < squad.Mens.Count; i++)
             {
@@ -752,7 +760,7 @@ public sealed class AutoplayDriver : IDisposable
     {
         mLevelNumber = LevelNumber;
         mLevelStart = Now;
-        mCoinsBefore = mHub.PlayerManager?.GetTotalCoinCount() ?? 0;
+        mCoinsBefore = mHub.PlayerManager.GetTotalCoinCount();
         mLevelEnded = false;
         mLevelFailed = false;
         mMenAtEnd = -1;
@@ -761,7 +769,7 @@ public sealed class AutoplayDriver : IDisposable
         mMilestone = null;
         mGates.Clear();
         mSaws.Clear();
-        if (mHub.LevelManager?.LayoutRoot is { } layout)
+        if (mHub.LevelManager.LayoutRoot is { } layout)
         {
             layout.GetComponentsInChildren(mGates);
             layout.GetComponentsInChildren(mSaws);
@@ -774,8 +782,8 @@ public sealed class AutoplayDriver : IDisposable
 
     private void OnMilestoneEntered()
     {
-        mMilestone = mHub.LevelManager?.CurrentMilestone;
-        mMenAtStop = mHub.PlayerManager?.Squad?.Mens.Count ?? 0;
+        mMilestone = mHub.LevelManager.CurrentMilestone;
+        mMenAtStop = mHub.PlayerManager.Squad?.Mens.Count ?? 0;
         mMilestoneActions = 0;
         mCellMoveDone = false;
         ClearScript();
@@ -804,12 +812,12 @@ public sealed class AutoplayDriver : IDisposable
         mLevelEnded = true;
         mLevelFailed = failed;
         mSeconds = Now - mLevelStart;
-        mMultiplier = mHub.PlayerManager?.CurrentMultiplier ?? 0f;
-        mCollectedMoney = mHub.PlayerManager?.CollectedMoneyValue ?? 0;
+        mMultiplier = mHub.PlayerManager.CurrentMultiplier;
+        mCollectedMoney = mHub.PlayerManager.CollectedMoneyValue;
 
         // The reward is paid as the level ends, before any of it goes into upgrades on the screens after.
-        mReward = (mHub.PlayerManager?.GetTotalCoinCount() ?? 0) - mCoinsBefore;
-        if (mMenAtEnd < 0 && mHub.PlayerManager?.Squad is { } squad)
+        mReward = mHub.PlayerManager.GetTotalCoinCount() - mCoinsBefore;
+        if (mMenAtEnd < 0 && mHub.PlayerManager.Squad is { } squad)
         {
             mMenAtEnd = squad.Mens.Count;
             mYearAtEnd = squad.Year;
@@ -824,7 +832,7 @@ public sealed class AutoplayDriver : IDisposable
     {
         if (mLevelEnded)
         {
-            int coins = mHub.PlayerManager?.GetTotalCoinCount() ?? 0;
+            int coins = mHub.PlayerManager.GetTotalCoinCount();
             var report = new LevelReport(
                 mLevelNumber,
                 !mLevelFailed,
@@ -854,7 +862,7 @@ public sealed class AutoplayDriver : IDisposable
         Enter(State.Menu);
     }
 
-    private float SquadZ() => mHub.PlayerManager?.Squad?.Transform.Position.Z ?? 0f;
+    private float SquadZ() => mHub.PlayerManager.Squad?.Transform.Position.Z ?? 0f;
 
     // --- The pointer -----------------------------------------------------------------------------------------
 

@@ -83,7 +83,9 @@ public static class ContentCheck
     /// <summary>One line of a completed level's figures; <paramref name="file"/> names it.</summary>
     public static string Describe(int level, string file, LevelReport report) => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {level} ({file}): completed in {report.Seconds:0.0} s of game time; {Math.Max(0, report.MenAtStop)} men reached the stop, {report.Men} the level end; reward {report.Reward}, multiplier x{report.Multiplier:0.##}");
+        $"level {level} ({file}): completed in {report.Seconds:0.0} s of game time; {Men(Math.Max(0, report.MenAtStop))} reached the stop, {report.Men} the level end; reward {report.Reward}, multiplier x{report.Multiplier:0.##}");
+
+    private static string Men(int count) => count == 1 ? "1 man" : string.Create(CultureInfo.InvariantCulture, $"{count} men");
 
     /// <summary>Every content file of the folder through its reader; the errors as the game logs them.</summary>
     private static List<string> ReadAll(string directory, string[] levelFiles, out string?[] levelNames)
@@ -91,9 +93,9 @@ public static class ContentCheck
         using var capture = new LogCapture();
         GameOptionsData.Load(Path.Combine(directory, GameOptionsData.FILE_NAME));
         CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
-        UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
+        UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FILE_NAME));
         EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
-        RemoteConfigData.Load(Path.Combine(directory, RemoteConfigData.FileName));
+        RemoteConfigData.Load(Path.Combine(directory, RemoteConfigData.FILE_NAME));
         levelNames = new string?[levelFiles.Length];
         for (int i = 0; i < levelFiles.Length; i++)
         {

@@ -4,7 +4,7 @@ namespace EraSquad.Game.Autoplay;
 
 /// <summary>
 /// The autoplay without a window: the game stepped as fast as the machine allows, one JSON line a level
-/// on <paramref name="output"/>, the reason on <paramref name="error"/> when a level cannot be completed.
+/// on the output writer, the reason on the error writer when a level cannot be completed.
 /// </summary>
 public static class HeadlessAutoplay
 {

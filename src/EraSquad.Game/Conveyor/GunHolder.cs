@@ -27,9 +27,9 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     private static readonly Vector3 sBeltRotation = new(0f, 0f, 90f);
 
     private readonly Action mOnResetToMainMenu;
-    private IPoolHub? mSubscribedHub;
+    private IGameHub? mSubscribedHub;
     private Collider? mCollider;
-    private ISquadHub? mSquadHub;
+    private IGameHub? mSquadHub;
     private int mConveyerIndex;
     private bool mTouched;
 
@@ -49,6 +49,12 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
 
     /// <summary>A man has touched the holder since it was spawned.</summary>
     public bool IsTouched => mTouched;
+
+    /// <summary>Out on the track with its weapon, untouched.</summary>
+    public bool IsWaiting => IsActive && !mTouched && Gun is not null;
+
+    /// <summary>Whoever threw this holder out since it was last spawned; none once it is back in the pool.</summary>
+    public object? Thrower { get; set; }
 
     public override void OnSpawn()
     {
@@ -92,10 +98,11 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         }
 
         mSquadHub = null;
+        Thrower = null;
     }
 
     /// <summary>Hangs a new weapon of <paramref name="gunType"/> (clamped to the catalogue) in the cradle.</summary>
-    public void AddGun(GunTypes gunType, int conveyerIndex, ISquadHub hub)
+    public void AddGun(GunTypes gunType, int conveyerIndex, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
         mSquadHub = hub;
@@ -105,6 +112,18 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         gun.Initialize(hub);
         Gun = gun;
         mConveyerIndex = conveyerIndex;
+    }
+
+    /// <summary>Swaps the weapon in the cradle for one of <paramref name="gunType"/>.</summary>
+    public void ChangeGun(GunTypes gunType, IGameHub hub)
+    {
+        ArgumentNullException.ThrowIfNull(hub);
+        if (Gun is { } old && !old.IsDestroyed)
+        {
+            Scene.Destroy(old.Node);
+        }
+
+        AddGun(gunType, mConveyerIndex, hub);
     }
 
     public void Interacted(PlayerMan interactedObject)

@@ -107,6 +107,15 @@ public static class Utilities
 
     public static string ToCoinString(float coin) => "$" + ShortenNumber(coin);
 
+    /// <summary>Puts <see cref="ToCoinString(int)"/>'s text on <paramref name="label"/> without making a string.</summary>
+    public static void ShowCoins(TextLabel label, int coin)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Span<char> text = stackalloc char[SHORT_NUMBER_CHARS + 1];
+        text[0] = '$';
+        label.SetText(text[..(1 + ShortenNumber(coin, text[1..]))]);
+    }
+
     /// <summary>Shows a panel's group: fully opaque, catching the pointer and usable.</summary>
     public static void Open(CanvasGroup canvasGroup)
     {

@@ -44,7 +44,7 @@ public static class EnemyBuilder
         var scene = node.Scene;
         var model = sFigure.BuildInto(node);
         node.Tag = TAGS.INTERACTABLE;
-        node.Layer = PhysicsLayers.Default;
+        node.Layer = PhysicsLayers.DEFAULT;
         scene.Destroy(model.StartingWeapon.Node);
 
         // Only the figure turns round: the detector, the life bar and the mover keep the track's axes.

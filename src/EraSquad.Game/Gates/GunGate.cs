@@ -5,6 +5,7 @@ using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -20,12 +21,21 @@ public sealed class GunGate : Gate
     /// <summary>One past the last weapon kind: the picture and the catalogue show the last one for it.</summary>
     public const int MAX_REWARD_KIND = (int)GunTypes.MAX;
 
+    /// <summary>
+    /// Holders one gate throws out: centre and four to each side, as far as the track reaches from a gate
+    /// beside its centre line. A squad strong enough to fill the gate again and again would otherwise bury
+    /// the track, the belt and the stop under weapons (thousands of them, each a model of its own).
+    /// </summary>
+    public const int MAX_HOLDERS = 9;
+
     private const float THROW_SECONDS = 0.3f;
     private const float THROW_SPACING = 0.5f;
 
     private static readonly string[] sLevelTexts = BuildLevelTexts();
 
+    private readonly GunHolder?[] mThrown = new GunHolder?[MAX_HOLDERS];
     private int mIndex;
+    private int mNextMerge;
 
     /// <summary>Eras added to the squad's current era; may be fractional.</summary>
     public float ExtraLevel { get; set; }
@@ -42,7 +52,7 @@ public sealed class GunGate : Gate
     /// <summary>Holders thrown out so far.</summary>
     public int Index => mIndex;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         UpdateGunTypes();
@@ -72,20 +82,50 @@ public sealed class GunGate : Gate
 
     public override void GiveValueOnStep() => GiveGun();
 
-    /// <summary>A holder with the weapon flies from the picture to its place in front of the gate.</summary>
+    /// <summary>
+    /// A holder with the weapon flies from the picture to its place in front of the gate. Once the gate has
+    /// thrown out <see cref="MAX_HOLDERS"/>, a fill raises the weapon of one of its holders still waiting on
+    /// the track by one kind instead, taking them in turn; with none left to raise, the fill only sparkles.
+    /// </summary>
     public GunHolder? GiveGun()
     {
+        if (mIndex >= MAX_HOLDERS)
+        {
+            return RaiseAThrownWeapon();
+        }
+
         var hub = GameManager;
         var from = GunImage?.Transform.Position ?? Transform.Position;
         var holder = hub.PoolManager.SpawnItem<GunHolder>(ObjectTypes.GunHolder, from);
         if (holder != null)
         {
             holder.AddGun(RewardGunType, mIndex, hub);
+            holder.Thrower = this;
             holder.Transform.TweenMove(HolderPlace(Transform.Position, mIndex), THROW_SECONDS);
+            mThrown[mIndex] = holder;
         }
 
         mIndex++;
         return holder;
+    }
+
+    private GunHolder? RaiseAThrownWeapon()
+    {
+        var last = (GunTypes)((int)GunTypes.MAX - 1);
+        for (int tried = 0; tried < MAX_HOLDERS; tried++)
+        {
+            var holder = mThrown[mNextMerge];
+            mNextMerge = (mNextMerge + 1) % MAX_HOLDERS;
+
+            // A holder picked up has gone back to the pool and may since have been thrown by another gate.
+            if (holder is { IsWaiting: true } && holder.Thrower == this && holder.Gun is { } gun && gun.GunType < last)
+            {
+                holder.ChangeGun(gun.GunType + 1, GameManager);
+                return holder;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Input;
 
@@ -12,10 +13,10 @@ namespace EraSquad.Game.Input;
 /// hub hears <see cref="IGameHub.CountdownFinished"/> when the finish text has gone. A new start
 /// during a countdown begins it again from 3.
 /// </summary>
-public sealed class CountdownController : CustomBehaviour<IInputHub>
+public sealed class CountdownController : CustomBehaviour
 {
-    private const float ShrinkSeconds = 0.75f;
-    private const int FirstNumber = 3;
+    private const float SHRINK_SECONDS = 0.75f;
+    private const int FIRST_NUMBER = 3;
 
     private static readonly string[] sNumbers = ["0", "1", "2", "3"];
 
@@ -32,7 +33,7 @@ public sealed class CountdownController : CustomBehaviour<IInputHub>
 
     public bool IsCounting => mCountdown is { IsRunning: true };
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnStartGame;
@@ -63,7 +64,7 @@ public sealed class CountdownController : CustomBehaviour<IInputHub>
             label.Enabled = true;
         }
 
-        for (int counter = FirstNumber; counter >= 0; counter--)
+        for (int counter = FIRST_NUMBER; counter >= 0; counter--)
         {
             SetScale(label, 1f);
             if (label is not null)
@@ -76,7 +77,7 @@ public sealed class CountdownController : CustomBehaviour<IInputHub>
             while (true)
             {
                 yield return null;
-                scale -= Time.DeltaTime / ShrinkSeconds;
+                scale -= Time.DeltaTime / SHRINK_SECONDS;
                 if (scale <= 0f)
                 {
                     break;

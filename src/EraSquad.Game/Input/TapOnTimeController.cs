@@ -12,7 +12,7 @@ namespace EraSquad.Game.Input;
 /// one <see cref="FireInterval"/> apart; after a tap the pointer stands still for a moment and the meter
 /// greys out until it is ready again.
 /// </summary>
-public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTimeTarget
+public sealed class TapOnTimeController : CustomBehaviour, ITapOnTimeTarget
 {
     public const float DEFAULT_POINTER_SPEED = 0.5f;
 
@@ -20,7 +20,7 @@ public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTime
 
     public const float FREEZE_TIME_ON_CLICK = 0.5f;
 
-    private const float ColourSeconds = 0.5f;
+    private const float COLOUR_SECONDS = 0.5f;
 
     private static readonly Color sReady = Color.White;
     private static readonly Color sResting = new(0.5f, 0.5f, 0.5f, 1f);
@@ -58,7 +58,7 @@ public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTime
 
     private float Now => Time.Time;
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         if (Pointer is { } pointer)
@@ -191,5 +191,5 @@ public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTime
         Tint(TextMaxMultiplier, colour);
     }
 
-    private static void Tint(Graphic? graphic, Color colour) => graphic?.TweenColor(colour, ColourSeconds);
+    private static void Tint(Graphic? graphic, Color colour) => graphic?.TweenColor(colour, COLOUR_SECONDS);
 }

@@ -13,14 +13,17 @@ namespace EraSquad.Game.Input;
 /// </summary>
 public static class TapOnTimeTemplates
 {
-    private const float Width = 820f;
-    private const float Height = 84f;
+    private const float WIDTH = 820f;
+    private const float HEIGHT = 84f;
 
     private static readonly Color sBand0 = new(0.90f, 0.30f, 0.28f);
     private static readonly Color sBand1 = new(0.97f, 0.62f, 0.22f);
     private static readonly Color sBand2 = new(0.98f, 0.86f, 0.30f);
     private static readonly Color sBand3 = new(0.55f, 0.85f, 0.35f);
     private static readonly Color sBand4 = new(0.25f, 0.75f, 0.40f);
+
+    /// <summary>What a tap on the 3D target reports: the middle of the meter's scale.</summary>
+    public const float TARGET_MULTIPLIER = 2f;
 
     /// <summary>Where the 3D target stands: over the track, ahead of the squad's start.</summary>
     public static Vector3 TargetPosition { get; } = new(0f, 3f, 14f);
@@ -40,7 +43,7 @@ public static class TapOnTimeTemplates
         // The bar is laid out along its own x; an upright meter is the same bar turned a quarter.
         var bar = scene.CreateNode("Scale", root);
         bool upright = alignment == TapOnTime2DAlignments.Vertical;
-        RectTransform.Of(bar).Place(upright ? new Vector2(0.9f, 0.5f) : new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(Width, Height));
+        RectTransform.Of(bar).Place(upright ? new Vector2(0.9f, 0.5f) : new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(WIDTH, HEIGHT));
         if (upright)
         {
             bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
@@ -50,7 +53,7 @@ public static class TapOnTimeTemplates
         background.RaycastTarget = false;
 
         // Bands from the centre out: 4 within a ninth of the half-width, then 3, 2, 1, and 0 at the ends.
-        float half = Width / 2f;
+        float half = WIDTH / 2f;
         Band(bar, "Band0", 2f * half, sBand0);
         Band(bar, "Band1", 2f * 7f * half / 9f, sBand1);
         Band(bar, "Band2", 2f * 5f * half / 9f, sBand2);
@@ -61,10 +64,10 @@ public static class TapOnTimeTemplates
         controller.ScalaBackgroundImage = background;
         controller.TextZeroL = Caption(bar, "ZeroL", new Vector2(-half - 50f, 0f), "0");
         controller.TextZeroR = Caption(bar, "ZeroR", new Vector2(half + 50f, 0f), "0");
-        controller.TextMaxMultiplier = Caption(bar, "Max", new Vector2(0f, Height + 10f), "x4");
+        controller.TextMaxMultiplier = Caption(bar, "Max", new Vector2(0f, HEIGHT + 10f), "x4");
 
         var pointer = scene.CreateNode("Pointer", bar);
-        var pointerRect = RectTransform.Of(pointer).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, Height + 50f));
+        var pointerRect = RectTransform.Of(pointer).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, HEIGHT + 50f));
         var pointerImage = pointer.AddComponent<Image>().Set(Sprites.Pill, Color.White);
         pointerImage.RaycastTarget = false;
         var pointerCore = scene.CreateNode("PointerCore", pointer);
@@ -77,7 +80,7 @@ public static class TapOnTimeTemplates
     private static void Band(SceneNode bar, string name, float width, Color colour)
     {
         var node = bar.Scene.CreateNode(name, bar);
-        RectTransform.Of(node).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 12f, Height - 12f));
+        RectTransform.Of(node).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 12f, HEIGHT - 12f));
         node.AddComponent<Image>().Set(Sprites.Pill, colour).RaycastTarget = false;
     }
 
@@ -111,7 +114,9 @@ public static class TapOnTimeTemplates
         icon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         iconRenderer.Enabled = false;
 
-        root.AddComponent<Target>().ReloadIcon = iconRenderer;
+        var target = root.AddComponent<Target>();
+        target.ReloadIcon = iconRenderer;
+        target.SetMultiplier(TARGET_MULTIPLIER);
     }
 
     /// <summary>A flat disc facing the squad (down the track, −Z).</summary>

@@ -2,6 +2,7 @@ using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Input;
 
@@ -10,12 +11,12 @@ namespace EraSquad.Game.Input;
 /// camera and pauses the target's animation while a reload icon greys out and back; taps count only after
 /// the countdown and one <see cref="FireInterval"/> apart.
 /// </summary>
-public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
+public sealed class Target : CustomBehaviour, ITapOnTimeTarget
 {
     public const string SPEED_PARAMETER = "Speed";
 
-    private const float ReloadSeconds = 1f;
-    private const float ResumeSeconds = 2f;
+    private const float RELOAD_SECONDS = 1f;
+    private const float RESUME_SECONDS = 2f;
 
     private static readonly Color sGray = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -30,7 +31,7 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
     /// <summary>The icon shown while the target reloads.</summary>
     public MeshRenderer? ReloadIcon { get; set; }
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnCountdownFinished += OnCountdownFinished;
@@ -60,7 +61,7 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
 
         Cached(ref mAnimator)?.SetFloat(SPEED_PARAMETER, 0f);
         ReloadAnimation();
-        this.Tweens().DelayedCall(ResumeSeconds, this, static target => target.ResumeAnimation());
+        this.Tweens().DelayedCall(RESUME_SECONDS, this, static target => target.ResumeAnimation());
     }
 
     public void ResumeAnimation() => Cached(ref mAnimator)?.SetFloat(SPEED_PARAMETER, 1f);
@@ -74,11 +75,11 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
         }
 
         icon.Enabled = true;
-        icon.TweenColor(sGray, ReloadSeconds).SetEase(Ease.Linear).OnComplete(this, static target => target.DoColorWhiteAnimation());
+        icon.TweenColor(sGray, RELOAD_SECONDS).SetEase(Ease.Linear).OnComplete(this, static target => target.DoColorWhiteAnimation());
     }
 
     public void DoColorWhiteAnimation() =>
-        ReloadIcon?.TweenColor(Color.White, ReloadSeconds).SetEase(Ease.Linear).OnComplete(this, static target => target.DisableReloadIcon());
+        ReloadIcon?.TweenColor(Color.White, RELOAD_SECONDS).SetEase(Ease.Linear).OnComplete(this, static target => target.DisableReloadIcon());
 
     public void DisableReloadIcon()
     {

@@ -143,6 +143,19 @@ public static class LevelFile
         return Read(document, problem, file);
     }
 
+    /// <summary>
+    /// The level of <paramref name="json"/> as far as it reads, for an editor that shows a half-made level
+    /// with its <paramref name="errors"/>: a field in error holds its default. None when the text is not a
+    /// JSON object at all.
+    /// </summary>
+    public static LevelData? ReadForEditing(string json, string file, out IReadOnlyList<string> errors)
+    {
+        using var document = ContentFile.Parse(json, allowTrailingCommas: true, out string problem);
+        var result = Read(document, problem, file);
+        errors = result.Errors;
+        return result.Data ?? result.Unchecked;
+    }
+
     private static LevelFileResult Read(JsonDocument? document, string problem, string file)
     {
         if (document == null)

@@ -1,8 +1,9 @@
-using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
 
@@ -17,7 +18,7 @@ namespace EraSquad.Game.Level;
 /// exactly one level active.
 /// </para>
 /// </summary>
-public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
+public sealed class LevelManager : CustomBehaviour, IRunningLevel
 {
     private readonly List<int> mUniqueLevelOrder = [];
     private readonly List<int> mRecurringLevelOrder = [];
@@ -75,7 +76,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     /// <summary>The level played last since the game started was completed and no activation followed yet.</summary>
     public bool CurrentLevelPassed => mCurrentLevelPassed;
 
-    public override void Initialize(ILevelHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         var remote = gameManager.RemoteConfigManager;
@@ -243,7 +244,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     protected override void Update()
     {
         if (mIsRunning
-            && Scene.Runtime.Input.GetKeyDown(Key.Space)
+            && GameManager.Services.Keys.WentDown(Scene.Runtime.Input, KeyActions.CompleteLevel)
             && GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn))
         {
             GameManager.LevelCompleted();
@@ -252,9 +253,10 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
 
     protected override void OnDestroy()
     {
-        var hub = GameManager;
-        if (hub != null && mSubscribed)
+        // Only a manager that received the hub subscribed.
+        if (mSubscribed)
         {
+            var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
             hub.OnLevelCompleted -= OnLevelCompleted;

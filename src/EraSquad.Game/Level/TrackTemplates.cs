@@ -73,14 +73,14 @@ public static class TrackTemplates
 
         // The one unit between the last step and this node, so the surface runs on without a gap.
         builder.AddCube(Box(new Vector3(TRACK_WIDTH, SLAB_THICKNESS, 1f), new Vector3(0f, -SLAB_THICKNESS * 0.5f, -0.5f)), sSurface);
-        const float postHeight = 3.2f;
+        const float POST_HEIGHT = 3.2f;
         float postX = half + 0.55f;
         for (int side = -1; side <= 1; side += 2)
         {
-            var placement = Matrix4x4.CreateScale(0.45f, postHeight * 0.5f, 0.45f)
-                * Matrix4x4.CreateTranslation(side * postX, postHeight * 0.5f, -0.5f);
+            var placement = Matrix4x4.CreateScale(0.45f, POST_HEIGHT * 0.5f, 0.45f)
+                * Matrix4x4.CreateTranslation(side * postX, POST_HEIGHT * 0.5f, -0.5f);
             builder.AddCylinder(placement, sPost, 10);
-            builder.AddSphere(Box(new Vector3(0.7f, 0.7f, 0.7f), new Vector3(side * postX, postHeight + 0.2f, -0.5f)), sPost, 10, 6);
+            builder.AddSphere(Box(new Vector3(0.7f, 0.7f, 0.7f), new Vector3(side * postX, POST_HEIGHT + 0.2f, -0.5f)), sPost, 10, 6);
         }
 
         return builder.ToMesh("TrackEnd");

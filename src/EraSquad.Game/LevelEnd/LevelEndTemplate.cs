@@ -84,7 +84,7 @@ public static class LevelEndTemplate
         levelEnd.LevelEndStepPrefab = StepTemplate(data.StepLength);
         levelEnd.LevelEndFinishPrefab = FinishTemplate(data.StepLength);
 
-        node.Layer = PhysicsLayers.Default;
+        node.Layer = PhysicsLayers.DEFAULT;
         var trigger = node.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(SLAB_WIDTH, TRIGGER_HEIGHT, 0.4f);
@@ -135,7 +135,7 @@ public static class LevelEndTemplate
     {
         var root = scene.CreateNode("Tower", stepRoot);
         root.Transform.LocalPosition = at;
-        root.Layer = PhysicsLayers.Default;
+        root.Layer = PhysicsLayers.DEFAULT;
         var tower = root.AddComponent<LevelEndTower>();
         var collider = root.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
@@ -182,7 +182,7 @@ public static class LevelEndTemplate
     {
         var step = root.AddComponent<LevelEndStep>();
         step.FinishStep = true;
-        root.Layer = PhysicsLayers.Default;
+        root.Layer = PhysicsLayers.DEFAULT;
         root.AddComponent<MeshRenderer>().Mesh = sFinishMeshes.GetOrAdd(length, BuildFinishMesh);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -193,22 +193,22 @@ public static class LevelEndTemplate
     private static Mesh BuildTowerMesh()
     {
         var s = new Sculpt();
-        const float plinth = 0.3f;
-        const float merlon = 0.42f;
-        float wall = TOWER_HEIGHT - plinth - merlon;
-        s.Box(new Vector3(0f, plinth * 0.5f, 0f), new Vector3(TOWER_WIDTH, plinth, TOWER_DEPTH + 0.1f), sTowerBase);
-        s.Box(new Vector3(0f, plinth + (wall * 0.5f), 0f), new Vector3(TOWER_WIDTH - 0.1f, wall, TOWER_DEPTH), sTowerFace);
+        const float PLINTH = 0.3f;
+        const float MERLON = 0.42f;
+        float wall = TOWER_HEIGHT - PLINTH - MERLON;
+        s.Box(new Vector3(0f, PLINTH * 0.5f, 0f), new Vector3(TOWER_WIDTH, PLINTH, TOWER_DEPTH + 0.1f), sTowerBase);
+        s.Box(new Vector3(0f, PLINTH + (wall * 0.5f), 0f), new Vector3(TOWER_WIDTH - 0.1f, wall, TOWER_DEPTH), sTowerFace);
 
         // Brick courses on the near face, between the labels.
         float z = (-TOWER_DEPTH * 0.5f) - 0.005f;
-        s.Box(new Vector3(0f, plinth + 0.25f, z), new Vector3(TOWER_WIDTH - 0.1f, 0.06f, 0.02f), sTowerLine);
-        s.Box(new Vector3(0f, plinth + wall - 0.12f, z), new Vector3(TOWER_WIDTH - 0.1f, 0.06f, 0.02f), sTowerLine);
-        const int merlons = 7;
-        float pitch = TOWER_WIDTH / merlons;
-        for (int i = 0; i < merlons; i++)
+        s.Box(new Vector3(0f, PLINTH + 0.25f, z), new Vector3(TOWER_WIDTH - 0.1f, 0.06f, 0.02f), sTowerLine);
+        s.Box(new Vector3(0f, PLINTH + wall - 0.12f, z), new Vector3(TOWER_WIDTH - 0.1f, 0.06f, 0.02f), sTowerLine);
+        const int MERLONS = 7;
+        float pitch = TOWER_WIDTH / MERLONS;
+        for (int i = 0; i < MERLONS; i++)
         {
             float x = (-TOWER_WIDTH * 0.5f) + ((i + 0.5f) * pitch);
-            s.Box(new Vector3(x, plinth + wall + (merlon * 0.5f), 0f), new Vector3(pitch * 0.62f, merlon, TOWER_DEPTH), sTowerTop);
+            s.Box(new Vector3(x, PLINTH + wall + (MERLON * 0.5f), 0f), new Vector3(pitch * 0.62f, MERLON, TOWER_DEPTH), sTowerTop);
         }
 
         return s.ToMesh("LevelEndTower");
@@ -225,13 +225,13 @@ public static class LevelEndTemplate
     private static Mesh BuildFinishMesh(float length)
     {
         var builder = new MeshBuilder();
-        const int columns = 11;
-        const int rows = 3;
-        float cellX = SLAB_WIDTH / columns;
-        float cellZ = (length - SLAB_GAP) / rows;
-        for (int row = 0; row < rows; row++)
+        const int COLUMNS = 11;
+        const int ROWS = 3;
+        float cellX = SLAB_WIDTH / COLUMNS;
+        float cellZ = (length - SLAB_GAP) / ROWS;
+        for (int row = 0; row < ROWS; row++)
         {
-            for (int column = 0; column < columns; column++)
+            for (int column = 0; column < COLUMNS; column++)
             {
                 var colour = (row + column) % 2 == 0 ? sCheckLight : sCheckDark;
                 float x = (-SLAB_WIDTH * 0.5f) + ((column + 0.5f) * cellX);
@@ -241,24 +241,24 @@ public static class LevelEndTemplate
         }
 
         // The arch over the finish line, its chequered banner between two gold posts.
-        const float postHeight = 4.4f;
+        const float POST_HEIGHT = 4.4f;
         float postX = (SLAB_WIDTH * 0.5f) - 0.3f;
         for (int side = -1; side <= 1; side += 2)
         {
-            var placement = Matrix4x4.CreateScale(0.5f, postHeight * 0.5f, 0.5f) * Matrix4x4.CreateTranslation(side * postX, postHeight * 0.5f, 0.6f);
+            var placement = Matrix4x4.CreateScale(0.5f, POST_HEIGHT * 0.5f, 0.5f) * Matrix4x4.CreateTranslation(side * postX, POST_HEIGHT * 0.5f, 0.6f);
             builder.AddCylinder(placement, sPost, 10);
-            builder.AddSphere(Box(new Vector3(0.75f, 0.75f, 0.75f), new Vector3(side * postX, postHeight + 0.25f, 0.6f)), sPost, 10, 6);
+            builder.AddSphere(Box(new Vector3(0.75f, 0.75f, 0.75f), new Vector3(side * postX, POST_HEIGHT + 0.25f, 0.6f)), sPost, 10, 6);
         }
 
-        const int bannerColumns = 14;
-        const float bannerHeight = 0.9f;
+        const int BANNER_COLUMNS = 14;
+        const float BANNER_HEIGHT = 0.9f;
         float bannerWidth = (postX * 2f) - 0.4f;
-        float cell = bannerWidth / bannerColumns;
-        float bannerY = postHeight - (bannerHeight * 0.5f);
-        builder.AddCube(Box(new Vector3(bannerWidth, bannerHeight, 0.16f), new Vector3(0f, bannerY, 0.6f)), sCheckDark);
+        float cell = bannerWidth / BANNER_COLUMNS;
+        float bannerY = POST_HEIGHT - (BANNER_HEIGHT * 0.5f);
+        builder.AddCube(Box(new Vector3(bannerWidth, BANNER_HEIGHT, 0.16f), new Vector3(0f, bannerY, 0.6f)), sCheckDark);
         for (int row = 0; row < 2; row++)
         {
-            for (int column = 0; column < bannerColumns; column++)
+            for (int column = 0; column < BANNER_COLUMNS; column++)
             {
                 if ((row + column) % 2 != 0)
                 {
@@ -266,8 +266,8 @@ public static class LevelEndTemplate
                 }
 
                 float x = (-bannerWidth * 0.5f) + ((column + 0.5f) * cell);
-                float y = bannerY + ((row - 0.5f) * bannerHeight * 0.5f);
-                builder.AddCube(Box(new Vector3(cell, bannerHeight * 0.5f, 0.2f), new Vector3(x, y, 0.6f)), sCheckLight);
+                float y = bannerY + ((row - 0.5f) * BANNER_HEIGHT * 0.5f);
+                builder.AddCube(Box(new Vector3(cell, BANNER_HEIGHT * 0.5f, 0.2f), new Vector3(x, y, 0.6f)), sCheckLight);
             }
         }
 

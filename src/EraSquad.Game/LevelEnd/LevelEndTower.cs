@@ -20,7 +20,7 @@ namespace EraSquad.Game.LevelEnd;
 /// for them to collect. A man who runs into it while it stands is used up on it and raises the run's
 /// multiplier to the step's multiplier when that is higher.
 /// </summary>
-public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteractable<Bullet>, IInteractable<PlayerMan>
+public sealed class LevelEndTower : CustomBehaviour, ILife, IInteractable<Bullet>, IInteractable<PlayerMan>
 {
     /// <summary>Local height of the body with no health left; full health stands it at 0.</summary>
     public const float SUNK_HEIGHT = -2.9f;
@@ -75,7 +75,7 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
 
     public bool IsAlreadyDestroyed { get; private set; }
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         if (Money is { } money && money.Node.GetComponent<Collider>() is { } moneyCollider)
@@ -160,7 +160,17 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
     {
         if (mTextLife is { } label)
         {
-            label.Text = LifeText(Life);
+            float life = Life;
+            float halves = life * 2f;
+            if (halves >= 0f && halves < sHalfTexts.Length && halves == MathF.Floor(halves))
+            {
+                label.Text = sHalfTexts[(int)halves] ??= life.ToString(CultureInfo.CurrentCulture);
+                return;
+            }
+
+            // Any other health is written on the stack: a tower hit by every bullet makes no strings.
+            Span<char> text = stackalloc char[48];
+            label.SetText(life.TryFormat(text, out int written, provider: CultureInfo.CurrentCulture) ? text[..written] : life.ToString(CultureInfo.CurrentCulture));
         }
     }
 
@@ -186,17 +196,6 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
         }
 
         interactedObject.Dead();
-    }
-
-    private static string LifeText(float life)
-    {
-        float halves = life * 2f;
-        if (halves >= 0f && halves < sHalfTexts.Length && halves == MathF.Floor(halves))
-        {
-            return sHalfTexts[(int)halves] ??= life.ToString(CultureInfo.CurrentCulture);
-        }
-
-        return life.ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>Each coin hops out of the sinking body to its own spot on the step, spinning.</summary>

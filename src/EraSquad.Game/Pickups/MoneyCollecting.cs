@@ -15,18 +15,18 @@ namespace EraSquad.Game.Pickups;
 /// </summary>
 internal static class MoneyCollecting
 {
-    private const float SwellScale = 1.1f;
-    private const float SwellSeconds = 0.15f;
-    private const float ShrinkSeconds = 0.2f;
+    private const float SWELL_SCALE = 1.1f;
+    private const float SWELL_SECONDS = 0.15f;
+    private const float SHRINK_SECONDS = 0.2f;
 
-    public static void Collect<T>(T pickup, ISquadHub hub, Collider? collider)
+    public static void Collect<T>(T pickup, IGameHub hub, Collider? collider)
         where T : CustomBehaviour, IMoneyPickup
     {
         ArgumentNullException.ThrowIfNull(hub);
         pickup.Collector = hub;
         var transform = pickup.Transform;
         transform.KillTweens(complete: true);
-        transform.TweenScale(SwellScale, SwellSeconds).OnComplete(pickup, static p => Shrink(p));
+        transform.TweenScale(SWELL_SCALE, SWELL_SECONDS).OnComplete(pickup, static p => Shrink(p));
 
         if (hub.PoolManager.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, transform.Position) is { } effect)
         {
@@ -40,12 +40,12 @@ internal static class MoneyCollecting
     }
 
     /// <summary>What one pickup is worth now: the squad's income, cut to a whole number.</summary>
-    public static int Amount(ISquadHub hub) => Utilities.SaturatingInt(SquadIncome(hub), min: 0);
+    public static int Amount(IGameHub hub) => Utilities.SaturatingInt(SquadIncome(hub), min: 0);
 
     private static void Shrink<T>(T pickup)
         where T : CustomBehaviour, IMoneyPickup
     {
-        pickup.Transform.TweenScale(0f, ShrinkSeconds).OnComplete(pickup, static p => Added(p));
+        pickup.Transform.TweenScale(0f, SHRINK_SECONDS).OnComplete(pickup, static p => Added(p));
     }
 
     private static void Added<T>(T pickup)
@@ -66,6 +66,6 @@ internal static class MoneyCollecting
     }
 
     /// <summary>The running squad's income; the economy's base income while no squad runs.</summary>
-    private static float SquadIncome(ISquadHub hub) =>
+    private static float SquadIncome(IGameHub hub) =>
         hub.PlayerManager.Squad?.Income ?? hub.PlayerManager.CurrentIncome;
 }

@@ -11,7 +11,7 @@ namespace EraSquad.Game.Platform;
 /// </summary>
 public sealed class FileRemoteConfigService : IRemoteConfigService
 {
-    public const string FileName = "remote-config.json";
+    public const string FILE_NAME = "remote-config.json";
 
     /// <summary>A remote values file larger than this is refused unread; the real one holds a few kilobytes.</summary>
     public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
@@ -21,7 +21,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
 
     public FileRemoteConfigService(string dataDirectory)
     {
-        FilePath = Path.Combine(dataDirectory, FileName);
+        FilePath = Path.Combine(dataDirectory, FILE_NAME);
     }
 
     public string FilePath { get; }

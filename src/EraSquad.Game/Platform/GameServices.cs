@@ -10,6 +10,7 @@ namespace EraSquad.Game.Platform;
 public sealed class GameServices
 {
     private PreferencesStore? mPreferences;
+    private KeyBindings? mKeys;
     private Func<bool>? mDeferSavesWhile;
 
     public GameServices(string dataDirectory)
@@ -62,6 +63,9 @@ public sealed class GameServices
     /// <summary>Writes the preferences when a save was asked for since the last flush; nothing when none was opened.</summary>
     public void FlushPreferences() => mPreferences?.Flush();
 
+    /// <summary>The player's keyboard keys, kept in the preferences; read on first use.</summary>
+    public KeyBindings Keys => mKeys ??= new KeyBindings(Preferences);
+
     /// <summary>Remote tuning values; on the desktop, the "remote-config.json" file of the data folder.</summary>
     public IRemoteConfigService RemoteConfig { get; set; }
 
@@ -80,12 +84,24 @@ public sealed class GameServices
     /// %APPDATA%\EraSquad on Windows; ~/Library/Application Support/EraSquad on macOS.
     /// </summary>
     public static string DefaultDataDirectory() =>
-        DataDirectoryFor(CurrentPlatform(), Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        DataDirectoryFor(
+            CurrentPlatform(),
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
-    /// <summary>The data folder on <paramref name="platform"/>, for the environment and home folder given.</summary>
+    /// <summary>
+    /// The data folder on <paramref name="platform"/>, for the environment and home folder given; always a
+    /// full path: without a home folder (none known to the system) the data goes under the temporary folder
+    /// rather than into whatever folder the game was started from.
+    /// </summary>
     public static string DataDirectoryFor(OSPlatform platform, Func<string, string?> environment, string home)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
+        {
+            home = Path.GetTempPath();
+        }
+
         string? overridden = environment("ERASQUAD_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(overridden))
         {
@@ -97,18 +113,18 @@ public sealed class GameServices
             string? appData = environment("APPDATA");
             return Path.Combine(
                 !string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"),
-                GameInfo.Title);
+                GameInfo.TITLE);
         }
 
         if (platform == OSPlatform.OSX)
         {
-            return Path.Combine(home, "Library", "Application Support", GameInfo.Title);
+            return Path.Combine(home, "Library", "Application Support", GameInfo.TITLE);
         }
 
         string? xdg = environment("XDG_DATA_HOME");
         return Path.Combine(
             !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share"),
-            GameInfo.Title);
+            GameInfo.TITLE);
     }
 
     private static OSPlatform CurrentPlatform() =>

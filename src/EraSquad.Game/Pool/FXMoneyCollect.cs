@@ -10,8 +10,8 @@ namespace EraSquad.Game.Pool;
 /// </summary>
 public sealed class FXMoneyCollect : PoolParticleObject
 {
-    private const float LabelStartHeight = 1.1f;
-    private const float LabelRise = 1.2f;
+    private const float LABEL_START_HEIGHT = 1.1f;
+    private const float LABEL_RISE = 1.2f;
 
     private int mShownValue;
     private string mShownText = "0";
@@ -60,7 +60,7 @@ public sealed class FXMoneyCollect : PoolParticleObject
         // Out fast, then settle; full strength for the first half, fading out over the second.
         float rise = 1f - ((1f - t) * (1f - t));
         var holder = label.Node.Parent ?? label.Node;
-        holder.Transform.LocalPosition = new Vector3(0f, LabelStartHeight + (LabelRise * rise), 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, LABEL_START_HEIGHT + (LABEL_RISE * rise), 0f);
         float scale = t < 0.15f ? 0.6f + (0.4f * t / 0.15f) : 1f;
         holder.Transform.LocalScale = new Vector3(scale, scale, scale);
         label.Color = label.Color with { A = t < 0.5f ? 1f : 1f - ((t - 0.5f) * 2f) };

@@ -91,16 +91,34 @@ public static class ConfettiLibrary
         {
             ConfettiTypes.Directional => paper with
             {
-                Duration = 3f, Count = 72, Spread = 15f, Speed = new(10f, 15f), Lifetime = new(2f, 3f), Gravity = 0.5f, Drag = 1.5f,
+                Duration = 3f,
+                Count = 72,
+                Spread = 15f,
+                Speed = new(10f, 15f),
+                Lifetime = new(2f, 3f),
+                Gravity = 0.5f,
+                Drag = 1.5f,
             },
             ConfettiTypes.Explosion => paper with
             {
-                Duration = 2.6f, Count = 90, Spread = 180f, Speed = new(5f, 9f), Lifetime = new(1.8f, 2.6f), Gravity = 0.4f, Drag = 2f,
+                Duration = 2.6f,
+                Count = 90,
+                Spread = 180f,
+                Speed = new(5f, 9f),
+                Lifetime = new(1.8f, 2.6f),
+                Gravity = 0.4f,
+                Drag = 2f,
             },
             _ => paper with
             {
-                Duration = 1.5f, Count = 12, EmissionRate = 60f, Spread = 12f, Speed = new(9f, 13f), Lifetime = new(1.8f, 2.5f),
-                Gravity = 0.6f, Drag = 1.2f,
+                Duration = 1.5f,
+                Count = 12,
+                EmissionRate = 60f,
+                Spread = 12f,
+                Speed = new(9f, 13f),
+                Lifetime = new(1.8f, 2.5f),
+                Gravity = 0.6f,
+                Drag = 1.2f,
             },
         };
     }

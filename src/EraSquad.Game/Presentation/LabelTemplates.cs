@@ -11,12 +11,13 @@ public static class LabelTemplates
     /// <summary>Red of the lost-years label.</summary>
     public static readonly Color NegativeYearColor = new(1f, 0.27f, 0.25f);
 
+    /// <summary>How far along the camera's view a world label still shows.</summary>
+    public const float WORLD_LABEL_VIEW_DISTANCE = 30f;
+
     /// <summary>
     /// Makes <paramref name="node"/> a world-space label <paramref name="width"/> by <paramref name="height"/>
     /// canvas units (a hundredth of a world unit each) and returns its text.
     /// </summary>
-    /// <summary>How far along the camera's view a world label still shows.</summary>
-    public const float WORLD_LABEL_VIEW_DISTANCE = 30f;
 
     public static TextLabel MakeWorldLabel(SceneNode node, float width, float height, float fontSize, Color color, Color outline, string text)
     {

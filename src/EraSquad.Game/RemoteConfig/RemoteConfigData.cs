@@ -9,7 +9,7 @@ namespace EraSquad.Game.RemoteConfig;
 /// </summary>
 public sealed class RemoteConfigData
 {
-    public const string FileName = "remote-config-defaults.json";
+    public const string FILE_NAME = "remote-config-defaults.json";
 
     /// <summary>When set, every read answers the local default and the service's values are ignored.</summary>
     public bool UseDefaultValuesOnly;
@@ -18,7 +18,7 @@ public sealed class RemoteConfigData
     public List<RemoteConfigs> remoteConfigs = [];
 
     /// <summary>The defaults file shipped next to the game's assemblies.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
 
     /// <summary>
     /// Reads and checks the defaults file. Every problem is logged as an error naming the file, the entry

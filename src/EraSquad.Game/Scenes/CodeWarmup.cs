@@ -20,7 +20,7 @@ internal static class CodeWarmup
     /// <summary>The switch a trimmed build sets to false (the executable's project file does).</summary>
     public const string SWITCH = "EraSquad.Game.CodeWarmup.IsSupported";
 
-    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+    private const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     private static int sDone;
 
@@ -55,7 +55,7 @@ internal static class CodeWarmup
                     continue;
                 }
 
-                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
                 {
                     Prepare(method);
                 }

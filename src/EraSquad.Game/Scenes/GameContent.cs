@@ -39,12 +39,22 @@ public sealed class GameContent
     /// <summary>The levels in file-name order; a broken file's place holds the built-in level.</summary>
     public IReadOnlyList<LevelData> Levels { get; private set; } = [BuiltInLevel.Create()];
 
+    /// <summary>The same content with <paramref name="levels"/> in place of the files' levels (the editor plays its level so).</summary>
+    public GameContent WithLevels(IReadOnlyList<LevelData> levels) => new(Directory)
+    {
+        Options = Options,
+        CameraSetups = CameraSetups,
+        Upgrades = Upgrades,
+        Eras = Eras,
+        Levels = levels.Count > 0 ? levels : [BuiltInLevel.Create()],
+    };
+
     public static GameContent Load(string directory)
     {
         var content = new GameContent(directory);
         content.Options = GameOptionsData.Load(Path.Combine(directory, GameOptionsData.FILE_NAME));
         content.CameraSetups = CameraSetups.Load(Path.Combine(directory, CameraSetups.FILE_NAME));
-        content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FileName));
+        content.Upgrades = UpgradeConfig.Load(Path.Combine(directory, UpgradeConfig.FILE_NAME));
         content.Eras = EraTable.Load(Path.Combine(directory, EraTable.FILE_NAME));
         content.Levels = LevelLibrary.LoadFolder(Path.Combine(directory, LevelLibrary.FOLDER));
         return content;

@@ -1,5 +1,5 @@
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Save;

@@ -6,6 +6,7 @@ namespace EraSquad.Game.Squad;
 /// <summary>
 /// The era tables that turn a man's year into his looks, shown level and power, and the shared colours of
 /// flashes and grid cells. The values come from the era table (content/eras.json) when the scene is built.
+/// It takes the hub at start-up like every manager, and needs nothing else from it.
 /// </summary>
 public sealed class GamePropertyManager : CustomBehaviour
 {

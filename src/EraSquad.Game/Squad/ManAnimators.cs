@@ -30,14 +30,14 @@ public static class ManAnimators
 
     /// <summary>The recoil of a weapon held in both hands, with the same two events as the throw.</summary>
     public static AnimationClip Shoot(float length = 0.5f) => new AnimationClip("Shoot", length, isLooping: true)
-        .Key(FigureParts.ArmR, 0f, new System.Numerics.Vector3(-80f, -10f, 0f))
-        .Key(FigureParts.ArmR, 0.6f, new System.Numerics.Vector3(-80f, -10f, 0f))
-        .Key(FigureParts.ArmR, 0.68f, new System.Numerics.Vector3(-96f, -10f, 0f))
-        .Key(FigureParts.ArmR, 0.9f, new System.Numerics.Vector3(-80f, -10f, 0f))
-        .Key(FigureParts.ArmL, 0f, new System.Numerics.Vector3(-72f, 24f, 0f))
-        .Key(FigureParts.ArmL, 0.6f, new System.Numerics.Vector3(-72f, 24f, 0f))
-        .Key(FigureParts.ArmL, 0.68f, new System.Numerics.Vector3(-86f, 24f, 0f))
-        .Key(FigureParts.ArmL, 0.9f, new System.Numerics.Vector3(-72f, 24f, 0f))
+        .Key(FigureParts.ARM_R, 0f, new System.Numerics.Vector3(-80f, -10f, 0f))
+        .Key(FigureParts.ARM_R, 0.6f, new System.Numerics.Vector3(-80f, -10f, 0f))
+        .Key(FigureParts.ARM_R, 0.68f, new System.Numerics.Vector3(-96f, -10f, 0f))
+        .Key(FigureParts.ARM_R, 0.9f, new System.Numerics.Vector3(-80f, -10f, 0f))
+        .Key(FigureParts.ARM_L, 0f, new System.Numerics.Vector3(-72f, 24f, 0f))
+        .Key(FigureParts.ARM_L, 0.6f, new System.Numerics.Vector3(-72f, 24f, 0f))
+        .Key(FigureParts.ARM_L, 0.68f, new System.Numerics.Vector3(-86f, 24f, 0f))
+        .Key(FigureParts.ARM_L, 0.9f, new System.Numerics.Vector3(-72f, 24f, 0f))
         .Event(0.35f, TAKE_BULLET)
         .Event(0.6f, THROW);
 

@@ -12,7 +12,7 @@ internal static class ManFigure
 {
     /// <summary>The rigid parts, in the order their meshes are built and their style nodes named.</summary>
     public static readonly string[] PARTS =
-        [FigureParts.Hips, FigureParts.Torso, FigureParts.Head, FigureParts.ArmL, FigureParts.ArmR, FigureParts.LegL, FigureParts.LegR];
+        [FigureParts.HIPS, FigureParts.TORSO, FigureParts.HEAD, FigureParts.ARM_L, FigureParts.ARM_R, FigureParts.LEG_L, FigureParts.LEG_R];
 
     public static readonly Vector3 HipsJoint = new(0f, 0.85f, 0f);
 
@@ -61,6 +61,9 @@ internal static class ManFigure
 
     public static readonly Vector3 PelvisSize = new(0.5f, 0.24f, 0.32f);
 
-    /// <summary>Height of the level display over a man's feet.</summary>
-    public const float LEVEL_DISPLAY_HEIGHT = 2.55f;
+    /// <summary>
+    /// Where the level display stands, from a man's feet: on the floor just in front of him, on the near half
+    /// of his cell, so that the displays of a full grid never reach each other or the man behind.
+    /// </summary>
+    public static readonly Vector3 LevelDisplayPlace = new(0f, 0.02f, 0.6f);
 }

@@ -3,13 +3,13 @@ using System.Numerics;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Physics;
-using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.DragDrop;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
@@ -53,7 +53,6 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private static readonly Vector3 sHitYearOffset = new(0f, 1f, 0.5f);
     private static readonly string[] sNumbers = BuildNumbers(64);
 
-    private readonly List<MeshRenderer> mWeaponRenderers = [];
     private Template? mTakeBullet;
     private RaycastHit mRaycastHit;
     private IDrop<PlayerMan>? mTargetGridArea;
@@ -111,7 +110,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public bool IsEmpty => Gun is null;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
@@ -126,10 +125,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void SetLevel(int level)
     {
         Level = level;
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Year = properties.GetYearByLevel(level);
-        }
+        Year = GameManager.GamePropertyManager.GetYearByLevel(level);
 
         UpdateStyle();
         UpdatePower();
@@ -162,10 +158,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void UpdatePower()
     {
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Power = properties.GetManPowerByYear(Year);
-        }
+        Power = GameManager.GamePropertyManager.GetManPowerByYear(Year);
     }
 
     /// <summary>
@@ -324,6 +317,18 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         ShowWeapon(holdObject, true);
     }
 
+    /// <summary>
+    /// His weapon shows in his hand again, whatever his last throw on the run left: at the stop nobody
+    /// throws, and a weapon he hands back must not lie hidden on its stand.
+    /// </summary>
+    public void ShowHeldWeapon()
+    {
+        if (Gun is { } gun)
+        {
+            ShowWeapon(gun, true);
+        }
+    }
+
     public void SetDraggingStatus(bool value)
     {
         CanDrag = value;
@@ -359,9 +364,9 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         TextLevelObject?.SetActive(isActive);
         bool armed = Gun is not null && Gun.GunType != GunTypes.Rock;
         TextGunLevel?.Node.Parent?.SetActive(armed);
-        if (TextManLevel is { } manLevel && GameManager.GamePropertyManager is { } properties)
+        if (TextManLevel is { } manLevel)
         {
-            manLevel.Text = Number(properties.GetManLevelByYear(Year));
+            manLevel.Text = Number(GameManager.GamePropertyManager.GetManLevelByYear(Year));
         }
 
         if (TextGunLevel is { } gunLevel && Gun is { } gun)
@@ -397,7 +402,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
 
         // The ray passes through the other men, so none of them hides a cell from the finger.
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask & ~(1 << PhysicsLayers.Squad), out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK & ~(1 << PhysicsLayers.SQUAD), out var hit))
         {
             return;
         }
@@ -490,6 +495,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         if (Gun is { } gun)
         {
             gun.Transform.KillTweens(complete: true);
+            ShowWeapon(gun, true);
             MilestoneStands()?.Add(gun);
             if (gun.Node.GetComponent<Collider>() is { } gunCollider)
             {
@@ -635,15 +641,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         label.Transform.TweenLocalMoveX(worldX, LABEL_SECONDS);
     }
 
-    private void ShowWeapon(Gun gun, bool visible)
-    {
-        mWeaponRenderers.Clear();
-        gun.Node.GetComponentsInChildren(mWeaponRenderers, includeInactive: true);
-        for (int i = 0; i < mWeaponRenderers.Count; i++)
-        {
-            mWeaponRenderers[i].Enabled = visible;
-        }
-    }
+    private static void ShowWeapon(Gun gun, bool visible) => gun.ShowModel(visible);
 
     private Transform? HandSlot(GunTypes gunType, bool moving)
     {

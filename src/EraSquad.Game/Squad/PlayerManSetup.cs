@@ -21,7 +21,7 @@ public static class PlayerManSetup
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(model);
-        root.Layer = PhysicsLayers.Squad;
+        root.Layer = PhysicsLayers.SQUAD;
         var man = root.AddComponent<PlayerMan>();
         man.StyleController = model.StyleController;
         man.ManTransformObject = model.Body;

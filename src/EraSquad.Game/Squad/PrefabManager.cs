@@ -6,6 +6,7 @@ namespace EraSquad.Game.Squad;
 /// <summary>
 /// The templates the game makes men, weapon stands and weapons from while it runs (hostages at man gates,
 /// stands at the milestone, weapons thrown out by gun gates).
+/// It takes the hub at start-up like every manager, and needs nothing else from it.
 /// </summary>
 public sealed class PrefabManager : CustomBehaviour
 {

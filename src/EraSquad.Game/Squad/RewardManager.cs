@@ -9,9 +9,9 @@ namespace EraSquad.Game.Squad;
 /// amount; a failed level pays the fixed amount alone. Started after the PlayerManager, so the squad has
 /// begun its win before the coins arrive and the panels started later already see the new balance.
 /// </summary>
-public sealed class RewardManager : CustomBehaviour<ISquadHub>
+public sealed class RewardManager : CustomBehaviour
 {
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnLevelCompleted += OnLevelCompleted;
@@ -43,9 +43,10 @@ public sealed class RewardManager : CustomBehaviour<ISquadHub>
 
     protected override void OnDestroy()
     {
-        var hub = GameManager;
-        if (hub != null)
+        // A manager destroyed before it received the hub never subscribed.
+        if (IsInitialized)
         {
+            var hub = GameManager;
             hub.OnLevelCompleted -= OnLevelCompleted;
             hub.OnLevelFailed -= OnLevelFailed;
         }

@@ -3,6 +3,8 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
 
@@ -78,12 +80,13 @@ public sealed class IncrementalButton : CustomButton
         return cost;
     }
 
-    public bool IsMaxLevel() => mData is { } data && data.MaxLevel != -1 && data.Level >= data.MaxLevel;
+    public bool IsMaxLevel() => mData is { } data && IncrementalCost.IsMaxLevel(data);
 
+    /// <summary>Below its limit, with a price the saved coins cover.</summary>
     public bool CanPurchase()
     {
         int cost = GetCurrentCost();
-        return mHasPrice && GameManager!.PlayerManager.GetTotalCoinCount() >= cost;
+        return mHasPrice && !IsMaxLevel() && GameManager!.PlayerManager.GetTotalCoinCount() >= cost;
     }
 
     public void UpdateInteraction()

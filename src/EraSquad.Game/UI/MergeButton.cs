@@ -3,6 +3,8 @@ using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
 
@@ -49,7 +51,7 @@ public sealed class MergeButton : CustomButton
     public bool CanPurchase()
     {
         int cost = GetCurrentCost();
-        return mHasPrice && GameManager!.PlayerManager.GetTotalCoinCount() >= cost;
+        return mHasPrice && mData is { } data && !IncrementalCost.IsMaxLevel(data) && GameManager!.PlayerManager.GetTotalCoinCount() >= cost;
     }
 
     public void UpdateInteraction()

@@ -132,6 +132,11 @@ public static partial class UISetup
         done.Colors = new ColorBlock(UIStyle.Go, UIStyle.Go, UIStyle.Unavailable);
         panel.mButtonDone = done;
         panel.DoneLip = done.Node.GetComponent<Image>();
+
+        // What to do while Done is grey, in a pill between the grid and the button.
+        var reason = Pill(panel.Node, "DoneReason", sBottom, new Vector2(0f, 340f), new Vector2(820f, 96f));
+        panel.DoneReason = AddLabel(Fill(reason, "Text", 14f), MilestonePanel.REASON_ONE, UIStyle.LABEL_FONT);
+        reason.SetActive(false);
         return panel;
     }
 }

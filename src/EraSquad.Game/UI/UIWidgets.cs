@@ -81,7 +81,8 @@ public static class UIWidgets
     {
         var node = Place(parent, name, anchor, position, size);
         var sprite = UIStyle.Rounded(36f, size.Y);
-        AddBox(node, sprite, lip, catchesPointer: true);
+        // A press on a button is the button's, never the man or weapon behind it.
+        AddBox(node, sprite, lip, catchesPointer: true).BlocksWorld = true;
         var faceNode = parent.Scene.CreateNode("Face", node);
         var faceRect = RectTransform.Of(faceNode);
         faceRect.AnchorMin = Vector2.Zero;
@@ -89,6 +90,7 @@ public static class UIWidgets
         faceRect.SizeDelta = new Vector2(0f, -UIStyle.BUTTON_LIP);
         faceRect.AnchoredPosition = new Vector2(0f, UIStyle.BUTTON_LIP * 0.5f);
         var faceImage = AddBox(faceNode, UIStyle.Rounded(36f, size.Y - UIStyle.BUTTON_LIP), face, catchesPointer: true);
+        faceImage.BlocksWorld = true;
         var shine = Place(faceNode, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(size.X - 56f, (size.Y - UIStyle.BUTTON_LIP) * 0.28f), new Vector2(0.5f, 1f));
         AddBox(shine, Sprites.Pill, new Color(1f, 1f, 1f, 0.22f));
         if (caption.Length > 0)
@@ -108,11 +110,45 @@ public static class UIWidgets
     public static CustomButton RoundButton(SceneNode parent, string name, Vector2 anchor, Vector2 position, float size, Sprite icon, Vector2? pivot = null)
     {
         var node = Place(parent, name, anchor, position, new Vector2(size, size), pivot);
-        AddBox(node, Sprites.Circle, UIStyle.PillBackground, catchesPointer: true);
+        AddBox(node, Sprites.Circle, UIStyle.PillBackground, catchesPointer: true).BlocksWorld = true;
         var image = Icon(node, "Icon", icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.68f, size * 0.68f));
         image.RaycastTarget = false;
         var button = node.AddComponent<CustomButton>();
         button.TintByState = false;
         return button;
+    }
+
+    /// <summary>
+    /// A volume row <paramref name="width"/> wide: the caption on the left, a slider of whole percents in
+    /// the middle (its track catches the press; the fill and the round handle follow the value) and the
+    /// value ("80%") on the right, written by <paramref name="valueLabel"/>'s owner.
+    /// </summary>
+    public static Slider SliderRow(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, float width, out TextLabel valueLabel)
+    {
+        const float HEIGHT = 100f;
+        var row = Place(parent, name, anchor, position, new Vector2(width, HEIGHT));
+        float captionWidth = width * 0.34f;
+        float valueWidth = width * 0.2f;
+        float trackWidth = width - captionWidth - valueWidth - 60f;
+        Label(row, "Caption", caption, UIStyle.SMALL_FONT, new Vector2(0f, 0.5f), new Vector2(captionWidth * 0.5f, 0f), new Vector2(captionWidth, HEIGHT), TextAlignment.MiddleLeft);
+
+        // The slider's own rectangle is taller than its track, so a finger need not hit the thin bar.
+        var track = Place(row, "Slider", new Vector2(0f, 0.5f), new Vector2(captionWidth + 30f + (trackWidth * 0.5f), 0f), new Vector2(trackWidth, HEIGHT));
+        AddBox(track, null, Color.Clear, catchesPointer: true);
+        AddBox(Place(track, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(trackWidth, 30f)), Sprites.Pill, UIStyle.BarBack);
+        var fillNode = Place(track, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(trackWidth - 8f, 22f));
+        var fill = AddBox(fillNode, Sprites.Pill, UIStyle.Info);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var handle = Place(track, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        AddBox(handle, Sprites.Circle, Color.White);
+        AddBox(Place(handle, "Dot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)), Sprites.Circle, UIStyle.InfoLip);
+        var slider = track.AddComponent<Slider>();
+        slider.Steps = 100;
+        slider.TintByState = false;
+        slider.Fill = fill;
+        slider.Handle = RectTransform.Of(handle);
+        valueLabel = Label(row, "Value", "100%", UIStyle.SMALL_FONT, new Vector2(1f, 0.5f), new Vector2(-valueWidth * 0.5f, 0f), new Vector2(valueWidth, HEIGHT), TextAlignment.MiddleRight);
+        return slider;
     }
 }

@@ -22,8 +22,15 @@ public static class IncrementalCost
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not an upgrade kind."),
     };
 
-    /// <summary>At its limit when it has one (−1 means none) and has reached it.</summary>
-    public static bool IsMaxLevel(IncrementalData data) => data.MaxLevel != -1 && data.Level >= data.MaxLevel;
+    /// <summary>
+    /// At its limit when it has reached its own (−1 means none) or the highest level the save keeps
+    /// (<see cref="PlayerData.MAX_UPGRADE_LEVEL"/>), which no purchase can go beyond.
+    /// </summary>
+    public static bool IsMaxLevel(IncrementalData data) =>
+        (data.MaxLevel != -1 && data.Level >= data.MaxLevel) || data.Level >= PlayerData.MAX_UPGRADE_LEVEL;
+
+    /// <summary>The merge has no limit of its own; it stops at the highest level the save keeps.</summary>
+    public static bool IsMaxLevel(IncrementalMergeData data) => data.Level >= PlayerData.MAX_UPGRADE_LEVEL;
 
     /// <summary>
     /// The price of the level after <paramref name="data"/>'s current one. False with a message when the

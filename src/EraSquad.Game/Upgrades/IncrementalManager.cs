@@ -1,5 +1,7 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Upgrades;
@@ -13,7 +15,7 @@ namespace EraSquad.Game.Upgrades;
 /// and the current level on every call.
 /// </para>
 /// </summary>
-public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
+public sealed class IncrementalManager : CustomBehaviour
 {
     /// <summary>Configuration problems already reported, so a panel refreshing a broken price logs it only once.</summary>
     private readonly HashSet<string> mReportedErrors = [];
@@ -34,7 +36,7 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
         GameManager.JsonConverter
             ?? throw new InvalidOperationException("IncrementalManager keeps the upgrade levels in the save record; the hub has none.");
 
-    public override void Initialize(IUpgradesHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -137,19 +139,30 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
     /// <summary>
     /// Buys the next level of <paramref name="type"/> for <paramref name="cost"/>: coins first (listeners
     /// still see the old level), then the level, then the purchase event, then the haptic. Affordability
-    /// and the level limit are the caller's to check (<see cref="CanPurchase"/>).
+    /// is the caller's to check (<see cref="CanPurchase"/>); an upgrade at its limit is not sold at all,
+    /// so no coins go for a level that cannot rise.
     /// </summary>
     public void IncrementalPurchased(IncrementalTypes type, int cost)
     {
+        if (GetIncrementalData(type) is not { } record || IncrementalCost.IsMaxLevel(record))
+        {
+            return;
+        }
+
         GameManager.CoinWallet.CoinCountUpdated(-cost);
         UpdateIncrementalDataLevel(type);
         OnIncrementalPurchased?.Invoke(type, cost);
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
 
-    /// <summary>Buys a merge for <paramref name="cost"/>: coins, merge level, event. No haptic.</summary>
+    /// <summary>Buys a merge for <paramref name="cost"/>: coins, merge level, event. No haptic. Not sold at the save's limit.</summary>
     public void MergePurchased(int cost)
     {
+        if (IncrementalCost.IsMaxLevel(IncrementalMergeData))
+        {
+            return;
+        }
+
         GameManager.CoinWallet.CoinCountUpdated(-cost);
         UpdateIncrementalMergeLevel();
         OnMergePurchased?.Invoke(cost);

@@ -13,7 +13,7 @@ namespace EraSquad.Game.Upgrades;
 /// </summary>
 public sealed class UpgradeConfig
 {
-    public const string FileName = "upgrades.json";
+    public const string FILE_NAME = "upgrades.json";
 
     private const string UPGRADES = "upgrades";
     private const string MERGE = "merge";

@@ -3,6 +3,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Weapons;
 
@@ -15,9 +16,9 @@ namespace EraSquad.Game.Weapons;
 /// </summary>
 public class Bullet : PoolObject, ITriggerEnterHandler
 {
-    private const float SpinDegrees = 359f;
-    private const float SpinSeconds = 0.25f;
-    private const float ShrinkSeconds = 0.2f;
+    private const float SPIN_DEGREES = 359f;
+    private const float SPIN_SECONDS = 0.25f;
+    private const float SHRINK_SECONDS = 0.2f;
 
     private static readonly Vector3 sBackward = new(0f, 180f, 0f);
 
@@ -88,7 +89,7 @@ public class Bullet : PoolObject, ITriggerEnterHandler
     }
 
     /// <summary>Launches a bullet that has just been spawned and given its side and rotation.</summary>
-    public void CreateBullet(float FirePower, float FireRange)
+    public void CreateBullet(float firePower, float fireRange)
     {
         if (mHasMuzzleEffect)
         {
@@ -102,9 +103,9 @@ public class Bullet : PoolObject, ITriggerEnterHandler
             }
         }
 
-        this.FireRange = FireRange;
-        this.FirePower = FirePower;
-        Node.Layer = IsPlayer ? PhysicsLayers.PlayerBullet : PhysicsLayers.EnemyBullet;
+        this.FireRange = fireRange;
+        this.FirePower = firePower;
+        Node.Layer = IsPlayer ? PhysicsLayers.PLAYER_BULLET : PhysicsLayers.ENEMY_BULLET;
         MoveBullet();
         IsCollided = false;
         Node.SetActive(true);
@@ -127,7 +128,7 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         if (CanRotate)
         {
             // Only the model turns; the flight stays along Z.
-            TweenRotate = Transform.TweenRotate(new Vector3(0f, 0f, SpinDegrees), SpinSeconds, RotateMode.Beyond360)
+            TweenRotate = Transform.TweenRotate(new Vector3(0f, 0f, SPIN_DEGREES), SPIN_SECONDS, RotateMode.Beyond360)
                 .SetRelative()
                 .SetEase(Ease.Linear)
                 .SetLoops(-1, LoopType.Restart);
@@ -137,7 +138,7 @@ public class Bullet : PoolObject, ITriggerEnterHandler
     /// <summary>The end at full range: shrink away, then back to the pool.</summary>
     public void KillBullet()
     {
-        Transform.TweenScale(0f, ShrinkSeconds).OnComplete(this, static bullet => bullet.Shrunk());
+        Transform.TweenScale(0f, SHRINK_SECONDS).OnComplete(this, static bullet => bullet.Shrunk());
     }
 
     public override void OnDeSpawn()
@@ -145,11 +146,9 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         if (IsCollided && IsInitialized)
         {
             var hub = GameManager;
-            if (hub.PoolManager is { } pool)
-            {
-                var impact = pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
-                (impact as PoolParticleObject)?.SetLook(BulletEffects.Impact(Family));
-            }
+            var pool = hub.PoolManager;
+            var impact = pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
+            (impact as PoolParticleObject)?.SetLook(BulletEffects.Impact(Family));
 
             hub.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
         }

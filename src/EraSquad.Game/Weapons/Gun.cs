@@ -2,10 +2,13 @@ using System.Numerics;
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Physics;
+using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.DragDrop;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Weapons;
 
@@ -15,18 +18,19 @@ namespace EraSquad.Game.Weapons;
 /// shot's power and range and launches it. At a milestone a loose weapon lies on a stand and can be
 /// dragged onto a man, who then carries it; dropped anywhere else it flies back to its stand.
 /// </summary>
-public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
+public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
 {
     /// <summary>Volume of a lone shot; shots among many are quieter.</summary>
     public const float SHOT_VOLUME = 0.35f;
 
-    private const float DragScale = 0.8f;
-    private const float DragScaleSeconds = 0.3f;
-    private const float LooseHeight = 0.6f;
-    private const float ReturnSeconds = 0.2f;
+    private const float DRAG_SCALE = 0.8f;
+    private const float DRAG_SCALE_SECONDS = 0.3f;
+    private const float LOOSE_HEIGHT = 0.6f;
+    private const float RETURN_SECONDS = 0.2f;
 
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
+    private readonly List<MeshRenderer> mModelRenderers = [];
     private IGunHolder? mMan;
     private IDrop<Gun>? mTargetGridArea;
     private RaycastHit mRaycastHit;
@@ -78,7 +82,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
     private Collider? Collider => Cached(ref mCollider);
 
     /// <summary>The weapon is placed on <paramref name="man"/>; it takes the hub from him and its firing sound.</summary>
-    public void Initialize(IGunHolder man, IWeaponsHub hub)
+    public void Initialize(IGunHolder man, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(man);
         mMan = man;
@@ -155,6 +159,39 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
         CurrentStands()?.Add(this);
     }
 
+    /// <summary>
+    /// Shows or hides the weapon's looks without touching its node: a thrown weapon leaves the hand with each
+    /// throw while its node (and the throw's sound) stays on.
+    /// </summary>
+    public void ShowModel(bool visible)
+    {
+        mModelRenderers.Clear();
+        Node.GetComponentsInChildren(mModelRenderers, includeInactive: true);
+        for (int i = 0; i < mModelRenderers.Count; i++)
+        {
+            mModelRenderers[i].Enabled = visible;
+        }
+    }
+
+    /// <summary>Whether every part of the weapon's looks is drawn (an inactive node aside).</summary>
+    public bool IsModelShown
+    {
+        get
+        {
+            mModelRenderers.Clear();
+            Node.GetComponentsInChildren(mModelRenderers, includeInactive: true);
+            for (int i = 0; i < mModelRenderers.Count; i++)
+            {
+                if (!mModelRenderers[i].Enabled)
+                {
+                    return false;
+                }
+            }
+
+            return mModelRenderers.Count > 0;
+        }
+    }
+
     public void SetDraggingStatus(bool value)
     {
         CanDrag = value;
@@ -174,7 +211,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
         // A drag starts with no target: a release that never met a man sends the weapon back.
         mTargetGridArea = null;
         Transform.KillTweens(complete: true);
-        Transform.TweenScale(DragScale, DragScaleSeconds);
+        Transform.TweenScale(DRAG_SCALE, DRAG_SCALE_SECONDS);
         if (Collider is { } collider)
         {
             // The drag ray must pass through the weapon itself.
@@ -189,7 +226,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
             return;
         }
 
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DragRayMask, out var hit))
+        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK, out var hit))
         {
             return;
         }
@@ -204,7 +241,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
         }
         else
         {
-            Transform.Position = mRaycastHit.Point with { Y = LooseHeight };
+            Transform.Position = mRaycastHit.Point with { Y = LOOSE_HEIGHT };
             Transform.EulerAngles = sLooseRotation;
             mTargetGridArea = null;
         }
@@ -240,8 +277,8 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
     public void ReturnOldPosition()
     {
         Transform.KillTweens(complete: true);
-        Transform.TweenMove(OldPosition, ReturnSeconds);
-        Transform.TweenRotate(GunSlotRotation, ReturnSeconds);
+        Transform.TweenMove(OldPosition, RETURN_SECONDS);
+        Transform.TweenRotate(GunSlotRotation, RETURN_SECONDS);
         Transform.LocalScale = GunSlotScale;
     }
 

@@ -16,11 +16,11 @@ namespace EraSquad.Game.Weapons;
 public static class WeaponCatalogue
 {
     /// <summary>Seconds between two shots of an enemy.</summary>
-    public const float EnemyFirePeriod = 1.2f;
+    public const float ENEMY_FIRE_PERIOD = 1.2f;
 
-    public const float EnemyFireRange = 12f;
+    public const float ENEMY_FIRE_RANGE = 12f;
 
-    public const float EnemyFirePower = 1f;
+    public const float ENEMY_FIRE_POWER = 1f;
 
     // Rate bonus (in fire-rate steps), range and power per player kind, Rock … Famas: every era shoots a
     // little faster, further and harder than the one before it.
@@ -79,9 +79,9 @@ public static class WeaponCatalogue
         gun.IsHandTakeGun = !IsThrown(gunType) && gunType != GunTypes.Enemy;
         if (gunType == GunTypes.Enemy)
         {
-            gun.FireRate = EnemyFirePeriod;
-            gun.FireRange = EnemyFireRange;
-            gun.FirePower = EnemyFirePower;
+            gun.FireRate = ENEMY_FIRE_PERIOD;
+            gun.FireRange = ENEMY_FIRE_RANGE;
+            gun.FirePower = ENEMY_FIRE_POWER;
         }
         else
         {

@@ -7,6 +7,7 @@ using Raylib_cs;
 namespace EraSquad.Desktop.Tests.Showcase;
 
 [Collection(WindowCollection.NAME)]
+[Trait("Category", "Window")]
 public sealed class FigureDemoRenderTests(WindowFixture window)
 {
     private const int WIDTH = 270;
@@ -48,7 +49,7 @@ public sealed class FigureDemoRenderTests(WindowFixture window)
         runtime.Screen.Height = HEIGHT;
         var scene = runtime.CreateScene("Poses");
         var camera = scene.CreateNode("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MAIN_CAMERA_TAG;
         camera.AddComponent<Camera>().FieldOfView = 40f;
         camera.Transform.Position = new System.Numerics.Vector3(0f, 6f, -19f);
         camera.Transform.LookAt(new System.Numerics.Vector3(0f, 0.9f, 0f));

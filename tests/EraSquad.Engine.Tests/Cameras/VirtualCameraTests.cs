@@ -17,7 +17,7 @@ public sealed class VirtualCameraTests
     {
         mScene = mRuntime.CreateScene("Camera");
         var cameraNode = mScene.CreateNode("Main Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         mCamera = cameraNode.AddComponent<Camera>();
         mTarget = mScene.CreateNode("Squad");
         mRig = mScene.CreateNode("Rig").AddComponent<VirtualCamera>();

@@ -67,12 +67,57 @@ public sealed class ColliderPointerTests
         Assert.Equal(["press", "release"], recorder.Events);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void APressOnAGraphicOrCanvasThatBlocksTheWorldPressesNoColliderBehindIt(bool graphicBlocks, bool canvasBlocks)
+    {
+        var (runtime, camera, cube) = BuildScene();
+        var recorder = cube.AddComponent<ColliderRecorder>();
+        var scene = cube.Scene;
+        scene.CreateNode("Dispatcher").AddComponent<UIEventDispatcher>();
+        var canvas = scene.CreateNode("Canvas").AddComponent<Canvas>();
+        canvas.BlocksWorld = canvasBlocks;
+        var backdrop = scene.CreateNode("Backdrop", canvas.Node);
+        RectTransform.Of(backdrop).Stretch();
+        backdrop.AddComponent<Image>().BlocksWorld = graphicBlocks;
+        var onCube = Pixel(camera, cube.Transform.Position);
+
+        runtime.Input.PressPointer(onCube);
+        runtime.Step(1f / 60f);
+        runtime.Input.ReleasePointer(onCube);
+        runtime.Step(1f / 60f);
+        backdrop.SetActive(false);
+        runtime.Input.PressPointer(onCube);
+        runtime.Step(1f / 60f);
+
+        Assert.Equal(["press"], recorder.Events);
+    }
+
+    [Fact]
+    public void AHeldPressReleasedByTheGameIsReleasedOnceAndTheHeldPointerPressesNothingNew()
+    {
+        var (runtime, camera, cube) = BuildScene();
+        var recorder = cube.AddComponent<ColliderRecorder>();
+        var onCube = Pixel(camera, cube.Transform.Position);
+
+        runtime.Input.PressPointer(onCube);
+        runtime.Step(1f / 60f);
+        UIEventDispatcher.ReleaseColliderPress(cube.Scene);
+        UIEventDispatcher.ReleaseColliderPress(cube.Scene);
+        runtime.Run(3);
+        runtime.Input.ReleasePointer(onCube);
+        runtime.Run(2);
+
+        Assert.Equal(["press", "release"], recorder.Events);
+    }
+
     private static (Runtime Runtime, Camera Camera, SceneNode Cube) BuildScene()
     {
         var runtime = new Runtime();
         var scene = runtime.CreateScene("Milestone");
         var cameraNode = scene.CreateNode("Camera");
-        cameraNode.Tag = Camera.MainCameraTag;
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
         var camera = cameraNode.AddComponent<Camera>();
         cameraNode.Transform.Position = new Vector3(0f, 6f, -8f);
         cameraNode.Transform.LookAt(Vector3.Zero);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Engine.Physics;
-using EraSquad.Engine.SceneGraph;
 
 namespace EraSquad.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Engine.Rendering;
-using EraSquad.Engine.SceneGraph;
 
 namespace EraSquad.Engine.Tests.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 
 namespace EraSquad.Engine.Tests.Tweening;

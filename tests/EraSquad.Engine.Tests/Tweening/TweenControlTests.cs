@@ -241,7 +241,7 @@ public class TweenControlTests
         Assert.True(started.IsActive);
         Assert.Equal(0f, started.Elapsed);
         mWorld.Frames(1);
-        Assert.Equal(TweenWorld.Frame, started.Elapsed, 1e-5f);
+        Assert.Equal(TweenWorld.FRAME, started.Elapsed, 1e-5f);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using EraSquad.Engine.Rendering;
-using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 
 namespace EraSquad.Engine.Tests.Tweening;

@@ -7,7 +7,7 @@ namespace EraSquad.Engine.Tests.Tweening;
 /// <summary>A runtime with one scene, stepped at 60 frames per second, and a few helpers for tween tests.</summary>
 internal sealed class TweenWorld
 {
-    public const float Frame = 1f / 60f;
+    public const float FRAME = 1f / 60f;
 
     public TweenWorld()
     {
@@ -32,7 +32,7 @@ internal sealed class TweenWorld
     }
 
     /// <summary>Steps whole frames covering <paramref name="seconds"/> of unscaled time.</summary>
-    public void Seconds(float seconds) => Runtime.Run((int)MathF.Round(seconds * 60f), Frame);
+    public void Seconds(float seconds) => Runtime.Run((int)MathF.Round(seconds * 60f), FRAME);
 
-    public void Frames(int frames) => Runtime.Run(frames, Frame);
+    public void Frames(int frames) => Runtime.Run(frames, FRAME);
 }

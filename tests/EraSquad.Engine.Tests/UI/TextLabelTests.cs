@@ -19,12 +19,12 @@ public sealed class TextLabelTests
         Assert.Equal(version + 1, label.LayoutVersion);
         Assert.Equal("1.5K", label.Chars.ToString());
 
-        const string longer = "a text longer than the buffer so far";
-        label.SetText(longer);
-        Assert.Equal(longer, label.Text);
+        const string LONGER = "a text longer than the buffer so far";
+        label.SetText(LONGER);
+        Assert.Equal(LONGER, label.Text);
         Assert.Same(label.Text, label.Text);
 
-        label.Text = longer;
+        label.Text = LONGER;
         Assert.Equal(version + 2, label.LayoutVersion);
 
         label.SetText("-3M");

@@ -24,9 +24,10 @@ public sealed class ModuleLayerTests
     [InlineData("using Man = EraSquad.Game.Squad.Man;", "Weapons/Gun.cs:1 uses Squad")]
     [InlineData("class Gun { EraSquad.Game.Squad.Man? mMan; }", "Weapons/Gun.cs:1 uses Squad")]
     [InlineData("class Gun { Squad.Man? mMan; }", "Weapons/Gun.cs:1 uses Squad")]
+    [InlineData("class Gun { object F(Core.IGameHub hub) => hub.Get<EraSquad.Game.Squad.Man>(); }", "Weapons/Gun.cs:1 uses Squad")]
     public void An_upward_use_is_reported_with_its_file_and_line(string line, string expected)
     {
-        var map = new LayerMap(TinyReadme);
+        var map = new LayerMap(TINY_README);
         var modules = new ModuleMap(
         [
             ("Squad/Man.cs", "using EraSquad.Game.Weapons;\nnamespace EraSquad.Game.Squad;\npublic class Man { Weapons.Gun? g; }\npublic class ManFigure {}"),
@@ -49,24 +50,24 @@ public sealed class ModuleLayerTests
             ("Weapons/Gun.cs", "namespace EraSquad.Game.Weapons;\npublic class Gun { void F() { " + line + " } }"),
         ]);
 
-        Assert.Empty(Violations(new LayerMap(TinyReadme), modules));
+        Assert.Empty(Violations(new LayerMap(TINY_README), modules));
     }
 
     [Fact]
     public void Two_folders_of_one_layer_may_use_each_other_only_in_the_listed_order()
     {
-        const string readme = "| Layer | Folders | What |\n|---|---|---|\n| kinds | Weapons, Squad | x |\n";
+        const string README = "| Layer | Folders | What |\n|---|---|---|\n| kinds | Weapons, Squad | x |\n";
         var modules = new ModuleMap(
         [
             ("Squad/Man.cs", "using EraSquad.Game.Weapons;\nnamespace EraSquad.Game.Squad;\npublic class Man {}"),
             ("Weapons/Gun.cs", "using EraSquad.Game.Squad;\nnamespace EraSquad.Game.Weapons;\npublic class Gun {}"),
         ]);
 
-        var report = Assert.Single(Violations(new LayerMap(readme), modules));
+        var report = Assert.Single(Violations(new LayerMap(README), modules));
         Assert.StartsWith("Weapons/Gun.cs:1 uses Squad", report);
     }
 
-    private const string TinyReadme = "| Layer | Folders | What |\n|---|---|---|\n| weapons | Weapons | a |\n| squad | Squad | b |\n";
+    private const string TINY_README = "| Layer | Folders | What |\n|---|---|---|\n| weapons | Weapons | a |\n| squad | Squad | b |\n";
 
     private static IEnumerable<string> Violations(LayerMap map, ModuleMap modules) =>
         modules.Uses()

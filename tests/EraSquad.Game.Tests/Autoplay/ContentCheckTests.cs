@@ -7,7 +7,7 @@ namespace EraSquad.Game.Tests.Autoplay;
 /// The designer's content check on a copy of the content (the small fixture levels): a sound folder
 /// passes with a line per level, every kind of broken folder fails with the reader's own message.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class ContentCheckTests
 {
     [Fact]
@@ -21,7 +21,7 @@ public sealed class ContentCheckTests
         Assert.True(code == 0, output + errors);
         Assert.Equal("", errors);
         Assert.Contains("level 1 (level-01.json, \"First steps\"): completed in ", output, StringComparison.Ordinal);
-        Assert.Matches(@"level 2 \(level-02\.json, ""[^""]+""\): completed in \d+\.\d s of game time; \d+ men reached the stop, \d+ the level end; reward \d+, multiplier x[\d.]+", output);
+        Assert.Matches(@"level 2 \(level-02\.json, ""[^""]+""\): completed in \d+\.\d s of game time; \d+ m[ae]n reached the stop, \d+ the level end; reward \d+, multiplier x[\d.]+", output);
         Assert.EndsWith("0 not completed: OK.", output.Trim(), StringComparison.Ordinal);
 
         // Seeded: the same figures every time.

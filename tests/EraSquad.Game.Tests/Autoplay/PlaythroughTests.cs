@@ -1,7 +1,10 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
@@ -13,7 +16,7 @@ namespace EraSquad.Game.Tests.Autoplay;
 /// control to the results' continue: every level completes, pays what the reward rule says for the run's
 /// money and multiplier, is saved, and the menu then shows the next level; nothing warns on the way.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class PlaythroughTests
 {
     [Fact]
@@ -88,36 +91,40 @@ public sealed class PlaythroughTests
         Assert.Equal(reports[^1].Coins, hub.PlayerManager!.GetTotalCoinCount());
     }
 
-    [Fact]
-    public void Twenty_levels_in_a_row_keep_the_pools_and_the_scene_bounded_and_pay_more_as_the_upgrades_grow()
+    /// <summary>The longest play of the suite in a class of its own, so that it runs beside the others.</summary>
+    public sealed class InARow
     {
-        using var folder = new TempDirectory();
-        using var game = new Playthrough(folder.Path);
-        var rewards = new List<int>();
-        game.Driver.LevelFinished += report => rewards.Add(report.Reward);
-        var nodesByLevelFile = new Dictionary<int, List<int>>();
-        var handedOut = new List<int>();
-        for (int level = 1; level <= 20; level++)
+        [Fact]
+        public void Twenty_levels_in_a_row_keep_the_pools_and_the_scene_bounded_and_pay_more_as_the_upgrades_grow()
         {
-            int target = level;
-            game.PlayUntil(() => game.Driver.LevelsPlayed >= target, $"level {level} to be played");
-            game.Host.Step(2);
+            using var folder = new TempDirectory();
+            using var game = new Playthrough(folder.Path);
+            var rewards = new List<int>();
+            game.Driver.LevelFinished += report => rewards.Add(report.Reward);
+            var nodesByLevelFile = new Dictionary<int, List<int>>();
+            var handedOut = new List<int>();
+            for (int level = 1; level <= 20; level++)
+            {
+                int target = level;
+                game.PlayUntil(() => game.Driver.LevelsPlayed >= target, $"level {level} to be played");
+                game.Host.Step(2);
 
-            // Back at the menu of the next level: the same level file must stand in the same number of nodes
-            // each time it comes round; the pool's own objects may grow with the busiest moment so far.
-            int file = game.Hub.LevelManager!.ActivatedLevelNumber;
-            (nodesByLevelFile.TryGetValue(file, out var counts) ? counts : nodesByLevelFile[file] = []).Add(CountNodes(game.Host.Scene!));
-            handedOut.Add(game.Hub.PoolManager!.HandedOutCount);
+                // Back at the menu of the next level: the same level file must stand in the same number of nodes
+                // each time it comes round; the pool's own objects may grow with the busiest moment so far.
+                int file = game.Hub.LevelManager!.ActivatedLevelNumber;
+                (nodesByLevelFile.TryGetValue(file, out var counts) ? counts : nodesByLevelFile[file] = []).Add(CountNodes(game.Host.Scene!));
+                handedOut.Add(game.Hub.PoolManager!.HandedOutCount);
+            }
+
+            Assert.Contains(nodesByLevelFile.Values, counts => counts.Count > 1);
+            Assert.All(nodesByLevelFile, entry => Assert.True(
+                entry.Value.Distinct().Count() == 1,
+                $"level file {entry.Key + 1} came back with other node counts: {string.Join(", ", entry.Value)}"));
+            Assert.True(handedOut.Skip(10).Max() <= handedOut.Take(10).Max(), $"pooled objects left out grew: {string.Join(", ", handedOut)}");
+
+            // The upgrades bought on the way make the same level files pay more the second time round.
+            Assert.True(rewards.Skip(10).Sum() > rewards.Take(10).Sum() * 1.2, $"the rewards did not rise: {string.Join(", ", rewards)}");
         }
-
-        Assert.Contains(nodesByLevelFile.Values, counts => counts.Count > 1);
-        Assert.All(nodesByLevelFile, entry => Assert.True(
-            entry.Value.Distinct().Count() == 1,
-            $"level file {entry.Key + 1} came back with other node counts: {string.Join(", ", entry.Value)}"));
-        Assert.True(handedOut.Skip(10).Max() <= handedOut.Take(10).Max(), $"pooled objects left out grew: {string.Join(", ", handedOut)}");
-
-        // The upgrades bought on the way make the same level files pay more the second time round.
-        Assert.True(rewards.Skip(10).Sum() > rewards.Take(10).Sum() * 1.2, $"the rewards did not rise: {string.Join(", ", rewards)}");
     }
 
     [Fact]

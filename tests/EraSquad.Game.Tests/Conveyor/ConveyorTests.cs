@@ -1,12 +1,14 @@
 using System.Numerics;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Tests.Milestone;
 
 namespace EraSquad.Game.Tests.Conveyor;
 
 /// <summary>Gun holders on the track and the belt beside it that takes spare weapons to the milestone.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class ConveyorTests
 {
     [Fact]

@@ -1,5 +1,5 @@
-using EraSquad.Engine.UI;
 using EraSquad.Engine;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Platform;
@@ -32,6 +32,31 @@ public sealed class GameManagerTests
         Assert.All(
             hub.StartedManagers.Where(m => m.GetType().GetProperty("GameManager") is not null),
             m => Assert.Same(hub, m.GetType().GetProperty("GameManager")!.GetValue(m)));
+    }
+
+    // A scene torn down before its first frame (a failed start, a quit during loading): managers that
+    // never received the hub have nothing to unsubscribe and go quietly.
+    [Fact]
+    public void EveryManagerDestroyedBeforeItReceivedTheHubGoesQuietly()
+    {
+        using var folder = new TempDirectory();
+        var runtime = new Runtime();
+        var scene = GameSceneBuilder.Build(runtime, new GameServices(folder.Path), GameContent.Load(GameContent.DefaultDirectory));
+        var hub = scene.FindComponentOfType<GameManager>()!;
+        var managers = new List<CustomBehaviour>();
+        hub.Node.GetComponentsInChildren(managers, includeInactive: true);
+        managers.Remove(hub);
+        var names = managers.Select(m => m.GetType().Name).ToList();
+        Assert.Superset(new HashSet<string>(["PlayerManager", "RewardManager", "LevelManager", "PrefabManager", "GamePropertyManager"]), names.ToHashSet());
+
+        foreach (var manager in managers)
+        {
+            Assert.False(manager.GetType().GetProperty("IsInitialized")?.GetValue(manager) is true, $"{manager.GetType().Name} has the hub");
+            var problem = Record.Exception(() => scene.Destroy(manager.Node));
+            Assert.True(problem is null, $"destroying {manager.GetType().Name}: {problem}");
+        }
+
+        scene.Destroy(hub.Node);
     }
 
     [Fact]

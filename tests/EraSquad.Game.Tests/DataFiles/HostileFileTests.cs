@@ -3,6 +3,7 @@ using EraSquad.Engine.Services;
 using EraSquad.Fuzzing;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Level;
 
 namespace EraSquad.Game.Tests.DataFiles;
@@ -13,7 +14,7 @@ namespace EraSquad.Game.Tests.DataFiles;
 /// error naming its file, keep the bad file as it was and never let an exception out. The generator and
 /// the checks are the fuzz command's (benchmarks: fuzz); this is its short run.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class HostileFileTests
 {
     private const int FUZZ_RUNS = 2_000;
@@ -115,7 +116,7 @@ public sealed class HostileFileTests
             using var folder = new TempDirectory();
             var game = LevelHost.Create(folder);
             Fuzz(Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME), SeedFiles.Preferences(), random);
-            Fuzz(Path.Combine(game.DataDirectory, FileRemoteConfigService.FileName), SeedFiles.RemoteValues(), random);
+            Fuzz(Path.Combine(game.DataDirectory, FileRemoteConfigService.FILE_NAME), SeedFiles.RemoteValues(), random);
             Fuzz(Path.Combine(game.DataDirectory, JsonConverter.BACKUP_FILE), SeedFiles.Record(), random);
             foreach (string file in Directory.GetFiles(game.ContentDirectory, "*.json", SearchOption.AllDirectories))
             {
@@ -139,7 +140,7 @@ public sealed class HostileFileTests
             var places = new TheoryData<string, string>();
             string[] names =
             [
-                "data/" + PreferencesStore.FILE_NAME, "data/" + FileRemoteConfigService.FileName, "data/" + JsonConverter.BACKUP_FILE,
+                "data/" + PreferencesStore.FILE_NAME, "data/" + FileRemoteConfigService.FILE_NAME, "data/" + JsonConverter.BACKUP_FILE,
                 "data/" + JsonLinesAnalyticsService.FILE_NAME, "content/levels/level-01.json", "content/eras.json", "content/upgrades.json",
             ];
             foreach (string name in names)

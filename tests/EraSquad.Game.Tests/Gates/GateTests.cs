@@ -1,8 +1,11 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Movers;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Gates;
 
@@ -10,7 +13,7 @@ namespace EraSquad.Game.Tests.Gates;
 /// The value gates of the shipped first level: a year gate worth 5 that costs nothing and a fire-rate
 /// gate worth 1 that costs 6 bullets at level 1.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class GateTests
 {
     private static readonly Vector3[] sOneMan = [Vector3.Zero];

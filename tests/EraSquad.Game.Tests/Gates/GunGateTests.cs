@@ -2,13 +2,15 @@ using System.Numerics;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Gates;
 
 /// <summary>The gun gate of the shipped first level: the weapon it shows and the holders it throws out.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class GunGateTests
 {
     [Theory]
@@ -54,6 +56,52 @@ public sealed class GunGateTests
             Assert.Equal(i, holders[i].ConveyerIndex);
         }
     }
+
+    [Fact]
+    public void Beyond_its_holders_a_fill_raises_the_weapon_of_a_waiting_holder_in_turn_up_to_the_last_kind()
+    {
+        using var game = new RunnerGame([Vector3.Zero]);
+        var gate = GunGateOf(game);
+        for (int i = 0; i < GunGate.MAX_HOLDERS; i++)
+        {
+            gate.FillTheDoor(gate.BaseCost);
+        }
+
+        game.Wait(0.35f);
+        var holders = ActiveHolders(game);
+        Assert.Equal(GunGate.MAX_HOLDERS, holders.Count);
+        var thrown = gate.RewardGunType;
+
+        // One holder picked up and back in the pool is passed over; the others rise one kind per fill, in turn.
+        game.Hub.PoolManager!.DeSpawnItem(holders[1]);
+        for (int i = 0; i < GunGate.MAX_HOLDERS - 1; i++)
+        {
+            gate.FillTheDoor(gate.BaseCost);
+        }
+
+        Assert.Equal(GunGate.MAX_HOLDERS, gate.Index);
+        Assert.Equal(GunGate.MAX_HOLDERS - 1, ActiveHolders(game).Count);
+        Assert.All(ActiveHolders(game), holder => Assert.Equal(thrown + 1, holder.Gun!.GunType));
+
+        // However long the squad keeps filling, the weapons stop at the last kind and nothing more is thrown.
+        for (int i = 0; i < 20 * GunGate.MAX_HOLDERS; i++)
+        {
+            gate.FillTheDoor(gate.BaseCost);
+        }
+
+        game.Wait(0.1f);
+        Assert.Equal(GunGate.MAX_HOLDERS - 1, ActiveHolders(game).Count);
+        Assert.All(ActiveHolders(game), holder => Assert.Equal(GunTypes.Famas, holder.Gun!.GunType));
+        Assert.All(ActiveHolders(game), holder =>
+        {
+            var guns = new List<Gun>();
+            holder.GunParent!.Node.GetComponentsInChildren(guns, includeInactive: true);
+            Assert.Single(guns);
+        });
+    }
+
+    private static List<GunHolder> ActiveHolders(RunnerGame game) =>
+        game.Host.Scene!.Roots.Select(node => node.GetComponent<GunHolder>()).OfType<GunHolder>().Where(holder => holder.IsActive).OrderBy(holder => holder.ConveyerIndex).ToList();
 
     private static GunGate GunGateOf(RunnerGame game) =>
         game.Hub.LevelManager!.CurrentLevel!.TempLevelPrefab!.LevelGateController!.Node.GetComponentInChildren<GunGate>()!;

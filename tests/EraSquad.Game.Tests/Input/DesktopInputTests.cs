@@ -1,13 +1,16 @@
 using System.Numerics;
-using EraSquad.Game.Core;
 using EraSquad.Engine.Input;
+using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Tests.UI;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>The desktop's ways into the game besides a finger: keys, the gamepad, quick clicks, a wide window.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class DesktopInputTests
 {
     private const int FRAMES = 12;

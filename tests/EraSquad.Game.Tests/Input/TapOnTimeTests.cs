@@ -1,11 +1,15 @@
 using System.Numerics;
+using EraSquad.Engine.SceneGraph;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>The timing mechanic: the HUD meter's score bands, speed and tap rules, and the 3D target.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class TapOnTimeTests
 {
     [Theory]
@@ -91,6 +95,27 @@ public sealed class TapOnTimeTests
     }
 
     [Fact]
+    public void The_meter_is_made_under_the_hud_and_is_seen_only_while_the_hud_is()
+    {
+        using var game = new TimingGame();
+        var hud = game.Hub.UIManager!.GetPanel(Panels.Hud);
+        var meter = game.Mechanic.CurrentTapOnTimeController!;
+        Assert.Same(hud.Node, meter.Parent);
+
+        // On the menu the HUD is hidden, and the meter with it.
+        Assert.True(game.Hub.UIManager.GetPanel(Panels.MainMenu).IsShown);
+        Assert.False(hud.IsShown);
+        Assert.All(MeterGraphics(game, meter), alpha => Assert.Equal(0f, alpha));
+
+        game.StartRun();
+        game.Wait(30);
+        Assert.True(hud.IsShown);
+        var shown = MeterGraphics(game, meter);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, alpha => Assert.True(alpha > 0f));
+    }
+
+    [Fact]
     public void The_run_ending_stops_the_meter_and_puts_the_pointer_back()
     {
         using var game = new TimingGame();
@@ -111,12 +136,12 @@ public sealed class TapOnTimeTests
     {
         using var game = new TimingGame(TapOnTimeTypes.Type3D);
         var target = game.Target;
-        target.SetMultiplier(2.5f);
+        Assert.Equal(TapOnTimeTemplates.TARGET_MULTIPLIER, target.Multiplier);
         game.StartRun();
         game.Wait(121);
 
         game.Tap();
-        Assert.Equal([2.5f], game.Pressed);
+        Assert.Equal([TapOnTimeTemplates.TARGET_MULTIPLIER], game.Pressed);
         Assert.True(target.ReloadIcon!.Enabled);
 
         game.Tap();
@@ -138,5 +163,25 @@ public sealed class TapOnTimeTests
         var error = Assert.Single(log.Errors, e => e.Contains(GameOptionsData.FILE_NAME, StringComparison.Ordinal));
         Assert.Contains("UseCountdown", error, StringComparison.Ordinal);
         Assert.Contains("Using the shipped options", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The alpha of every graphic of the meter as this frame lays them out.</summary>
+    private static List<float> MeterGraphics(TimingGame game, SceneNode meter)
+    {
+        var items = CanvasLayout.Build(game.Host.Scene!);
+        var alphas = new List<float>();
+        foreach (var item in items)
+        {
+            for (var node = item.Graphic.Node; node is not null; node = node.Parent)
+            {
+                if (node == meter)
+                {
+                    alphas.Add(item.Alpha);
+                    break;
+                }
+            }
+        }
+
+        return alphas;
     }
 }

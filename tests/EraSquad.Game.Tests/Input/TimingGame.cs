@@ -31,9 +31,9 @@ internal sealed class TimingGame : IDisposable
 
     public TapOnTime Mechanic => (TapOnTime)Hub.GameOptions!.Mechanics[(int)GameMechanics.TapOnTime];
 
-    public TapOnTimeController Meter => Mechanic.CurrentTapOnTimeController!.GetComponentInChildren<TapOnTimeController>()!;
+    public TapOnTimeController Meter => Mechanic.CurrentTapOnTimeController!.GetComponentInChildren<TapOnTimeController>(includeInactive: true)!;
 
-    public Target Target => Mechanic.CurrentTarget!.GetComponentInChildren<Target>()!;
+    public Target Target => Mechanic.CurrentTarget!.GetComponentInChildren<Target>(includeInactive: true)!;
 
     /// <summary>Starts the run with its countdown over, so the meter moves and takes taps.</summary>
     public void StartRun()

@@ -196,7 +196,7 @@ public sealed class LevelFileTests
         Assert.StartsWith($"Level file \"{FILE}\": is not valid JSON (line 3,", error, StringComparison.Ordinal);
     }
 
-    [Collection(LogCollection.Name)]
+    [Collection(LogCollection.NAME)]
     public sealed class Fallback
     {
         [Fact]

@@ -55,7 +55,7 @@ internal sealed class LevelHost
     /// <summary>The remote service answers these keys; every other key keeps its default.</summary>
     public LevelHost WithRemoteValues(Dictionary<string, string> values)
     {
-        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(values)));
+        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FILE_NAME), JsonSerializer.Serialize(FixtureContent.RemoteValues(values)));
         return this;
     }
 

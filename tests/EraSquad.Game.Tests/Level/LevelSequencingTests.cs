@@ -3,6 +3,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Level;
 
@@ -168,7 +170,7 @@ public sealed class LevelSequencingTests
         Assert.Equal(running && expected == 0, game.Levels.IsLevelRunning);
     }
 
-    [Collection(LogCollection.Name)]
+    [Collection(LogCollection.NAME)]
     public sealed class BadOrders
     {
         [Fact]

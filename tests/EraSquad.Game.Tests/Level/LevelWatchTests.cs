@@ -1,11 +1,13 @@
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Level;
 
 /// <summary>A designer's start: live level files while the game runs, and one level played without touching the save.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class LevelWatchTests
 {
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
-using EraSquad.Engine.UI;
 using EraSquad.Engine;
+using EraSquad.Engine.UI;
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
 

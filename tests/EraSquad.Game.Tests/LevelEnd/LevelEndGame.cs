@@ -40,7 +40,7 @@ internal sealed class LevelEndGame : IDisposable
             File.WriteAllText(file, level.ToJsonString());
         }
 
-        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
+        File.WriteAllText(Path.Combine(DataDirectory, FileRemoteConfigService.FILE_NAME), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
 
         Host = new GameHost(new GameServices(DataDirectory), content);
         Hub = Host.Boot();

@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Enemies;
 using EraSquad.Game.Level;

@@ -32,4 +32,15 @@ public sealed class DataDirectoryTests
 
         Assert.Equal(expected, folder);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void WithoutAHomeFolderTheDataNeverLandsWhereTheGameWasStarted(string home)
+    {
+        string folder = GameServices.DataDirectoryFor(OSPlatform.Linux, _ => null, home);
+
+        Assert.Equal(Path.Combine(Path.GetTempPath(), ".local", "share", "EraSquad"), folder);
+        Assert.True(Path.IsPathRooted(folder));
+    }
 }

@@ -1,6 +1,6 @@
 using System.Reflection;
-using EraSquad.Engine.Rendering;
 using EraSquad.Engine;
+using EraSquad.Engine.Rendering;
 using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Tests.Pool;

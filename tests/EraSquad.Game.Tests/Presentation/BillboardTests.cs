@@ -15,7 +15,7 @@ public sealed class BillboardTests
         var runtime = new Runtime();
         var scene = runtime.CreateScene("Billboards");
         var camera = scene.CreateNode("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
+        camera.Tag = Camera.MAIN_CAMERA_TAG;
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(cx, cy, cz);
         var label = scene.CreateNode("Label");

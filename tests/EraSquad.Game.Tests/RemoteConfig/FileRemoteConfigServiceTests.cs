@@ -3,7 +3,7 @@ using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class FileRemoteConfigServiceTests
 {
     [Fact]
@@ -22,7 +22,7 @@ public sealed class FileRemoteConfigServiceTests
     public void The_file_delivers_its_values_as_text()
     {
         using var folder = new TempDirectory();
-        folder.Write(FileRemoteConfigService.FileName, "{\"IsDebugOptionsOn\":\"true\",\"PlayerForwardSpeed\":6.5,\"IsAdsOn\":false,\"Empty\":\"\"}");
+        folder.Write(FileRemoteConfigService.FILE_NAME, "{\"IsDebugOptionsOn\":\"true\",\"PlayerForwardSpeed\":6.5,\"IsAdsOn\":false,\"Empty\":\"\"}");
         var service = new FileRemoteConfigService(folder.Path);
 
         Assert.True(service.IsPresent);
@@ -41,7 +41,7 @@ public sealed class FileRemoteConfigServiceTests
     {
         using var log = new LogCapture();
         using var folder = new TempDirectory();
-        string path = folder.Write(FileRemoteConfigService.FileName, json);
+        string path = folder.Write(FileRemoteConfigService.FILE_NAME, json);
         var service = new FileRemoteConfigService(folder.Path);
 
         Assert.False(service.IsPresent);
@@ -54,7 +54,7 @@ public sealed class FileRemoteConfigServiceTests
     public void Values_in_the_data_folder_reach_the_game()
     {
         using var folder = new TempDirectory();
-        folder.Write(FileRemoteConfigService.FileName, "{\"IsDebugOptionsOn\":\"true\",\"PlayerForwardSpeed\":\"7.5\"}");
+        folder.Write(FileRemoteConfigService.FILE_NAME, "{\"IsDebugOptionsOn\":\"true\",\"PlayerForwardSpeed\":\"7.5\"}");
 
         var manager = RemoteConfigScene.Start(new GameServices(folder.Path).RemoteConfig);
 

@@ -2,7 +2,7 @@ using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class RemoteConfigDataTests
 {
     [Fact]
@@ -28,7 +28,7 @@ public sealed class RemoteConfigDataTests
     {
         using var log = new LogCapture();
         using var folder = new TempDirectory();
-        string path = folder.Write(RemoteConfigData.FileName, json);
+        string path = folder.Write(RemoteConfigData.FILE_NAME, json);
 
         var data = RemoteConfigData.Load(path);
 
@@ -52,7 +52,7 @@ public sealed class RemoteConfigDataTests
         lines[line] = field == "key"
             ? $"    {{ {replacement}, \"defaultValue\": \"{RemoteConfigDefaults.Entries[index].DefaultValue}\" }},"
             : $"    {{ \"key\": \"{RemoteConfigDefaults.Entries[index].Key}\", {replacement} }},";
-        string path = folder.Write(RemoteConfigData.FileName, string.Join('\n', lines));
+        string path = folder.Write(RemoteConfigData.FILE_NAME, string.Join('\n', lines));
 
         var data = RemoteConfigData.Load(path);
 
@@ -65,7 +65,7 @@ public sealed class RemoteConfigDataTests
     {
         using var log = new LogCapture();
         using var folder = new TempDirectory();
-        string path = Path.Combine(folder.Path, RemoteConfigData.FileName);
+        string path = Path.Combine(folder.Path, RemoteConfigData.FILE_NAME);
 
         var data = RemoteConfigData.Load(path);
 
@@ -73,7 +73,7 @@ public sealed class RemoteConfigDataTests
         Assert.Equal(33, data.remoteConfigs.Count);
     }
 
-    /// <summary>The shipped file's entries as the key tool writes them, with <paramref name="extra"/> lines appended.</summary>
+    /// <summary>The shipped file's entries as the key tool writes them, with <paramref name="entryExtra"/> lines appended.</summary>
     private static string SyncedFile(IEnumerable<(string Key, string Default)> entries, string? entryExtra = null) =>
         "{\n  \"UseDefaultValuesOnly\": false,\n  \"remoteConfigs\": [\n"
         + string.Join(",\n", entries.Select(e => $"    {{ \"key\": \"{e.Key}\", \"defaultValue\": \"{e.Default}\"{(e.Key == "IsAdsOn" ? entryExtra : "")} }}"))
@@ -87,7 +87,7 @@ public sealed class RemoteConfigDataTests
         var entries = RemoteConfigDefaults.Entries.Select(e => (e.Key.ToString(), e.Key == RemoteConfigKeys.IsAdsOn ? "2" : e.DefaultValue)).ToList();
         entries.Add(("IsNewShopOn", "true"));
         entries.Add(("ShopPrices", "1.5,2,3"));
-        string path = folder.Write(RemoteConfigData.FileName, SyncedFile(entries));
+        string path = folder.Write(RemoteConfigData.FILE_NAME, SyncedFile(entries));
         var keys = RemoteConfigDefaults.KeyNames.Concat(["IsNewShopOn", "ShopPrices"]).ToList();
 
         var data = RemoteConfigData.Load(path, keys);
@@ -110,7 +110,7 @@ public sealed class RemoteConfigDataTests
         using var folder = new TempDirectory();
         var entries = RemoteConfigDefaults.Entries.Select(e => (e.Key.ToString(), e.Key == RemoteConfigKeys.IsAdsOn ? "2" : e.DefaultValue)).ToList();
         entries.Add(("IsNewShopOn", "true"));
-        string path = folder.Write(RemoteConfigData.FileName, SyncedFile(entries, adsKind));
+        string path = folder.Write(RemoteConfigData.FILE_NAME, SyncedFile(entries, adsKind));
         var keys = RemoteConfigDefaults.KeyNames.Concat([enumeratedInstead.Length > 0 ? enumeratedInstead : "IsNewShopOn"]).ToList();
 
         var data = RemoteConfigData.Load(path, keys);
@@ -135,7 +135,7 @@ public sealed class RemoteConfigDataTests
             File.ReadAllText(RemoteConfigData.DefaultPath),
             "(\"key\": \"PlayerForwardSpeed\", \"defaultValue\": \"[^\"]*\")",
             "$1, \"kind\": \"Int\"");
-        string path = folder.Write(RemoteConfigData.FileName, text);
+        string path = folder.Write(RemoteConfigData.FILE_NAME, text);
 
         RemoteConfigData.Load(path);
 

@@ -2,7 +2,7 @@ using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class RemoteConfigManagerTests
 {
     private const RemoteConfigKeys INT_KEY = RemoteConfigKeys.YearBaseValue;

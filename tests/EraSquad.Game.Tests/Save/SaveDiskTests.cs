@@ -1,8 +1,10 @@
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Level;
 
 namespace EraSquad.Game.Tests.Save;
@@ -11,9 +13,12 @@ namespace EraSquad.Game.Tests.Save;
 /// The save as the disk sees it while the game plays: how many writes a level completion costs, what a kill
 /// in the middle of one leaves, and a data folder that refuses writes.
 /// </summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class SaveDiskTests
 {
+    private const string NO_FULL_DEVICE = "this system has no /dev/full, the device that answers every write with \"no space left\"";
+    private const string NO_READ_ONLY_FOLDER = "this system offers no way to make a folder refuse changes (chattr for root, file modes otherwise)";
+
     /// <summary>Boots the shipped game with the debug options on, sets the record to level 5 with 250 coins and starts the run.</summary>
     private static (LevelHost Game, PreferencesStore Store) StartAtLevelFive(TempDirectory folder)
     {
@@ -111,14 +116,11 @@ public sealed class SaveDiskTests
 
     public static TheoryData<string> RefusingFolders => ["full disk", "folder in the way of the file"];
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(RefusingFolders))]
     public void A_data_folder_that_refuses_writes_is_logged_once_and_the_game_plays_on(string refusal)
     {
-        if (refusal == "full disk" && !File.Exists("/dev/full"))
-        {
-            return; // no device that answers every write with "no space left"
-        }
+        Skip.If(refusal == "full disk" && !File.Exists("/dev/full"), NO_FULL_DEVICE);
 
         using var log = new LogCapture();
         using var folder = new TempDirectory();
@@ -160,7 +162,7 @@ public sealed class SaveDiskTests
 
     public static TheoryData<string> ReadOnlyStarts => ["sound save", "damaged save"];
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(ReadOnlyStarts))]
     public void A_read_only_data_folder_plays_says_once_that_progress_cannot_be_saved_and_loses_nothing(string start)
     {
@@ -176,10 +178,7 @@ public sealed class SaveDiskTests
         }
 
         var before = FolderContents(game.DataDirectory);
-        if (!ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true))
-        {
-            return; // no way here to make a folder refuse changes
-        }
+        Skip.IfNot(ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true), NO_READ_ONLY_FOLDER);
 
         try
         {
@@ -219,7 +218,7 @@ public sealed class SaveDiskTests
         Assert.Equal((5, 251), OnDisk(game));
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_unreadable_save_that_cannot_be_moved_aside_is_never_written_over_and_is_kept_once_the_folder_takes_writes()
     {
         using var folder = new TempDirectory();
@@ -228,12 +227,9 @@ public sealed class SaveDiskTests
         game.Boot();
         game.Host!.Dispose();
         string preferences = Path.Combine(game.DataDirectory, PreferencesStore.FILE_NAME);
-        const string damaged = "{\"PlayerData\": {\"int\": ";
-        File.WriteAllText(preferences, damaged);
-        if (!ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true))
-        {
-            return;
-        }
+        const string DAMAGED = "{\"PlayerData\": {\"int\": ";
+        File.WriteAllText(preferences, DAMAGED);
+        Skip.IfNot(ReadOnlyFolder.TrySet(game.DataDirectory, readOnly: true), NO_READ_ONLY_FOLDER);
 
         GameManager hub;
         try
@@ -253,20 +249,17 @@ public sealed class SaveDiskTests
         game.Host!.Step();
         game.Host.Dispose();
 
-        Assert.Equal(damaged, File.ReadAllText(preferences + ".unreadable-1"));
+        Assert.Equal(DAMAGED, File.ReadAllText(preferences + ".unreadable-1"));
         Assert.Equal((5, 260), OnDisk(game));
     }
 
     private static Dictionary<string, string> FolderContents(string folder) =>
         Directory.GetFiles(folder).ToDictionary(file => Path.GetFileName(file), File.ReadAllText, StringComparer.Ordinal);
 
-    [Fact]
+    [SkippableFact]
     public void A_log_file_on_a_full_disk_never_fails_the_caller()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            return;
-        }
+        Skip.IfNot(File.Exists("/dev/full"), NO_FULL_DEVICE);
 
         using var folder = new TempDirectory();
         string path = Path.Combine(folder.Path, LogFile.FILE_NAME);

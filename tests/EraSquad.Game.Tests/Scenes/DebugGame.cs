@@ -5,8 +5,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
 
@@ -23,7 +23,7 @@ internal sealed class DebugGame : IDisposable
     public DebugGame(bool debugOptionsOn = true)
     {
         var values = new Dictionary<string, string> { ["IsDebugOptionsOn"] = debugOptionsOn ? "true" : "false" };
-        mData.Write(FileRemoteConfigService.FileName, JsonSerializer.Serialize(values));
+        mData.Write(FileRemoteConfigService.FILE_NAME, JsonSerializer.Serialize(values));
         Host = new GameHost(new GameServices(mData.Path));
         Hub = Host.Boot();
     }

@@ -1,4 +1,5 @@
 using EraSquad.Engine.Services;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Scenes;
@@ -7,7 +8,7 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Scenes;
 
 /// <summary>The game's debug options, run the way a tester runs them: in the shipped game, mostly through the panel.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class DebugOptionsTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using EraSquad.Game.Save;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>Coins, level numbers and upgrade levels at the ends of their range: they stop there, never wrap.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class CounterLimitTests
 {
     [Fact]
@@ -68,6 +68,12 @@ public sealed class CounterLimitTests
         game.Upgrades.UpdateIncrementalMergeLevel();
         Assert.Equal(PlayerData.MAX_UPGRADE_LEVEL, game.Disk.IncrementalDataList.Single(u => u.Type == IncrementalTypes.FireRate).Level);
         Assert.Equal(PlayerData.MAX_UPGRADE_LEVEL, game.Disk.IncrementalMergeData.Level);
+
+        // Nothing is sold there: the coins stay.
+        int coins = game.Player.GetTotalCoinCount();
+        game.Upgrades.IncrementalPurchased(IncrementalTypes.Income, 10);
+        game.Upgrades.MergePurchased(10);
+        Assert.Equal(coins, game.Disk.CoinCount);
         Assert.True(float.IsFinite(game.Player.GetCurrentRatePlayerMan(0f)));
     }
 }

@@ -26,7 +26,7 @@ internal sealed class EconomyGame : IDisposable
         CopyFolder(GameContent.DefaultDirectory, mContent.Path);
         if (upgradesJson != null)
         {
-            mContent.Write(UpgradeConfig.FileName, upgradesJson);
+            mContent.Write(UpgradeConfig.FILE_NAME, upgradesJson);
         }
     }
 

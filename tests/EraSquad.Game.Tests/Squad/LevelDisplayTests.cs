@@ -1,11 +1,12 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The level display over a man: his shown level, and the weapon badge once he has a real weapon.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class LevelDisplayTests
 {
     [Fact]

@@ -1,7 +1,7 @@
+using EraSquad.Engine;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
@@ -28,7 +28,7 @@ public sealed class ManTemplateTests
     [Fact]
     public void Every_joint_the_figure_clips_pose_exists_once_under_the_body()
     {
-        string[] parts = [FigureParts.Hips, FigureParts.Torso, FigureParts.Head, FigureParts.ArmL, FigureParts.ArmR, FigureParts.LegL, FigureParts.LegR];
+        string[] parts = [FigureParts.HIPS, FigureParts.TORSO, FigureParts.HEAD, FigureParts.ARM_L, FigureParts.ARM_R, FigureParts.LEG_L, FigureParts.LEG_R];
         foreach (string part in parts)
         {
             Assert.Single(Descendants(mModel.Body), n => n.Name == part);
@@ -42,7 +42,7 @@ public sealed class ManTemplateTests
     [Fact]
     public void Every_weapon_kind_has_its_own_hold_and_fire_node_in_the_right_hand()
     {
-        var hand = mModel.Body.Find($"{FigureParts.Hips}/{FigureParts.Torso}/{FigureParts.ArmR}/{ManTemplate.HAND}");
+        var hand = mModel.Body.Find($"{FigureParts.HIPS}/{FigureParts.TORSO}/{FigureParts.ARM_R}/{ManTemplate.HAND}");
         Assert.NotNull(hand);
         for (int i = 0; i < (int)GunTypes.MAX; i++)
         {
@@ -88,10 +88,10 @@ public sealed class ManTemplateTests
     }
 
     [Fact]
-    public void The_level_display_waits_hidden_over_the_head_with_the_badge_holding_the_weapon_number()
+    public void The_level_display_waits_hidden_on_the_floor_in_front_of_the_man_with_the_badge_holding_the_weapon_number()
     {
         Assert.False(mModel.LevelDisplay.ActiveSelf);
-        Assert.True(mModel.LevelDisplay.Transform.Position.Y > 2.1f);
+        Assert.True(mModel.LevelDisplay.Transform.LocalPosition.Y < 0.2f && mModel.LevelDisplay.Transform.LocalPosition.Z > 0.4f);
         Assert.Same(mModel.GunBadge, mModel.TextGunLevel.Node.Parent);
         Assert.Same(mModel.LevelDisplay, mModel.GunBadge.Parent);
         Assert.Equal("1", mModel.TextManLevel.Text);

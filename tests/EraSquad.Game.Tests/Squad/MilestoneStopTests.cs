@@ -1,11 +1,13 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's side of a milestone stop: stopping, the first man on his cell, joining men, running on.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class MilestoneStopTests
 {
     [Fact]
@@ -28,7 +30,7 @@ public sealed class MilestoneStopTests
         Assert.Same(milestone.PlayerGrid, first.CurrentDropSlot);
         Assert.Same(first.GunController!.GetGunHoldPosition(GunTypes.Rock).Node, first.Gun!.Node.Parent);
         Assert.False(player.Year_Object!.ActiveSelf);
-        Assert.All(player.Mens, man => Assert.True(man.TextLevelObject!.ActiveSelf));
+        Assert.All(player.Mens, man => Assert.Equal(man.CurrentDropSlot is not null, man.TextLevelObject!.ActiveSelf));
         Assert.All(player.Mens, man => Assert.Equal(ManStates.Idle, man.ManState));
         Assert.Equal(1, milestone.LabelsOpened);
     }

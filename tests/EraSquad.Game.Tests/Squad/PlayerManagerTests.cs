@@ -1,10 +1,12 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's stats, the coin balance and the level counters, on the shipped game.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class PlayerManagerTests
 {
     private static Dictionary<string, string> Remote(params (string Key, string Value)[] values) =>

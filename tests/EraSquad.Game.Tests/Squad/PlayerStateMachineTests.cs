@@ -1,5 +1,5 @@
-using EraSquad.Engine.Animation;
 using EraSquad.Engine;
+using EraSquad.Engine.Animation;
 using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
@@ -27,7 +27,7 @@ internal sealed class RunnerGame : IDisposable
             WithSquad(Path.Combine(content, LevelLibrary.FOLDER), squad);
         }
 
-        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FileName), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
+        File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FILE_NAME), JsonSerializer.Serialize(FixtureContent.RemoteValues(remote)));
 
         ContentFolder = content;
         Host = new GameHost(new GameServices(data), content) { Designer = designer };

@@ -3,13 +3,16 @@ using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;
 
 /// <summary>The pause during a run and the quit question in the menu, driven by keys and clicks as a player does.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class PauseOverlayTests
 {
     [Fact]

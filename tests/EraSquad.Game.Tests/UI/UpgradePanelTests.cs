@@ -1,7 +1,10 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.UI;
 
@@ -57,24 +60,32 @@ public sealed class UpgradePanelTests
         Assert.Equal(faster, hub.PlayerManager.Squad!.FireRateInLevel);
     }
 
-    [Fact]
-    public void A_card_at_its_highest_level_reads_MAX_and_cannot_be_bought_whatever_the_coins()
+    // Its own limit, or the highest level the save keeps for an upgrade without one.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(-1, PlayerData.MAX_UPGRADE_LEVEL)]
+    public void A_card_at_its_highest_level_reads_MAX_and_cannot_be_bought_whatever_the_coins(int maxLevel, int level)
     {
         using var game = new UIGame();
-        var record = game.Hub.IncrementalManager!.GetIncrementalData(IncrementalTypes.Year)!;
-        record.MaxLevel = 1;
+        var upgrades = game.Hub.IncrementalManager!;
+        var record = upgrades.GetIncrementalData(IncrementalTypes.Year)!;
+        (record.MaxLevel, record.Level) = (maxLevel, level);
         game.Hub.PlayerManager!.CoinCountUpdated(100_000);
 
         foreach (var card in new[] { game.Upgrades.Button(IncrementalTypes.Year), game.LevelEndUpgrades.Button(IncrementalTypes.Year) })
         {
             Assert.Equal(IncrementalButton.MAX_TEXT, card.CostText.Text);
-            Assert.Equal("Lv.1", card.LevelText.Text);
+            Assert.Equal($"Lv.{level}", card.LevelText.Text);
             Assert.False(card.IsInteractable());
             Assert.False(card.CostIcon!.Node.ActiveSelf);
         }
 
         game.Tap(game.Upgrades.Button(IncrementalTypes.Year));
-        Assert.Equal(1, record.Level);
+        Assert.True(game.Menu.IsShown, "a press on a maxed card started the run");
+
+        // Nor is it sold to any other caller: the coins stay.
+        upgrades.IncrementalPurchased(IncrementalTypes.Year, 500);
+        Assert.Equal(level, record.Level);
         Assert.Equal(100_000, game.Hub.PlayerManager.GetTotalCoinCount());
         Assert.True(game.Upgrades.Button(IncrementalTypes.Income).IsInteractable());
     }

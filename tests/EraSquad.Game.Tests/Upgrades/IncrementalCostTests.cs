@@ -54,21 +54,24 @@ public sealed class IncrementalCostTests
     }
 
     [Fact]
-    public void Without_a_limit_a_record_is_never_finished_and_its_price_keeps_growing()
+    public void Without_a_limit_a_record_is_finished_only_at_the_highest_saved_level_and_its_price_keeps_growing()
     {
         var record = Record(IncrementalUpdateType.CoeffList);
         record.MaxLevel = -1;
-        record.Level = 1000;
+        record.Level = PlayerData.MAX_UPGRADE_LEVEL - 1;
         Assert.False(IncrementalCost.IsMaxLevel(record));
         Assert.True(IncrementalCost.TryGetCost(record, out int cost, out _));
 
-        // 100 + 50 × 999 + 10 × 999 × 1000 / 2.
-        Assert.Equal(5_045_050, cost);
+        // 100 + 50 × 998 + 10 × 998 × 999 / 2.
+        Assert.Equal(5_035_010, cost);
 
         // A geometric price past the int range stays at the top rather than turning negative.
         record.IncrementalUpdateType = IncrementalUpdateType.Multiplier;
         Assert.True(IncrementalCost.TryGetCost(record, out cost, out _));
         Assert.Equal(int.MaxValue, cost);
+
+        record.Level = PlayerData.MAX_UPGRADE_LEVEL;
+        Assert.True(IncrementalCost.IsMaxLevel(record));
     }
 
     [Theory]

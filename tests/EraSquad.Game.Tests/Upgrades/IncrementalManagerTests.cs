@@ -1,12 +1,14 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Upgrades;
 
 /// <summary>Upgrade levels kept in the save, purchases and their order, on the shipped game.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class IncrementalManagerTests
 {
     private const string PRICE_LIST_UPGRADES = """

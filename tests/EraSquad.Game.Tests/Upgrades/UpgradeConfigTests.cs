@@ -6,7 +6,7 @@ using EraSquad.Game.Upgrades;
 namespace EraSquad.Game.Tests.Upgrades;
 
 /// <summary>The upgrade data file: the shipped one, and broken ones that fall back to the built-in set.</summary>
-[Collection(LogCollection.Name)]
+[Collection(LogCollection.NAME)]
 public sealed class UpgradeConfigTests
 {
     private const string VALID_MERGE = "\"merge\": { \"Name\": \"MERGE\", \"Level\": 1, \"UseMultiplier\": true, \"InitialCost\": 100, \"Multiplier\": 1.5 }";
@@ -21,7 +21,7 @@ public sealed class UpgradeConfigTests
     {
         using var log = new LogCapture();
 
-        var config = UpgradeConfig.Load(Path.Combine(GameContent.DefaultDirectory, UpgradeConfig.FileName));
+        var config = UpgradeConfig.Load(Path.Combine(GameContent.DefaultDirectory, UpgradeConfig.FILE_NAME));
 
         Assert.Empty(log.Errors);
         Assert.Equal(
@@ -59,7 +59,7 @@ public sealed class UpgradeConfigTests
     {
         using var log = new LogCapture();
         using var folder = new TempDirectory();
-        string path = folder.Write(UpgradeConfig.FileName, json);
+        string path = folder.Write(UpgradeConfig.FILE_NAME, json);
 
         var config = UpgradeConfig.Load(path);
 
@@ -74,7 +74,7 @@ public sealed class UpgradeConfigTests
         using var log = new LogCapture();
         using var folder = new TempDirectory();
         string path = folder.Write(
-            UpgradeConfig.FileName,
+            UpgradeConfig.FILE_NAME,
             Income("\"Name\": \"INCOME\", \"Type\": \"Income\", \"Level\": 1, \"MaxLevel\": 5, \"IncrementalUpdateType\": \"CostList\", \"CostList\": [10, 20]"));
 
         var config = UpgradeConfig.Load(path);

@@ -79,7 +79,7 @@ public sealed class BulletEffectTests : IDisposable
     {
         // A target a few units along the shot's way, so every shot ends in a hit.
         float ahead = isPlayer ? 4f : -4f;
-        mGame.Place<BulletTarget>(sMuzzle + new Vector3(0f, 0f, ahead), new Vector3(2f, 2f, 0.4f), isPlayer ? PhysicsLayers.Default : PhysicsLayers.Squad);
+        mGame.Place<BulletTarget>(sMuzzle + new Vector3(0f, 0f, ahead), new Vector3(2f, 2f, 0.4f), isPlayer ? PhysicsLayers.DEFAULT : PhysicsLayers.SQUAD);
         var bullet = mGame.Pool.SpawnItem<Bullet>(WeaponCatalogue.BulletOf(kind), sMuzzle)!;
         bullet.IsPlayer = isPlayer;
         bullet.CreateBullet(1f, 12f);

@@ -2,6 +2,8 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -36,7 +38,7 @@ public sealed class GunTests : IDisposable
         Assert.Equal(new Vector3(2f, 1f, 30f), bullet.Transform.Position);
         Assert.Equal(bullet.TemplateRotation, bullet.Transform.EulerAngles);
         Assert.Equal(sounds, mGame.Audio.Played.Count);
-        Assert.Equal(PhysicsLayers.EnemyBullet, bullet.Node.Layer);
+        Assert.Equal(PhysicsLayers.ENEMY_BULLET, bullet.Node.Layer);
 
         mGame.Wait(0.2f);
         Assert.True(bullet.Transform.Position.Z < 30f - 5f);
@@ -58,7 +60,7 @@ public sealed class GunTests : IDisposable
         Assert.True(bullet.IsPlayer);
         Assert.Equal(5.5f, bullet.FirePower);
         Assert.Equal(gun.FireRange + mGame.Hub.PlayerManager!.GetCurrentRange(), bullet.FireRange);
-        Assert.Equal(PhysicsLayers.PlayerBullet, bullet.Node.Layer);
+        Assert.Equal(PhysicsLayers.PLAYER_BULLET, bullet.Node.Layer);
         var played = Assert.Single(mGame.Audio.Played.Skip(sounds));
         Assert.Equal(mGame.Hub.SoundManager!.GetGunAudioClip(GunTypes.Rock).Name, played.Clip);
     }
@@ -212,7 +214,7 @@ public sealed class GunTests : IDisposable
         ground.Transform.Position = new Vector3(0f, -0.5f, 10f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
 
-        var slot = mGame.Place<RecordingGunSlot>(new Vector3(2f, 1f, 8f), new Vector3(0.8f, 2f, 0.8f), PhysicsLayers.Squad);
+        var slot = mGame.Place<RecordingGunSlot>(new Vector3(2f, 1f, 8f), new Vector3(0.8f, 2f, 0.8f), PhysicsLayers.SQUAD);
         var hold = scene.CreateNode("Hold", slot.Node);
         hold.Transform.LocalPosition = new Vector3(0.3f, 0.2f, 0f);
         slot.Hold = hold.Transform;

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;
@@ -19,7 +20,7 @@ internal sealed class WeaponGame : IDisposable
     {
         if (remoteJson is not null)
         {
-            mFolder.Write(FileRemoteConfigService.FileName, remoteJson);
+            mFolder.Write(FileRemoteConfigService.FILE_NAME, remoteJson);
         }
 
         Host = new GameHost(new GameServices(mFolder.Path));

@@ -164,13 +164,17 @@ public sealed class DebugPanel : Behaviour
         }
     }
 
+    /// <summary>The player's keys; without them the panel opens with <see cref="OPEN_KEY"/>.</summary>
+    public KeyBindings? Keys { get; set; }
+
     internal static DebugPanel Create(Scene scene, DebugOptionRegistry registry)
     {
         var root = scene.CreateNode("DebugOptionsPanel");
         var canvas = root.AddComponent<Canvas>();
 
-        // Over every panel of the game.
+        // Over every panel of the game, and over the world: its presses never reach what lies behind.
         canvas.SortingOrder = 1000;
+        canvas.BlocksWorld = true;
         RectTransform.Of(root).Stretch();
 
         var panel = root.AddComponent<DebugPanel>();
@@ -202,7 +206,8 @@ public sealed class DebugPanel : Behaviour
 
     protected override void Update()
     {
-        if (Scene.Runtime.Input.GetKeyDown(OPEN_KEY))
+        var input = Scene.Runtime.Input;
+        if (Keys?.WentDown(input, KeyActions.DebugPanel) ?? input.GetKeyDown(OPEN_KEY))
         {
             Toggle();
         }

@@ -1,0 +1,82 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using EraSquad.Game.Autoplay;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Benchmarks;
+
+/// <summary>
+/// Where a played level allocates: the level played headless by the autoplay (seeded), every frame of
+/// the run that allocates listed with its game time, its bytes and where the squad stood, and the kinds
+/// of object the runtime's allocation samples caught (one about every 100 KB).
+/// </summary>
+internal static class AllocationHunt
+{
+    public static int Run(int level)
+    {
+        using var listener = new SampleListener();
+        using var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-allocs-").FullName), randomSeed: 7)
+        {
+            Designer = new DesignerOptions(level),
+        };
+        var hub = host.Boot();
+        bool playing = false;
+        bool completed = false;
+        hub.OnStartGame += () => playing = true;
+        hub.OnLevelCompleted += () => completed = true;
+        using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
+        long total = 0;
+        int frame = 0;
+        while (!completed && driver.Error is null && frame < 60 * 600)
+        {
+            driver.BeforeFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (playing && bytes > 0)
+            {
+                total += bytes;
+                var squad = hub.PlayerManager!.CurrentPlayer;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame} t={host.Runtime.Time.Time:0.00} bytes={bytes} z={(squad as EraSquad.Game.Squad.Player)?.Transform.Position.Z:0.0}"));
+            }
+
+            frame++;
+        }
+
+        Console.WriteLine($"total {total} B in play; samples:");
+        foreach (var (type, count) in listener.Types.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"  {count} x {type}");
+        }
+
+        return 0;
+    }
+
+    private sealed class SampleListener : EventListener
+    {
+        public Dictionary<string, int> Types { get; } = [];
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) == true && e.PayloadNames is { } names)
+            {
+                int i = names.IndexOf("TypeName");
+                string type = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+                lock (Types)
+                {
+                    Types[type] = Types.GetValueOrDefault(type) + 1;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using EraSquad.Desktop;
+using EraSquad.Game.Autoplay;
+using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.WindowBenchmarks;
+
+/// <summary>
+/// One level played in the window by the autoplay, as a player plays it: the menu's play pressed, the squad
+/// steered through the gates, the stop's drags and Done, the level end, until the level is completed.
+/// The squad is grown to the asked number of men at the menu, carrying weapons of every era. Every frame
+/// is stepped by 1/60 s and drawn uncapped; the game's random generator is seeded, so two runs of the same
+/// level and squad draw the same frames (the recorded GL stream matches the timed run frame for frame).
+/// Prints one <c>result</c> line: the played frames' times, the bytes and collections of the level, and
+/// the process's peak resident memory.
+/// </summary>
+internal static class PlayRun
+{
+    public const int SEED = 7;
+
+    private const int COLUMNS = 5;
+    private const float SPACING = 0.8f;
+    private const int MAX_FRAMES = 60 * 600;
+
+    public static int Run(int level, int men)
+    {
+        var options = DesktopOptions.Parse(["--uncapped"], out _)!;
+        var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-play-").FullName), randomSeed: SEED)
+        {
+            RehearsesStart = true,
+            Designer = new DesignerOptions(level),
+        };
+        using var window = new GameWindow(options, host.Runtime);
+        window.Open();
+        Raylib_cs.Raylib.SetTargetFPS(0);
+
+        // Window frames so far: the warm-up's, drawn while the window opened, then ours; the recorded stream has one swap for each.
+        int frames = WarmUpFrames.FRAMES;
+        while (host.Hub is not { IsStarted: true })
+        {
+            window.Frame(GameHost.FRAME, pumpInput: false);
+            frames++;
+        }
+
+        var hub = host.Hub;
+        int grownTo = Grow(hub, men);
+        bool playing = false;
+        bool completed = false;
+        hub.OnStartGame += () => playing = true;
+        hub.OnLevelCompleted += () => completed = true;
+        using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
+
+        var times = new List<double>(8192);
+        long bytesBefore = 0;
+        int gen0Before = 0;
+        int gen2Before = 0;
+        int firstPlayFrame = -1;
+        while (!completed && driver.Error is null && frames < MAX_FRAMES)
+        {
+            if (playing && firstPlayFrame < 0)
+            {
+                firstPlayFrame = frames;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                bytesBefore = GC.GetTotalAllocatedBytes(precise: true);
+                gen0Before = GC.CollectionCount(0);
+                gen2Before = GC.CollectionCount(2);
+            }
+
+            driver.BeforeFrame();
+            long start = Stopwatch.GetTimestamp();
+            window.Frame(GameHost.FRAME, pumpInput: false);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frames++;
+            if (firstPlayFrame >= 0)
+            {
+                times.Add(ms);
+            }
+        }
+
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
+        int collections = GC.CollectionCount(0) - gen0Before;
+        int gen2 = GC.CollectionCount(2) - gen2Before;
+        if (driver.Error is { } error)
+        {
+            Console.Error.WriteLine($"level {level}, {men} men: {error}");
+            return 1;
+        }
+
+        if (!completed)
+        {
+            Console.Error.WriteLine($"level {level}, {men} men: not completed after {frames} frames");
+            return 1;
+        }
+
+        double rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        var counts = PlayCounts.Of(hub);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
+        return 0;
+    }
+
+    /// <summary>Adds men to the squad standing at the menu until it holds <paramref name="men"/>; the squad's size.</summary>
+    private static int Grow(GameManager hub, int men)
+    {
+        var player = (Player)hub.PlayerManager!.CurrentPlayer!;
+        var scene = hub.Scene;
+        var template = hub.PrefabManager!.PlayerManPrefab!;
+        for (int i = player.Mens.Count; i < men; i++)
+        {
+            var node = scene.Instantiate(template, player.Node);
+            node.Transform.LocalPosition = new Vector3(((i % COLUMNS) - 2) * SPACING, 0f, -(i / COLUMNS) * SPACING);
+            var man = node.GetComponent<PlayerMan>()!;
+            PlayerManSetup.SetStartingGun(man, (GunTypes)(i % (int)GunTypes.MAX));
+            man.Initialize(hub);
+            man.UpdateFireRate();
+            man.IsJoinedTeam = true;
+            player.Add(man);
+        }
+
+        return player.Mens.Count;
+    }
+}

@@ -1,0 +1,12 @@
+namespace EraSquad.Game.Editor;
+
+public enum EditorItemKind
+{
+    None,
+    Gate,
+    Saw,
+    Enemy,
+    Cell,
+    Milestone,
+    LevelEnd,
+}
