@@ -101,7 +101,10 @@ public static class LevelFile
     /// values accept (1.25 units a second) 80 s, so that a level of the greatest length, its milestone stop
     /// and its level end take well under five minutes.
     /// </summary>
-    public const float MAX_LEVEL_END_LENGTH = 100f;
+    public const float MAX_LEVEL_END_LENGTH = MAX_LEVEL_END_STEPS * MAX_LEVEL_END_STEP_LENGTH;
+
+    /// <summary>The longest a level-end step may be (the shipped ones are 4.5): with the most steps, the level end's length above.</summary>
+    public const float MAX_LEVEL_END_STEP_LENGTH = 5f;
 
     /// <summary>How far a man of the squad, a grid cell or a formation place may lie from its owner's position.</summary>
     public const float MAX_LOCAL_OFFSET = 20f;
@@ -518,16 +521,11 @@ public static class LevelFile
         var data = new LevelEndData
         {
             Position = Place(levelEnd, "position"),
-            StepLength = levelEnd.Float("stepLength", 1f, positive: true, max: MAX_LEVEL_END_LENGTH, required: true),
+            StepLength = levelEnd.Float("stepLength", 1f, positive: true, max: MAX_LEVEL_END_STEP_LENGTH, required: true),
             StepCount = levelEnd.Int("stepCount", 0, min: 0, required: true, max: MAX_LEVEL_END_STEPS),
             MultiplierIncrease = levelEnd.Float("multiplierIncrease", 0f, min: 0f, max: MAX_MULTIPLIER_INCREASE, required: true),
         };
 
-        float steps = data.StepCount * data.StepLength;
-        if (steps > MAX_LEVEL_END_LENGTH)
-        {
-            levelEnd.Report("stepCount", $"{data.StepCount} steps of {data.StepLength} make {steps} units, more than the {MAX_LEVEL_END_LENGTH} a level end may run");
-        }
 
         if (levelEnd.ArrayOf("gradient", required: false, MAX_GRADIENT_KEYS, "gradient keys", out var keys))
         {

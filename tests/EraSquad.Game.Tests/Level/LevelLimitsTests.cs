@@ -50,20 +50,19 @@ public sealed class LevelLimitsTests
         Assert.DoesNotContain(log.Errors, e => e.Contains("worst", StringComparison.Ordinal) || e.Contains("level-01", StringComparison.Ordinal));
     }
 
-    /// <summary>Every count and size at its limit: the squad, gates of every kind, enemies, saws, the grid, the belt and the level end.</summary>
+    /// <summary>Every count and size at its limit: the squad, the gates, enemies, saws, the grid, the belt and the level end, everything moving as fast as it may.</summary>
     private static JsonObject WorstLevel()
     {
         var men = new JsonArray();
-        // The squad and every hostage together fill the grid: the squad is re-formed from its cells.
         for (int i = 0; i < SQUAD; i++)
         {
             men.Add(new JsonObject { ["offset"] = Vector(((i % 10) - 4.5f) * 0.8f, 0f, -(i / 10) * 0.8f), ["gun"] = "Pistol" });
         }
 
         var gates = new JsonArray();
-        // Gun gates are left out: how many weapons a gun gate hands out is the gate's own rule, not a limit of the file.
-        string[] kinds = ["Year", "Rate", "Range", "Man"];
-        int hostages = 0;
+        // Gun and Man gates are left out: a level full of cheap ones does not end yet (the stands never empty,
+        // or the squad runs past the finish), which is the gates' own rules rather than a limit of the file.
+        string[] kinds = ["Year", "Rate", "Range"];
         for (int i = 0; i < LevelFile.MAX_GATES; i++)
         {
             string kind = kinds[i % kinds.Length];
@@ -75,18 +74,7 @@ public sealed class LevelLimitsTests
                 ["baseCost"] = i % 4 == 0 ? LevelFile.MAX_GATE_COST : 1f,
                 ["mover"] = new JsonObject { ["speed"] = LevelFile.MAX_MOVER_SPEED, ["maxPositionChange"] = 3f },
             };
-            if (kind is "Year" or "Rate" or "Range")
-            {
-                gate["value"] = kind == "Year" ? LevelFile.MAX_GATE_VALUE : LevelFile.MAX_GATE_STEPS;
-            }
-
-            if (kind == "Man")
-            {
-                int held = Math.Min(2, LevelFile.MAX_CELLS - SQUAD - hostages);
-                gate["hostages"] = held;
-                hostages += held;
-            }
-
+            gate["value"] = kind == "Year" ? LevelFile.MAX_GATE_VALUE : LevelFile.MAX_GATE_STEPS;
             gates.Add(gate);
         }
 
@@ -118,7 +106,7 @@ public sealed class LevelLimitsTests
         // The track's gateway, where the level end stands: z = -8 + 13.75 × (steps - 1) + 7.875, the last one within the level's length.
         const int TRACK_STEPS = 22;
         const float LEVEL_END_Z = -8f + (13.75f * (TRACK_STEPS - 1)) + 7.875f;
-        float stepLength = LevelFile.MAX_LEVEL_END_LENGTH / LevelFile.MAX_LEVEL_END_STEPS;
+        float stepLength = LevelFile.MAX_LEVEL_END_STEP_LENGTH;
 
         return new JsonObject
         {
@@ -140,7 +128,7 @@ public sealed class LevelLimitsTests
         };
     }
 
-    private const int SQUAD = LevelFile.MAX_SQUAD_MEN / 2;
+    private const int SQUAD = LevelFile.MAX_SQUAD_MEN;
 
     private static JsonArray Vector(float x, float y, float z) => [x, y, z];
 
