@@ -83,7 +83,10 @@ public sealed class PlayerManager : CustomBehaviour, ISquadWeapons, ICoinWallet
     public float IncreaseIncome => Remote.GetFloat(RemoteConfigKeys.IncomeIncreaseRatio);
 
     public int CurrentYear =>
-        StartYear + (Remote.GetInt(RemoteConfigKeys.IncrementalYearIncreaseRatio) * (UpgradeLevel(IncrementalTypes.Year) - 1));
+        StartYear + (YearPerLevel * (UpgradeLevel(IncrementalTypes.Year) - 1));
+
+    /// <summary>Years each level of the year upgrade adds to the start.</summary>
+    public int YearPerLevel => Remote.GetInt(RemoteConfigKeys.IncrementalYearIncreaseRatio);
 
     public float CurrentFireRate => Grow(StartFireRate, IncreaseFireRate, IncrementalTypes.FireRate);
 

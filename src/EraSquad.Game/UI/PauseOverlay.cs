@@ -170,7 +170,7 @@ public sealed class PauseOverlay : CustomBehaviour
             for (int slot = 0; slot < slots; slot++)
             {
                 int index = (action * KeyBindings.SLOTS) + slot;
-                var button = AddButton(controls, $"Key{action}_{slot}", "-", y, sOtherButton, () => overlay.WaitForKey(index), 96f, 150f, 130f + (slot * 170f));
+                var button = AddButton(controls, $"Key{action}_{slot}", "-", y, sOtherButton, () => overlay.WaitForKey(index), 96f, 166f, 125f + (slot * 180f));
                 overlay.mKeyButtons[index] = button;
             }
         }

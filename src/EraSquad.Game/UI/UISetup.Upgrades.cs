@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using static EraSquad.Engine.UI.Widgets;
 using static EraSquad.Game.UI.UIWidgets;
 
 namespace EraSquad.Game.UI;
@@ -71,7 +72,10 @@ public static partial class UISetup
         float inner = size.X - (22f * s);
         var name = Label(face, "Name", type.ToString(), 40f * s, sTop, new Vector2(0f, -38f * s), new Vector2(inner, 54f * s));
         name.MinFontSize = 30f * s;
-        Icon(face, "Icon", UpgradeIcons.All[(int)type], sCentre, new Vector2(0f, 28f * s), new Vector2(104f * s, 104f * s));
+        Icon(face, "Icon", UpgradeIcons.All[(int)type], sCentre, new Vector2(0f, 46f * s), new Vector2(80f * s, 80f * s));
+        var effect = Label(face, "Effect", string.Empty, 34f * s, sCentre, new Vector2(0f, -11f * s), new Vector2(inner, 40f * s));
+        effect.MinFontSize = 26f * s;
+        effect.Color = new Color(0.8f, 1f, 0.82f);
         var level = Label(face, "Level", "Lv.1", 38f * s, sCentre, new Vector2(0f, -52f * s), new Vector2(inner, 46f * s));
         level.MinFontSize = 32f * s;
         level.Color = new Color(1f, 0.93f, 0.55f);
@@ -92,6 +96,7 @@ public static partial class UISetup
         ButtonFace.Attach(face, button, UIStyle.BUTTON_LIP);
         button.NameText = name;
         button.LevelText = level;
+        button.EffectText = effect;
         button.CostText = cost;
         button.CostIcon = coin;
         button.Lip = lip;

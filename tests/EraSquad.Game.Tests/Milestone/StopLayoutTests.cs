@@ -132,7 +132,8 @@ public sealed class StopLayoutTests
         var camera = scene.MainCamera!;
         var screen = host.Runtime.Screen;
         var (low, high) = EraSquad.Game.Milestone.StopFraming.FreeBand(screen);
-        var places = stop.GridController!.Grids.Select(cell => cell.Transform.Position)
+        // The cells whole (their tiles' corners) and the stands.
+        var places = stop.GridController!.Grids.SelectMany(cell => new[] { new Vector3(-0.6f, 0f, -0.6f), new Vector3(0.6f, 0f, -0.6f), new Vector3(-0.6f, 0f, 0.6f), new Vector3(0.6f, 0f, 0.6f) }.Select(corner => cell.Transform.Position + corner))
             .Concat(stop.MilestoneGunController!.GunSlots.Select(stand => stand.Transform.Position));
         foreach (var place in places)
         {

@@ -94,6 +94,13 @@ public sealed class PlayerSettingsTests
             Assert.Equal(100, sound.GetVolume(VolumeKinds.Master));
             game.Tap(Along(overlay.Volumes.Sliders[(int)VolumeKinds.Music], 0.8f));
             Assert.Equal(80, sound.GetVolume(VolumeKinds.Music));
+
+            // The keys' panel opened from the pause goes back to the pause's settings, the run still held.
+            game.Tap(overlay.ControlsButton);
+            Assert.True(overlay.IsShowingControls);
+            game.Tap(overlay.ControlsBackButton);
+            Assert.True(overlay.IsShowingSettings);
+            Assert.True(overlay.IsPaused);
         }
 
         using (var relaunched = new UIGame(folder.Path))
