@@ -21,6 +21,7 @@ internal sealed class GameWindow : IDisposable
     private bool mWindowOpen;
     private volatile bool mLost;
     private bool mWarmingUp;
+    private IScreenSaverInhibitor? mScreenSaver;
     private long mFirstShownAt;
     private long mGameShownAt;
 
@@ -41,6 +42,12 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Whether the mouse feeds the pointer; off while something else (the autoplay) moves it.</summary>
     public bool FeedsMouse { get; init; } = true;
+
+    /// <summary>
+    /// Holds the screen saver off for as long as the window is open (the autoplay's demo), not only while
+    /// the game asks for it (<see cref="Engine.Timing.GameTime.ScreenNeverSleeps"/>, a run being played).
+    /// </summary>
+    public bool KeepsScreenAwake { get; init; }
 
     /// <summary>Asked after every drawn frame: a file to save that frame to, or none.</summary>
     public Func<string?>? ScreenshotRequest { get; init; }
@@ -135,6 +142,7 @@ internal sealed class GameWindow : IDisposable
         WindowIcon.Set();
         Raylib.SetWindowMinSize(270, 480);
         WindowSession.Begin(() => mLost = true);
+        mScreenSaver = ScreenSaverInhibitor.Create();
 
         // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -202,6 +210,10 @@ internal sealed class GameWindow : IDisposable
         long stepStart = Stopwatch.GetTimestamp();
         FrameStep.Run(mRuntime, dt);
         double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+        if (pumpInput)
+        {
+            mScreenSaver?.KeepAwake(KeepsScreenAwake || mRuntime.Time.ScreenNeverSleeps);
+        }
 
         long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -262,6 +274,7 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
+        mScreenSaver?.Dispose();
         mRenderer?.Dispose();
         mFonts?.Dispose();
         if (mWindowOpen)

@@ -149,6 +149,7 @@ using var window = new GameWindow(options, host.Runtime)
     AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
     BeforeStep = autoplay is null ? null : autoplay.BeforeFrame,
     FeedsMouse = autoplay is null,
+    KeepsScreenAwake = autoplay is not null,
     ScreenshotRequest = autoplay is null ? null : autoplay.TakeScreenshotRequest,
 };
 window.Run(_ => { });

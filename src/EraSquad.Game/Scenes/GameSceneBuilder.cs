@@ -92,7 +92,8 @@ public static class GameSceneBuilder
 
         ConfettiLibrary.Configure(hub.Add<Confetti>(), rig.Node);
 
-        PauseOverlay.Create(scene, hub);
+        var pause = PauseOverlay.Create(scene, hub);
+        ScreenAwake.Create(scene, hub.LevelManager, pause);
         if (designer is { WatchLevels: true })
         {
             LevelWatcher.Create(scene, hub, Path.Combine(content.Directory, LevelLibrary.FOLDER));

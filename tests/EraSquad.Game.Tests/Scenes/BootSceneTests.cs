@@ -41,7 +41,7 @@ public sealed class BootSceneTests
     }
 
     [Fact]
-    public void GameSceneStartsItsHubAndAsksForSixtyFramesAndNoSleep()
+    public void GameSceneStartsItsHubAndAsksForSixtyFramesAndLetsTheScreenSleepOnTheMenu()
     {
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));
@@ -50,8 +50,10 @@ public sealed class BootSceneTests
 
         Assert.True(hub.IsStarted);
         Assert.Equal(60, host.Runtime.Time.TargetFrameRate);
-        Assert.True(host.Runtime.Time.ScreenNeverSleeps);
         Assert.NotNull(hub.JsonConverter!.PlayerData);
+
+        // Only a level being played keeps the screen awake (see ScreenAwakeTests).
+        Assert.False(host.Runtime.Time.ScreenNeverSleeps);
     }
 
     [Fact]
