@@ -19,6 +19,36 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void ADisplayWithoutOpenGlIsNamedInsteadOfCrashing()
+    {
+        // A display of its own, started without the GLX extension.
+        int number = 700 + Random.Shared.Next(200);
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 640x480x24 -nolisten tcp -extension GLX")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            var result = RunGame(env => env["DISPLAY"] = $":{number}");
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains("has no OpenGL", result.StdErr, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", result.StdErr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void UnknownOptionIsRefusedWithUsage()
     {
         var result = RunGame(_ => { }, "--fly");
