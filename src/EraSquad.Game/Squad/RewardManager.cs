@@ -1,7 +1,6 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
 
-
 namespace EraSquad.Game.Squad;
 
 /// <summary>
