@@ -9,8 +9,9 @@ using EraSquad.WindowBenchmarks;
 // Usage (Release, on a display or under xvfb-run):
 //   dotnet run -c Release --project benchmarks/EraSquad.WindowBenchmarks [-- --men 20,50,100,200] [--frames 600]
 //   ... -- --screenshots DIR   saves each squad size's frame 300 as DIR/men-N.png instead of measuring
-//   ... -- --play [--men start,5,20,50,100] [--levels 1,7] [--rounds 3]
+//   ... -- --play [--men start,5,20,50,100] [--levels 1,7] [--rounds 3] [--replay-up-to 5]
 //                              plays whole levels through the autoplay against a glretrace replay of their GL stream
+//                              (recorded for squads up to --replay-up-to men: a stream takes gigabytes at 50)
 if (args.Length >= 3 && args[0] == "--play-child")
 {
     return PlayRun.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
@@ -26,6 +27,7 @@ if (args.Contains("--play"))
     string[] playMen = ["start", "5", "20", "50", "100"];
     List<int>? playLevels = null;
     int playRounds = 3;
+    int replayUpTo = 5;
     for (int i = 0; i < args.Length; i++)
     {
         switch (args[i])
@@ -41,6 +43,9 @@ if (args.Contains("--play"))
             case "--rounds" when i + 1 < args.Length:
                 playRounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
                 break;
+            case "--replay-up-to" when i + 1 < args.Length:
+                replayUpTo = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                break;
             default:
                 Console.Error.WriteLine($"unknown argument '{args[i]}'");
                 return 2;
@@ -53,7 +58,7 @@ if (args.Contains("--play"))
         return 3;
     }
 
-    return PlayBenchmark.Run(playMen, playLevels, playRounds);
+    return PlayBenchmark.Run(playMen, playLevels, playRounds, replayUpTo);
 }
 
 var men = new List<int> { 20, 50, 100, 200 };
