@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Runs every test, the window tests included, on a virtual X display, then checks the shipped content.
-# Installs Xvfb, xdotool (which plays the player in the window tests) and ImageMagick (which pictures the window)
-# first when they are missing (Debian/Ubuntu, as root or through sudo).
+# Installs Xvfb, xdotool (which plays the player in the window tests), ImageMagick (which pictures the window),
+# PulseAudio (the sound server the sound test records the game through; the test starts its own) and the X
+# screen saver library (the screen-saver hold's test reads the display's idle time through it) first when
+# they are missing (Debian/Ubuntu, as root or through sudo).
 #
 #   ./scripts/test.sh          every test, then the content check
 #   ./scripts/test.sh --fast   every test but those that open a window or start the game's executable: no display needed
@@ -15,11 +17,13 @@ if [ "${1:-}" = "--fast" ]; then
   exec dotnet test EraSquad.slnx --filter "Category!=Window&Category!=Process" "$@"
 fi
 
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v import >/dev/null 2>&1; then
-  echo "Installing Xvfb, xdotool and ImageMagick for the window tests..."
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v import >/dev/null 2>&1 \
+  || ! command -v pulseaudio >/dev/null 2>&1 || ! command -v parec >/dev/null 2>&1 \
+  || ! { ldconfig -p 2>/dev/null || /sbin/ldconfig -p 2>/dev/null; } | grep 'libXss\.so\.1' >/dev/null; then
+  echo "Installing Xvfb, xdotool, ImageMagick, PulseAudio and libXss for the window and sound tests..."
   if [ "$(id -u)" -eq 0 ]; then sudo=""; else sudo="sudo"; fi
   export DEBIAN_FRONTEND=noninteractive
-  packages="xvfb xauth libgl1-mesa-dri xdotool imagemagick"
+  packages="xvfb xauth libgl1-mesa-dri xdotool imagemagick pulseaudio pulseaudio-utils libxss1"
   $sudo apt-get install -y --no-install-recommends $packages >/dev/null 2>&1 || {
     $sudo apt-get update >/dev/null
     $sudo apt-get install -y --no-install-recommends $packages >/dev/null

@@ -3,6 +3,7 @@ using System.Globalization;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Benchmarks;
 

@@ -32,10 +32,10 @@ internal sealed class GunVolleyBenchmark : IBenchmark
         var hub = hubNode.AddComponent<GameManager>();
 
         // Nothing is saved here, so this folder is never created.
-        hub.Services = new GameServices(Path.Combine(Path.GetTempPath(), "erasquad-bench-" + Guid.NewGuid().ToString("N")));
+        hub.Add(new GameServices(Path.Combine(Path.GetTempPath(), "erasquad-bench-" + Guid.NewGuid().ToString("N"))));
         mSound = scene.CreateNode(nameof(SoundManager), hubNode).AddComponent<SoundManager>();
         SoundLibrary.Configure(mSound);
-        hub.SoundManager = mSound;
+        hub.Add(mSound);
         for (int i = 0; i < mSources.Length; i++)
         {
             mSources[i] = scene.CreateNode("Gun " + i).AddComponent<AudioSource>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;

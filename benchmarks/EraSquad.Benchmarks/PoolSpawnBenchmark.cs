@@ -27,7 +27,7 @@ internal sealed class PoolSpawnBenchmark : IBenchmark
         var hub = hubNode.AddComponent<GameManager>();
         mPool = scene.CreateNode(nameof(PoolManager), hubNode).AddComponent<PoolManager>();
         PoolSetup.Configure(mPool);
-        hub.PoolManager = mPool;
+        hub.Add(mPool);
         mRuntime.Step(1f / 60f);
     }
 

@@ -37,15 +37,15 @@ internal sealed class PresentationFeedbackBenchmark : IBenchmark
         var hub = hubNode.AddComponent<GameManager>();
 
         // Nothing is saved or reported here, so this folder is never created.
-        hub.Services = new GameServices(Path.Combine(Path.GetTempPath(), "erasquad-bench-" + Guid.NewGuid().ToString("N")));
+        hub.Add(new GameServices(Path.Combine(Path.GetTempPath(), "erasquad-bench-" + Guid.NewGuid().ToString("N"))));
         mSound = scene.CreateNode(nameof(SoundManager), hubNode).AddComponent<SoundManager>();
         SoundLibrary.Configure(mSound);
-        hub.SoundManager = mSound;
+        hub.Add(mSound);
         mVibrations = scene.CreateNode(nameof(VibrationsManager), hubNode).AddComponent<VibrationsManager>();
-        hub.VibrationsManager = mVibrations;
+        hub.Add(mVibrations);
         mCamera = scene.CreateNode(nameof(CameraManager), hubNode).AddComponent<CameraManager>();
         CameraRig.Configure(mCamera, output, CameraSetups.BuiltIn);
-        hub.CameraManager = mCamera;
+        hub.Add(mCamera);
 
         mSquad = scene.CreateNode("Squad").Transform;
         for (int i = 0; i < 30; i++)

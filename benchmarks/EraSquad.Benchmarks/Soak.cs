@@ -1,6 +1,7 @@
 using System.Globalization;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.Benchmarks;

@@ -28,6 +28,13 @@ internal sealed class Autoplay : IDisposable
     /// <summary>Plays <c>--levels</c> levels (or on and on) without a window; the exit code.</summary>
     public static int RunHeadless(DesktopOptions options)
     {
+        // A level the content does not have is refused before anything is opened.
+        if (DesktopOptions.LevelChoiceProblem(options.Level, options.ContentDirectory ?? GameContent.DefaultDirectory) is { } levelProblem)
+        {
+            Console.Error.WriteLine($"EraSquad: {levelProblem}.");
+            return 2;
+        }
+
         string dataDirectory = options.DataDirectory ?? GameServices.DefaultDataDirectory();
         using var folderLock = DataFolderOwner.Take(dataDirectory, options.Wait, out string inUse);
         if (inUse.Length > 0)
@@ -44,12 +51,6 @@ internal sealed class Autoplay : IDisposable
         }
 
         using var host = new GameHost(new GameServices(dataDirectory), options.ContentDirectory);
-        if (DesktopOptions.LevelChoiceProblem(options.Level, host.ContentDirectory) is { } levelProblem)
-        {
-            Console.Error.WriteLine($"EraSquad: {levelProblem}.");
-            return 2;
-        }
-
         if (options.Level is not null)
         {
             host.Designer = new DesignerOptions(options.Level);

@@ -52,8 +52,10 @@ internal static partial class DisplayProbe
                 return $"the display '{display}' cannot be opened";
             }
 
+            // Without OpenGL on the display the window library fails inside its own start and takes the process down.
+            bool hasGl = XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(handle);
-            return null;
+            return hasGl ? null : $"the display '{display}' has no OpenGL (its GLX extension is missing)";
         }
         catch (DllNotFoundException)
         {
@@ -70,4 +72,7 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

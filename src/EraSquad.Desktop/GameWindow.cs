@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using EraSquad.Engine;
 using Raylib_cs;
@@ -20,6 +21,9 @@ internal sealed class GameWindow : IDisposable
     private bool mWindowOpen;
     private volatile bool mLost;
     private bool mWarmingUp;
+    private IScreenSaverInhibitor? mScreenSaver;
+    private long mFirstShownAt;
+    private long mGameShownAt;
 
     public GameWindow(DesktopOptions options, Runtime runtime)
     {
@@ -38,6 +42,12 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Whether the mouse feeds the pointer; off while something else (the autoplay) moves it.</summary>
     public bool FeedsMouse { get; init; } = true;
+
+    /// <summary>
+    /// Holds the screen saver off for as long as the window is open (the autoplay's demo), not only while
+    /// the game asks for it (<see cref="Engine.Timing.GameTime.ScreenNeverSleeps"/>, a run being played).
+    /// </summary>
+    public bool KeepsScreenAwake { get; init; }
 
     /// <summary>Asked after every drawn frame: a file to save that frame to, or none.</summary>
     public Func<string?>? ScreenshotRequest { get; init; }
@@ -67,6 +77,7 @@ internal sealed class GameWindow : IDisposable
             frame++;
             bool last = mOptions.Frames is int limit && frame >= limit;
             double stepMs = Frame(frame == 1 ? 0f : dt, pumpInput: true, last ? mOptions.ScreenshotPath : null);
+            audio?.Update();
             mStatistics.Add(dt * 1000.0, stepMs);
             if (last)
             {
@@ -87,6 +98,7 @@ internal sealed class GameWindow : IDisposable
         if (mOptions.Report)
         {
             Console.WriteLine(mStatistics.Summarise());
+            Console.WriteLine(DescribeStart());
         }
     }
 
@@ -130,6 +142,7 @@ internal sealed class GameWindow : IDisposable
         WindowIcon.Set();
         Raylib.SetWindowMinSize(270, 480);
         WindowSession.Begin(() => mLost = true);
+        mScreenSaver = ScreenSaverInhibitor.Create();
 
         // Esc belongs to the game (pause, close a panel); the window closes by its own button or Alt+F4.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -197,6 +210,10 @@ internal sealed class GameWindow : IDisposable
         long stepStart = Stopwatch.GetTimestamp();
         FrameStep.Run(mRuntime, dt);
         double stepMs = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+        if (pumpInput)
+        {
+            mScreenSaver?.KeepAwake(KeepsScreenAwake || mRuntime.Time.ScreenNeverSleeps);
+        }
 
         long drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -228,6 +245,19 @@ internal sealed class GameWindow : IDisposable
         long swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
+        if (!mWarmingUp)
+        {
+            if (mFirstShownAt == 0)
+            {
+                mFirstShownAt = end;
+            }
+
+            if (mGameShownAt == 0 && scene is { Name: Game.Scenes.GameScenes.GAME })
+            {
+                mGameShownAt = end;
+            }
+        }
+
         LastPhases = new FramePhases(
             stepMs,
             Stopwatch.GetElapsedTime(drawStart, canvasStart).TotalMilliseconds,
@@ -244,6 +274,7 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
+        mScreenSaver?.Dispose();
         mRenderer?.Dispose();
         mFonts?.Dispose();
         if (mWindowOpen)
@@ -251,6 +282,20 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             mWindowOpen = false;
         }
+    }
+
+    /// <summary>For --report: how long after the process started the window showed its first frame and the game scene's first (the menu).</summary>
+    private string DescribeStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        long now = Stopwatch.GetTimestamp();
+        string At(long shown) => shown == 0
+            ? "never"
+            : string.Create(CultureInfo.InvariantCulture, $"{(sinceStart - Stopwatch.GetElapsedTime(shown, now)).TotalSeconds:0.000} s");
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"start-up: first frame shown {At(mFirstShownAt)}, game scene's first frame {At(mGameShownAt)} after the process started; peak working set {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 
     internal static void SaveScreenshot(string path)

@@ -1,8 +1,12 @@
 using EraSquad.Desktop;
 using EraSquad.Desktop.Showcase;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
+ParentConsole.Attach();
 var options = DesktopOptions.Parse(args, out string? optionError);
 if (options is null)
 {
@@ -145,6 +149,7 @@ using var window = new GameWindow(options, host.Runtime)
     AudioLogPath = Path.Combine(dataDirectory, "audio-device.log"),
     BeforeStep = autoplay is null ? null : autoplay.BeforeFrame,
     FeedsMouse = autoplay is null,
+    KeepsScreenAwake = autoplay is not null,
     ScreenshotRequest = autoplay is null ? null : autoplay.TakeScreenshotRequest,
 };
 window.Run(_ => { });
@@ -187,8 +192,8 @@ static int Fail(string problem)
 static string DescribeGame(GameManager hub)
 {
     var overlay = hub.Scene.FindComponentOfType<EraSquad.Game.UI.PauseOverlay>();
-    var squad = hub.PlayerManager?.Squad;
+    var squad = hub.PlayerManager.Squad;
     return string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"Game: level {hub.LevelManager?.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager?.GetTotalCoinCount()}");
+        $"Game: level {hub.LevelManager.CurrentLevelNumber}, run {(hub.InputManager is { Interactable: true } ? "on" : "waiting")}, paused {(overlay is { IsPaused: true } ? "yes" : "no")}, time scale {hub.Scene.Runtime.Time.TimeScale:0.##}, squad x {squad?.Transform.Position.X:0.000} z {squad?.Transform.Position.Z:0.000}, coins {hub.PlayerManager.GetTotalCoinCount()}");
 }

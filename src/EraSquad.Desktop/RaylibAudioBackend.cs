@@ -12,10 +12,15 @@ namespace EraSquad.Desktop;
 /// </summary>
 internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    private const int STREAM_BUFFER_FRAMES = 8192;
+
     private readonly AudioSystem mAudio;
     private readonly Dictionary<AudioClip, Sound> mSounds = [];
     private readonly List<Dictionary<AudioClip, Sound>> mAliases = [];
     private readonly List<Sound?> mCurrent = [];
+    private readonly Dictionary<AudioClip, LoopStream> mStreams = [];
+    private readonly List<LoopStream?> mCurrentStream = [];
+    private readonly SoundLog? mLog = SoundLog.FromEnvironment();
 
     private RaylibAudioBackend(AudioSystem audio)
     {
@@ -51,6 +56,10 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
             return null;
         }
 
+        // A stream (the music) is topped up once a frame; with the device's own period as its buffer a
+        // frame slower than about 20 ms would let it run dry and crackle. Two buffers of this many samples
+        // carry it through a frame of 180 ms; sounds are not streams and keep their short latency.
+        Raylib.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
         var backend = new RaylibAudioBackend(audio);
         audio.Backend = backend;
         return backend;
@@ -60,6 +69,7 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
     {
         mAliases.Add([]);
         mCurrent.Add(null);
+        mCurrentStream.Add(null);
         return mAliases.Count - 1;
     }
 
@@ -75,7 +85,31 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
 
         Raylib.SetSoundVolume(alias, volume);
         Raylib.PlaySound(alias);
+        mLog?.Add(clip, volume);
         mCurrent[voice] = alias;
+    }
+
+    /// <summary>
+    /// A looping clip plays as a stream of the device: a sound would have to be started again when it ends,
+    /// a frame late, and the gap would be heard at every turn of the loop.
+    /// </summary>
+    public void PlayLooping(int voice, AudioClip clip, float volume)
+    {
+        Stop(voice);
+        var stream = StreamOf(clip);
+        for (int i = 0; i < mCurrentStream.Count; i++)
+        {
+            // One stream plays at one place: a second voice asking for the same clip takes it over.
+            if (mCurrentStream[i] == stream)
+            {
+                mCurrentStream[i] = null;
+            }
+        }
+
+        Raylib.SetMusicVolume(stream.Music, volume);
+        Raylib.PlayMusicStream(stream.Music);
+        mCurrentStream[voice] = stream;
+        mLog?.Add(clip, volume);
     }
 
     public void Stop(int voice)
@@ -85,6 +119,12 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
             Raylib.StopSound(current);
             mCurrent[voice] = null;
         }
+
+        if (mCurrentStream[voice] is { } stream)
+        {
+            Raylib.StopMusicStream(stream.Music);
+            mCurrentStream[voice] = null;
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -93,9 +133,29 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
         {
             Raylib.SetSoundVolume(current, volume);
         }
+
+        if (mCurrentStream[voice] is { } stream)
+        {
+            Raylib.SetMusicVolume(stream.Music, volume);
+        }
     }
 
-    public bool IsPlaying(int voice) => mCurrent[voice] is { } current && Raylib.IsSoundPlaying(current);
+    public bool IsPlaying(int voice) =>
+        (mCurrent[voice] is { } current && Raylib.IsSoundPlaying(current))
+        || (mCurrentStream[voice] is { } stream && Raylib.IsMusicStreamPlaying(stream.Music));
+
+    /// <summary>Tops up the device's buffers of every playing stream; once a frame.</summary>
+    public void Update()
+    {
+
+        for (int i = 0; i < mCurrentStream.Count; i++)
+        {
+            if (mCurrentStream[i] is { } stream)
+            {
+                Raylib.UpdateMusicStream(stream.Music);
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -117,6 +177,16 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
             Raylib.UnloadSound(sound);
         }
 
+        foreach (var stream in mStreams.Values)
+        {
+            Raylib.UnloadMusicStream(stream.Music);
+            NativeMemory.Free(stream.Data);
+        }
+
+        mStreams.Clear();
+        mCurrentStream.Clear();
+
+        mLog?.Write();
         mAliases.Clear();
         mCurrent.Clear();
         mSounds.Clear();
@@ -242,5 +312,57 @@ internal sealed unsafe partial class RaylibAudioBackend : IAudioBackend, IDispos
 
         mSounds.Add(clip, sound);
         return sound;
+    }
+
+    /// <summary>The looping stream of <paramref name="clip"/>, made on first use: the clip as a 16-bit WAV in memory the device reads from.</summary>
+    private LoopStream StreamOf(AudioClip clip)
+    {
+        if (mStreams.TryGetValue(clip, out var stream))
+        {
+            return stream;
+        }
+
+        const int HEADER = 44;
+        int dataBytes = clip.Samples.Length * 2;
+        int total = HEADER + dataBytes;
+
+        // The device decodes from this memory for as long as the stream exists; it is freed with the stream.
+        byte* wav = (byte*)NativeMemory.Alloc((nuint)total);
+        var bytes = new Span<byte>(wav, total);
+        "RIFF"u8.CopyTo(bytes);
+        BitConverter.TryWriteBytes(bytes[4..], total - 8);
+        "WAVEfmt "u8.CopyTo(bytes[8..]);
+        BitConverter.TryWriteBytes(bytes[16..], 16);
+        BitConverter.TryWriteBytes(bytes[20..], (short)1);
+        BitConverter.TryWriteBytes(bytes[22..], (short)1);
+        BitConverter.TryWriteBytes(bytes[24..], clip.SampleRate);
+        BitConverter.TryWriteBytes(bytes[28..], clip.SampleRate * 2);
+        BitConverter.TryWriteBytes(bytes[32..], (short)2);
+        BitConverter.TryWriteBytes(bytes[34..], (short)16);
+        "data"u8.CopyTo(bytes[36..]);
+        BitConverter.TryWriteBytes(bytes[40..], dataBytes);
+        var pcm = bytes[HEADER..];
+        for (int i = 0; i < clip.Samples.Length; i++)
+        {
+            BitConverter.TryWriteBytes(pcm[(i * 2)..], (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue));
+        }
+
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+        {
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, wav, total);
+        }
+
+        music.Looping = true;
+        stream = new LoopStream(music, wav);
+        mStreams.Add(clip, stream);
+        return stream;
+    }
+
+    private sealed class LoopStream(Music music, byte* data)
+    {
+        public Music Music { get; } = music;
+
+        public byte* Data { get; } = data;
     }
 }

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text.Json.Nodes;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Desktop.Tests;
 

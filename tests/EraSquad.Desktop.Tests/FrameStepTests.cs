@@ -15,7 +15,10 @@ public sealed class FrameStepTests
         try
         {
             var host = new GameHost(new GameServices(folder));
-            for (int frame = 0; frame < 2000 && host.Runtime.ActiveScene?.Name != GameScenes.GAME; frame++)
+
+            // Bounded by the clock, not a count of frames: on a loaded machine the worker takes seconds.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (DateTime.UtcNow < deadline && host.Runtime.ActiveScene?.Name != GameScenes.GAME)
             {
                 FrameStep.Run(host.Runtime, GameHost.FRAME);
                 if (host.Runtime.ActiveScene?.Name == GameScenes.BOOT)

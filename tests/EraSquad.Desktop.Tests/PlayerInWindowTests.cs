@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Desktop.Tests;
 

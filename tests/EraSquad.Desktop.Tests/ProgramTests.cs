@@ -19,6 +19,36 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void ADisplayWithoutOpenGlIsNamedInsteadOfCrashing()
+    {
+        // A display of its own, started without the GLX extension.
+        int number = 700 + Random.Shared.Next(200);
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 640x480x24 -nolisten tcp -extension GLX")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
+            {
+                Thread.Sleep(50);
+            }
+
+            var result = RunGame(env => env["DISPLAY"] = $":{number}");
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains("has no OpenGL", result.StdErr, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", result.StdErr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void UnknownOptionIsRefusedWithUsage()
     {
         var result = RunGame(_ => { }, "--fly");
@@ -118,6 +148,35 @@ public sealed class ProgramTests
 
             Assert.True(result.ExitCode == 0, result.StdErr);
             Assert.StartsWith("{\"level\":3,\"completed\":true,", stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void TheEditorOpensItsLevelWritingNothingAndALevelPastTheNextIsRefused()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "erasquad-edit-" + Guid.NewGuid().ToString("N"));
+        string levels = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        int count = Game.Level.LevelLibrary.FilesOf(levels).Length;
+        var before = Directory.GetFiles(levels).ToDictionary(f => f, File.ReadAllText);
+        try
+        {
+            string shot = Path.Combine(data, "editor.png");
+            var opened = RunGame(_ => { }, out string stdout, "--edit", "2", "--data-dir", data, "--frames", "20", "--screenshot", shot);
+            Assert.True(opened.ExitCode == 0, opened.StdErr);
+            Assert.Contains("level-02.json", stdout, StringComparison.Ordinal);
+            Assert.True(File.Exists(shot));
+            Assert.Equal(before, Directory.GetFiles(levels).ToDictionary(f => f, File.ReadAllText));
+
+            var refused = RunGame(_ => { }, "--edit", $"{count + 2}", "--data-dir", data);
+            Assert.Equal(2, refused.ExitCode);
+            Assert.Contains($"there are levels 1 to {count}, and {count + 1} starts a new one", refused.StdErr, StringComparison.Ordinal);
         }
         finally
         {

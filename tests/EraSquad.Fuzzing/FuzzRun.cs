@@ -8,6 +8,7 @@ using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Fuzzing;
 

@@ -272,10 +272,10 @@ public sealed class FuzzTarget
         var scene = runtime.CreateScene("scnGame");
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
-        hub.Services = new GameServices(Path.GetTempPath()) { RemoteConfig = service };
+        hub.Add(new GameServices(Path.GetTempPath()) { RemoteConfig = service });
         var manager = scene.CreateNode(nameof(RemoteConfigManager), hubNode).AddComponent<RemoteConfigManager>();
         manager.remoteConfigData = data;
-        hub.RemoteConfigManager = manager;
+        hub.Add(manager);
         runtime.Step(1f / 60f);
 
         foreach (var key in RemoteConfigDefaults.Entries)

@@ -12,7 +12,13 @@ public sealed class AudioSource : SceneGraph.Component
 
     public AudioClip? Clip { get; set; }
 
-    /// <summary>0…1; a change reaches a clip that is playing.</summary>
+    /// <summary>Which of the player's volumes the source follows besides the master volume.</summary>
+    public AudioBus Bus { get; set; }
+
+    /// <summary>When set, <see cref="Play()"/> starts the clip over and over without a gap, until stopped.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>0…1, before the player's volumes; a change reaches a clip that is playing.</summary>
     public float Volume
     {
         get => mVolume;
@@ -21,7 +27,7 @@ public sealed class AudioSource : SceneGraph.Component
             mVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (HasNode && mVoiceGeneration == Audio.Generation)
             {
-                Audio.Backend.SetVolume(mVoice, mVolume * Audio.MasterVolume);
+                Audio.Backend.SetVolume(mVoice, mVolume * Audio.Gain(Bus));
             }
         }
     }
@@ -46,7 +52,15 @@ public sealed class AudioSource : SceneGraph.Component
             mVoiceGeneration = audio.Generation;
         }
 
-        audio.Backend.Play(mVoice, clip, mVolume * audio.MasterVolume);
+        float volume = mVolume * audio.Gain(Bus);
+        if (Loop)
+        {
+            audio.Backend.PlayLooping(mVoice, clip, volume);
+        }
+        else
+        {
+            audio.Backend.Play(mVoice, clip, volume);
+        }
     }
 
     /// <summary>Puts <paramref name="clip"/> on the source and plays it, replacing whatever was playing.</summary>

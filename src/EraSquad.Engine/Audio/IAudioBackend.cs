@@ -19,4 +19,15 @@ public interface IAudioBackend
     void SetVolume(int voice, float volume);
 
     bool IsPlaying(int voice);
+
+    /// <summary>
+    /// Like <see cref="Play"/>, but the clip starts again from its beginning without a gap each time it
+    /// ends, until the voice is stopped or given another clip: music.
+    /// </summary>
+    void PlayLooping(int voice, AudioClip clip, float volume) => Play(voice, clip, volume);
+
+    /// <summary>Called once a frame by the loop that owns the device: a backend that streams (looping clips) feeds its streams here.</summary>
+    void Update()
+    {
+    }
 }

@@ -7,6 +7,9 @@ public enum AutoplayPhase
     Run,
     Gate,
     Milestone,
+
+    /// <summary>The stop arranged, Done about to be pressed.</summary>
+    Arranged,
     LevelEnd,
     Results,
 }

@@ -12,7 +12,7 @@ namespace EraSquad.Game.Conveyor;
 /// first slides sideways onto the belt's line, then rides along it to the milestone's line. Its surface
 /// scrolls as decoration; the carried nodes move by their own tweens.
 /// </summary>
-public sealed class ConveyorBeltController : CustomBehaviour<ISquadHub>, IConveyorBelt
+public sealed class ConveyorBeltController : CustomBehaviour, IConveyorBelt
 {
     /// <summary>Units per second of a carried node, sideways and along the belt.</summary>
     public const float TRANSPORT_SPEED = 10f;
@@ -42,7 +42,7 @@ public sealed class ConveyorBeltController : CustomBehaviour<ISquadHub>, IConvey
     /// <summary>Current scroll.</summary>
     public float Offset => mOffset;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         mOffset = 0f;

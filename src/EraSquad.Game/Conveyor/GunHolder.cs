@@ -27,9 +27,9 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     private static readonly Vector3 sBeltRotation = new(0f, 0f, 90f);
 
     private readonly Action mOnResetToMainMenu;
-    private IPoolHub? mSubscribedHub;
+    private IGameHub? mSubscribedHub;
     private Collider? mCollider;
-    private ISquadHub? mSquadHub;
+    private IGameHub? mSquadHub;
     private int mConveyerIndex;
     private bool mTouched;
 
@@ -102,7 +102,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     }
 
     /// <summary>Hangs a new weapon of <paramref name="gunType"/> (clamped to the catalogue) in the cradle.</summary>
-    public void AddGun(GunTypes gunType, int conveyerIndex, ISquadHub hub)
+    public void AddGun(GunTypes gunType, int conveyerIndex, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
         mSquadHub = hub;
@@ -115,7 +115,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     }
 
     /// <summary>Swaps the weapon in the cradle for one of <paramref name="gunType"/>.</summary>
-    public void ChangeGun(GunTypes gunType, ISquadHub hub)
+    public void ChangeGun(GunTypes gunType, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
         if (Gun is { } old && !old.IsDestroyed)

@@ -15,6 +15,19 @@ public static class Constants
 
     public const string VIBRATION_STATE = "VibrationState";
 
+    /// <summary>Preferences key of the music switch: 1 on (the default), anything else off.</summary>
+    public const string MUSIC_STATE = "MusicState";
+
+    /// <summary>Preferences keys of the player's volumes, whole percents 0…100 (100 when absent).</summary>
+    public const string MASTER_VOLUME = "MasterVolume";
+
+    public const string EFFECTS_VOLUME = "EffectsVolume";
+
+    public const string MUSIC_VOLUME = "MusicVolume";
+
+    /// <summary>Preferences key of the reduce-motion switch: 1 on, anything else off (the default).</summary>
+    public const string REDUCE_MOTION = "ReduceMotion";
+
     public const string SWIPE_TO_PLAY = "SWIPE TO PLAY";
 
     public const string TAP_TO_PLAY = "TAP TO PLAY";

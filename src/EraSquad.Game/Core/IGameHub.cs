@@ -1,10 +1,10 @@
 namespace EraSquad.Game.Core;
 
 /// <summary>
-/// The hub as every component sees it: the game-flow events, the build's options, the level being played
-/// and the state that belongs to one game (its random numbers and the gates' pass clock). Each layer of the
-/// game widens this view with its own managers (<c>IPlatformHub</c> … <c>ILevelHub</c>); a component is
-/// handed the view of its own layer in <c>Initialize</c>, so it never names a manager of a layer above it.
+/// The hub as every component sees it: the game-flow events, the managers by type, the level being played
+/// and the state that belongs to one game (its random numbers and the gates' pass clock). Each folder that
+/// owns managers declares shorthand properties for them on this hub (<c>Pool/PoolHub.cs</c>:
+/// <c>GameManager.PoolManager</c>), so a component can name only the managers of folders it may use.
 /// </summary>
 public interface IGameHub
 {
@@ -29,6 +29,14 @@ public interface IGameHub
     event Action? OnMilestoneEntered;
 
     event Action? OnMilestoneExited;
+
+    /// <summary>
+    /// The manager of type <typeparamref name="T"/>, or the one that provides <typeparamref name="T"/> (an
+    /// interface such as <see cref="IRunningLevel"/>); asking for one the scene did not add is a set-up fault
+    /// that names it.
+    /// </summary>
+    T Get<T>()
+        where T : class;
 
     /// <summary>The level being played; provided by the level manager.</summary>
     IRunningLevel RunningLevel { get; }

@@ -15,7 +15,7 @@ namespace EraSquad.Game.DragDrop;
 /// finger at its own height until the touch ends, and the object then settles on the slot below it or
 /// glides back.
 /// </summary>
-public sealed class DragDropController : CustomBehaviour<IInputHub>
+public sealed class DragDropController : CustomBehaviour
 {
     private InputManager? mSubscribed;
     private bool mIsTouch;
@@ -38,7 +38,7 @@ public sealed class DragDropController : CustomBehaviour<IInputHub>
         return scene.Physics.RaycastFromScreen(new Vector2(pointer.X, pointer.Y), out hit, layerMask: layerMask);
     }
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         Unsubscribe();

@@ -482,6 +482,14 @@ public sealed class EditorView : Behaviour
             Label(mLayer!, "MILESTONE", CanvasOf(mark), new Vector2(64f, 18f), 12f, sSelection);
         }
 
+        // The stretch the milestone's camera looks back over: what stands there covers the grid and Done.
+        GroundRect("KeepClear", -half.X, at.Y - LevelEditor.MILESTONE_CLEAR, half.X, at.Y - half.Y, new Color(0.9f, 0.3f, 0.2f, 0.12f));
+        var clear = new Vector2(LevelEditor.TRACK_HALF_WIDTH + 1.6f, at.Y - (LevelEditor.MILESTONE_CLEAR / 2f));
+        if (InView(clear, 0f))
+        {
+            Label(mLayer!, "KEEP CLEAR", CanvasOf(clear), new Vector2(70f, 18f), 11f, new Color(1f, 0.55f, 0.45f));
+        }
+
         var stands = at + new Vector2(milestone.Stands.X, milestone.Stands.Z);
         GroundRect("Stands", stands.X - 2.5f, stands.Y - 0.2f, stands.X + 2.5f, stands.Y + 0.2f, new Color(0.45f, 0.3f, 0.2f));
         for (int i = 0; i < milestone.Cells.Count; i++)

@@ -45,6 +45,9 @@ public sealed class LevelEditor
 
     public const float FORMATION_STEP = 0.8f;
 
+    /// <summary>How far before the milestone the track is best kept clear: its camera looks back over it.</summary>
+    public const float MILESTONE_CLEAR = 9f;
+
     /// <summary>Where a copy lands from its original, along the track.</summary>
     public const float COPY_OFFSET = 2f;
 

@@ -6,6 +6,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -75,7 +76,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
     /// <summary>The life the enemy started with.</summary>
     public float StartLife => mStartLife;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         MoverObject?.Initialize(this);
@@ -115,10 +116,7 @@ public sealed class EnemyMan : Man, ILife, IMoveable
         else
         {
             GetHit();
-            if (GameManager.GamePropertyManager is { } properties)
-            {
-                ChangeColorYoyo(properties.ColorEnemyManInteraction);
-            }
+            ChangeColorYoyo(GameManager.GamePropertyManager.ColorEnemyManInteraction);
 
             UpdateLifeBar();
             mLastFire = Time.Time;

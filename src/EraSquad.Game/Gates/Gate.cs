@@ -9,6 +9,7 @@ using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Gates;
@@ -20,7 +21,7 @@ namespace EraSquad.Game.Gates;
 /// away for good. The cost is the level's base cost scaled by the level number and the squad's upgrades,
 /// so gates keep asking for more shots as the player grows stronger.
 /// </summary>
-public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>, IInteractable<PlayerMan>
+public class Gate : CustomBehaviour, IMoveable, IInteractable<Bullet>, IInteractable<PlayerMan>
 {
     /// <summary>How far ahead of the squad a gate starts to fade the squad's year label, and how far behind it stops.</summary>
     public const float YEAR_SHADE_AHEAD = 5.5f;
@@ -103,12 +104,13 @@ public class Gate : CustomBehaviour<ISquadHub>, IMoveable, IInteractable<Bullet>
 
     public static Color LossColor { get; } = new(1f, 0.22f, 0.2f, 0.45f);
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
-        if (gameManager.IncrementalManager is { } upgrades && mSubscribedUpgrades == null)
+        if (mSubscribedUpgrades == null)
         {
+            var upgrades = gameManager.IncrementalManager;
             upgrades.OnIncrementalPurchased += OnIncrementalPurchased;
             mSubscribedUpgrades = upgrades;
         }

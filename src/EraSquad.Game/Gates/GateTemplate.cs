@@ -109,12 +109,14 @@ public static class GateTemplate
 
         // Labels stand just in front of the panel, towards the squad, so the panel never hides them.
         var name = scene.CreateNode("TextName", node);
-        name.Transform.LocalPosition = new Vector3(0f, HEIGHT - POST - 0.42f, -0.08f);
+        name.Transform.LocalPosition = new Vector3(0f, HEIGHT - POST - 0.52f, -0.08f);
         gate.TextName = LabelTemplates.MakeWorldLabel(name, inner * 100f, 60f, 44f, Color.White, sOutline, string.Empty);
 
         var value = scene.CreateNode("TextValue", node);
         value.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.08f);
         gate.TextValue = LabelTemplates.MakeWorldLabel(value, inner * 100f, 130f, 120f, Color.White, sOutline, string.Empty);
+
+        AddKindBadge(scene, node, data.Kind);
 
         var sparks = scene.CreateNode("FX_GiveValueGate", node);
         sparks.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.2f);
@@ -163,6 +165,32 @@ public static class GateTemplate
         gate.GunImage = WeaponModels.Build(GunTypes.Pistol, picture).Renderer;
     }
 
+    /// <summary>
+    /// The kind's picture on a white disc ringed in the kind's colour, a medal on the middle of the top
+    /// bar, over the name: a player who cannot tell the colours apart, or does not read the word, still
+    /// sees what the gate gives.
+    /// </summary>
+    private static void AddKindBadge(Scene scene, SceneNode node, GateType kind)
+    {
+        const float SIZE = 84f;
+        var badge = scene.CreateNode("KindBadge", node);
+        badge.Transform.LocalPosition = new Vector3(0f, HEIGHT - (POST * 0.5f), -(DEPTH * 0.5f) - 0.02f);
+        var canvas = badge.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerCanvasUnit = 0.01f;
+        canvas.MaxViewDistance = LabelTemplates.WORLD_LABEL_VIEW_DISTANCE;
+        RectTransform.Of(badge).SizeDelta = new Vector2(SIZE, SIZE);
+        badge.AddComponent<Image>().Set(Sprites.Circle, GateKindStyle.ColorOf(kind)).RaycastTarget = false;
+        var disc = scene.CreateNode("Disc", badge);
+        RectTransform.Of(disc).Stretch(inset: 7f);
+        disc.AddComponent<Image>().Set(Sprites.Circle, Color.White).RaycastTarget = false;
+        var icon = scene.CreateNode("Icon", badge);
+        RectTransform.Of(icon).Stretch(inset: 15f);
+        var image = icon.AddComponent<Image>().Set(GateKindStyle.IconOf(kind), Color.White);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+    }
+
     /// <summary>Boards nailed across the panel, behind the labels, each free to fall once it breaks off.</summary>
     private static void AddBoards(Scene scene, SceneNode node, LockedGate gate, int count, float inner, float bottom, float height)
     {
@@ -183,7 +211,8 @@ public static class GateTemplate
     private static void AddHealthBar(Scene scene, SceneNode node, LockedGate gate)
     {
         var bar = scene.CreateNode("HpCanvas", node);
-        bar.Transform.LocalPosition = new Vector3(0f, HEIGHT + 0.35f, 0f);
+        // Above the kind's badge on the top bar.
+        bar.Transform.LocalPosition = new Vector3(0f, HEIGHT + 0.5f, 0f);
         var canvas = bar.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;

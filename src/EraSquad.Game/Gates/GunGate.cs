@@ -5,6 +5,7 @@ using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -51,7 +52,7 @@ public sealed class GunGate : Gate
     /// <summary>Holders thrown out so far.</summary>
     public int Index => mIndex;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         UpdateGunTypes();

@@ -5,6 +5,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Gates;
@@ -30,7 +31,7 @@ public sealed class LockedGate : Gate
     /// <summary>The one bounce has happened.</summary>
     public bool LockedInteract { get; private set; }
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         SetGateHpStats();

@@ -33,7 +33,7 @@ public sealed class ManGate : Gate
     /// <summary>The hostages still held, first to be freed first.</summary>
     public IReadOnlyList<PlayerMan> PlayerMen => mPlayerMen;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CreateMen();
@@ -54,7 +54,7 @@ public sealed class ManGate : Gate
                     continue;
                 }
 
-                man.Initialize(GameManager);
+                InitializeTree(node, GameManager);
                 man.CanFire = false;
                 node.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * RADIUS, 0f, MathF.Sin(angle) * RADIUS);
                 var outward = node.Transform.Position - centre;
@@ -90,10 +90,7 @@ public sealed class ManGate : Gate
         if (mPlayerMen.Count > 0)
         {
             var next = mPlayerMen[0];
-            if (GameManager.GamePropertyManager is { } properties)
-            {
-                next.ChangeColorYoyo(properties.ColorManInteraction);
-            }
+            next.ChangeColorYoyo(GameManager.GamePropertyManager.ColorManInteraction);
 
             Utilities.ScaleUpDownAnimation(next.Transform);
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using EraSquad.Engine.Timing;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Input;
 
@@ -12,7 +13,7 @@ namespace EraSquad.Game.Input;
 /// hub hears <see cref="IGameHub.CountdownFinished"/> when the finish text has gone. A new start
 /// during a countdown begins it again from 3.
 /// </summary>
-public sealed class CountdownController : CustomBehaviour<IInputHub>
+public sealed class CountdownController : CustomBehaviour
 {
     private const float SHRINK_SECONDS = 0.75f;
     private const int FIRST_NUMBER = 3;
@@ -32,7 +33,7 @@ public sealed class CountdownController : CustomBehaviour<IInputHub>
 
     public bool IsCounting => mCountdown is { IsRunning: true };
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnStartGame;

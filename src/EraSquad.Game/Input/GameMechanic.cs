@@ -4,7 +4,7 @@ using EraSquad.Game.Core;
 namespace EraSquad.Game.Input;
 
 /// <summary>Base of the control mechanics; the game options activate the one the build uses.</summary>
-public abstract class GameMechanic : CustomBehaviour<IInputHub>
+public abstract class GameMechanic : CustomBehaviour
 {
     public GameOptions? GameOptions { get; private set; }
 

@@ -4,7 +4,7 @@ using EraSquad.Game.Core;
 namespace EraSquad.Game.Input;
 
 /// <summary>Build-wide switches of the game, and the activation of the chosen control mechanic.</summary>
-public sealed class GameOptions : CustomBehaviour<IInputHub>
+public sealed class GameOptions : CustomBehaviour
 {
     public GameMechanics GameMechanic { get; set; } = GameMechanics.Swipe;
 
@@ -24,7 +24,7 @@ public sealed class GameOptions : CustomBehaviour<IInputHub>
 
     public bool ShowIncrementalInGame { get; set; }
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         if (UseCountdown)

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Input;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 
 namespace EraSquad.Game.Input;
 
@@ -17,7 +18,7 @@ namespace EraSquad.Game.Input;
 /// sliding at a steady speed would.
 /// </para>
 /// </summary>
-public sealed class InputManager : CustomBehaviour<IInputHub>
+public sealed class InputManager : CustomBehaviour
 {
     private Vector2 mPointerDownLocation;
     private Vector2 mPointerUpLocation;
@@ -52,7 +53,7 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
     /// <summary>Whether a touch is being followed.</summary>
     public bool HasAnyTouch => mHasAnyTouch;
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnStartGame += OnStartGame;
@@ -167,15 +168,16 @@ public sealed class InputManager : CustomBehaviour<IInputHub>
     }
 
     /// <summary>-1 (left) … 1 (right) from the steering keys, the D-pad and the left stick.</summary>
-    private static float SteerAxis(InputState input)
+    private float SteerAxis(InputState input)
     {
+        var keys = GameManager.Services.Keys;
         float axis = input.GamepadStick.X;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A) || input.GetKey(Key.GamepadDPadLeft))
+        if (keys.IsHeld(input, KeyActions.SteerLeft) || input.GetKey(Key.GamepadDPadLeft))
         {
             axis -= 1f;
         }
 
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D) || input.GetKey(Key.GamepadDPadRight))
+        if (keys.IsHeld(input, KeyActions.SteerRight) || input.GetKey(Key.GamepadDPadRight))
         {
             axis += 1f;
         }

@@ -52,13 +52,13 @@ public sealed class TapOnTime : GameMechanic
             if (GetTapOnTime() is { } meter)
             {
                 mCurrentTapOnTimeController = Scene.Instantiate(meter, HudPanel);
-                mCurrentTapOnTimeController.GetComponentInChildren<TapOnTimeController>(includeInactive: true)?.Initialize(GameManager);
+                InitializeTree(mCurrentTapOnTimeController, GameManager);
             }
         }
         else if (Target3D is not null)
         {
             mCurrentTarget = Scene.Instantiate(Target3D, TargetPosition, Quaternion.Identity);
-            mCurrentTarget.GetComponentInChildren<Target>(includeInactive: true)?.Initialize(GameManager);
+            InitializeTree(mCurrentTarget, GameManager);
         }
     }
 

@@ -12,7 +12,7 @@ namespace EraSquad.Game.Input;
 /// one <see cref="FireInterval"/> apart; after a tap the pointer stands still for a moment and the meter
 /// greys out until it is ready again.
 /// </summary>
-public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTimeTarget
+public sealed class TapOnTimeController : CustomBehaviour, ITapOnTimeTarget
 {
     public const float DEFAULT_POINTER_SPEED = 0.5f;
 
@@ -58,7 +58,7 @@ public sealed class TapOnTimeController : CustomBehaviour<IInputHub>, ITapOnTime
 
     private float Now => Time.Time;
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         if (Pointer is { } pointer)

@@ -2,6 +2,7 @@ using EraSquad.Engine.Animation;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Input;
 
@@ -10,7 +11,7 @@ namespace EraSquad.Game.Input;
 /// camera and pauses the target's animation while a reload icon greys out and back; taps count only after
 /// the countdown and one <see cref="FireInterval"/> apart.
 /// </summary>
-public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
+public sealed class Target : CustomBehaviour, ITapOnTimeTarget
 {
     public const string SPEED_PARAMETER = "Speed";
 
@@ -30,7 +31,7 @@ public sealed class Target : CustomBehaviour<IInputHub>, ITapOnTimeTarget
     /// <summary>The icon shown while the target reloads.</summary>
     public MeshRenderer? ReloadIcon { get; set; }
 
-    public override void Initialize(IInputHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnCountdownFinished += OnCountdownFinished;

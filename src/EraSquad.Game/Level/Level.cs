@@ -7,7 +7,7 @@ namespace EraSquad.Game.Level;
 /// One level container of the scene: the template of its layout and the length of its track. Activating
 /// it lays the track and makes a fresh copy of the layout; deactivating it destroys the copy at once.
 /// </summary>
-public sealed class Level : CustomBehaviour<ILevelHub>
+public sealed class Level : CustomBehaviour
 {
     private int mPathStepCount = Constants.DEFAULT_PATH_LENGHT;
     private SceneNode? mLayoutCopy;
@@ -43,7 +43,7 @@ public sealed class Level : CustomBehaviour<ILevelHub>
         {
             mLayoutCopy = Scene.Instantiate(LevelPrefab, Node);
             TempLevelPrefab = mLayoutCopy.GetComponent<LevelPrefab>();
-            TempLevelPrefab?.Initialize(hub);
+            InitializeTree(mLayoutCopy, hub);
         }
 
         Node.SetActive(true);

@@ -35,6 +35,13 @@ public sealed class LevelLayoutTemplate : Template
         var prefab = root.AddComponent<LevelPrefab>();
         prefab.PlayerPrefab = mSquad;
 
+        // In the order the layout is handed the hub: the belt first, the level end last.
+        if (Data.Conveyor != null)
+        {
+            prefab.ConveyorBelt = Place(scene, CONVEYOR_BELT, root, Data.Conveyor.Position);
+            Conveyor.ConveyorTemplate.Build(prefab.ConveyorBelt, Data.Conveyor);
+        }
+
         var gates = scene.CreateNode(GATES, root);
         prefab.LevelGateController = gates.AddComponent<LevelGateController>();
         for (int i = 0; i < Data.Gates.Count; i++)
@@ -67,12 +74,6 @@ public sealed class LevelLayoutTemplate : Template
         for (int i = 0; i < Data.Saws.Count; i++)
         {
             Obstacles.SawBuilder.Build(Place(scene, $"Saw {i}", obstacles, Data.Saws[i].Position), Data.Saws[i]);
-        }
-
-        if (Data.Conveyor != null)
-        {
-            prefab.ConveyorBelt = Place(scene, CONVEYOR_BELT, root, Data.Conveyor.Position);
-            Conveyor.ConveyorTemplate.Build(prefab.ConveyorBelt, Data.Conveyor);
         }
 
         prefab.LevelEnd = Place(scene, LEVEL_END, root, Data.LevelEnd.Position);

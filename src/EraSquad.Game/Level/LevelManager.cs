@@ -1,8 +1,9 @@
-using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
 
@@ -17,7 +18,7 @@ namespace EraSquad.Game.Level;
 /// exactly one level active.
 /// </para>
 /// </summary>
-public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
+public sealed class LevelManager : CustomBehaviour, IRunningLevel
 {
     private readonly List<int> mUniqueLevelOrder = [];
     private readonly List<int> mRecurringLevelOrder = [];
@@ -96,7 +97,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     /// <summary>The level played last since the game started was completed and no activation followed yet.</summary>
     public bool CurrentLevelPassed => mCurrentLevelPassed;
 
-    public override void Initialize(ILevelHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         var remote = gameManager.RemoteConfigManager;
@@ -264,7 +265,7 @@ public sealed class LevelManager : CustomBehaviour<ILevelHub>, IRunningLevel
     protected override void Update()
     {
         if (mIsRunning
-            && Scene.Runtime.Input.GetKeyDown(Key.Space)
+            && GameManager.Services.Keys.WentDown(Scene.Runtime.Input, KeyActions.CompleteLevel)
             && GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn))
         {
             GameManager.LevelCompleted();

@@ -1,4 +1,5 @@
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.Level;
 
@@ -6,15 +7,15 @@ namespace EraSquad.Game.Level;
 /// Container of a level's milestones. It keeps the milestones in scene order; the first is the level's
 /// current milestone.
 /// </summary>
-public sealed class LevelMilestoneController : Component
+public sealed class LevelMilestoneController : CustomBehaviour
 {
     /// <summary>The milestone nodes below this container, in scene order, collected at initialisation.</summary>
     public List<SceneNode> Milestones { get; } = [];
 
-    /// <summary>Collects the active milestones below this node and initialises each.</summary>
-    public void Initialize(ILevelHub gameManager)
+    /// <summary>Collects the milestones below this node that are switched on.</summary>
+    public override void Initialize(IGameHub gameManager)
     {
-        ArgumentNullException.ThrowIfNull(gameManager);
+        base.Initialize(gameManager);
         Milestones.Clear();
         var children = Node.Children;
         for (int i = 0; i < children.Count; i++)
@@ -23,7 +24,6 @@ public sealed class LevelMilestoneController : Component
             if (children[i].ActiveSelf)
             {
                 Milestones.Add(children[i]);
-                children[i].GetComponent<Milestone.Milestone>()?.Initialize(gameManager);
             }
         }
     }

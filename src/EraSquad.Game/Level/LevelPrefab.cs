@@ -1,6 +1,7 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
@@ -10,7 +11,7 @@ namespace EraSquad.Game.Level;
 /// gates, milestones, enemies and obstacles, and the level end. Made fresh at every activation of its
 /// level and destroyed at the next, so every return to the menu brings every gate and pickup back.
 /// </summary>
-public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
+public sealed class LevelPrefab : CustomBehaviour
 {
     /// <summary>The live squad, made by <see cref="InitializeCustomOptions"/>.</summary>
     public SceneNode? Player { get; private set; }
@@ -32,13 +33,13 @@ public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
     /// <summary>The node the level-end steps are generated from.</summary>
     public SceneNode? LevelEnd { get; set; }
 
-    public override void Initialize(ILevelHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
     }
 
-    /// <summary>Makes the squad, then initialises everything of the layout in a fixed order.</summary>
+    /// <summary>Makes the squad and hands it the hub first, then the rest of the layout in scene order.</summary>
     public void InitializeCustomOptions()
     {
         var hub = GameManager;
@@ -50,7 +51,7 @@ public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
         if (Player != null)
         {
             var squad = Player.GetComponent<Player>() ?? throw new InvalidOperationException($"The squad node '{Player.Name}' has no Player.");
-            squad.Initialize(hub);
+            InitializeTree(Player, hub);
             hub.PlayerManager.SetCurrentSquad(squad);
 
             if (hub.CameraManager is { IsInitialized: true } camera)
@@ -59,17 +60,7 @@ public sealed class LevelPrefab : CustomBehaviour<ILevelHub>
             }
         }
 
-        InitializeObject(ConveyorBelt, hub);
-        LevelGateController?.Initialize(hub);
-        LevelMilestoneController?.Initialize(hub);
-        LevelEnemyManController?.Initialize(hub);
-        LevelObstacleController?.Initialize(hub);
-        InitializeObject(LevelEnd, hub);
-    }
-
-    /// <summary>The belt and the level end are each driven by the game component on their node.</summary>
-    private static void InitializeObject(SceneNode? node, ISquadHub hub)
-    {
-        node?.GetComponent<CustomBehaviour<ISquadHub>>()?.Initialize(hub);
+        // The layout's own order: the belt, the gates, the milestone, the enemies, the saws, the level end.
+        InitializeTree(Node, hub);
     }
 }

@@ -8,7 +8,7 @@ namespace EraSquad.Game.Level;
 /// The HUD bar of the run's progress: a filled image whose visible part starts and ends inside the
 /// bar's rounded caps, and a handle that slides along it.
 /// </summary>
-public sealed class LevelProgressionBar : CustomBehaviour<ILevelHub>
+public sealed class LevelProgressionBar : CustomBehaviour
 {
     /// <summary>Half the handle's travel, in canvas units.</summary>
     private readonly float mHandleZeroPosX = 140f;
@@ -23,7 +23,7 @@ public sealed class LevelProgressionBar : CustomBehaviour<ILevelHub>
     /// <summary>The progress shown last, 0 to 1.</summary>
     public float Progress { get; private set; }
 
-    public override void Initialize(ILevelHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         FillAmount(0f);

@@ -15,7 +15,7 @@ namespace EraSquad.Game.Level;
 /// reader's errors (file, entry, field) on screen until the file reads cleanly again. Times are unscaled,
 /// so a paused game picks changes up too.
 /// </summary>
-public sealed class LevelWatcher : CustomBehaviour<ILevelHub>
+public sealed class LevelWatcher : CustomBehaviour
 {
     public const string HEADING = "LEVEL FILE ERRORS";
 
@@ -39,7 +39,7 @@ public sealed class LevelWatcher : CustomBehaviour<ILevelHub>
     public string ShownText => mBanner.ActiveSelf ? mText.Text : string.Empty;
 
     /// <summary>Watches the level files of <paramref name="folder"/>; file i is level index i, as the game loaded them.</summary>
-    public static LevelWatcher Create(Scene scene, ILevelHub hub, string folder)
+    public static LevelWatcher Create(Scene scene, IGameHub hub, string folder)
     {
         var canvasNode = scene.CreateNode("LevelWatchCanvas");
         canvasNode.AddComponent<Canvas>().SortingOrder = 950;

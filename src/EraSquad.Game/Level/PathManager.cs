@@ -1,7 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
 
@@ -11,7 +10,7 @@ namespace EraSquad.Game.Level;
 /// node. Each level activation replaces the track this manager laid before, so exactly one track stands
 /// in the scene however often the same level is played again.
 /// </summary>
-public sealed class PathManager : CustomBehaviour<ILevelHub>
+public sealed class PathManager : CustomBehaviour
 {
     public const string PATH_NODE_NAME = "Path";
 
@@ -78,6 +77,6 @@ public sealed class PathManager : CustomBehaviour<ILevelHub>
         }
 
         var copy = Scene.Instantiate(LevelEndObject, position, Quaternion.Identity, parent);
-        copy.GetComponent<CustomBehaviour<ISquadHub>>()?.Initialize(GameManager);
+        InitializeTree(copy, GameManager);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Squad;
 
@@ -13,7 +14,7 @@ namespace EraSquad.Game.LevelEnd;
 /// top kills every man who reaches it. The first man to reach the level end slows the squad to the
 /// level-end speed and turns the camera to the level-end view.
 /// </summary>
-public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerMan>
+public sealed class LevelEnd : CustomBehaviour, IInteractable<PlayerMan>
 {
     /// <summary>Start health of every tower when the remote tower list is empty.</summary>
     public const int EMPTY_LIST_TOWER_LIFE = 10;
@@ -47,7 +48,7 @@ public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerM
     /// <summary>The towers' start health per step, from remote configuration.</summary>
     public IReadOnlyList<int> LevelEndTowerValues => GameManager.RemoteConfigManager.GetIntList(RemoteConfigKeys.LevelEndTowersValueList);
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         GenerateLevelEnd();
@@ -78,7 +79,7 @@ public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerM
                 step.SetStartLife(TowerLife(values, i));
                 mSteps.Add(step);
                 step.SetMultiplier(multiplier);
-                step.Initialize(GameManager);
+                InitializeTree(node, GameManager);
             }
         }
 
@@ -89,7 +90,7 @@ public sealed class LevelEnd : CustomBehaviour<ISquadHub>, IInteractable<PlayerM
                 ?? throw new InvalidOperationException($"The level-end finish template '{finishPrefab.Name}' carries no LevelEndStep.");
             finish.LevelEnd = this;
             mSteps.Add(finish);
-            finish.Initialize(GameManager);
+            InitializeTree(node, GameManager);
         }
     }
 

@@ -11,7 +11,7 @@ namespace EraSquad.Game.LevelEnd;
 /// carries no towers; every man who reaches it dies there and leaves the run's multiplier as it is, so
 /// only the men spent on standing towers earn one. Other steps ignore the men who cross them.
 /// </summary>
-public sealed class LevelEndStep : CustomBehaviour<ISquadHub>, IInteractable<PlayerMan>
+public sealed class LevelEndStep : CustomBehaviour, IInteractable<PlayerMan>
 {
     public List<LevelEndTower> Towers { get; } = [];
 
@@ -31,15 +31,6 @@ public sealed class LevelEndStep : CustomBehaviour<ISquadHub>, IInteractable<Pla
     public int Number { get; set; }
 
     public float Multiplier { get; set; }
-
-    public override void Initialize(ISquadHub gameManager)
-    {
-        base.Initialize(gameManager);
-        for (int i = 0; i < Towers.Count; i++)
-        {
-            Towers[i].Initialize(gameManager);
-        }
-    }
 
     /// <summary>Every label shows "x" and the multiplier in the invariant format: x1, x1.25.</summary>
     public void SetText(float value)

@@ -20,7 +20,7 @@ namespace EraSquad.Game.LevelEnd;
 /// for them to collect. A man who runs into it while it stands is used up on it and raises the run's
 /// multiplier to the step's multiplier when that is higher.
 /// </summary>
-public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteractable<Bullet>, IInteractable<PlayerMan>
+public sealed class LevelEndTower : CustomBehaviour, ILife, IInteractable<Bullet>, IInteractable<PlayerMan>
 {
     /// <summary>Local height of the body with no health left; full health stands it at 0.</summary>
     public const float SUNK_HEIGHT = -2.9f;
@@ -75,7 +75,7 @@ public sealed class LevelEndTower : CustomBehaviour<ISquadHub>, ILife, IInteract
 
     public bool IsAlreadyDestroyed { get; private set; }
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         if (Money is { } money && money.Node.GetComponent<Collider>() is { } moneyCollider)

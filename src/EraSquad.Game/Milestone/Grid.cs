@@ -13,7 +13,7 @@ namespace EraSquad.Game.Milestone;
 /// free, holds an unarmed man, holds an armed man or is hovered by a dragged man; its
 /// <see cref="Position"/> is the place in the running squad its man takes when the squad moves on.
 /// </summary>
-public sealed class Grid : CustomBehaviour<ISquadHub>, IPlayerGridCell
+public sealed class Grid : CustomBehaviour, IPlayerGridCell
 {
     private const float TWEEN_SECONDS = 0.2f;
     private const float HOVER_SCALE = 1.1f;
@@ -48,7 +48,7 @@ public sealed class Grid : CustomBehaviour<ISquadHub>, IPlayerGridCell
     public Transform Tile => Renderer.Transform;
 
     /// <summary>Stores the hub; the cell starts in the empty colour.</summary>
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         TargetColor = gameManager.GamePropertyManager.ColorGridEmptyColor;

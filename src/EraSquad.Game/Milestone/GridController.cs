@@ -1,10 +1,9 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Milestone;
 
 /// <summary>The cells of a milestone grid and the player cell the squad's first man stands on.</summary>
-public sealed class GridController : CustomBehaviour<ISquadHub>
+public sealed class GridController : CustomBehaviour
 {
     private readonly List<Grid> mFree = [];
 
@@ -14,21 +13,11 @@ public sealed class GridController : CustomBehaviour<ISquadHub>
     /// <summary>The cell of the squad's first man; always locked, so no delivered man takes it.</summary>
     public Grid? PlayerGrid { get; set; }
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
-        for (int i = 0; i < Grids.Count; i++)
-        {
-            Grids[i].Initialize(gameManager);
-        }
-
         if (PlayerGrid != null)
         {
-            if (!PlayerGrid.IsInitialized)
-            {
-                PlayerGrid.Initialize(gameManager);
-            }
-
             PlayerGrid.IsLocked = true;
         }
     }

@@ -17,11 +17,21 @@ public sealed class GunSlot : Component
     private const float PLACE_SECONDS = 0.2f;
     private const float SIDE_STEP = 0.08f;
     private const float CLIMB = 0.04f;
+    private const float PULSE_SCALE = 1.12f;
+    private const float PULSE_SECONDS = 0.35f;
+
+    private bool mPulsing;
 
     /// <summary>The kind's level, under a parent node that is shown while the stand holds weapons.</summary>
     public TextLabel? TextLevel { get; set; }
 
     public GunTypes GunType { get; private set; }
+
+    /// <summary>The stand's own looks (pedestal and badge, not the weapons on it), which pulse to draw the eye.</summary>
+    public SceneNode? Looks { get; set; }
+
+    /// <summary>The stand pulses: Done waits on its weapons.</summary>
+    public bool IsPulsing => mPulsing;
 
     public List<Gun> Guns { get; } = [];
 
@@ -74,6 +84,23 @@ public sealed class GunSlot : Component
         if (Guns.Count == 0)
         {
             TextLevel?.Node.Parent?.SetActive(false);
+        }
+    }
+
+    public void SetPulse(bool on)
+    {
+        if (on == mPulsing || Looks is null)
+        {
+            return;
+        }
+
+        mPulsing = on;
+        var looks = Looks.Transform;
+        looks.KillTweens(complete: false);
+        looks.LocalScale = Vector3.One;
+        if (on)
+        {
+            looks.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
     }
 

@@ -18,11 +18,15 @@ public static class GunSlotTemplate
     public static Template Create() => new("GunSlot", root =>
     {
         var slot = root.AddComponent<GunSlot>();
-        Box(root, "Pedestal", new Vector3(0f, -0.27f, 0f), new Vector3(0.9f, 0.46f, 0.7f), sPedestal);
-        Box(root, "Top", new Vector3(0f, -0.03f, 0f), new Vector3(0.95f, 0.04f, 0.75f), sTop);
+
+        // The looks pulse on their own node, so the weapons lying on the stand keep their places.
+        var looks = root.Scene.CreateNode("Looks", root);
+        slot.Looks = looks;
+        Box(looks, "Pedestal", new Vector3(0f, -0.27f, 0f), new Vector3(0.9f, 0.46f, 0.7f), sPedestal);
+        Box(looks, "Top", new Vector3(0f, -0.03f, 0f), new Vector3(0.95f, 0.04f, 0.75f), sTop);
 
         // The badge leans back towards the camera above the stand, so its number reads from the milestone view.
-        var badge = root.Scene.CreateNode("LevelBadge", root);
+        var badge = root.Scene.CreateNode("LevelBadge", looks);
         badge.Transform.LocalPosition = new Vector3(0f, -0.18f, -0.38f);
         badge.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
         Box(badge, "Back", Vector3.Zero, new Vector3(0.62f, 0.4f, 0.02f), sBadge);

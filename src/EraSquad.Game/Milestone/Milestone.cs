@@ -1,7 +1,9 @@
 using System.Numerics;
 using EraSquad.Engine.Physics;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -14,13 +16,31 @@ namespace EraSquad.Game.Milestone;
 /// once every waiting man stands on a cell with a real weapon, or once no weapon is left on the stands)
 /// lets the men join the squad, which runs on.
 /// </summary>
-public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IGunStands, IInteractable<PlayerMan>, IActivate, ITransform
+public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, IInteractable<PlayerMan>, IActivate, ITransform
 {
     /// <summary>Distance behind the formation at which a man who found no cell joins, per such man.</summary>
     private const float NO_CELL_SPACING = 0.8f;
 
+    // What the stop's view keeps in sight around each cell and stand, in world units.
+    private const float CELL_HALF_WIDTH = 0.65f;
+    private const float CELL_HALF_DEPTH = 0.85f;
+    private const float MAN_TOP = 2.1f;
+    private const float STAND_HALF_WIDTH = 0.5f;
+    private const float STAND_HALF_DEPTH = 0.55f;
+    private const float STAND_BELOW = 0.5f;
+    private const float STAND_ABOVE = 0.6f;
+    private const int FRAMED_STANDS = 3;
+
     private readonly List<PlayerMan> mMens = [];
     private readonly List<Gun> mGuns = [];
+
+    // Corners of the cells, the men's heads and the stands' boxes, seen whole from the stop's camera.
+    private readonly List<Vector3> mFramePoints = [];
+    private Vector3[] mFrameBuffer = [];
+    private int mFramedWidth;
+    private int mFramedHeight;
+    private Vector3 mFramedOffset;
+    private float mEnteredAt;
     private bool mEntered;
     private bool mLeft;
 
@@ -58,15 +78,13 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
     public IDrop<PlayerMan> PlayerGrid => GridController?.PlayerGrid
         ?? throw new InvalidOperationException($"The milestone '{Node.Name}' has no player cell.");
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         mMens.Clear();
         mGuns.Clear();
         mEntered = false;
         mLeft = false;
-        GridController?.Initialize(gameManager);
-        MilestoneGunController?.Initialize(gameManager);
     }
 
     /// <summary>A man has arrived: he takes a random free cell, or stays hidden when none is left.</summary>
@@ -125,6 +143,8 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
             EntryTrigger.Enabled = false;
         }
 
+        mEnteredAt = Time.Time;
+        FrameView(squad, applyNow: false);
         squad.MilestoneEntered();
         Activate();
     }
@@ -145,6 +165,7 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
         UIEventDispatcher.ReleaseColliderPress(Scene);
         mLeft = true;
         DoneButton?.Show(false);
+        MilestoneGunController?.ShowWaiting(false);
 
         // Weapons left on the stands stay behind; nobody hands them out on the run.
         for (int i = 0; i < mGuns.Count; i++)
@@ -189,6 +210,7 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
         }
 
         IsDoneAllowed = ready || (MilestoneGunController?.IsEmpty ?? true);
+        MilestoneGunController?.ShowWaiting(mEntered && !mLeft && !IsDoneAllowed);
         MilestonePanel?.SetButtonDoneActive(IsDoneAllowed);
         GameManager.PlayerManager.DoneSetInteractionChanged(IsDoneAllowed);
     }
@@ -212,6 +234,103 @@ public sealed class Milestone : CustomBehaviour<ISquadHub>, IPlayerMilestone, IG
 
         grid.FillSlot(playerMan);
         playerMan.Node.SetActive(true);
+    }
+
+    /// <summary>
+    /// While the squad stands here, a window that changes shape is framed again; once the move into the
+    /// stop's view is over, the camera holds the framed offset.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!mEntered || mLeft || GameManager.PlayerManager.Squad is not Player squad)
+        {
+            return;
+        }
+
+        var screen = Scene.Runtime.Screen;
+        bool resized = screen.Width != mFramedWidth || screen.Height != mFramedHeight;
+        var cameras = GameManager.CameraManager;
+        if (resized || (Time.Time - mEnteredAt > cameras.GetCameraOption(CameraTypes.Milestone).Time && cameras.CurrentOffset != mFramedOffset))
+        {
+            FrameView(squad, applyNow: cameras.CurrentCameraType == CameraTypes.Milestone);
+        }
+    }
+
+    /// <summary>The stop's camera offset for the window as it is now: every cell, man and stand in view.</summary>
+    public Vector3 FramedOffset(Vector3 target)
+    {
+        var screen = Scene.Runtime.Screen;
+        var option = GameManager.CameraManager.GetCameraOption(CameraTypes.Milestone);
+        CollectFramePoints();
+        if (mFrameBuffer.Length < mFramePoints.Count)
+        {
+            mFrameBuffer = new Vector3[mFramePoints.Count * 2];
+        }
+
+        mFramePoints.CopyTo(mFrameBuffer);
+        var (low, high) = StopFraming.FreeBand(screen);
+        var camera = StopFraming.Solve(mFrameBuffer.AsSpan(0, mFramePoints.Count), Euler.ToQuaternion(option.Rotation), option.FOV, screen.Aspect, low, high);
+        return camera - target;
+    }
+
+    private void FrameView(Player squad, bool applyNow)
+    {
+        var screen = Scene.Runtime.Screen;
+        mFramedWidth = screen.Width;
+        mFramedHeight = screen.Height;
+
+        // The squad slides to the middle of the track as it stops; the camera follows it there.
+        var target = squad.Transform.Position with { X = 0f };
+        mFramedOffset = FramedOffset(target);
+        var cameras = GameManager.CameraManager;
+        cameras.SetOptionOffset(CameraTypes.Milestone, mFramedOffset);
+        if (applyNow)
+        {
+            cameras.OnSetOffset(mFramedOffset);
+        }
+    }
+
+    private void CollectFramePoints()
+    {
+        mFramePoints.Clear();
+        if (GridController is { } grid)
+        {
+            for (int i = 0; i < grid.Grids.Count; i++)
+            {
+                AddCell(grid.Grids[i].Transform.Position);
+            }
+
+            if (grid.PlayerGrid is { } player)
+            {
+                AddCell(player.Transform.Position);
+            }
+        }
+
+        if (MilestoneGunController is { } stands)
+        {
+            int count = Math.Max(stands.GunSlots.Count, FRAMED_STANDS);
+            var row = stands.Transform.Position;
+            for (int n = 1; n <= count; n++)
+            {
+                var place = row + MilestoneGunController.StandPlace(n);
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    mFramePoints.Add(place + new Vector3(
+                        (corner & 1) == 0 ? -STAND_HALF_WIDTH : STAND_HALF_WIDTH,
+                        (corner & 2) == 0 ? -STAND_BELOW : STAND_ABOVE,
+                        (corner & 4) == 0 ? -STAND_HALF_DEPTH : STAND_HALF_DEPTH));
+                }
+            }
+        }
+    }
+
+    private void AddCell(Vector3 cell)
+    {
+        mFramePoints.Add(cell + new Vector3(-CELL_HALF_WIDTH, 0f, -CELL_HALF_DEPTH));
+        mFramePoints.Add(cell + new Vector3(CELL_HALF_WIDTH, 0f, -CELL_HALF_DEPTH));
+        mFramePoints.Add(cell + new Vector3(-CELL_HALF_WIDTH, 0f, CELL_HALF_DEPTH));
+        mFramePoints.Add(cell + new Vector3(CELL_HALF_WIDTH, 0f, CELL_HALF_DEPTH));
+        mFramePoints.Add(cell + new Vector3(0f, MAN_TOP, 0f));
     }
 
     /// <summary>

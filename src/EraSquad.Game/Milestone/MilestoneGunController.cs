@@ -10,14 +10,17 @@ namespace EraSquad.Game.Milestone;
 /// The row of weapon stands of a milestone: one stand per kind, made when its first weapon arrives and
 /// lined up centre, right, left, further right … A rock handed back is not put on a stand; it stays hidden.
 /// </summary>
-public sealed class MilestoneGunController : CustomBehaviour<ISquadHub>
+public sealed class MilestoneGunController : CustomBehaviour
 {
     private const float STAND_HEIGHT = 0.5f;
 
     public List<GunSlot> GunSlots { get; } = [];
 
     /// <summary>True when no stand holds a weapon.</summary>
-    public bool IsEmpty
+    public bool IsEmpty => WeaponsWaiting == 0;
+
+    /// <summary>How many weapons lie on the stands.</summary>
+    public int WeaponsWaiting
     {
         get
         {
@@ -27,11 +30,20 @@ public sealed class MilestoneGunController : CustomBehaviour<ISquadHub>
                 count += GunSlots[i].Guns.Count;
             }
 
-            return count == 0;
+            return count;
         }
     }
 
-    public override void Initialize(ISquadHub gameManager)
+    /// <summary>Every stand that holds a weapon pulses while <paramref name="waiting"/> (Done waits on them); the others rest.</summary>
+    public void ShowWaiting(bool waiting)
+    {
+        for (int i = 0; i < GunSlots.Count; i++)
+        {
+            GunSlots[i].SetPulse(waiting && GunSlots[i].Guns.Count > 0);
+        }
+    }
+
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         GunSlots.Clear();

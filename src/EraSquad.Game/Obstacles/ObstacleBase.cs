@@ -1,15 +1,14 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
 
 
 namespace EraSquad.Game.Obstacles;
 
 /// <summary>Base of the track's obstacles: keeps the hub and hears when a run starts.</summary>
-public abstract class ObstacleBase : CustomBehaviour<ISquadHub>
+public abstract class ObstacleBase : CustomBehaviour
 {
     private bool mSubscribed;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         if (mSubscribed)

@@ -3,7 +3,6 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Movers;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Obstacles;
 
@@ -17,10 +16,9 @@ public sealed class Saw : ObstacleBase, IMoveable
 
     public SawKnife? mSawKnife { get; set; }
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
-        mSawKnife?.Initialize(gameManager);
         Node.GetComponentInChildren<MoverObject>(includeInactive: true)?.Initialize(this);
         if (RotateObject is { } blade)
         {

@@ -1,6 +1,7 @@
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Obstacles;
@@ -10,7 +11,7 @@ namespace EraSquad.Game.Obstacles;
 /// year instead) and the squad is knocked back; after three cuts, counted at least 0.2 s apart so that a
 /// row of men running in together wears it once, the saw is worn out and shrinks away.
 /// </summary>
-public sealed class SawKnife : CustomBehaviour<ISquadHub>, IInteractable<PlayerMan>
+public sealed class SawKnife : CustomBehaviour, IInteractable<PlayerMan>
 {
     private const float COUNT_INTERVAL = 0.2f;
     private const float SAW_VOLUME = 0.3f;

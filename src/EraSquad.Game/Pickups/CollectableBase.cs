@@ -1,5 +1,4 @@
 using EraSquad.Game.Core;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Pickups;
 
@@ -7,7 +6,7 @@ namespace EraSquad.Game.Pickups;
 /// A pickup that a scene control switches on, collects and switches off. Men look for
 /// <see cref="IInteractable{T}"/> of <c>PlayerMan</c> only, so nothing in the run calls these; the base does nothing.
 /// </summary>
-public class CollectableBase : CustomBehaviour<ISquadHub>, IInteractable
+public class CollectableBase : CustomBehaviour, IInteractable
 {
     public virtual void Activate()
     {

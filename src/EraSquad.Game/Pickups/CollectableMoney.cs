@@ -6,10 +6,10 @@ namespace EraSquad.Game.Pickups;
 /// <summary>A collectable worth <see cref="Constants.COLLECTABLE_MONEY_AMOUNT"/> coins straight into the saved balance.</summary>
 public sealed class CollectableMoney : CollectableBase
 {
-    private ISquadHub? mHub;
+    private IGameHub? mHub;
 
     /// <summary>Keeps the hub for itself only, without the base set-up, and switches the pickup on.</summary>
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         mHub = gameManager;
         Activate();

@@ -1,4 +1,4 @@
-using EraSquad.Game.Squad;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.Pickups;
 
@@ -6,5 +6,5 @@ namespace EraSquad.Game.Pickups;
 public interface IMoneyPickup
 {
     /// <summary>The hub of the squad whose man touched the coin; none until then.</summary>
-    ISquadHub? Collector { get; set; }
+    IGameHub? Collector { get; set; }
 }

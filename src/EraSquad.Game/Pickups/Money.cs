@@ -13,7 +13,7 @@ public sealed class Money : CustomBehaviour, IInteractable<PlayerMan>, IMoneyPic
 {
     private Collider? mCollider;
 
-    public ISquadHub? Collector { get; set; }
+    public IGameHub? Collector { get; set; }
 
     public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, interactedObject.GameManager, Cached(ref mCollider));
 }

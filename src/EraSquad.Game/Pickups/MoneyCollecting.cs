@@ -18,7 +18,7 @@ internal static class MoneyCollecting
     private const float SWELL_SECONDS = 0.15f;
     private const float SHRINK_SECONDS = 0.2f;
 
-    public static void Collect<T>(T pickup, ISquadHub hub, Collider? collider)
+    public static void Collect<T>(T pickup, IGameHub hub, Collider? collider)
         where T : CustomBehaviour, IMoneyPickup
     {
         ArgumentNullException.ThrowIfNull(hub);
@@ -39,7 +39,7 @@ internal static class MoneyCollecting
     }
 
     /// <summary>What one pickup is worth now: the squad's income, cut to a whole number.</summary>
-    public static int Amount(ISquadHub hub) => (int)SquadIncome(hub);
+    public static int Amount(IGameHub hub) => (int)SquadIncome(hub);
 
     private static void Shrink<T>(T pickup)
         where T : CustomBehaviour, IMoneyPickup
@@ -65,6 +65,6 @@ internal static class MoneyCollecting
     }
 
     /// <summary>The running squad's income; the economy's base income while no squad runs.</summary>
-    private static float SquadIncome(ISquadHub hub) =>
+    private static float SquadIncome(IGameHub hub) =>
         hub.PlayerManager.Squad?.Income ?? hub.PlayerManager.CurrentIncome;
 }

@@ -15,7 +15,7 @@ public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>, IMon
 {
     private readonly Action mOnResetToMainMenu;
     private Collider? mCollider;
-    private IPoolHub? mSubscribedHub;
+    private IGameHub? mSubscribedHub;
 
     public MoneyPoolObject()
     {
@@ -23,7 +23,7 @@ public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>, IMon
         mOnResetToMainMenu = OnResetToMainMenu;
     }
 
-    public ISquadHub? Collector { get; set; }
+    public IGameHub? Collector { get; set; }
 
     public void Interacted(PlayerMan interactedObject) => MoneyCollecting.Collect(this, interactedObject.GameManager, Cached(ref mCollider));
 

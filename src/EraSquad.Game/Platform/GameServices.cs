@@ -10,6 +10,7 @@ namespace EraSquad.Game.Platform;
 public sealed class GameServices
 {
     private PreferencesStore? mPreferences;
+    private KeyBindings? mKeys;
     private Func<bool>? mDeferSavesWhile;
 
     public GameServices(string dataDirectory)
@@ -61,6 +62,9 @@ public sealed class GameServices
 
     /// <summary>Writes the preferences when a save was asked for since the last flush; nothing when none was opened.</summary>
     public void FlushPreferences() => mPreferences?.Flush();
+
+    /// <summary>The player's keyboard keys, kept in the preferences; read on first use.</summary>
+    public KeyBindings Keys => mKeys ??= new KeyBindings(Preferences);
 
     /// <summary>Remote tuning values; on the desktop, the "remote-config.json" file of the data folder.</summary>
     public IRemoteConfigService RemoteConfig { get; set; }

@@ -15,7 +15,7 @@ namespace EraSquad.Game.Pool;
 /// Whatever is still handed out when the game goes back to the main menu (bullets in flight, labels,
 /// coins, effects) is taken back then, so nothing of one run is left on screen in the next.
 /// </summary>
-public class PoolManager : CustomBehaviour<IPoolHub>
+public class PoolManager : CustomBehaviour
 {
     /// <summary>Reservation of a pool that is first met at a spawn rather than in the template list.</summary>
     private const int ON_DEMAND_CAPACITY = 1000;
@@ -39,7 +39,7 @@ public class PoolManager : CustomBehaviour<IPoolHub>
     /// <summary>Scratch list of <see cref="Test"/>: the objects it has out.</summary>
     public List<PoolObject> SpawnedObject { get; } = [];
 
-    public override void Initialize(IPoolHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         mPoolControllers.Clear();

@@ -8,7 +8,7 @@ namespace EraSquad.Game.Pool;
 /// <see cref="OnDeSpawn"/> are its own set-up and clean-up. Kinds that listen to the hub subscribe in
 /// <see cref="OnSpawn"/> and unsubscribe in <see cref="OnDeSpawn"/>.
 /// </summary>
-public abstract class PoolObject : CustomBehaviour<IPoolHub>
+public abstract class PoolObject : CustomBehaviour
 {
     /// <summary>True while the object is handed out.</summary>
     public bool IsActive { get; internal set; }

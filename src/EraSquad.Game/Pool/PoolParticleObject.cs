@@ -1,4 +1,5 @@
 using EraSquad.Engine.Rendering;
+using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Pool;
@@ -22,7 +23,7 @@ public class PoolParticleObject : PoolObject
     /// <summary>Scaled seconds since the last spawn.</summary>
     protected float SpawnAge => (float)(Time.TimeAsDouble - mSpawnTime);
 
-    public override void Initialize(IPoolHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CloseTime = Node.GetComponent<ParticleSystem>()?.Duration ?? 0f;

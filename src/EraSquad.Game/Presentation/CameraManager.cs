@@ -3,6 +3,7 @@ using EraSquad.Engine.Cameras;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 
 namespace EraSquad.Game.Presentation;
 
@@ -12,7 +13,7 @@ namespace EraSquad.Game.Presentation;
 /// and shakes it. A move does not cancel the one before: both write until the older ends, which is what
 /// keeps a quick change of phase smooth.
 /// </summary>
-public sealed class CameraManager : CustomBehaviour<IPresentationHub>
+public sealed class CameraManager : CustomBehaviour
 {
     private VirtualCamera? mVirtualCamera;
     private Transform? mTarget;
@@ -40,10 +41,29 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
     /// <summary>The squad root the camera follows and looks at.</summary>
     public Transform? Target => mTarget;
 
-    public override void Initialize(IPresentationHub gameManager)
+    /// <summary>
+    /// The player's reduce-motion switch ("ReduceMotion" in the preferences, 1 on, off when absent): no
+    /// camera shake, and no confetti over the whole screen.
+    /// </summary>
+    public bool IsReduceMotionOn { get; private set; }
+
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
+        IsReduceMotionOn = gameManager.Services.Preferences.GetInt(Constants.REDUCE_MOTION, 0) == 1;
         CustomInitialize();
+    }
+
+    public void ToggleReduceMotion()
+    {
+        IsReduceMotionOn = !IsReduceMotionOn;
+        var store = GameManager.Services.Preferences;
+        store.SetInt(Constants.REDUCE_MOTION, IsReduceMotionOn ? 1 : 0);
+        store.Save();
+        if (IsReduceMotionOn && mVirtualCamera is { } camera)
+        {
+            camera.Noise.AmplitudeGain = 0f;
+        }
     }
 
     public void CustomInitialize()
@@ -184,6 +204,27 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
         RequireTransposer().FollowOffset = newOffset;
     }
 
+    /// <summary>
+    /// Gives the set-up of <paramref name="cameraType"/> a new follow offset (a view framed for the window's
+    /// shape); the next move into that set-up goes there.
+    /// </summary>
+    public void SetOptionOffset(CameraTypes cameraType, Vector3 offset)
+    {
+        for (int i = 0; i < CameraOptions.Count; i++)
+        {
+            if (CameraOptions[i].CameraType == cameraType)
+            {
+                var option = CameraOptions[i];
+                option.Offset = offset;
+                CameraOptions[i] = option;
+                return;
+            }
+        }
+    }
+
+    /// <summary>The follow offset the camera holds now.</summary>
+    public Vector3 CurrentOffset => RequireTransposer().FollowOffset;
+
     public void UpdateFOV(float fov)
     {
         UtilitiesVirtualCamera.DoFOV(RequireCamera(), fov, mDurationForChangeFOV);
@@ -207,7 +248,7 @@ public sealed class CameraManager : CustomBehaviour<IPresentationHub>
     public void ShakeCamera(float intensity, float time)
     {
         var camera = RequireCamera();
-        camera.Noise.AmplitudeGain = intensity;
+        camera.Noise.AmplitudeGain = IsReduceMotionOn ? 0f : intensity;
         camera.Tweens()
             .To(camera, static c => c.Noise.AmplitudeGain, static (c, v) => c.Noise.AmplitudeGain = v, 0f, time)
             .SetEase(Ease.Linear);

@@ -42,7 +42,7 @@ public sealed class CameraSetups
         CameraTypes.TapToPlay,
         [
             Setup(CameraTypes.Runner, new Vector3(0f, 11f, -9f), new Vector3(38f, 0f, 0f), 60f, 1f),
-            Setup(CameraTypes.Milestone, new Vector3(0f, 13f, -5f), new Vector3(60f, 0f, 0f), 60f, 0.8f),
+            Setup(CameraTypes.Milestone, new Vector3(0f, 14f, -3.5f), new Vector3(68f, 0f, 0f), 60f, 0.8f),
             Setup(CameraTypes.LevelEnd, new Vector3(0f, 13f, -14f), new Vector3(32f, 0f, 0f), 62f, 1.2f),
             Setup(CameraTypes.TapToPlay, new Vector3(0f, 5f, -7f), new Vector3(28f, 0f, 0f), 55f, 1f),
         ]);

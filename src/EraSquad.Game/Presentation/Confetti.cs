@@ -7,7 +7,7 @@ namespace EraSquad.Game.Presentation;
 /// Bursts confetti when a level is completed: one effect, chosen by kind and colour, copied onto every
 /// spawn point; the copies are removed when the game returns to the main menu.
 /// </summary>
-public sealed class Confetti : CustomBehaviour<IPresentationHub>
+public sealed class Confetti : CustomBehaviour
 {
     private Template? mSelectedConfetti;
     private List<SceneNode> mSpawnedConfettiList = [];
@@ -35,7 +35,7 @@ public sealed class Confetti : CustomBehaviour<IPresentationHub>
     /// <summary>The copies made by the last burst.</summary>
     public IReadOnlyList<SceneNode> SpawnedConfetti => mSpawnedConfettiList;
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         ConfettiDict[nameof(ConfettiTypes.Directional)] = Directional;

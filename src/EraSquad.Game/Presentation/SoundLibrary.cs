@@ -53,6 +53,12 @@ public static class SoundLibrary
         manager.PlayerInteractionAudioClips = (AudioClip[])bank.PlayerInteractions.Clone();
         manager.GunAudioClips = (AudioClip[])bank.Guns[0].Clone();
         manager.GunAudioTakes = bank.Guns;
+        manager.CountUpAudioSource = AddSource(manager, "CountUpAudioSource");
+        manager.CountUpClip = bank.CountUpTick;
+        var music = manager.Scene.CreateNode("Music", manager.Node).AddComponent<MusicPlayer>();
+        music.CreateSources();
+        music.Loops = bank.MusicLoops;
+        manager.Music = music;
     }
 
     /// <summary>Indexed by <see cref="ClickSounds"/>.</summary>
@@ -283,6 +289,10 @@ public static class SoundLibrary
 
         public required AudioClip GateGrind { get; init; }
 
+        public required AudioClip CountUpTick { get; init; }
+
+        public required AudioClip[] MusicLoops { get; init; }
+
         public static Bank Create() => new()
         {
             Clicks = CreateClickClips(),
@@ -305,6 +315,13 @@ public static class SoundLibrary
                 .Tone(880f, 1320f, 0.06f, Waveform.Triangle, 0.8f, 0.001f, 0.05f)
                 .Tone(1760f, 2640f, 0.06f, Waveform.Sine, 0.2f, 0.001f, 0.04f)
                 .ToClip("GateGrind", 0.3f),
+
+            // A small bright coin, short enough to tick many times a second.
+            CountUpTick = new SynthBuffer(0.07f)
+                .Tone(2637f, 2637f, 1f, Waveform.Sine, 0.8f, 0.0005f, 0.02f)
+                .Tone(3951f, 3951f, 1f, Waveform.Sine, 0.25f, 0.0005f, 0.01f)
+                .ToClip("CountUpTick", 0.3f),
+            MusicLoops = MusicLibrary.CreateLoops(),
         };
     }
 }

@@ -1,6 +1,7 @@
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 
 namespace EraSquad.Game.Presentation;
 
@@ -14,7 +15,7 @@ namespace EraSquad.Game.Presentation;
 /// squad as a whole has one, never right on top of the previous shot of its family, and each one is a
 /// little quieter the more are already sounding. The shots of one weapon take turns between its takes.
 /// </summary>
-public sealed class SoundManager : CustomBehaviour<IPresentationHub>
+public sealed class SoundManager : CustomBehaviour
 {
     /// <summary>Shots of one family that may sound at once.</summary>
     public const int GUN_VOICES_PER_FAMILY = 3;
@@ -62,10 +63,25 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
 
     public bool IsSoundOn { get; private set; }
 
+    /// <summary>The music switch ("MusicState", 1 on, anything else off); the sound switch silences the music too.</summary>
+    public bool IsMusicOn { get; private set; }
+
+    /// <summary>Plays the era's loop; set by the scene, may be absent (then the switch is only kept).</summary>
+    public MusicPlayer? Music { get; set; }
+
+    /// <summary>A short coin tick for the results' count-up, on a source of its own so the ticks do not cut the click.</summary>
+    public AudioSource? CountUpAudioSource { get; set; }
+
+    public AudioClip? CountUpClip { get; set; }
+
+    private readonly int[] mVolumes = [100, 100, 100];
+
+    private static readonly string[] sVolumeKeys = [Constants.MASTER_VOLUME, Constants.EFFECTS_VOLUME, Constants.MUSIC_VOLUME];
+
     /// <summary>The store the switch lives in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeSoundState();
@@ -73,8 +89,53 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
 
     public void InitializeSoundState()
     {
-        IsSoundOn = RequireStore().GetInt(Constants.SOUND_STATE, 1) == 1;
+        var store = RequireStore();
+        IsSoundOn = store.GetInt(Constants.SOUND_STATE, 1) == 1;
+        IsMusicOn = store.GetInt(Constants.MUSIC_STATE, 1) == 1;
+        for (int i = 0; i < mVolumes.Length; i++)
+        {
+            // A value from an older or edited file outside 0…100 is taken at the nearest end.
+            mVolumes[i] = Math.Clamp(store.GetInt(sVolumeKeys[i], 100), 0, 100);
+        }
+
         ApplySoundState();
+    }
+
+    /// <summary>The volume of <paramref name="kind"/> in whole percents, 0…100.</summary>
+    public int GetVolume(VolumeKinds kind) => mVolumes[(int)kind];
+
+    /// <summary>Sets and keeps the volume of <paramref name="kind"/> (clamped to 0…100); reaches what plays at once.</summary>
+    public void SetVolume(VolumeKinds kind, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        if (mVolumes[(int)kind] == percent)
+        {
+            return;
+        }
+
+        mVolumes[(int)kind] = percent;
+        var store = RequireStore();
+        store.SetInt(sVolumeKeys[(int)kind], percent);
+        store.Save();
+        ApplySoundState();
+    }
+
+    public void ToggleMusic()
+    {
+        IsMusicOn = !IsMusicOn;
+        var store = RequireStore();
+        store.SetInt(Constants.MUSIC_STATE, IsMusicOn ? 1 : 0);
+        store.Save();
+        ApplySoundState();
+    }
+
+    /// <summary>One tick of the results' count-up.</summary>
+    public void PlayCountUpTick()
+    {
+        if (IsSoundOn && CountUpClip is { } clip)
+        {
+            CountUpAudioSource?.Play(clip);
+        }
     }
 
     public void SaveSoundChangeState()
@@ -220,10 +281,17 @@ public sealed class SoundManager : CustomBehaviour<IPresentationHub>
     }
 
     /// <summary>
-    /// The switch silences every sound of the game, the weapons', gates' and towers' own sources too: a
+    /// The switch silences every sound of the game (the music too), on top of the player's volumes, the weapons', gates' and towers' own sources too: a
     /// player who turns sound off expects silence, not only quiet menus.
     /// </summary>
-    private void ApplySoundState() => Scene.Runtime.Audio.MasterVolume = IsSoundOn ? 1f : 0f;
+    private void ApplySoundState()
+    {
+        var audio = Scene.Runtime.Audio;
+        audio.MasterVolume = IsSoundOn ? mVolumes[(int)VolumeKinds.Master] / 100f : 0f;
+        audio.EffectsVolume = mVolumes[(int)VolumeKinds.Effects] / 100f;
+        audio.MusicVolume = mVolumes[(int)VolumeKinds.Music] / 100f;
+        Music?.SetOn(IsMusicOn);
+    }
 
     private PreferencesStore RequireStore() =>
         Preferences ?? GameManager.Services.Preferences

@@ -11,7 +11,7 @@ namespace EraSquad.Game.Presentation;
 /// two-stage power-off pattern, all behind the player's vibration switch ("VibrationState" in the
 /// preferences, 1 on, anything else off). Every change of the switch is reported to analytics.
 /// </summary>
-public sealed class VibrationsManager : CustomBehaviour<IPresentationHub>
+public sealed class VibrationsManager : CustomBehaviour
 {
     public const string HAPTIC_ENABLED_EVENT = "haptick_enabled";
 
@@ -35,7 +35,7 @@ public sealed class VibrationsManager : CustomBehaviour<IPresentationHub>
     /// <summary>The store the switch lives in; the hub's preferences unless the scene supplies another.</summary>
     public PreferencesStore? Preferences { get; set; }
 
-    public override void Initialize(IPresentationHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeVibrationState();

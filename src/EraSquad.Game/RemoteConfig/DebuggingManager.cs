@@ -1,5 +1,6 @@
 using EraSquad.Engine;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 
 namespace EraSquad.Game.RemoteConfig;
@@ -9,9 +10,9 @@ namespace EraSquad.Game.RemoteConfig;
 /// the debug options panel only when the remote switch <see cref="RemoteConfigKeys.IsDebugOptionsOn"/> is
 /// on, so a shipped build shows testers' tools only where the remote values ask for them.
 /// </summary>
-public sealed class DebuggingManager : CustomBehaviour<IRemoteConfigHub>
+public sealed class DebuggingManager : CustomBehaviour
 {
-    public override void Initialize(IRemoteConfigHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeDebugOptions();
@@ -28,7 +29,7 @@ public sealed class DebuggingManager : CustomBehaviour<IRemoteConfigHub>
         RegisterOptions?.Invoke(runtime);
         if (GameManager.RemoteConfigManager.GetBool(RemoteConfigKeys.IsDebugOptionsOn) == true)
         {
-            DebugOptionRegistry.Of(runtime).StartPanel(Scene);
+            DebugOptionRegistry.Of(runtime).StartPanel(Scene).Keys = GameManager.Services.Keys;
         }
     }
 }

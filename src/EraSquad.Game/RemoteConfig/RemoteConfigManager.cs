@@ -12,7 +12,7 @@ namespace EraSquad.Game.RemoteConfig;
 /// outside its key's range (a squad speed of 0 or less, a value of absurd size), and a value far longer
 /// than any tuning value is not taken at all; warnings quote values cut to a readable length.
 /// </summary>
-public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
+public sealed class RemoteConfigManager : CustomBehaviour
 {
     /// <summary>The longest remote value taken; a level order of a thousand levels is about 4,000 characters.</summary>
     public const int MAX_VALUE_LENGTH = 16 * 1024;
@@ -22,7 +22,7 @@ public sealed class RemoteConfigManager : CustomBehaviour<IRemoteConfigHub>
 
     private RemoteConfigData Data => remoteConfigData ??= RemoteConfigData.Load(RemoteConfigData.DefaultPath);
 
-    public override void Initialize(IRemoteConfigHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         LoadFromRemote();

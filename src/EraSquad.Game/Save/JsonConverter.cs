@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 
 namespace EraSquad.Game.Save;
 
@@ -19,7 +20,7 @@ namespace EraSquad.Game.Save;
 /// back into it, each with an error line.
 /// </para>
 /// </summary>
-public sealed class JsonConverter : CustomBehaviour<ISaveHub>
+public sealed class JsonConverter : CustomBehaviour
 {
     /// <summary>The last record that loaded cleanly, in the data folder; refreshed at every clean start.</summary>
     public const string BACKUP_FILE = Constants.PLAYER_DATA + ".backup.json";
@@ -41,7 +42,7 @@ public sealed class JsonConverter : CustomBehaviour<ISaveHub>
 
     private string DataFolder => Path.GetDirectoryName(RequireStore().FilePath) ?? ".";
 
-    public override void Initialize(ISaveHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         LoadPlayerData();

@@ -9,9 +9,16 @@ namespace EraSquad.Game.Scenes;
 /// <summary>The first scene: the title and a loading percentage over a sky gradient, the version in the corner.</summary>
 public static class BootScene
 {
+    /// <summary>Frames a second while the boot screen counts: one count step (0.005 s) a frame.</summary>
+    public const int BOOT_FRAME_RATE = 200;
+
     public static Scene Build(Runtime runtime)
     {
         var scene = runtime.CreateScene(GameScenes.BOOT);
+
+        // The count steps every 0.005 s; drawn at that rate it takes half a second, where a step per
+        // 60 Hz frame would keep a player looking at it for 1.7 s. The game scene asks for 60 again.
+        runtime.Time.TargetFrameRate = BOOT_FRAME_RATE;
         scene.RenderWorld.Settings.SkyTop = new Color(0.30f, 0.62f, 0.98f);
         scene.RenderWorld.Settings.SkyBottom = new Color(0.72f, 0.88f, 1f);
 

@@ -5,6 +5,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
+using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Scenes;
@@ -172,7 +173,7 @@ public sealed class DebugOptions : IDebugOptionContainer, INotifyPropertyChanged
 
         store.DeleteAll();
         store.Save();
-        hub.JsonConverter?.DeleteBackup();
+        hub.JsonConverter.DeleteBackup();
         mPlayerSpeed = -1f;
         mSwipeSpeed = -1f;
         mLevel = -1;

@@ -1,16 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.Input;
-using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
-using EraSquad.Game.Pool;
-using EraSquad.Game.Presentation;
-using EraSquad.Game.RemoteConfig;
-using EraSquad.Game.Save;
-using EraSquad.Game.Squad;
-using EraSquad.Game.UI;
-using EraSquad.Game.Upgrades;
-using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Scenes;
 
@@ -19,12 +10,14 @@ namespace EraSquad.Game.Scenes;
 /// game-flow events. Events are plain multicast delegates, so a raise calls exactly the handlers that
 /// were subscribed when it began, in subscription order: a handler added during a raise first runs at the
 /// next raise, and one removed during a raise does not stop the others.
-/// Components see the hub through the view of their own layer (<see cref="IGameHub"/> … <see cref="IUIHub"/>);
-/// a manager that view promises and the scene did not add is a set-up fault named on first use.
+/// Managers are added in one place, the scene builder, in start-up order, and found by type
+/// (<see cref="Get{T}"/>); a manager the scene did not add is a set-up fault named on first use.
 /// </summary>
-public sealed class GameManager : CustomBehaviour, IUIHub
+public sealed class GameManager : CustomBehaviour, IGameHub
 {
     private readonly List<CustomBehaviour> mStartedManagers = [];
+    private readonly List<object> mEntries = [];
+    private readonly Dictionary<Type, object> mByType = [];
 
     public event Action? OnStartGame;
 
@@ -48,46 +41,6 @@ public sealed class GameManager : CustomBehaviour, IUIHub
 
     public event Action? OnMilestoneExited;
 
-    public GameServices? Services { get; set; }
-
-    public RemoteConfigManager? RemoteConfigManager { get; set; }
-
-    public DebuggingManager? DebuggingManager { get; set; }
-
-    public GameOptions? GameOptions { get; set; }
-
-    public JsonConverter? JsonConverter { get; set; }
-
-    public InputManager? InputManager { get; set; }
-
-    public PoolManager? PoolManager { get; set; }
-
-    public PrefabManager? PrefabManager { get; set; }
-
-    public GamePropertyManager? GamePropertyManager { get; set; }
-
-    public PlayerManager? PlayerManager { get; set; }
-
-    public IncrementalManager? IncrementalManager { get; set; }
-
-    public RewardManager? RewardManager { get; set; }
-
-    public PathManager? PathManager { get; set; }
-
-    public LevelManager? LevelManager { get; set; }
-
-    public SoundManager? SoundManager { get; set; }
-
-    public VibrationsManager? VibrationsManager { get; set; }
-
-    public CameraManager? CameraManager { get; set; }
-
-    public Confetti? Confetti { get; set; }
-
-    public UIManager? UIManager { get; set; }
-
-    public TutorialManager? TutorialManager { get; set; }
-
     /// <summary>The game's one random generator; the scene builder seeds it from the clock unless told a seed.</summary>
     public Random Random { get; set; } = new();
 
@@ -99,51 +52,60 @@ public sealed class GameManager : CustomBehaviour, IUIHub
     /// <summary>True once every manager has been initialised.</summary>
     public bool IsStarted { get; private set; }
 
-    GameServices IPlatformHub.Services => Services ?? throw Missing(nameof(Services));
+    /// <summary>The level being played; the level manager provides it.</summary>
+    public IRunningLevel RunningLevel => Get<IRunningLevel>();
 
-    JsonConverter ISaveHub.JsonConverter => JsonConverter ?? throw Missing(nameof(JsonConverter));
+    /// <summary>
+    /// Adds a manager on a node of its own under the hub. The order of the calls is the start-up order:
+    /// later managers read what earlier ones loaded.
+    /// </summary>
+    public T Add<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.Interfaces)] T>()
+        where T : CustomBehaviour, new()
+    {
+        return Add(Scene.CreateNode(typeof(T).Name, Node).AddComponent<T>());
+    }
 
-    RemoteConfigManager IRemoteConfigHub.RemoteConfigManager => RemoteConfigManager ?? throw Missing(nameof(RemoteConfigManager));
+    /// <summary>
+    /// Adds <paramref name="entry"/> (a manager, or a service such as <see cref="GameServices"/>): it is
+    /// found by <typeparamref name="T"/> and by each of the game's interfaces that type provides. A manager is started in the
+    /// order it was added.
+    /// </summary>
+    public T Add<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.Interfaces)] T>(T entry)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (IsStarted)
+        {
+            throw new InvalidOperationException($"{entry.GetType().Name} was added after the hub had started.");
+        }
 
-    DebuggingManager IRemoteConfigHub.DebuggingManager => DebuggingManager ?? throw Missing(nameof(DebuggingManager));
+        mEntries.Add(entry);
+        mByType[typeof(T)] = entry;
+        foreach (var provided in typeof(T).GetInterfaces())
+        {
+            if (provided.Assembly == typeof(GameManager).Assembly)
+            {
+                mByType.TryAdd(provided, entry);
+            }
+        }
 
-    GameOptions IInputHub.GameOptions => GameOptions ?? throw Missing(nameof(GameOptions));
+        return entry;
+    }
 
-    IRunningLevel IGameHub.RunningLevel => LevelManager ?? throw Missing(nameof(LevelManager));
+    public T Get<T>()
+        where T : class
+    {
+        return mByType.TryGetValue(typeof(T), out var entry)
+            ? (T)entry
+            : throw new InvalidOperationException($"The game scene has no {typeof(T).Name}: a component that needs it was started.");
+    }
 
-    SoundManager IPresentationHub.SoundManager => SoundManager ?? throw Missing(nameof(SoundManager));
-
-    VibrationsManager IPresentationHub.VibrationsManager => VibrationsManager ?? throw Missing(nameof(VibrationsManager));
-
-    CameraManager IPresentationHub.CameraManager => CameraManager ?? throw Missing(nameof(CameraManager));
-
-    Confetti IPresentationHub.Confetti => Confetti ?? throw Missing(nameof(Confetti));
-
-    PoolManager IPoolHub.PoolManager => PoolManager ?? throw Missing(nameof(PoolManager));
-
-    InputManager IInputHub.InputManager => InputManager ?? throw Missing(nameof(InputManager));
-
-    IncrementalManager IUpgradesHub.IncrementalManager => IncrementalManager ?? throw Missing(nameof(IncrementalManager));
-
-    ICoinWallet IUpgradesHub.CoinWallet => PlayerManager ?? throw Missing(nameof(PlayerManager));
-
-    ISquadWeapons IWeaponsHub.SquadWeapons => PlayerManager ?? throw Missing(nameof(PlayerManager));
-
-    PrefabManager ISquadHub.PrefabManager => PrefabManager ?? throw Missing(nameof(PrefabManager));
-
-    GamePropertyManager ISquadHub.GamePropertyManager => GamePropertyManager ?? throw Missing(nameof(GamePropertyManager));
-
-    PlayerManager ISquadHub.PlayerManager => PlayerManager ?? throw Missing(nameof(PlayerManager));
-
-    RewardManager ISquadHub.RewardManager => RewardManager ?? throw Missing(nameof(RewardManager));
-
-    PathManager ILevelHub.PathManager => PathManager ?? throw Missing(nameof(PathManager));
-
-    LevelManager ILevelHub.LevelManager => LevelManager ?? throw Missing(nameof(LevelManager));
-
-    UIManager IUIHub.UIManager => UIManager ?? throw Missing(nameof(UIManager));
-
-    TutorialManager IUIHub.TutorialManager => TutorialManager ?? throw Missing(nameof(TutorialManager));
+    /// <summary>The manager or service of type <typeparamref name="T"/>, or null when the scene has none.</summary>
+    public T? Find<T>()
+        where T : class
+    {
+        return mByType.TryGetValue(typeof(T), out var entry) ? (T)entry : null;
+    }
 
     public void StartGame() => OnStartGame?.Invoke();
 
@@ -187,42 +149,18 @@ public sealed class GameManager : CustomBehaviour, IUIHub
         node.AddComponent<UIEventDispatcher>().DragThreshold = 10;
     }
 
-    /// <summary>The start-up order: later managers read what earlier ones loaded.</summary>
+    /// <summary>Starts the managers in the order they were added.</summary>
     private void InitializeManagers()
     {
-        Started(RemoteConfigManager)?.Initialize(this);
-        Started(DebuggingManager)?.Initialize(this);
-        Started(GameOptions)?.Initialize(this);
-        Started(JsonConverter)?.Initialize(this);
-        Started(InputManager)?.Initialize(this);
-        Started(SoundManager)?.Initialize(this);
-        Started(PoolManager)?.Initialize(this);
-        Started(PrefabManager)?.Initialize(this);
-        Started(GamePropertyManager)?.Initialize(this);
-        Started(PlayerManager)?.Initialize(this);
-        Started(IncrementalManager)?.Initialize(this);
-        Started(PathManager)?.Initialize(this);
-        Started(VibrationsManager)?.Initialize(this);
-        Started(RewardManager)?.Initialize(this);
-        Started(CameraManager)?.Initialize(this);
-        Started(LevelManager)?.Initialize(this);
-        Started(UIManager)?.Initialize(this);
-        Started(TutorialManager)?.Initialize(this);
-        Started(Confetti)?.Initialize(this);
-        IsStarted = true;
-    }
-
-    private T? Started<T>(T? manager)
-        where T : CustomBehaviour
-    {
-        if (manager is not null)
+        for (int i = 0; i < mEntries.Count; i++)
         {
-            mStartedManagers.Add(manager);
+            if (mEntries[i] is CustomBehaviour manager)
+            {
+                mStartedManagers.Add(manager);
+                manager.Initialize(this);
+            }
         }
 
-        return manager;
+        IsStarted = true;
     }
-
-    private static InvalidOperationException Missing(string manager) =>
-        new($"The game scene has no {manager}: a component that needs it was started.");
 }

@@ -47,70 +47,57 @@ public static class GameSceneBuilder
         ground.Transform.LocalScale = new Vector3(120f, 1f, 400f);
         ground.Transform.Position = new Vector3(0f, -0.01f, 150f);
 
-        var hubNode = scene.CreateNode("GameManager");
-        var hub = hubNode.AddComponent<GameManager>();
-        hub.Services = services;
+        // The managers, in start-up order: later managers read what earlier ones loaded. A new manager is
+        // one more line here; components reach it with GameManager.Get<T>().
+        var hub = scene.CreateNode("GameManager").AddComponent<GameManager>();
         hub.Random = randomSeed is { } seed ? new Random(seed) : new Random();
-        hub.RemoteConfigManager = AddManager<RemoteConfigManager>(scene, hubNode);
-        hub.DebuggingManager = AddManager<DebuggingManager>(scene, hubNode);
-        hub.DebuggingManager.RegisterOptions = static runtime => DebugOptions.OnStartup(runtime);
-        hub.GameOptions = AddManager<GameOptions>(scene, hubNode);
+        hub.Add(services);
+        hub.Add<RemoteConfigManager>();
+        hub.Add<DebuggingManager>().RegisterOptions = static runtime => DebugOptions.OnStartup(runtime);
+        var options = hub.Add<GameOptions>();
 
         // The shipped options choose the tap mechanic: steering and the milestone drags both start from
         // touch-start events, which only it raises.
-        InputSetup.Configure(scene, hub.GameOptions, content.Options);
-        hub.JsonConverter = AddManager<JsonConverter>(scene, hubNode);
-        hub.InputManager = AddManager<InputManager>(scene, hubNode);
-        hub.SoundManager = AddManager<SoundManager>(scene, hubNode);
-        SoundLibrary.Configure(hub.SoundManager);
-        hub.PoolManager = AddManager<PoolManager>(scene, hubNode);
-        PoolSetup.Configure(hub.PoolManager);
-        hub.PrefabManager = AddManager<PrefabManager>(scene, hubNode);
-        TemplateCatalogue.Configure(hub.PrefabManager, content.Eras);
-        hub.PrefabManager.Guns = WeaponCatalogue.PlayerGuns();
-        hub.PrefabManager.GunSlotPrefab = GunSlotTemplate.Create();
-        hub.GamePropertyManager = AddManager<GamePropertyManager>(scene, hubNode);
-        content.Eras.ApplyTo(hub.GamePropertyManager);
-        hub.PlayerManager = AddManager<PlayerManager>(scene, hubNode);
-        hub.IncrementalManager = AddManager<IncrementalManager>(scene, hubNode);
-        content.Upgrades.ApplyTo(hub.IncrementalManager);
-        hub.PathManager = AddManager<PathManager>(scene, hubNode);
-        LevelSetup.Configure(hub.PathManager);
-        hub.RewardManager = AddManager<RewardManager>(scene, hubNode);
-        hub.VibrationsManager = AddManager<VibrationsManager>(scene, hubNode);
-        hub.CameraManager = AddManager<CameraManager>(scene, hubNode);
-        var rig = CameraRig.Configure(hub.CameraManager, camera, content.CameraSetups);
-        hub.LevelManager = AddManager<LevelManager>(scene, hubNode);
-        LevelSetup.Configure(scene, hub.LevelManager, content.Levels);
+        InputSetup.Configure(scene, options, content.Options);
+        hub.Add<JsonConverter>();
+        hub.Add<InputManager>();
+        SoundLibrary.Configure(hub.Add<SoundManager>());
+        PoolSetup.Configure(hub.Add<PoolManager>());
+        var prefabs = hub.Add<PrefabManager>();
+        TemplateCatalogue.Configure(prefabs, content.Eras);
+        prefabs.Guns = WeaponCatalogue.PlayerGuns();
+        prefabs.GunSlotPrefab = GunSlotTemplate.Create();
+        content.Eras.ApplyTo(hub.Add<GamePropertyManager>());
+        hub.Add<PlayerManager>();
+        content.Upgrades.ApplyTo(hub.Add<IncrementalManager>());
+        LevelSetup.Configure(hub.Add<PathManager>());
+        hub.Add<VibrationsManager>();
+        hub.Add<RewardManager>();
+        var rig = CameraRig.Configure(hub.Add<CameraManager>(), camera, content.CameraSetups);
+        var levels = hub.Add<LevelManager>();
+        LevelSetup.Configure(scene, levels, content.Levels);
         if (designer?.Level is int level)
         {
-            hub.LevelManager.PinnedLevel = Math.Clamp(level, 1, content.Levels.Count) - 1;
+            levels.PinnedLevel = Math.Clamp(level, 1, content.Levels.Count) - 1;
         }
 
-        hub.UIManager = AddManager<UIManager>(scene, hubNode);
-        hub.TutorialManager = AddManager<TutorialManager>(scene, hubNode);
-        UISetup.Configure(scene, hub.UIManager, content.Eras, hub.TutorialManager);
+        var ui = hub.Add<UIManager>();
+        UISetup.Configure(scene, ui, content.Eras, hub.Add<TutorialManager>());
 
         // The timing mechanic's meter is made under the HUD, so it shows and hides with the run's panel.
-        if (hub.GameOptions.Mechanics[(int)GameMechanics.TapOnTime] is TapOnTime timing)
+        if (options.Mechanics[(int)GameMechanics.TapOnTime] is TapOnTime timing)
         {
-            timing.HudPanel = hub.UIManager.GetPanel(Panels.Hud).Node;
+            timing.HudPanel = ui.GetPanel(Panels.Hud).Node;
         }
 
-        hub.Confetti = AddManager<Confetti>(scene, hubNode);
-        ConfettiLibrary.Configure(hub.Confetti, rig.Node);
+        ConfettiLibrary.Configure(hub.Add<Confetti>(), rig.Node);
 
-        PauseOverlay.Create(scene, hub);
+        var pause = PauseOverlay.Create(scene, hub);
+        ScreenAwake.Create(scene, hub.LevelManager, pause);
         if (designer is { WatchLevels: true })
         {
             LevelWatcher.Create(scene, hub, Path.Combine(content.Directory, LevelLibrary.FOLDER));
         }
         return scene;
-    }
-
-    private static T AddManager<T>(Scene scene, SceneNode hub)
-        where T : CustomBehaviour, new()
-    {
-        return scene.CreateNode(typeof(T).Name, hub).AddComponent<T>();
     }
 }

@@ -8,7 +8,7 @@ namespace EraSquad.Game.Squad;
 /// flashes and grid cells. The values come from the era table (content/eras.json) when the scene is built.
 /// It takes the hub at start-up like every manager, and needs nothing else from it.
 /// </summary>
-public sealed class GamePropertyManager : CustomBehaviour<ISquadHub>
+public sealed class GamePropertyManager : CustomBehaviour
 {
     /// <summary>Ascending: entry i is the first year of style i.</summary>
     public IReadOnlyList<int> PlayerManYears { get; set; } = EraTable.BuiltIn.EraYears();

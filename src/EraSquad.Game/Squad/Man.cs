@@ -14,7 +14,7 @@ namespace EraSquad.Game.Squad;
 /// fires through its weapon, flashes its body colour and plays the shared death. The firing layer of the
 /// animator (layer 1) is on only while the man runs with the squad.
 /// </summary>
-public abstract class Man : CustomBehaviour<ISquadHub>, IGunHolder, IObject, IInteractable<Bullet>
+public abstract class Man : CustomBehaviour, IGunHolder, IObject, IInteractable<Bullet>
 {
     /// <summary>The animator layer whose clip calls the firing operations.</summary>
     public const int FIRE_LAYER = 1;
@@ -165,10 +165,7 @@ public abstract class Man : CustomBehaviour<ISquadHub>, IGunHolder, IObject, IIn
             collider.Enabled = false;
         }
 
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            ChangeColor(properties.ColorDeadInteraction);
-        }
+        ChangeColor(GameManager.GamePropertyManager.ColorDeadInteraction);
 
         SetFireLayerWeight(0f);
         BreakGunAnimation();

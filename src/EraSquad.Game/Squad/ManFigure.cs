@@ -61,6 +61,9 @@ internal static class ManFigure
 
     public static readonly Vector3 PelvisSize = new(0.5f, 0.24f, 0.32f);
 
-    /// <summary>Height of the level display over a man's feet.</summary>
-    public const float LEVEL_DISPLAY_HEIGHT = 2.55f;
+    /// <summary>
+    /// Where the level display stands, from a man's feet: on the floor just in front of him, on the near half
+    /// of his cell, so that the displays of a full grid never reach each other or the man behind.
+    /// </summary>
+    public static readonly Vector3 LevelDisplayPlace = new(0f, 0.02f, 0.6f);
 }

@@ -169,26 +169,26 @@ public sealed class ManTemplate : Template
     private static void BuildLevelDisplay(Scene scene, SceneNode root, ManModel model)
     {
         var display = scene.CreateNode(LEVEL_DISPLAY, root);
-        display.Transform.LocalPosition = new Vector3(0f, LEVEL_DISPLAY_HEIGHT, 0f);
+        display.Transform.LocalPosition = ManFigure.LevelDisplayPlace;
         var caption = scene.CreateNode("LevelCaption", display);
-        caption.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        model.TextLevel = LabelTemplates.MakeWorldLabel(caption, 160f, 34f, 26f, Color.White, sOutline, "LEVEL");
+        caption.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);
+        model.TextLevel = LabelTemplates.MakeWorldLabel(caption, 110f, 30f, 26f, Color.White, sOutline, "LEVEL");
         var number = scene.CreateNode("LevelNumber", display);
-        model.TextManLevel = LabelTemplates.MakeWorldLabel(number, 160f, 64f, 56f, Color.White, sOutline, "1");
+        model.TextManLevel = LabelTemplates.MakeWorldLabel(number, 110f, 52f, 48f, Color.White, sOutline, "1");
 
         var badge = scene.CreateNode("GunBadge", display);
-        badge.Transform.LocalPosition = new Vector3(0.42f, 0f, 0f);
+        badge.Transform.LocalPosition = new Vector3(0.34f, 0f, 0f);
         var canvas = badge.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;
-        RectTransform.Of(badge).SizeDelta = new Vector2(46f, 46f);
+        RectTransform.Of(badge).SizeDelta = new Vector2(40f, 40f);
         var image = badge.AddComponent<Image>();
         image.Set(Sprites.Circle, sBadge);
         image.RaycastTarget = false;
         var gunLevel = scene.CreateNode("GunLevel", badge);
         RectTransform.Of(gunLevel).Stretch();
         var text = gunLevel.AddComponent<TextLabel>();
-        text.FontSize = 30f;
+        text.FontSize = 27f;
         text.Wrap = false;
         text.RaycastTarget = false;
         text.Color = Color.White;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Pool;
@@ -21,7 +23,35 @@ public sealed class NegativeYearPoolObject : PoolObject
     // The same few losses come back all run long: their texts are made once.
     private static readonly Dictionary<int, string> sTexts = [];
 
+    private Transform? mFollows;
+    private Vector3 mFollowOffset;
+    private float mSpawnedAt;
+
     public TextLabel? YearText { get; set; }
+
+    /// <summary>
+    /// The label keeps its place over <paramref name="squad"/> as it runs on, rising the same 2.5 units: left
+    /// behind, it would come down across the squad's year number on the way to the camera.
+    /// </summary>
+    public void FollowSquad(Transform squad)
+    {
+        ArgumentNullException.ThrowIfNull(squad);
+        Transform.KillTweens(complete: false);
+        mFollows = squad;
+        mFollowOffset = Transform.Position - squad.Position;
+        mSpawnedAt = Time.Time;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mFollows is not { } squad || squad.Node.IsDestroyed)
+        {
+            return;
+        }
+
+        float rise = RISE * Math.Clamp((Time.Time - mSpawnedAt) / SECONDS, 0f, 1f);
+        Transform.Position = squad.Position + mFollowOffset + new Vector3(0f, rise, 0f);
+    }
 
     /// <summary>Shows the year count in decimal followed by " YEAR" (a loss of 2 reads "-2 YEAR").</summary>
     public void SetYear(int year)
@@ -34,6 +64,7 @@ public sealed class NegativeYearPoolObject : PoolObject
 
     public override void OnSpawn()
     {
+        mFollows = null;
         Transform.KillTweens(complete: true);
         Transform.TweenMoveY(RISE, SECONDS).SetRelative().SetEase(Ease.Linear);
         if (YearText is { } label)
@@ -50,6 +81,7 @@ public sealed class NegativeYearPoolObject : PoolObject
     /// <summary>Taken back early (a return to the menu), the label must not cut a later showing short.</summary>
     public override void OnDeSpawn()
     {
+        mFollows = null;
         this.Tweens().Kill(this);
         Transform.KillTweens();
         if (YearText is { } label)

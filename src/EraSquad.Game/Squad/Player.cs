@@ -4,6 +4,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Upgrades;
 
@@ -16,7 +18,7 @@ namespace EraSquad.Game.Squad;
 /// bought upgrades, stops at the milestone and re-forms when it leaves, and ends the level when its last
 /// man is removed.
 /// </summary>
-public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerMan>, IPlayerSquad
+public sealed class Player : CustomBehaviour, IListCollection<PlayerMan>, IPlayerSquad
 {
     private const float YEAR_FADE_PER_SECOND = 6f;
     private const float YEAR_HIDDEN_AT_START = 1.1f;
@@ -28,11 +30,13 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     private const float GO_BACK_DISTANCE = -2f;
     private const float GO_BACK_SECONDS = 0.5f;
 
-    private static readonly Vector3 sNegativeYearLift = new(0f, 1.5f, 1f);
+    // A loss rises from above the squad's year number and its caption, never across them.
+    private static readonly Vector3 sNegativeYearLift = new(0f, 3.3f, -0.5f);
 
     private IncrementalManager? mSubscribedIncrementalManager;
     private bool mAlreadyDead;
     private int mBestEra = -1;
+    private int mEra = -1;
     private long mYearShadedFrame = -1;
     private float mYearShadedUntil;
     private bool mWon;
@@ -87,7 +91,7 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
     /// <summary>The squad has lost its last man.</summary>
     public bool IsAlreadyDead => mAlreadyDead;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();
@@ -130,17 +134,13 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         }
 
         Income = hub.PlayerManager.CurrentIncome;
-        if (hub.IncrementalManager is { } incremental)
-        {
-            incremental.OnIncrementalPurchased += OnIncrementalPurchased;
-            mSubscribedIncrementalManager = incremental;
-        }
+        var incremental = hub.IncrementalManager;
+        incremental.OnIncrementalPurchased += OnIncrementalPurchased;
+        mSubscribedIncrementalManager = incremental;
 
-        if (hub.RemoteConfigManager is { } remote)
-        {
-            Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
-            SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
-        }
+        var remote = hub.RemoteConfigManager;
+        Speed = remote.GetFloat(RemoteConfigKeys.PlayerForwardSpeed);
+        SwipeSpeed = remote.GetFloat(RemoteConfigKeys.PlayerSwipeSpeed);
     }
 
     public void StartGame()
@@ -243,8 +243,14 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         {
             GameManager.PlayerManager.SquadReachedEra(era);
         }
+        else if (CanMove && mEra >= 0 && era < mEra)
+        {
+            // Lost years across an era's start restyle the squad: the player is told why.
+            GameManager.PlayerManager.SquadLostEra(era);
+        }
 
         mBestEra = Math.Max(mBestEra, era);
+        mEra = era;
         if (Text_Year is { } label)
         {
             label.Text = year.ToString(CultureInfo.InvariantCulture);
@@ -274,7 +280,11 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
             var position = Transform.Position + negativeFXOffsetPos + sNegativeYearLift;
 
             // Initialised on spawn: a burst of losses can outgrow the labels the pool made ahead.
-            GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null)?.SetYear(year);
+            if (GameManager.PoolManager.SpawnItem<NegativeYearPoolObject>(ObjectTypes.FX_NegativeYear, position, null) is { } label)
+            {
+                label.SetYear(year);
+                label.FollowSquad(Transform);
+            }
         }
 
         for (int i = 0; i < Mens.Count; i++)
@@ -365,9 +375,11 @@ public sealed class Player : CustomBehaviour<ISquadHub>, IListCollection<PlayerM
         Transform.TweenMoveX(0f, MILESTONE_CENTRE_SECONDS);
         GameManager.CameraManager.TranslateCamera(CameraTypes.Milestone);
         Year_Object?.SetActive(false);
+        // The men who stay in the formation (off the grid, under Done) keep their displays hidden: standing
+        // closer than a cell, theirs would run into each other.
         for (int i = 0; i < Mens.Count; i++)
         {
-            Mens[i].SetLevelTextObject(true);
+            Mens[i].SetLevelTextObject(Mens[i].CurrentDropSlot is not null);
         }
 
         GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.OpenMenLevelUI();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using EraSquad.Engine.Animation;
 using EraSquad.Engine.Input;
@@ -7,8 +6,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
-using EraSquad.Game.DragDrop;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Squad;
@@ -30,31 +29,24 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     /// <summary>Clip event that fires.</summary>
     public const string THROW_EVENT = "Throw";
 
-    private const float FIRE_RATE_DELAY = 0.1f;
     private const float STYLE_SPIN_SECONDS = 0.3f;
     private const float STYLE_HOP_HEIGHT = 0.5f;
     private const float STYLE_HOP_SECONDS = 0.2f;
     private const float GIVE_GUN_SECONDS = 0.2f;
     private const float WEAPON_CHANGE_VOLUME = 0.2f;
-    private const float ASK_FOR_GUN_DELAY = 4f;
-    private const float ASK_HOP_HEIGHT = 0.6f;
-    private const float ASK_HOP_SECONDS = 0.4f;
-    private const float DRAG_SCALE = 0.8f;
-    private const float DRAG_SCALE_SECONDS = 0.3f;
-    private const float DRAG_HEIGHT = 1f;
-    private const float DRAG_SLOT_AHEAD = 0.15f;
-    private const float LABEL_SECONDS = 0.1f;
-
-    // The two level labels move aside by these world distances when the weapon badge shows.
-    private const float MAN_LEVEL_SHIFT = -0.115f;
-    private const float LEVEL_CAPTION_SHIFT = -0.155f;
 
     private static readonly Vector3 sHitYearOffset = new(0f, 1f, 0.5f);
-    private static readonly string[] sNumbers = BuildNumbers(64);
 
-    private Template? mTakeBullet;
-    private RaycastHit mRaycastHit;
-    private IDrop<PlayerMan>? mTargetGridArea;
+    private readonly PlayerManDrag mDrag;
+    private readonly PlayerManLabels mLabels;
+    private readonly PlayerManFiring mFiring;
+
+    public PlayerMan()
+    {
+        mDrag = new PlayerManDrag(this);
+        mLabels = new PlayerManLabels(this);
+        mFiring = new PlayerManFiring(this);
+    }
 
     public StyleController? StyleController { get; set; }
 
@@ -96,10 +88,10 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public SceneNode? TextLevelObject { get; set; }
 
     /// <summary>The empty cell a release now would drop the man into; kept from one drag to the next.</summary>
-    public IDrop<PlayerMan>? TargetGridArea => mTargetGridArea;
+    public IDrop<PlayerMan>? TargetGridArea => mDrag.TargetGridArea;
 
     /// <summary>A thrown weapon's projectile is readied in the hand.</summary>
-    public bool HasBulletInHand => mTakeBullet is not null;
+    public bool HasBulletInHand => mFiring.HasBulletInHand;
 
     public Gun? CurrentSlotObject
     {
@@ -109,7 +101,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public bool IsEmpty => Gun is null;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         CustomInitialize();
@@ -124,10 +116,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void SetLevel(int level)
     {
         Level = level;
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Year = properties.GetYearByLevel(level);
-        }
+        Year = GameManager.GamePropertyManager.GetYearByLevel(level);
 
         UpdateStyle();
         UpdatePower();
@@ -160,18 +149,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     public void UpdatePower()
     {
-        if (GameManager.GamePropertyManager is { } properties)
-        {
-            Power = properties.GetManPowerByYear(Year);
-        }
+        Power = GameManager.GamePropertyManager.GetManPowerByYear(Year);
     }
 
     /// <summary>
     /// Refreshes the speed of the firing clip 0.1 s of unscaled time from now, and shows it in that same
     /// frame.
     /// </summary>
-    public void UpdateFireRate() =>
-        this.Tweens().DelayedCall(FIRE_RATE_DELAY, this, static man => man.ApplyFireRate()).SetUnscaled();
+    public void UpdateFireRate() => mFiring.UpdateFireRate();
 
     /// <summary>The style index really changed: a level-up burst, a spin and a hop of the body.</summary>
     public void StyleChanged()
@@ -266,35 +251,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.Add(this);
     }
 
-    public void OnAnimationEvent(string functionName)
-    {
-        if (string.Equals(functionName, TAKE_BULLET_EVENT, StringComparison.Ordinal))
-        {
-            TakeBullet();
-        }
-        else if (string.Equals(functionName, THROW_EVENT, StringComparison.Ordinal))
-        {
-            Throw();
-        }
-    }
+    public void OnAnimationEvent(string functionName) => mFiring.OnAnimationEvent(functionName);
 
     /// <summary>
     /// Readies the next throw. The model of a thrown weapon is its own projectile, so showing the
     /// projectile in the hand is showing the weapon again; the first call after a new weapon only
     /// remembers that this weapon is thrown.
     /// </summary>
-    public void TakeBullet()
-    {
-        var gun = Gun;
-        if (mTakeBullet is not null && gun is { IsTakeBulletOnHand: true })
-        {
-            gun.Node.SetActive(true);
-            ShowWeapon(gun, true);
-            return;
-        }
-
-        mTakeBullet = gun is { IsTakeBulletOnHand: true } ? gun.Bullet : null;
-    }
+    public void TakeBullet() => mFiring.TakeBullet();
 
     /// <summary>
     /// Fires, and a thrown weapon leaves the hand until the next <see cref="TakeBullet"/>. Only its looks
@@ -303,10 +267,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     public void Throw()
     {
         UseObject();
-        if (mTakeBullet is not null && Gun is { IsTakeBulletOnHand: true } gun)
-        {
-            ShowWeapon(gun, false);
-        }
+        mFiring.AfterThrow();
     }
 
     /// <summary>A new weapon in the hand: its first throw is readied from scratch.</summary>
@@ -317,7 +278,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             ShowWeapon(previous, true);
         }
 
-        mTakeBullet = null;
+        mFiring.NewWeapon();
         base.PlaceObject(holdObject);
         ShowWeapon(holdObject, true);
     }
@@ -334,123 +295,21 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         }
     }
 
-    public void SetDraggingStatus(bool value)
-    {
-        CanDrag = value;
-        if (Collider is { } collider)
-        {
-            collider.Enabled = true;
-        }
-
-        if (value)
-        {
-            JumpForGun();
-        }
-    }
+    public void SetDraggingStatus(bool value) => mDrag.SetDraggingStatus(value);
 
     /// <summary>Every 4 s while he is draggable and still has the rock, the man hops to ask for a weapon.</summary>
-    public void JumpForGun() =>
-        this.Tweens().DelayedCall(ASK_FOR_GUN_DELAY, this, static man => man.AskForGun());
+    public void JumpForGun() => mDrag.JumpForGun();
 
-    /// <summary>
-    /// The level display turns with the camera, not with the man: the caption stays above the number and the
-    /// weapon badge on its right on screen, whichever way he faces and however steeply he is looked down on.
-    /// </summary>
-    protected override void LateUpdate()
-    {
-        if (TextLevelObject is { ActiveSelf: true } display)
-        {
-            display.Transform.Rotation = Scene.MainCamera is { } camera ? camera.Transform.Rotation : Quaternion.Identity;
-        }
-    }
+    /// <summary>The level display turns with the camera, not with the man.</summary>
+    protected override void LateUpdate() => mLabels.FaceCamera();
 
-    public void SetLevelTextObject(bool isActive)
-    {
-        TextLevelObject?.SetActive(isActive);
-        bool armed = Gun is not null && Gun.GunType != GunTypes.Rock;
-        TextGunLevel?.Node.Parent?.SetActive(armed);
-        if (TextManLevel is { } manLevel && GameManager.GamePropertyManager is { } properties)
-        {
-            manLevel.Text = Number(properties.GetManLevelByYear(Year));
-        }
+    public void SetLevelTextObject(bool isActive) => mLabels.Show(isActive);
 
-        if (TextGunLevel is { } gunLevel && Gun is { } gun)
-        {
-            gunLevel.Text = Number((int)gun.GunType);
-        }
+    public void DragStart() => mDrag.DragStart();
 
-        ShiftLabel(TextManLevel, armed ? MAN_LEVEL_SHIFT : 0f);
-        ShiftLabel(TextLevel, armed ? LEVEL_CAPTION_SHIFT : 0f);
-    }
+    public void Dragging() => mDrag.Dragging();
 
-    public void DragStart()
-    {
-        if (!CanDrag)
-        {
-            return;
-        }
-
-        Transform.KillTweens(complete: true);
-        Transform.TweenScale(DRAG_SCALE, DRAG_SCALE_SECONDS);
-        if (Collider is { } collider)
-        {
-            // The drag ray must pass through the man himself.
-            collider.Enabled = false;
-        }
-    }
-
-    public void Dragging()
-    {
-        if (!CanDrag)
-        {
-            return;
-        }
-
-        // The ray passes through the other men, so none of them hides a cell from the finger.
-        if (!DragDropController.CastPointerRay(Scene, PhysicsLayers.DRAG_RAY_MASK & ~(1 << PhysicsLayers.SQUAD), out var hit))
-        {
-            return;
-        }
-
-        mRaycastHit = hit;
-        Transform.Position = mRaycastHit.Point with { Y = DRAG_HEIGHT };
-        var slot = hit.Node.GetComponent<IDrop<PlayerMan>>();
-        SlotDraggingEnterExit(slot);
-        if (slot is null)
-        {
-            mTargetGridArea = null;
-        }
-        else if (slot.IsEmpty)
-        {
-            mTargetGridArea = slot;
-            Transform.Position = (slot.Transform.Position with { Y = DRAG_HEIGHT }) + new Vector3(0f, 0f, DRAG_SLOT_AHEAD);
-        }
-    }
-
-    public void DragEnd()
-    {
-        if (!CanDrag)
-        {
-            return;
-        }
-
-        Transform.KillTweens(complete: true);
-        Transform.TweenScale(1f, DRAG_SCALE_SECONDS);
-        if (Collider is { } collider)
-        {
-            collider.Enabled = true;
-        }
-
-        if (mTargetGridArea is not { } target)
-        {
-            ReturnOldPosition();
-            return;
-        }
-
-        CurrentDropSlot?.ClearSlot();
-        target.FillSlot(this);
-        GameManager.PlayerManager.ManDragged();
-    }
+    public void DragEnd() => mDrag.DragEnd();
 
     /// <summary>His own cell takes him back.</summary>
     public void ReturnOldPosition() => CurrentDropSlot?.FillSlot(this);
@@ -459,19 +318,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     /// Tells cells of the hover: a cell hovered again hears an enter, a cell left hears an exit; his own
     /// cell hears neither.
     /// </summary>
-    public void SlotDraggingEnterExit(IDrop<PlayerMan>? dropSlot)
-    {
-        var previous = mTargetGridArea;
-        if (dropSlot is not null && ReferenceEquals(dropSlot, previous) && !ReferenceEquals(dropSlot, CurrentDropSlot))
-        {
-            dropSlot.SlotDragEnter(this);
-        }
-
-        if (!ReferenceEquals(dropSlot, previous) && previous is not null && !ReferenceEquals(previous, CurrentDropSlot))
-        {
-            previous.SlotDragExit(this);
-        }
-    }
+    public void SlotDraggingEnterExit(IDrop<PlayerMan>? dropSlot) => mDrag.SlotDraggingEnterExit(dropSlot);
 
     /// <summary>A dragged weapon was dropped on this man: he takes it with a hop and a spin.</summary>
     public void FillSlot(Gun gun)
@@ -620,32 +467,6 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     void IColliderPointerHandler.OnPointerRelease() => DragEnd();
 
-    private static string[] BuildNumbers(int count)
-    {
-        var numbers = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            numbers[i] = i.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return numbers;
-    }
-
-    private static string Number(int value) =>
-        value >= 0 && value < sNumbers.Length ? sNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Each label is its own world canvas, so its node's local x moves it in world units.</summary>
-    private static void ShiftLabel(TextLabel? label, float worldX)
-    {
-        if (label is null)
-        {
-            return;
-        }
-
-        label.Transform.KillTweens(complete: true);
-        label.Transform.TweenLocalMoveX(worldX, LABEL_SECONDS);
-    }
-
     private static void ShowWeapon(Gun gun, bool visible) => gun.ShowModel(visible);
 
     private Transform? HandSlot(GunTypes gunType, bool moving)
@@ -659,38 +480,5 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         return (int)gunType < slots.Count ? slots[(int)gunType] : null;
     }
 
-    private IGunStands? MilestoneStands()
-    =>
-        GameManager.RunningLevel.NextMilestone<IGunStands>();
-
-    private void ApplyFireRate()
-    {
-        var animator = Animator;
-        if (animator is null || GameManager.PlayerManager is not { } economy)
-        {
-            return;
-        }
-
-        animator.SetFloat(StateMachines.RATE_MULTIPLIER, economy.GetCurrentRatePlayerMan(Gun?.FireRate ?? 0f));
-        animator.Update(Time.DeltaTime);
-    }
-
-    private void AskForGun()
-    {
-        if (Gun is not { GunType: GunTypes.Rock } || !CanDrag)
-        {
-            return;
-        }
-
-        if (DragEntered)
-        {
-            JumpForGun();
-            return;
-        }
-
-        Transform.TweenMoveY(ASK_HOP_HEIGHT, ASK_HOP_SECONDS)
-            .SetRelative()
-            .SetLoops(2, LoopType.Yoyo)
-            .OnComplete(this, static man => man.JumpForGun());
-    }
+    private IGunStands? MilestoneStands() => GameManager.RunningLevel.NextMilestone<IGunStands>();
 }

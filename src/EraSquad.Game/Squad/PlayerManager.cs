@@ -16,7 +16,7 @@ namespace EraSquad.Game.Squad;
 /// the next read without anyone having to invalidate anything.
 /// </para>
 /// </summary>
-public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, ICoinWallet
+public sealed class PlayerManager : CustomBehaviour, ISquadWeapons, ICoinWallet
 {
     private const string DEFAULT_NAME = "Player";
 
@@ -57,6 +57,11 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
     /// <summary>Tells the listeners that the running squad has reached era <paramref name="era"/>.</summary>
     public void SquadReachedEra(int era) => OnSquadEraReached?.Invoke(era);
 
+    /// <summary>The running squad fell back into an earlier era (the index of the era it fell into).</summary>
+    public event Action<int>? OnSquadEraLost;
+
+    public void SquadLostEra(int era) => OnSquadEraLost?.Invoke(era);
+
     /// <summary>Money collected in the current run.</summary>
     public int CollectedMoneyValue { get; set; }
 
@@ -78,7 +83,10 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
     public float IncreaseIncome => Remote.GetFloat(RemoteConfigKeys.IncomeIncreaseRatio);
 
     public int CurrentYear =>
-        StartYear + (Remote.GetInt(RemoteConfigKeys.IncrementalYearIncreaseRatio) * (UpgradeLevel(IncrementalTypes.Year) - 1));
+        StartYear + (YearPerLevel * (UpgradeLevel(IncrementalTypes.Year) - 1));
+
+    /// <summary>Years each level of the year upgrade adds to the start.</summary>
+    public int YearPerLevel => Remote.GetInt(RemoteConfigKeys.IncrementalYearIncreaseRatio);
 
     public float CurrentFireRate => Grow(StartFireRate, IncreaseFireRate, IncrementalTypes.FireRate);
 
@@ -96,7 +104,7 @@ public sealed class PlayerManager : CustomBehaviour<ISquadHub>, ISquadWeapons, I
 
     private PlayerData Record => Save.PlayerData;
 
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.SceneGraph;
+using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 
 namespace EraSquad.Game.Squad;
@@ -19,7 +20,7 @@ public sealed class PlayerSwipeController : Behaviour
     public float ClampPosOnAxisX { get; set; } = 3.4f;
 
     /// <summary>The hub, found when the component is enabled.</summary>
-    public ISquadHub? GameManager { get; private set; }
+    public IGameHub? GameManager { get; private set; }
 
     public float SwipeSpeed => mPlayer?.SwipeSpeed ?? 0f;
 
@@ -28,7 +29,7 @@ public sealed class PlayerSwipeController : Behaviour
 
     protected override void OnEnable()
     {
-        GameManager = Scene.FindComponentOfType<ISquadHub>();
+        GameManager = Scene.FindComponentOfType<IGameHub>();
         if (GameManager is not { } hub)
         {
             return;

@@ -8,7 +8,7 @@ namespace EraSquad.Game.Squad;
 /// stands at the milestone, weapons thrown out by gun gates).
 /// It takes the hub at start-up like every manager, and needs nothing else from it.
 /// </summary>
-public sealed class PrefabManager : CustomBehaviour<ISquadHub>
+public sealed class PrefabManager : CustomBehaviour
 {
     /// <summary>The man that man gates create as hostages.</summary>
     public Template? PlayerManPrefab { get; set; }

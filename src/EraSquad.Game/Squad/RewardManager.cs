@@ -8,9 +8,9 @@ namespace EraSquad.Game.Squad;
 /// amount; a failed level pays the fixed amount alone. Started after the PlayerManager, so the squad has
 /// begun its win before the coins arrive and the panels started later already see the new balance.
 /// </summary>
-public sealed class RewardManager : CustomBehaviour<ISquadHub>
+public sealed class RewardManager : CustomBehaviour
 {
-    public override void Initialize(ISquadHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.OnLevelCompleted += OnLevelCompleted;

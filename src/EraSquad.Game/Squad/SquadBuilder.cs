@@ -18,6 +18,9 @@ public static class SquadBuilder
     /// <summary>Height of the squad's year over the ground.</summary>
     private const float YEAR_HEIGHT = 3.1f;
 
+    /// <summary>The caption under the squad's year.</summary>
+    public const string YEAR_CAPTION = "YEAR";
+
     private static readonly Color sYearColor = new(1f, 0.93f, 0.35f);
     private static readonly Color sYearOutline = new(0.12f, 0.14f, 0.24f);
 
@@ -37,12 +40,23 @@ public static class SquadBuilder
         var year = root.Scene.CreateNode("Year", root);
         year.Transform.LocalPosition = new Vector3(0f, YEAR_HEIGHT, 0f);
         player.Text_Year = LabelTemplates.MakeWorldLabel(year, 400f, 110f, 96f, sYearColor, sYearOutline, "0");
+
+        // Under the number, what it counts: a number alone over the squad reads as anything.
+        var caption = RectTransform.CreatePlaced(year, "YearCaption", new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(300f, 50f), new Vector2(0.5f, 1f));
+        var label = caption.AddComponent<TextLabel>();
+        label.Text = YEAR_CAPTION;
+        label.FontSize = 40f;
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        label.Color = Color.White;
+        label.OutlineColor = sYearOutline;
+        label.OutlineWidth = 4f;
         player.Year_Object = year;
         player.Year_Group = year.AddComponent<CanvasGroup>();
     }
 
     /// <summary>The starting men, made before the squad initialises them.</summary>
-    internal static void AddStartingMen(Player player, ISquadHub hub)
+    internal static void AddStartingMen(Player player, IGameHub hub)
     {
         var men = player.StartingMen;
         var template = hub.PrefabManager.PlayerManPrefab;

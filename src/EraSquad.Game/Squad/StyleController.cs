@@ -1,4 +1,5 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 
 namespace EraSquad.Game.Squad;
@@ -7,7 +8,7 @@ namespace EraSquad.Game.Squad;
 /// Dresses one man for his era: shows the style of his style index and hides the one before, and tells
 /// the man when the index really changes so he can celebrate. The first assignment of a man is silent.
 /// </summary>
-public sealed class StyleController : CustomBehaviour<ISquadHub>
+public sealed class StyleController : CustomBehaviour
 {
     private const float STYLE_CHANGE_VOLUME = 0.2f;
 
@@ -25,7 +26,7 @@ public sealed class StyleController : CustomBehaviour<ISquadHub>
     public int CurrentLevel => mCurrentLevel;
 
     /// <summary>Takes the hub and the man; makes the first style current without showing or hiding anything.</summary>
-    public void Initialize(ISquadHub gameManager, IStylizeObject stylizeObject)
+    public void Initialize(IGameHub gameManager, IStylizeObject stylizeObject)
     {
         base.Initialize(gameManager);
         mStylizeObject = stylizeObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.UI;
 
@@ -26,7 +27,7 @@ public class CustomButton : Button
 
     public UIManager? UIManager { get; private set; }
 
-    public IUIHub? GameManager { get; private set; }
+    public IGameHub? GameManager { get; private set; }
 
     public TextLabel? Text => mText is { IsDestroyed: false } ? mText : mText = Node.GetComponent<TextLabel>();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 

@@ -1,7 +1,9 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 
@@ -16,6 +18,11 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     private float mRunStartZ;
     private float mRunEndZ;
     private bool mFollowsRun;
+    private float mGuideSquadX = float.NaN;
+    private bool mHoldsCoins;
+
+    /// <summary>How far sideways the squad must be steered before the steering guide has served.</summary>
+    private const float STEERED_DISTANCE = 0.15f;
 
     public GuideTypes GuideType { get; set; } = GuideTypes.None;
 
@@ -43,6 +50,7 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         EraBanner?.Initialize(GameManager);
         var hub = GameManager;
         hub.OnStartGame += OnStartGame;
+        hub.OnLevelCompleted += OnLevelCompleted;
         hub.OnGameFinished += OnGameFinished;
         hub.OnResetToMainMenu += OnResetToMainMenu;
         hub.PlayerManager.OnCoinCountChanged += OnCoinCountChanged;
@@ -101,6 +109,7 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
 
         SwipeGuides[(int)GuideType].SetActive(true);
+        mGuideSquadX = GameManager.PlayerManager.Squad is { } squad && !squad.Node.IsDestroyed ? squad.Transform.Position.X : float.NaN;
     }
 
     public void CloseGuide()
@@ -143,10 +152,13 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
             return;
         }
 
-        // The press that started the run went to the menu's play control: it closes the guide as soon
-        // as it steers.
-        if (GameManager.InputManager is { Interactable: true, HasAnyTouch: true })
+        // The press that started the run went to the menu's play control and may steer on: the guide
+        // closes once the squad has really been steered, not while that press is merely held.
+        if (GameManager.InputManager is { Interactable: true, HasAnyTouch: true } && !float.IsNaN(mGuideSquadX)
+            && GameManager.PlayerManager.Squad is { } steered && !steered.Node.IsDestroyed
+            && MathF.Abs(steered.Transform.Position.X - mGuideSquadX) > STEERED_DISTANCE)
         {
+            mGuideSquadX = float.NaN;
             CloseGuide();
         }
 
@@ -175,6 +187,7 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         {
             var hub = GameManager;
             hub.OnStartGame -= OnStartGame;
+            hub.OnLevelCompleted -= OnLevelCompleted;
             hub.OnGameFinished -= OnGameFinished;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
             hub.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
@@ -198,11 +211,33 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         return endZ - startZ > 0.01f;
     }
 
-    private void OnStartGame() => ShowPanel();
+    private void OnStartGame()
+    {
+        mHoldsCoins = false;
+        ShowPanel();
+    }
+
+    /// <summary>
+    /// The level's reward is paid at once, but the results count it up a second later from the total
+    /// before it: until then the coin pill shows that total, not the new one.
+    /// </summary>
+    private void OnLevelCompleted()
+    {
+        var economy = GameManager.PlayerManager;
+        int reward = RewardManager.LevelCompletedReward(economy.CurrentMultiplier, economy.CollectedMoneyValue);
+        Utilities.ShowCoins(CoinCount, Math.Max(0, economy.GetTotalCoinCount() - reward));
+        mHoldsCoins = true;
+    }
 
     private void OnGameFinished() => HidePanel();
 
     private void OnResetToMainMenu() => HidePanel();
 
-    private void OnCoinCountChanged(int delta) => UpdateCoinCountLabel();
+    private void OnCoinCountChanged(int delta)
+    {
+        if (!mHoldsCoins)
+        {
+            UpdateCoinCountLabel();
+        }
+    }
 }

@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
@@ -27,6 +28,9 @@ public sealed class IncrementalButton : CustomButton
     public TextLabel CostText { get; set; } = null!;
 
     public TextLabel LevelText { get; set; } = null!;
+
+    /// <summary>What the next level gives ("+20% coins", "+0.5 range"); empty at the highest level.</summary>
+    public TextLabel? EffectText { get; set; }
 
     /// <summary>The coin beside the price; hidden at the highest level.</summary>
     public Image? CostIcon { get; set; }
@@ -54,8 +58,35 @@ public sealed class IncrementalButton : CustomButton
         int cost = GetCurrentCost();
         CostText.Text = mHasPrice ? Utilities.ToCoinString(cost) : "-";
         LevelText.Text = "Lv." + data.Level.ToString(CultureInfo.InvariantCulture);
+        if (EffectText is { } effect)
+        {
+            effect.Text = IsMaxLevel() ? string.Empty : NextLevelGain(GameManager!.PlayerManager, Type);
+        }
+
         UpdateInteraction();
     }
+
+    /// <summary>
+    /// What one more level of <paramref name="type"/> adds, as a player reads it: the share more coins a
+    /// pickup pays or shots a second, the range in world units, the years.
+    /// </summary>
+    public static string NextLevelGain(PlayerManager economy, IncrementalTypes type)
+    {
+        ArgumentNullException.ThrowIfNull(economy);
+        return type switch
+        {
+            IncrementalTypes.Income => Percent(economy.IncreaseIncome, economy.CurrentIncome) + " coins",
+            IncrementalTypes.FireRate => Percent(economy.IncreaseFireRate, economy.CurrentFireRate) + " fire rate",
+            IncrementalTypes.FireRange => "+" + economy.IncreaseFireRange.ToString("0.##", CultureInfo.InvariantCulture) + " range",
+            IncrementalTypes.Year => "+" + economy.YearPerLevel.ToString(CultureInfo.InvariantCulture) + " years",
+            _ => string.Empty,
+        };
+    }
+
+    private static string Percent(float increase, float current) =>
+        current > 0f
+            ? "+" + Math.Max(1, (int)MathF.Round(increase / current * 100f)).ToString(CultureInfo.InvariantCulture) + "%"
+            : "+" + increase.ToString("0.##", CultureInfo.InvariantCulture);
 
     /// <summary>The record's coefficients from remote configuration, as the price rule reads them.</summary>
     public void SetRemoteData()

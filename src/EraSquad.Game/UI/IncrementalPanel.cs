@@ -1,4 +1,7 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
 

@@ -1,5 +1,8 @@
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
 

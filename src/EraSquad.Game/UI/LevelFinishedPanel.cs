@@ -6,6 +6,7 @@ using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
@@ -21,6 +22,9 @@ public sealed class LevelFinishedPanel : UIPanel
     public const float REWARD_ANIMATION_DELAY = 1.5f;
     public const float REWARD_ANIMATION_SECONDS = 2f;
     public const int FLYING_COINS = 5;
+
+    /// <summary>Seconds between two coin ticks while the total counts up.</summary>
+    public const float COUNT_UP_TICK_SECONDS = 0.08f;
 
     private readonly List<SceneNode> mFlyingCoins = [];
 
@@ -96,6 +100,9 @@ public sealed class LevelFinishedPanel : UIPanel
         // The results have the screen to themselves: the HUD's coin pill would already show the total that
         // the panel is about to count up to.
         UIManager.GetPanel(Panels.Hud).HidePanel();
+
+        // Nor do the world's numbers (a tower's health, a gate's value) show through it; the next run brings them back.
+        CanvasLayout.ShowWorldCanvases(Scene, false);
         base.ShowPanel();
         UpdateLabels();
         if (Confetti is not null && SuccessCanvas.Alpha > 0f)
@@ -122,6 +129,7 @@ public sealed class LevelFinishedPanel : UIPanel
     public override void HidePanel()
     {
         Confetti?.Stop();
+        GameManager.SoundManager.Music?.Duck(false);
         base.HidePanel();
     }
 
@@ -205,11 +213,22 @@ public sealed class LevelFinishedPanel : UIPanel
         float end = GameManager.PlayerManager.GetTotalCoinCount();
         float value = end - mDiamondReward;
         TextDiamondTotal.Text = Utilities.ToCoinString(value);
+        var sound = GameManager.SoundManager;
+
+        // The coins' ticks speak over the music, which steps back until the count is done.
+        sound.Music?.Duck(value < end);
         yield return null;
         int shown = int.MinValue;
+        float sinceTick = COUNT_UP_TICK_SECONDS;
         while (value < end)
         {
             value += Time.DeltaTime * rate;
+            sinceTick += Time.DeltaTime;
+            if (sinceTick >= COUNT_UP_TICK_SECONDS)
+            {
+                sinceTick = 0f;
+                sound.PlayCountUpTick();
+            }
 
             // A new text only when the number changes: a small reward counts up over many frames.
             if ((int)value != shown)
@@ -223,5 +242,6 @@ public sealed class LevelFinishedPanel : UIPanel
 
         TextDiamondTotal.Text = ((int)end).ToString(CultureInfo.InvariantCulture);
         Utilities.ScaleUpDownAnimation(TextDiamondTotal.Transform);
+        sound.Music?.Duck(false);
     }
 }

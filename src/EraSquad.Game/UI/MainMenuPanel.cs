@@ -4,6 +4,10 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
 using EraSquad.Game.Squad;
 

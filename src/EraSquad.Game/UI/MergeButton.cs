@@ -3,6 +3,7 @@ using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;

@@ -2,7 +2,9 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 
@@ -15,12 +17,21 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
     public const float PULSE_SCALE = 1.15f;
     public const float PULSE_SECONDS = 0.3f;
 
+    /// <summary>Why Done is grey, with one weapon waiting on the stands.</summary>
+    public const string REASON_ONE = "Drag the weapon onto a man";
+
+    /// <summary>Why Done is grey, with more weapons waiting.</summary>
+    public const string REASON_MANY = "Drag the weapons onto men";
+
     private Milestone.Milestone? mMilestone;
 
     public CustomButton mButtonDone { get; set; } = null!;
 
     /// <summary>The darker edge under the button's face, greyed with it.</summary>
     public Image? DoneLip { get; set; }
+
+    /// <summary>The line that says what to do while Done is grey; its parent is the pill it sits in.</summary>
+    public TextLabel? DoneReason { get; set; }
 
     public Color LipColor { get; set; } = UIStyle.GoLip;
 
@@ -62,6 +73,7 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
         StopPulse();
         mButtonDone.SetInteraction(false);
         SetLip(false);
+        ShowReason(false);
         mMilestone = null;
         base.HidePanel();
     }
@@ -85,6 +97,7 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
 
         mButtonDone.SetInteraction(value);
         SetLip(value);
+        ShowReason(!value);
     }
 
     /// <summary>
@@ -119,6 +132,19 @@ public sealed class MilestonePanel : UIPanel, IMilestonePanel
         var transform = mButtonDone.Transform;
         transform.KillTweens(complete: true);
         transform.LocalScale = mButtonDone.StartScale;
+    }
+
+    /// <summary>The reason line shows while the stop waits on the player; it is not a hint and keeps no record.</summary>
+    private void ShowReason(bool shown)
+    {
+        if (DoneReason?.Node.Parent is not { } pill)
+        {
+            return;
+        }
+
+        int waiting = mMilestone?.MilestoneGunController?.WeaponsWaiting ?? 0;
+        DoneReason.Text = waiting > 1 ? REASON_MANY : REASON_ONE;
+        pill.SetActive(shown && IsShown && mMilestone is { IsEntered: true, IsLeft: false });
     }
 
     private void SetLip(bool on)

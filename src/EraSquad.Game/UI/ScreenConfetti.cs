@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -10,7 +11,7 @@ namespace EraSquad.Game.UI;
 /// Paper pieces that rain over the results screen when it opens, over the dimmed world. The pieces are
 /// made once with the panel and reused by every burst.
 /// </summary>
-public sealed class ScreenConfetti : CustomBehaviour<IUIHub>
+public sealed class ScreenConfetti : CustomBehaviour
 {
     public const int PIECES = 48;
 
@@ -36,9 +37,14 @@ public sealed class ScreenConfetti : CustomBehaviour<IUIHub>
         }
     }
 
-    /// <summary>One burst: every piece falls from above the top edge to below the bottom, turning as it goes.</summary>
+    /// <summary>One burst (none with reduce motion on): every piece falls from above the top edge to below the bottom, turning as it goes.</summary>
     public void Play()
     {
+        if (GameManager.CameraManager.IsReduceMotionOn)
+        {
+            return;
+        }
+
         var random = GameManager.Random;
         for (int i = 0; i < mPieces.Count; i++)
         {

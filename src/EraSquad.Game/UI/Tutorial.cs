@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Save;
 
 namespace EraSquad.Game.UI;
 
@@ -10,7 +11,7 @@ namespace EraSquad.Game.UI;
 /// offers it when <see cref="CanShow"/> holds; the hint records itself in the save record once the player
 /// has done what it shows.
 /// </summary>
-public abstract class Tutorial : CustomBehaviour<IUIHub>
+public abstract class Tutorial : CustomBehaviour
 {
     private Canvas? mCanvas;
 

@@ -1,5 +1,6 @@
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.UI;
 
@@ -8,7 +9,7 @@ namespace EraSquad.Game.UI;
 /// game starts: 0.3 s after the squad stops, after each hint is done, and whenever Done becomes available.
 /// When the squad leaves that stop every hint closes and the manager stops listening until the next start.
 /// </summary>
-public sealed class TutorialManager : CustomBehaviour<IUIHub>
+public sealed class TutorialManager : CustomBehaviour
 {
     public const float CHECK_DELAY = 0.3f;
 
@@ -21,7 +22,7 @@ public sealed class TutorialManager : CustomBehaviour<IUIHub>
     /// <summary>A weapon has been dropped onto a man since the game started.</summary>
     public bool IsGunDragged { get; private set; }
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeTutorials();

@@ -7,7 +7,7 @@ namespace EraSquad.Game.UI;
 /// Owns the game's panels, one per <see cref="Panels"/> value in that order, starts them, shows the main
 /// menu at start and the milestone panel while the squad stands at a milestone.
 /// </summary>
-public sealed class UIManager : CustomBehaviour<IUIHub>
+public sealed class UIManager : CustomBehaviour
 {
     private bool mSubscribed;
 
@@ -23,9 +23,13 @@ public sealed class UIManager : CustomBehaviour<IUIHub>
     /// <summary>The panels, indexed by <see cref="Panels"/>.</summary>
     public List<UIPanel> UIPanels { get; } = [];
 
-    public override void Initialize(IUIHub gameManager)
+    /// <summary>Picks the era's music; may be absent.</summary>
+    public MusicCue? MusicCue { get; set; }
+
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
+        MusicCue?.Initialize(gameManager);
         for (int i = 0; i < UIPanels.Count; i++)
         {
             UIPanels[i].Initialize(this);

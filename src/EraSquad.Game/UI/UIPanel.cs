@@ -7,7 +7,7 @@ namespace EraSquad.Game.UI;
 /// Base of every screen of the game. Showing and hiding a panel opens and closes its canvas group; the
 /// node stays active once shown, so a hidden panel keeps listening to the events it subscribed to.
 /// </summary>
-public class UIPanel : CustomBehaviour<IUIHub>
+public class UIPanel : CustomBehaviour
 {
     private CanvasGroup? mCanvasGroup;
 

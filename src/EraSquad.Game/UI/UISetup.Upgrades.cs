@@ -71,7 +71,10 @@ public static partial class UISetup
         float inner = size.X - (22f * s);
         var name = Label(face, "Name", type.ToString(), 40f * s, sTop, new Vector2(0f, -38f * s), new Vector2(inner, 54f * s));
         name.MinFontSize = 30f * s;
-        Icon(face, "Icon", UpgradeIcons.All[(int)type], sCentre, new Vector2(0f, 28f * s), new Vector2(104f * s, 104f * s));
+        Icon(face, "Icon", UpgradeIcons.All[(int)type], sCentre, new Vector2(0f, 46f * s), new Vector2(80f * s, 80f * s));
+        var effect = Label(face, "Effect", string.Empty, 34f * s, sCentre, new Vector2(0f, -11f * s), new Vector2(inner, 40f * s));
+        effect.MinFontSize = 26f * s;
+        effect.Color = new Color(0.8f, 1f, 0.82f);
         var level = Label(face, "Level", "Lv.1", 38f * s, sCentre, new Vector2(0f, -52f * s), new Vector2(inner, 46f * s));
         level.MinFontSize = 32f * s;
         level.Color = new Color(1f, 0.93f, 0.55f);
@@ -92,6 +95,7 @@ public static partial class UISetup
         ButtonFace.Attach(face, button, UIStyle.BUTTON_LIP);
         button.NameText = name;
         button.LevelText = level;
+        button.EffectText = effect;
         button.CostText = cost;
         button.CostIcon = coin;
         button.Lip = lip;
@@ -132,6 +136,11 @@ public static partial class UISetup
         done.Colors = new ColorBlock(UIStyle.Go, UIStyle.Go, UIStyle.Unavailable);
         panel.mButtonDone = done;
         panel.DoneLip = done.Node.GetComponent<Image>();
+
+        // What to do while Done is grey, in a pill between the grid and the button.
+        var reason = Pill(panel.Node, "DoneReason", sBottom, new Vector2(0f, 340f), new Vector2(820f, 96f));
+        panel.DoneReason = AddLabel(Fill(reason, "Text", 14f), MilestonePanel.REASON_ONE, UIStyle.LABEL_FONT);
+        reason.SetActive(false);
         return panel;
     }
 }

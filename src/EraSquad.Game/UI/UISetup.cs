@@ -35,6 +35,7 @@ public static partial class UISetup
         var root = scene.CreateNode(CANVAS_NAME);
         root.AddComponent<Canvas>().SortingOrder = 10;
         RectTransform.Of(root).Stretch();
+        manager.MusicCue = root.AddComponent<MusicCue>();
 
         var panels = new UIPanel[(int)Panels.MAX];
         panels[(int)Panels.Hud] = BuildHud(root, eras);
@@ -131,6 +132,7 @@ public static partial class UISetup
         banner.Portrait = Icon(portraitBack, "Portrait", Sprites.Circle, sCentre, Vector2.Zero, new Vector2(140f, 140f));
         var caption = Label(node, "Caption", EraBanner.CAPTION, UIStyle.SMALL_FONT, sCentre, new Vector2(80f, 50f), new Vector2(600f, 60f));
         caption.Color = UIStyle.Gold;
+        banner.Caption = caption;
         banner.Title = Label(node, "Title", string.Empty, UIStyle.NUMBER_FONT, sCentre, new Vector2(80f, -28f), new Vector2(600f, 96f));
         banner.EraNames = [.. eras.Eras.Select(era => era.Name.ToUpperInvariant())];
         return banner;
@@ -167,7 +169,6 @@ public static partial class UISetup
         menu.CoinCount = CoinPill(node, out _);
         menu.ButtonSettings = RoundButton(node, "ButtonSettings", sTopLeft, new Vector2(UIStyle.MARGIN + 58f, UIStyle.TOP_BAR_Y), 116f, Sprites.Gear);
         menu.SettingsIcon = menu.ButtonSettings.Node.Find("Icon")!.Transform;
-        menu.SettingsBar = BuildSettingsBar(node);
 
         // The year bar: this era's portrait, the way to the next era, the next era's portrait.
         var year = Place(node, "YearProgressionBar", sTop, new Vector2(0f, -455f), new Vector2(820f, 170f));
@@ -185,6 +186,9 @@ public static partial class UISetup
         yearBar.NextManImage = next;
         yearBar.BarProgressFill = yearFill;
         menu.YearProgressionBar = yearBar;
+
+        // Last, so that the open bar and its card lie over the year bar.
+        menu.SettingsBar = BuildSettingsBar(node);
         return menu;
     }
 
@@ -192,7 +196,8 @@ public static partial class UISetup
     {
         const float SIZE = 124f;
         var node = Place(parent, "SettingsBar", sTopLeft, new Vector2(UIStyle.MARGIN, -262f), new Vector2(480f, 150f), new Vector2(0f, 0.5f));
-        AddBox(node, Sprites.Pill, UIStyle.PillBackground);
+        // The open bar takes the presses between its switches, which would otherwise start the level behind it.
+        AddBox(node, Sprites.Pill, UIStyle.PillBackground, catchesPointer: true);
         var bar = node.AddComponent<SettingsBar>();
         bar.ToggleSound = Switch(node, "ToggleSound", new Vector2(90f, 0f), SIZE, Sprites.Speaker, out var soundMark);
         bar.ToggleVibration = Switch(node, "ToggleVibration", new Vector2(240f, 0f), SIZE, UIStyle.Vibration, out var vibrationMark);
@@ -200,6 +205,19 @@ public static partial class UISetup
         bar.mToggleSound = soundMark;
         bar.mToggleVibration = vibrationMark;
         bar.mToggleMusic = musicMark;
+
+        // The card under the switches; it takes the presses that miss its controls, which would otherwise
+        // reach the play control behind it.
+        var card = Place(node, "Card", Vector2.Zero, new Vector2(0f, -16f), new Vector2(680f, 640f), new Vector2(0f, 1f));
+        AddBox(card, UIStyle.Rounded(40f, 640f), UIStyle.PillBackground with { A = 1f }, catchesPointer: true);
+        for (int i = 0; i < VolumeRows.CAPTIONS.Length; i++)
+        {
+            bar.Volumes.Sliders[i] = SliderRow(card, VolumeRows.CAPTIONS[i] + "Volume", VolumeRows.CAPTIONS[i], sTop, new Vector2(0f, -75f - (i * 110f)), 620f, out var value);
+            bar.Volumes.Values[i] = value;
+        }
+
+        bar.ButtonMotion = UIWidgets.Button(card, "ButtonMotion", sTop, new Vector2(0f, -435f), new Vector2(620f, 110f), UIStyle.Info, UIStyle.InfoLip, PauseOverlay.MOTION_FULL, UIStyle.SMALL_FONT);
+        bar.ButtonControls = UIWidgets.Button(card, "ButtonControls", sTop, new Vector2(0f, -565f), new Vector2(620f, 110f), UIStyle.Info, UIStyle.InfoLip, PauseOverlay.CONTROLS, UIStyle.SMALL_FONT);
         return bar;
     }
 

@@ -117,4 +117,38 @@ public static class UIWidgets
         button.TintByState = false;
         return button;
     }
+
+    /// <summary>
+    /// A volume row <paramref name="width"/> wide: the caption on the left, a slider of whole percents in
+    /// the middle (its track catches the press; the fill and the round handle follow the value) and the
+    /// value ("80%") on the right, written by <paramref name="valueLabel"/>'s owner.
+    /// </summary>
+    public static Slider SliderRow(SceneNode parent, string name, string caption, Vector2 anchor, Vector2 position, float width, out TextLabel valueLabel)
+    {
+        const float HEIGHT = 100f;
+        var row = Place(parent, name, anchor, position, new Vector2(width, HEIGHT));
+        float captionWidth = width * 0.34f;
+        float valueWidth = width * 0.2f;
+        float trackWidth = width - captionWidth - valueWidth - 60f;
+        Label(row, "Caption", caption, UIStyle.SMALL_FONT, new Vector2(0f, 0.5f), new Vector2(captionWidth * 0.5f, 0f), new Vector2(captionWidth, HEIGHT), TextAlignment.MiddleLeft);
+
+        // The slider's own rectangle is taller than its track, so a finger need not hit the thin bar.
+        var track = Place(row, "Slider", new Vector2(0f, 0.5f), new Vector2(captionWidth + 30f + (trackWidth * 0.5f), 0f), new Vector2(trackWidth, HEIGHT));
+        AddBox(track, null, Color.Clear, catchesPointer: true);
+        AddBox(Place(track, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(trackWidth, 30f)), Sprites.Pill, UIStyle.BarBack);
+        var fillNode = Place(track, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(trackWidth - 8f, 22f));
+        var fill = AddBox(fillNode, Sprites.Pill, UIStyle.Info);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var handle = Place(track, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        AddBox(handle, Sprites.Circle, Color.White);
+        AddBox(Place(handle, "Dot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f)), Sprites.Circle, UIStyle.InfoLip);
+        var slider = track.AddComponent<Slider>();
+        slider.Steps = 100;
+        slider.TintByState = false;
+        slider.Fill = fill;
+        slider.Handle = RectTransform.Of(handle);
+        valueLabel = Label(row, "Value", "100%", UIStyle.SMALL_FONT, new Vector2(1f, 0.5f), new Vector2(-valueWidth * 0.5f, 0f), new Vector2(valueWidth, HEIGHT), TextAlignment.MiddleRight);
+        return slider;
+    }
 }

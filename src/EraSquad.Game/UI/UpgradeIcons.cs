@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.UI;
 
@@ -15,20 +16,15 @@ public static class UpgradeIcons
     private static readonly Color sGoldDark = new(0.80f, 0.52f, 0.08f);
     private static readonly Color sRed = new(0.94f, 0.30f, 0.26f);
     private static readonly Color sWhite = Color.White;
-    private static readonly Color sBrass = new(0.92f, 0.70f, 0.26f);
-    private static readonly Color sBrassDark = new(0.70f, 0.46f, 0.12f);
-    private static readonly Color sSand = new(0.98f, 0.84f, 0.46f);
-    private static readonly Color sWood = new(0.58f, 0.36f, 0.18f);
-    private static readonly Color sGlass = new(0.82f, 0.92f, 1f);
     private static readonly Color sInk = new(0.10f, 0.13f, 0.24f);
 
     /// <summary>One icon per <see cref="IncrementalTypes"/> value.</summary>
     public static IReadOnlyList<Sprite> All { get; } =
     [
         new Sprite("UpgradeIncome", Income()),
-        new Sprite("UpgradeFireRange", FireRange()),
-        new Sprite("UpgradeFireRate", FireRate()),
-        new Sprite("UpgradeYear", Year()),
+        new Sprite("UpgradeFireRange", StatIcons.FireRangeShapes()),
+        new Sprite("UpgradeFireRate", StatIcons.FireRateShapes()),
+        new Sprite("UpgradeYear", StatIcons.YearShapes()),
     ];
 
     /// <summary>Two men becoming one stronger man: the merge purchase.</summary>
@@ -79,40 +75,6 @@ public static class UpgradeIcons
         shapes.Add(SpriteShape.RoundedBox(new Rect(x, y, 0.46f, 0.16f), 1f, sGoldDark));
         shapes.Add(SpriteShape.RoundedBox(new Rect(x + 0.02f, y + 0.04f, 0.42f, 0.11f), 1f, sGold));
     }
-
-    private static SpriteShape[] FireRange() =>
-    [
-        SpriteShape.Ellipse(new Rect(0.04f, 0.04f, 0.92f, 0.92f), sRed),
-        SpriteShape.Ellipse(new Rect(0.18f, 0.18f, 0.64f, 0.64f), sWhite),
-        SpriteShape.Ellipse(new Rect(0.31f, 0.31f, 0.38f, 0.38f), sRed),
-        SpriteShape.Ellipse(new Rect(0.43f, 0.43f, 0.14f, 0.14f), sWhite),
-        SpriteShape.Line(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.22f), 0.06f, sInk),
-        SpriteShape.Line(new Vector2(0.5f, 0.78f), new Vector2(0.5f, 1f), 0.06f, sInk),
-        SpriteShape.Line(new Vector2(0f, 0.5f), new Vector2(0.22f, 0.5f), 0.06f, sInk),
-        SpriteShape.Line(new Vector2(0.78f, 0.5f), new Vector2(1f, 0.5f), 0.06f, sInk),
-    ];
-
-    private static SpriteShape[] FireRate() =>
-    [
-        Bullet(0.06f), Bullet(0.38f), Bullet(0.70f),
-        SpriteShape.Triangle(new Vector2(0.62f, 1f), new Vector2(0.34f, 0.5f), new Vector2(0.56f, 0.5f), new Color(1f, 0.9f, 0.3f)),
-        SpriteShape.Triangle(new Vector2(0.44f, 0.56f), new Vector2(0.7f, 0.56f), new Vector2(0.4f, 0.1f), new Color(1f, 0.9f, 0.3f)),
-    ];
-
-    private static SpriteShape Bullet(float x) => SpriteShape.RoundedBox(new Rect(x, 0.06f, 0.24f, 0.5f), 0.9f, sBrass);
-
-    private static SpriteShape[] Year() =>
-    [
-        SpriteShape.RoundedBox(new Rect(0.14f, 0.86f, 0.72f, 0.12f), 0.6f, sWood),
-        SpriteShape.RoundedBox(new Rect(0.14f, 0.02f, 0.72f, 0.12f), 0.6f, sWood),
-        SpriteShape.Triangle(new Vector2(0.22f, 0.86f), new Vector2(0.78f, 0.86f), new Vector2(0.5f, 0.5f), sGlass),
-        SpriteShape.Triangle(new Vector2(0.22f, 0.14f), new Vector2(0.5f, 0.5f), new Vector2(0.78f, 0.14f), sGlass),
-        SpriteShape.Triangle(new Vector2(0.36f, 0.76f), new Vector2(0.64f, 0.76f), new Vector2(0.5f, 0.56f), sSand),
-        SpriteShape.Triangle(new Vector2(0.28f, 0.14f), new Vector2(0.5f, 0.36f), new Vector2(0.72f, 0.14f), sSand),
-        SpriteShape.Line(new Vector2(0.5f, 0.52f), new Vector2(0.5f, 0.3f), 0.03f, sSand),
-        SpriteShape.Line(new Vector2(0.2f, 0.14f), new Vector2(0.2f, 0.86f), 0.04f, sBrassDark),
-        SpriteShape.Line(new Vector2(0.8f, 0.14f), new Vector2(0.8f, 0.86f), 0.04f, sBrassDark),
-    ];
 
     private static Sprite BuildHand()
     {

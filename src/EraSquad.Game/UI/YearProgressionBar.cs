@@ -1,6 +1,8 @@
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
 
@@ -9,7 +11,7 @@ namespace EraSquad.Game.UI;
 /// year has come, and the portrait of the era after it. It refreshes when the year upgrade is bought. In
 /// the last era the bar is full; exactly at an era's first year it is empty, set without an animation.
 /// </summary>
-public sealed class YearProgressionBar : CustomBehaviour<IUIHub>
+public sealed class YearProgressionBar : CustomBehaviour
 {
     private bool mSubscribed;
 
@@ -21,7 +23,7 @@ public sealed class YearProgressionBar : CustomBehaviour<IUIHub>
 
     private UIManager UIManager => GameManager.UIManager;
 
-    public override void Initialize(IUIHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         gameManager.IncrementalManager.OnIncrementalPurchased += OnIncrementalPurchased;

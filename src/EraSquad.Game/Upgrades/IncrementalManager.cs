@@ -1,5 +1,7 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
+using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Upgrades;
@@ -13,7 +15,7 @@ namespace EraSquad.Game.Upgrades;
 /// and the current level on every call.
 /// </para>
 /// </summary>
-public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
+public sealed class IncrementalManager : CustomBehaviour
 {
     /// <summary>Configuration problems already reported, so a panel refreshing a broken price logs it only once.</summary>
     private readonly HashSet<string> mReportedErrors = [];
@@ -34,7 +36,7 @@ public sealed class IncrementalManager : CustomBehaviour<IUpgradesHub>
         GameManager.JsonConverter
             ?? throw new InvalidOperationException("IncrementalManager keeps the upgrade levels in the save record; the hub has none.");
 
-    public override void Initialize(IUpgradesHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         InitializeCustomOptions();

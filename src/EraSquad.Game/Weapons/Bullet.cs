@@ -3,6 +3,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Weapons;
 
@@ -145,11 +146,9 @@ public class Bullet : PoolObject, ITriggerEnterHandler
         if (IsCollided && IsInitialized)
         {
             var hub = GameManager;
-            if (hub.PoolManager is { } pool)
-            {
-                var impact = pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
-                (impact as PoolParticleObject)?.SetLook(BulletEffects.Impact(Family));
-            }
+            var pool = hub.PoolManager;
+            var impact = pool.SpawnItem<PoolObject>(DestroyFX_Pool_Type, Transform.Position, pool.Node);
+            (impact as PoolParticleObject)?.SetLook(BulletEffects.Impact(Family));
 
             hub.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
         }

@@ -7,6 +7,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.DragDrop;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Weapons;
 
@@ -16,7 +18,7 @@ namespace EraSquad.Game.Weapons;
 /// shot's power and range and launches it. At a milestone a loose weapon lies on a stand and can be
 /// dragged onto a man, who then carries it; dropped anywhere else it flies back to its stand.
 /// </summary>
-public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
+public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, IColliderPointerHandler
 {
     /// <summary>Volume of a lone shot; shots among many are quieter.</summary>
     public const float SHOT_VOLUME = 0.35f;
@@ -80,7 +82,7 @@ public sealed class Gun : CustomBehaviour<IWeaponsHub>, IFire, IObject, IActivat
     private Collider? Collider => Cached(ref mCollider);
 
     /// <summary>The weapon is placed on <paramref name="man"/>; it takes the hub from him and its firing sound.</summary>
-    public void Initialize(IGunHolder man, IWeaponsHub hub)
+    public void Initialize(IGunHolder man, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(man);
         mMan = man;

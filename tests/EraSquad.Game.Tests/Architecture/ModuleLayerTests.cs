@@ -24,6 +24,7 @@ public sealed class ModuleLayerTests
     [InlineData("using Man = EraSquad.Game.Squad.Man;", "Weapons/Gun.cs:1 uses Squad")]
     [InlineData("class Gun { EraSquad.Game.Squad.Man? mMan; }", "Weapons/Gun.cs:1 uses Squad")]
     [InlineData("class Gun { Squad.Man? mMan; }", "Weapons/Gun.cs:1 uses Squad")]
+    [InlineData("class Gun { object F(Core.IGameHub hub) => hub.Get<EraSquad.Game.Squad.Man>(); }", "Weapons/Gun.cs:1 uses Squad")]
     public void An_upward_use_is_reported_with_its_file_and_line(string line, string expected)
     {
         var map = new LayerMap(TINY_README);

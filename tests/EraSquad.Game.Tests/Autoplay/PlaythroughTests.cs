@@ -1,7 +1,10 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.UI;

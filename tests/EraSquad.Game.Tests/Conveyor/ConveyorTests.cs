@@ -1,6 +1,8 @@
 using System.Numerics;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Tests.Milestone;
 
 namespace EraSquad.Game.Tests.Conveyor;

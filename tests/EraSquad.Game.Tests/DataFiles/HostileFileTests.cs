@@ -3,6 +3,7 @@ using EraSquad.Engine.Services;
 using EraSquad.Fuzzing;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Level;
 
 namespace EraSquad.Game.Tests.DataFiles;

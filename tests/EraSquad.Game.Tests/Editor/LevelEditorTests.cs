@@ -5,6 +5,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Core;
 using EraSquad.Game.Editor;
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
@@ -159,7 +160,7 @@ public sealed class LevelEditorTests
         editor.Step(3);
         Assert.True(editor.Session.IsPlaying);
         editor.Step(120);
-        Assert.True(editor.Session.Hub is { IsStarted: true, InputManager.Interactable: true }, "the run did not start");
+        Assert.True(editor.Session.Hub is { IsStarted: true } started && started.InputManager.Interactable, "the run did not start");
         Assert.Equal(count, editor.Session.Hub!.LevelManager!.ActivatedLevelNumber);
         editor.Key(Key.Escape);
         editor.Step(2);

@@ -1,8 +1,11 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Movers;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Gates;
 

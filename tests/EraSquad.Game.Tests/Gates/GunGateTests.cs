@@ -2,6 +2,8 @@ using System.Numerics;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Weapons;
 

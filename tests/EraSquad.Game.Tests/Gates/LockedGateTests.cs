@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Gates;

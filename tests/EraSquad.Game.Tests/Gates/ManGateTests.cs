@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Gates;

@@ -1,4 +1,6 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Presentation;
 
 
 namespace EraSquad.Game.Tests.Input;
@@ -82,6 +84,6 @@ public sealed class CountdownTests
 
         Assert.Equal(0, finished);
         Assert.False(game.Hub.GameOptions!.CountdownController!.IsCounting);
-        Assert.False(game.Hub.GameOptions.CountdownController.CountdownText!.Enabled);
+        Assert.False(game.Hub.GameOptions.CountdownController!.CountdownText!.Enabled);
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using EraSquad.Engine.Input;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.Tests.UI;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.Input;
 

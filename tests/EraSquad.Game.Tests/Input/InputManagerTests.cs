@@ -1,4 +1,5 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 
 
 namespace EraSquad.Game.Tests.Input;

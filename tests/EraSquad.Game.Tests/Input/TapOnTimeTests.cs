@@ -3,6 +3,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.Input;
 

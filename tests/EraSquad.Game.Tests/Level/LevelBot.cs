@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Obstacles;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;

@@ -137,6 +137,92 @@ public sealed class LevelSchemaTests
         Assert.True(accepted == (problems.Count == 0), $"{what}: the schema {(problems.Count == 0 ? "accepts it" : "refuses it: " + string.Join("; ", problems))}");
     }
 
+    /// <summary>
+    /// Every bounded number the schema declares, at its bound and past it, and every number at a huge
+    /// value: a limit added to the reader and not to the schema (or the reverse) makes the two disagree here.
+    /// </summary>
+    public static TheoryData<string, string, bool?> Bounds()
+    {
+        using var schema = JsonDocument.Parse(File.ReadAllText(Path.Combine(sLevels, LevelLibrary.SCHEMA_FILE)));
+        var defs = schema.RootElement.GetProperty("$defs");
+        var root = schema.RootElement.GetProperty("properties");
+
+        // Where each object of the schema stands in the base level.
+        (string Path, JsonElement Object, string[] Only)[] owners =
+        [
+            ("", schema.RootElement, []),
+            ("gates[0].", defs.GetProperty("gate"), ["value", "baseCost", "lockedPieces"]),
+            ("gates[1].", defs.GetProperty("gate"), ["hostages", "extraLevel"]),
+            ("gates[2].", defs.GetProperty("gate"), ["extraLevel"]),
+            ("saws[0].mover.", defs.GetProperty("mover"), []),
+            ("enemies[0].", defs.GetProperty("enemy"), []),
+            ("conveyor.", root.GetProperty("conveyor"), []),
+            ("levelEnd.", root.GetProperty("levelEnd"), []),
+        ];
+
+        var cases = new TheoryData<string, string, bool?>();
+        foreach (var (path, owner, only) in owners)
+        {
+            foreach (var field in owner.GetProperty("properties").EnumerateObject())
+            {
+                if (only.Length > 0 && !only.Contains(field.Name))
+                {
+                    continue;
+                }
+
+                if (!field.Value.TryGetProperty("type", out var type) || type.GetString() is not ("integer" or "number"))
+                {
+                    continue;
+                }
+
+                bool whole = type.GetString() == "integer" || (path == "gates[1]." && field.Name == "extraLevel");
+                float step = whole ? 1f : 0.5f;
+                string at = path + field.Name;
+                if (field.Value.TryGetProperty("minimum", out var min))
+                {
+                    cases.Add(at, Number(min.GetDouble()), true);
+                    cases.Add(at, Number(min.GetDouble() - step), false);
+                }
+
+                if (field.Value.TryGetProperty("exclusiveMinimum", out var above))
+                {
+                    cases.Add(at, Number(above.GetDouble() + step), true);
+                    cases.Add(at, Number(above.GetDouble()), false);
+                }
+
+                if (field.Value.TryGetProperty("maximum", out var max))
+                {
+                    cases.Add(at, Number(max.GetDouble()), true);
+                    cases.Add(at, Number(max.GetDouble() + step), false);
+                }
+
+                // No verdict asked: only that both give the same one.
+                cases.Add(at, "1000000000", null);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void Schema_and_reader_agree_on_every_bound(string path, string value, bool? accepted)
+    {
+        string json = Change(BASE, path, value);
+
+        var read = LevelFile.Parse(json, "case.json");
+        using var document = JsonDocument.Parse(json, sFileOptions);
+        var problems = SchemaProblems(document.RootElement);
+
+        Assert.True(read.IsValid == (problems.Count == 0), $"{path} = {value}: the reader {(read.IsValid ? "accepts it" : "refuses it: " + string.Join("; ", read.Errors))}, the schema {(problems.Count == 0 ? "accepts it" : "refuses it: " + string.Join("; ", problems))}");
+        if (accepted is bool expected)
+        {
+            Assert.True(expected == read.IsValid, $"{path} = {value}: expected {(expected ? "accepted" : "refused")}: {string.Join("; ", read.Errors)}");
+        }
+    }
+
+    private static string Number(double value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>What only the reader can check (a cell by its index, a sum over gates): the schema lets these pass.</summary>
     [Theory]
     [InlineData("milestone.playerCell", "2")]

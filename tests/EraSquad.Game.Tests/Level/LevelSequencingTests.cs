@@ -3,6 +3,8 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Level;
 

@@ -1,5 +1,7 @@
+using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
 
 namespace EraSquad.Game.Tests.Level;

@@ -4,6 +4,8 @@ using EraSquad.Game.Movers;
 using EraSquad.Game.Platform;
 using EraSquad.Game.RemoteConfig;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 using Xunit.Abstractions;
 
 namespace EraSquad.Game.Tests.Level;

@@ -3,7 +3,10 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Game.Core;
 using EraSquad.Game.LevelEnd;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.RemoteConfig;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.LevelEnd;

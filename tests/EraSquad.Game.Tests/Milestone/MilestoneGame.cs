@@ -1,8 +1,10 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Weapons;
 using MilestoneStop = EraSquad.Game.Milestone.Milestone;
 

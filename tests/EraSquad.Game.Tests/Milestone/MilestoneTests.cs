@@ -1,8 +1,10 @@
 using System.Numerics;
 using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
 using EraSquad.Game.Milestone;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.Milestone;
 
@@ -68,6 +70,46 @@ public sealed class MilestoneTests
         Assert.True(game.Milestone.MilestoneGunController.IsEmpty);
         Assert.Empty(game.Milestone.MilestoneGunController.GunSlots[0].Guns);
         Assert.False(game.Milestone.MilestoneGunController.GunSlots[0].TextLevel!.Node.Parent!.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_Done_is_grey_the_line_under_the_grid_says_why_and_the_stands_with_weapons_pulse_and_both_go_when_it_turns_green()
+    {
+        using var game = new MilestoneGame();
+        var panel = (Game.UI.MilestonePanel)game.Hub.UIManager!.GetPanel(Panels.MileStone);
+        var reason = panel.DoneReason!.Node.Parent!;
+        var early = game.DeliverGun(GunTypes.Pistol);
+        game.Game.Wait(0.3f);
+        var stand = game.Milestone.MilestoneGunController!.GunSlots[0];
+        Assert.False(reason.ActiveInHierarchy);
+        Assert.False(stand.IsPulsing);
+
+        game.ReachMilestone();
+        var man = game.DeliverMan();
+        game.DeliverGun(GunTypes.Axe);
+        game.Game.Wait(0.3f);
+        var axes = game.Milestone.MilestoneGunController.GunSlots[1];
+        Assert.False(game.Milestone.IsDoneAllowed);
+        Assert.True(reason.ActiveInHierarchy);
+        Assert.Equal(Game.UI.MilestonePanel.REASON_MANY, panel.DoneReason.Text);
+        Assert.True(stand.IsPulsing && axes.IsPulsing);
+        Assert.NotEqual(Vector3.One, stand.Looks!.Transform.LocalScale);
+
+        game.Drag(axes.Guns[0].Transform.Position, MilestoneGame.Body(man));
+
+        Assert.True(game.Milestone.IsDoneAllowed);
+        Assert.False(reason.ActiveInHierarchy);
+        Assert.False(stand.IsPulsing || axes.IsPulsing);
+        Assert.Equal(Vector3.One, stand.Looks.Transform.LocalScale);
+        Assert.True(Vector3.Distance(early.OldPosition, early.Transform.Position) < 1e-3f);
+
+        // A second man with a rock: grey again, one weapon left to hand out.
+        game.DeliverMan();
+        game.Milestone.CheckMilestoneDoneStatus();
+        Assert.True(reason.ActiveInHierarchy);
+        Assert.Equal(Game.UI.MilestonePanel.REASON_ONE, panel.DoneReason.Text);
+        Assert.True(stand.IsPulsing);
+        Assert.False(axes.IsPulsing);
     }
 
     [Fact]

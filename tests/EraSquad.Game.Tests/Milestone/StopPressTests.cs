@@ -204,8 +204,26 @@ public sealed class StopPressTests
         game.Game.Step();
     }
 
-    /// <summary>Where a random pointer goes: mostly on what can be pressed, sometimes anywhere, on or off the window.</summary>
+    /// <summary>
+    /// Where a random pointer goes: mostly on what can be pressed, sometimes anywhere, on or off the window,
+    /// but never on Done or the pause's quit to the menu, which would end the stop before the sequences do.
+    /// </summary>
     private static Vector2 Target(MilestoneGame game, Random random, List<PlayerMan> men, List<Gun> guns)
+    {
+        var point = AnyTarget(game, random, men, guns);
+        var quit = game.Hub.Scene.FindComponentOfType<PauseOverlay>()!.QuitToMenuButton;
+        return Over(game.DoneButton.Node, point) || (quit.Node.ActiveInHierarchy && Over(quit.Node, point))
+            ? point with { Y = game.Game.Host.Runtime.Screen.Height * 0.5f }
+            : point;
+    }
+
+    private static bool Over(Engine.SceneGraph.SceneNode node, Vector2 point)
+    {
+        var rect = Engine.UI.RectTransform.Of(node);
+        return Matrix3x2.Invert(rect.LocalToScreen, out var toRect) && rect.Rect.Contains(Vector2.Transform(point, toRect));
+    }
+
+    private static Vector2 AnyTarget(MilestoneGame game, Random random, List<PlayerMan> men, List<Gun> guns)
     {
         var screen = game.Game.Host.Runtime.Screen;
         var camera = game.Hub.Scene.MainCamera!;
@@ -247,7 +265,8 @@ public sealed class StopPressTests
             bool inFormation = i > 0 && i < game.Player.Mens.Count && game.Player.Mens.Contains(man);
             if (!inFormation)
             {
-                var cell = Assert.IsType<Grid>(man.CurrentDropSlot);
+                Assert.True(man.CurrentDropSlot is Grid, $"{when}: man {i} ({man.Node.Name}) is on no cell, at {man.Transform.Position}");
+                var cell = (Grid)man.CurrentDropSlot!;
                 Assert.True(cells.Add(cell), $"{when}: two men on one cell");
                 Assert.Same(man, cell.CurrentSlotObject);
                 var place = cell.Transform.Position with { Y = 0.15f };

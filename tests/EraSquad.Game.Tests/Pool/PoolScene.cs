@@ -16,7 +16,7 @@ internal sealed class PoolScene
         Hub = hubNode.AddComponent<GameManager>();
         Pool = Scene.CreateNode(nameof(PoolManager), hubNode).AddComponent<PoolManager>();
         Pool.PoolPrefabs = prefabs;
-        Hub.PoolManager = Pool;
+        Hub.Add(Pool);
         Runtime.Step(1f / 60f);
         Assert.True(Hub.IsStarted);
     }

@@ -1,3 +1,4 @@
+using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
 
 namespace EraSquad.Game.Tests.Pool;
@@ -9,7 +10,7 @@ public class RecordingPoolObject : PoolObject
 
     public int Initializations { get; private set; }
 
-    public override void Initialize(IPoolHub gameManager)
+    public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
         Initializations++;

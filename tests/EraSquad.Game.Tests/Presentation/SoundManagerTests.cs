@@ -1,6 +1,7 @@
 using EraSquad.Engine.Audio;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Tests.Presentation;
 

@@ -1,5 +1,7 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Presentation;
 
 namespace EraSquad.Game.Tests.Presentation;
 

@@ -14,10 +14,10 @@ internal static class RemoteConfigScene
         var scene = runtime.CreateScene("scnGame");
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
-        hub.Services = new GameServices(Path.GetTempPath()) { RemoteConfig = service };
+        hub.Add(new GameServices(Path.GetTempPath()) { RemoteConfig = service });
         var manager = scene.CreateNode(nameof(RemoteConfigManager), hubNode).AddComponent<RemoteConfigManager>();
         manager.remoteConfigData = data ?? RemoteConfigDefaults.CreateData();
-        hub.RemoteConfigManager = manager;
+        hub.Add(manager);
         runtime.Step(1f / 60f);
         Assert.True(hub.IsStarted);
         return manager;

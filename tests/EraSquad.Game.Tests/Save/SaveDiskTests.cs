@@ -1,8 +1,10 @@
 using EraSquad.Engine.Input;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Level;
 
 namespace EraSquad.Game.Tests.Save;

@@ -34,9 +34,9 @@ internal sealed class SaveScene : IDisposable
         var scene = runtime.CreateScene("scnGame");
         var hubNode = scene.CreateNode("GameManager");
         var hub = hubNode.AddComponent<GameManager>();
-        hub.Services = new GameServices(mFolder.Path);
+        hub.Add(new GameServices(mFolder.Path));
         var converter = scene.CreateNode(nameof(JsonConverter), hubNode).AddComponent<JsonConverter>();
-        hub.JsonConverter = converter;
+        hub.Add(converter);
         runtime.Step(1f / 60f);
         Assert.True(hub.IsStarted);
         return converter;

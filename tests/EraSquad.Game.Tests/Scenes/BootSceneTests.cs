@@ -1,7 +1,10 @@
 using System.Runtime;
 using EraSquad.Engine.UI;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Save;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Scenes;
 
@@ -15,6 +18,9 @@ public sealed class BootSceneTests
         var host = new GameHost(new GameServices(folder.Path));
         var shown = new List<string>();
         Assert.Equal("v" + GameInfo.Version, host.Runtime.ActiveScene!.Find("Canvas/Version")!.GetComponent<TextLabel>()!.Text);
+
+        // A step a frame: the window draws the count at its step rate.
+        Assert.Equal(BootScene.BOOT_FRAME_RATE, host.Runtime.Time.TargetFrameRate);
 
         // What a player sees is the state after each frame.
         while (host.Runtime.ActiveScene?.Name == GameScenes.BOOT)
@@ -35,7 +41,7 @@ public sealed class BootSceneTests
     }
 
     [Fact]
-    public void GameSceneStartsItsHubAndAsksForSixtyFramesAndNoSleep()
+    public void GameSceneStartsItsHubAndAsksForSixtyFramesAndLetsTheScreenSleepOnTheMenu()
     {
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));
@@ -44,8 +50,10 @@ public sealed class BootSceneTests
 
         Assert.True(hub.IsStarted);
         Assert.Equal(60, host.Runtime.Time.TargetFrameRate);
-        Assert.True(host.Runtime.Time.ScreenNeverSleeps);
         Assert.NotNull(hub.JsonConverter!.PlayerData);
+
+        // Only a level being played keeps the screen awake (see ScreenAwakeTests).
+        Assert.False(host.Runtime.Time.ScreenNeverSleeps);
     }
 
     [Fact]

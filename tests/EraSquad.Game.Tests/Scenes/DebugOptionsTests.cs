@@ -1,4 +1,5 @@
 using EraSquad.Engine.Services;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Scenes;

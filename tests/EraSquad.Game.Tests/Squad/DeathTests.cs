@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Level;
 
 namespace EraSquad.Game.Tests.Squad;
 

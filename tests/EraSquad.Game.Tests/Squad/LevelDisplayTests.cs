@@ -1,5 +1,6 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Squad;

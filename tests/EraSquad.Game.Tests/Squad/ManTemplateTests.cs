@@ -88,10 +88,10 @@ public sealed class ManTemplateTests
     }
 
     [Fact]
-    public void The_level_display_waits_hidden_over_the_head_with_the_badge_holding_the_weapon_number()
+    public void The_level_display_waits_hidden_on_the_floor_in_front_of_the_man_with_the_badge_holding_the_weapon_number()
     {
         Assert.False(mModel.LevelDisplay.ActiveSelf);
-        Assert.True(mModel.LevelDisplay.Transform.Position.Y > 2.1f);
+        Assert.True(mModel.LevelDisplay.Transform.LocalPosition.Y < 0.2f && mModel.LevelDisplay.Transform.LocalPosition.Z > 0.4f);
         Assert.Same(mModel.GunBadge, mModel.TextGunLevel.Node.Parent);
         Assert.Same(mModel.LevelDisplay, mModel.GunBadge.Parent);
         Assert.Equal("1", mModel.TextManLevel.Text);

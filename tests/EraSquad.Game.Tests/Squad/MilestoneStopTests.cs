@@ -1,6 +1,8 @@
 using System.Numerics;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Squad;
 
@@ -28,7 +30,7 @@ public sealed class MilestoneStopTests
         Assert.Same(milestone.PlayerGrid, first.CurrentDropSlot);
         Assert.Same(first.GunController!.GetGunHoldPosition(GunTypes.Rock).Node, first.Gun!.Node.Parent);
         Assert.False(player.Year_Object!.ActiveSelf);
-        Assert.All(player.Mens, man => Assert.True(man.TextLevelObject!.ActiveSelf));
+        Assert.All(player.Mens, man => Assert.Equal(man.CurrentDropSlot is not null, man.TextLevelObject!.ActiveSelf));
         Assert.All(player.Mens, man => Assert.Equal(ManStates.Idle, man.ManState));
         Assert.Equal(1, milestone.LabelsOpened);
     }

@@ -1,4 +1,6 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
+using EraSquad.Game.Upgrades;
 
 
 namespace EraSquad.Game.Tests.Squad;

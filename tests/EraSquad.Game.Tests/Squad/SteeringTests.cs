@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Input;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Tests.Squad;

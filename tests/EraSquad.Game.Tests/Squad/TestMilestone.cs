@@ -1,5 +1,6 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
 

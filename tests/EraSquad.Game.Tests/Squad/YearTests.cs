@@ -1,5 +1,7 @@
 using System.Numerics;
 using EraSquad.Game.Gates;
+using EraSquad.Game.Level;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
@@ -142,6 +144,52 @@ public sealed class YearTests
         game.Player.Transform.Position = new Vector3(8f, 0f, firstRow + 2f);
         game.Wait(0.5f);
         Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
+    public void The_year_over_the_running_squad_has_its_caption_and_a_loss_rises_clear_of_both()
+    {
+        using var game = new RunnerGame(sSquad, new Dictionary<string, string> { ["YearBaseValue"] = "1951" });
+        game.Start();
+        game.Wait(0.5f);
+        var year = game.Player.Text_Year!;
+        var caption = year.Node.Find("YearCaption")!.GetComponent<Engine.UI.TextLabel>()!;
+        Assert.Equal(SquadBuilder.YEAR_CAPTION, caption.Text);
+
+        // An enemy bullet's loss, at the offset enemies give it.
+        game.Player.AddYear(-1, new Vector3(0f, 1f, 0.5f));
+        for (int frame = 0; frame < 60; frame++)
+        {
+            game.Step();
+            var items = Engine.UI.CanvasLayout.Build(game.Host.Scene!);
+            var loss = items.Where(item => item.Graphic is Engine.UI.TextLabel { Text: "-1 YEAR" } && item.Alpha > 0.05f).Select(Box).ToList();
+            var own = items.Where(item => item.Graphic == year || item.Graphic == caption).Select(Box).ToList();
+            Assert.Equal(2, own.Count);
+            foreach (var a in loss)
+            {
+                foreach (var b in own)
+                {
+                    bool apart = a.Max.X <= b.X || b.Max.X <= a.X || a.Max.Y <= b.Y || b.Max.Y <= a.Y;
+                    Assert.True(apart, $"frame {frame}: the loss at {a} covers the year at {b}");
+                }
+            }
+        }
+    }
+
+    /// <summary>The inked part of a world label in window pixels: capitals and digits, 0.75 of the font high, 0.62 wide a letter.</summary>
+    private static Engine.UI.Rect Box(Engine.UI.UIDrawItem item)
+    {
+        var rect = item.Rect;
+        if (item.Graphic is Engine.UI.TextLabel label)
+        {
+            float w = Math.Min(rect.Width, label.Text.Length * label.FontSize * 0.62f);
+            float h = Math.Min(rect.Height, label.FontSize * 0.75f);
+            rect = new Engine.UI.Rect(rect.Center.X - (w * 0.5f), rect.Center.Y - (h * 0.5f), w, h);
+        }
+
+        var a = Vector2.Transform(rect.Min, item.LocalToScreen);
+        var b = Vector2.Transform(rect.Max, item.LocalToScreen);
+        return new Engine.UI.Rect(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y));
     }
 
     private static int ActiveLabels(RunnerGame game)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;
@@ -28,11 +29,20 @@ public sealed class EraBannerTests
         Assert.Same(game.UI.GetEraSprite(1), banner.Portrait.Sprite);
         Assert.True(UIGame.Centre(banner.Title).X > 0f && UIGame.Centre(banner.Title).X < game.Host.Runtime.Screen.Width);
 
-        // More years in the same era, a fall back to the stone age and the climb again: nothing new to name.
+        // More years in the same era, a fall back to the stone age and the climb again: nothing new to name,
+        // but the fall is told.
+        var lost = new List<int>();
+        game.Hub.PlayerManager.OnSquadEraLost += lost.Add;
         squad.AddYear(2, Vector3.Zero);
+        Assert.Equal(EraBanner.CAPTION, banner.Caption!.Text);
         squad.AddYear(-30, Vector3.Zero);
+        Assert.Equal([0], lost);
+        Assert.True(banner.IsShowing);
+        Assert.Equal(EraBanner.LOST_CAPTION, banner.Caption.Text);
+        Assert.Equal(banner.EraNames[0], banner.Title.Text);
         squad.AddYear(20, Vector3.Zero);
         Assert.Equal([1], announced);
+        Assert.Equal([0], lost);
 
         game.Wait(EraBanner.HOLD_SECONDS + 1f);
         Assert.False(banner.IsShowing);
@@ -42,5 +52,6 @@ public sealed class EraBannerTests
         game.Step();
         Assert.Equal([1, 3], announced);
         Assert.Equal("ANTIQUITY", banner.Title.Text);
+        Assert.Equal(EraBanner.CAPTION, banner.Caption.Text);
     }
 }

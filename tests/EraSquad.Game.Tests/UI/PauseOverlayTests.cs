@@ -3,6 +3,9 @@ using EraSquad.Engine.Input;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Tests.Squad;
 using EraSquad.Game.UI;
 

@@ -3,6 +3,9 @@ using System.Numerics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
+using EraSquad.Game.Level;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;
@@ -93,12 +96,18 @@ public sealed class ScreenFlowTests
         // Nothing collected: the multiplier the squad reached shows as its step sign showed it, and pays nothing.
         game.Hub.PlayerManager!.CurrentMultiplier = 3.25f;
         game.Hub.LevelCompleted();
-        game.Wait(1f);
+        game.Wait(0.5f);
+
+        // Paid already, but the celebration's coin pill waits for the results to count the reward up.
+        Assert.Equal(50, game.Hub.PlayerManager!.GetTotalCoinCount());
+        Assert.Equal("$0", game.Hud.CoinCount.Text);
+        game.Wait(0.5f);
         game.Step();
 
         var finish = game.Finish;
         Assert.True(finish.IsShown);
         Assert.False(game.Hud.IsShown, "the HUD's coin pill stays over the results");
+        Assert.DoesNotContain(CanvasLayout.Build(game.Hub.Scene), item => item.Canvas.RenderMode == CanvasRenderMode.WorldSpace);
         Assert.Equal("x3.25", finish.TextMultiplier!.Text);
         Assert.Equal("$50", finish.TextDiamondReward.Text);
         Assert.Equal("$0", finish.TextDiamondTotal.Text);
@@ -147,6 +156,11 @@ public sealed class ScreenFlowTests
         var squad = game.Hub.PlayerManager!.Squad!;
         Assert.True(game.Hub.InputManager!.Interactable);
         Assert.True(game.Hub.InputManager.HasAnyTouch);
+
+        // Held still, the press has not steered yet: the guide shows on.
+        game.Move(play);
+        game.Move(play);
+        Assert.True(game.Hud.SwipeGuides[(int)game.Hud.GuideType].ActiveInHierarchy);
         float startX = squad.Transform.Position.X;
         for (int i = 1; i <= 10; i++)
         {

@@ -1,5 +1,6 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.UI;
 
 namespace EraSquad.Game.Tests.UI;
@@ -55,7 +56,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Sound_and_vibration_switches_are_applied_saved_and_kept_after_a_relaunch_while_music_always_opens_on()
+    public void Sound_vibration_and_music_switches_are_applied_saved_and_kept_after_a_relaunch()
     {
         using var folder = new TempDirectory();
         using (var game = new UIGame(folder.Path))
@@ -80,6 +81,9 @@ public sealed class SettingsTests
             var saved = game.Hub.Services!.Preferences;
             Assert.Equal(0, saved.GetInt(Constants.SOUND_STATE, 1));
             Assert.Equal(0, saved.GetInt(Constants.VIBRATION_STATE, 1));
+            Assert.Equal(0, saved.GetInt(Constants.MUSIC_STATE, 1));
+            Assert.False(game.Hub.SoundManager.IsMusicOn);
+            Assert.False(game.Hub.SoundManager.Music!.IsOn);
         }
 
         string analytics = File.ReadAllText(Path.Combine(folder.Path, JsonLinesAnalyticsService.FILE_NAME));
@@ -96,9 +100,10 @@ public sealed class SettingsTests
             relaunched.Wait(0.3f);
             Assert.False(bar.ToggleSound.IsOn);
             Assert.False(bar.ToggleVibration.IsOn);
-            Assert.True(bar.ToggleMusic.IsOn);
+            Assert.False(bar.ToggleMusic.IsOn);
             Assert.True(bar.mToggleSound.Enabled);
-            Assert.False(bar.mToggleMusic.Enabled);
+            Assert.True(bar.mToggleMusic.Enabled);
+            Assert.False(relaunched.Hub.SoundManager.Music!.IsOn);
 
             relaunched.Tap(bar.ToggleSound);
             Assert.True(relaunched.Hub.SoundManager.IsSoundOn);

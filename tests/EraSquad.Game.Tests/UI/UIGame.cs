@@ -3,6 +3,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.UI;

@@ -1,7 +1,10 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Input;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.UI;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.UI;
 
@@ -57,6 +60,27 @@ public sealed class UpgradePanelTests
         Assert.Equal(faster, hub.PlayerManager.Squad!.FireRateInLevel);
     }
 
+    [Fact]
+    public void Each_card_says_what_its_next_level_gives_and_says_it_again_once_bought()
+    {
+        using var game = new UIGame();
+        var economy = game.Hub.PlayerManager!;
+        string Effect(IncrementalTypes type) => game.Upgrades.Button(type).EffectText!.Text;
+
+        // The shipped values: income 10 (+2 a level), fire rate 1.5 (+0.15), range +0.5, year +10.
+        Assert.Equal("+20% coins", Effect(IncrementalTypes.Income));
+        Assert.Equal("+10% fire rate", Effect(IncrementalTypes.FireRate));
+        Assert.Equal("+0.5 range", Effect(IncrementalTypes.FireRange));
+        Assert.Equal("+10 years", Effect(IncrementalTypes.Year));
+        Assert.Equal(Effect(IncrementalTypes.Income), game.LevelEndUpgrades.Button(IncrementalTypes.Income).EffectText!.Text);
+
+        var card = game.Upgrades.Button(IncrementalTypes.Income);
+        economy.CoinCountUpdated(card.GetCurrentCost());
+        game.Tap(card);
+        Assert.Equal("Lv.2", card.LevelText.Text);
+        Assert.Equal("+17% coins", Effect(IncrementalTypes.Income));
+    }
+
     // Its own limit, or the highest level the save keeps for an upgrade without one.
     [Theory]
     [InlineData(1, 1)]
@@ -75,6 +99,7 @@ public sealed class UpgradePanelTests
             Assert.Equal($"Lv.{level}", card.LevelText.Text);
             Assert.False(card.IsInteractable());
             Assert.False(card.CostIcon!.Node.ActiveSelf);
+            Assert.Equal(string.Empty, card.EffectText!.Text);
         }
 
         game.Tap(game.Upgrades.Button(IncrementalTypes.Year));

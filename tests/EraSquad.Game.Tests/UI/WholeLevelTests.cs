@@ -1,7 +1,9 @@
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;

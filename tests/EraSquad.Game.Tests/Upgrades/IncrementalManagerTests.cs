@@ -1,7 +1,9 @@
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Save;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Squad;
+using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.Tests.Upgrades;
 

@@ -1,5 +1,6 @@
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Tests.Weapons;

@@ -2,6 +2,8 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
+using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Game.Core;
+using EraSquad.Game.Level;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;

@@ -164,6 +164,9 @@ public sealed class DebugPanel : Behaviour
         }
     }
 
+    /// <summary>The player's keys; without them the panel opens with <see cref="OPEN_KEY"/>.</summary>
+    public KeyBindings? Keys { get; set; }
+
     internal static DebugPanel Create(Scene scene, DebugOptionRegistry registry)
     {
         var root = scene.CreateNode("DebugOptionsPanel");
@@ -203,7 +206,8 @@ public sealed class DebugPanel : Behaviour
 
     protected override void Update()
     {
-        if (Scene.Runtime.Input.GetKeyDown(OPEN_KEY))
+        var input = Scene.Runtime.Input;
+        if (Keys?.WentDown(input, KeyActions.DebugPanel) ?? input.GetKeyDown(OPEN_KEY))
         {
             Toggle();
         }
