@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using EraSquad.Benchmarks;
 using EraSquad.Desktop;
 using EraSquad.Game.Autoplay;
-using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.WindowBenchmarks;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using EraSquad.Desktop;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
 
