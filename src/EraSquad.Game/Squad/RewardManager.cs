@@ -1,6 +1,5 @@
-using EraSquad.Game.Save;
 using EraSquad.Game.Core;
-
+using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Squad;
 
