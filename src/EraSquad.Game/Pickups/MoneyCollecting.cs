@@ -1,8 +1,8 @@
-using EraSquad.Game.Save;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Pickups;

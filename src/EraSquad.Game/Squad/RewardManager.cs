@@ -1,6 +1,5 @@
-using EraSquad.Game.Save;
 using EraSquad.Game.Core;
-
+using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Squad;
 
@@ -31,11 +30,6 @@ public sealed class RewardManager : CustomBehaviour
     public void OnLevelCompleted()
     {
         var player = GameManager.PlayerManager;
-        if (player == null)
-        {
-            return;
-        }
-
         player.CoinCountUpdated(LevelCompletedReward(player.CurrentMultiplier, player.CollectedMoneyValue));
     }
 
