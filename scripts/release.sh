@@ -86,7 +86,7 @@ first time: "More info", then "Run anyway".'
   xattr -dr com.apple.quarantine .
   ./EraSquad
 The xattr line tells macOS that you trust this download (the game is not notarised by Apple); without it
-macOS refuses to open the game or its window library. macOS 12 or later.'
+macOS refuses to open the game or its window library. macOS 14 or later.'
       data='~/Library/Application Support/EraSquad' ;;
   esac
 

@@ -37,10 +37,26 @@ case "$level" in
   *) fail "the headless level was not completed: $level" ;;
 esac
 
-# The window: only the display's address passes into the bare environment.
-report=$(xvfb-run -a -s "-screen 0 1280x1024x24" sh -c \
-  'exec env -i PATH="$1" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" ./EraSquad --frames 120 --size 540x960 --screenshot "$2" --report --data-dir "$3"' \
-  sh "$place/empty-path" "$place/menu.png" "$place/window-data" 2>&1) || fail "the window run failed: $report"
+# The window: only the display's address passes into the bare environment. On a loaded machine the
+# virtual display now and then drops a new connection before it is set up (plain XOpenDisplay loops show
+# it too); the window library then fails inside its own start, which is not the game's doing: such a run
+# is tried again, at most twice, and said so.
+window_run() {
+  rm -rf "$place/window-data"
+  xvfb-run -a -s "-screen 0 1280x1024x24" sh -c \
+    'exec env -i PATH="$1" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" ./EraSquad --frames 120 --size 540x960 --screenshot "$2" --report --data-dir "$3"' \
+    sh "$place/empty-path" "$place/menu.png" "$place/window-data" 2>&1
+}
+for attempt in 1 2 3; do
+  if report=$(window_run); then
+    break
+  fi
+  case "$report" in
+    *"X11: Failed to open display"*) [ "$attempt" -lt 3 ] && echo "the virtual display dropped the window's connection; trying again" >&2 ;;
+    *) fail "the window run failed: $report" ;;
+  esac
+  [ "$attempt" -lt 3 ] || fail "the window run failed three times: $report"
+done
 [ -s "$place/menu.png" ] || fail "no screenshot was saved: $report"
 case "$report" in
   *"run waiting"*) ;;

@@ -14,7 +14,7 @@ namespace EraSquad.Benchmarks;
 /// </summary>
 internal static class AllocationHunt
 {
-    public static int Run(int level)
+    public static int Run(int level, int men)
     {
         using var listener = new SampleListener();
         using var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-allocs-").FullName), randomSeed: 7)
@@ -22,11 +22,13 @@ internal static class AllocationHunt
             Designer = new DesignerOptions(level),
         };
         var hub = host.Boot();
+        SquadGrowth.Grow(hub, men);
         bool playing = false;
         bool completed = false;
         hub.OnStartGame += () => playing = true;
         hub.OnLevelCompleted += () => completed = true;
         using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
+        var bullets = new List<EraSquad.Game.Weapons.Bullet>();
         long total = 0;
         int frame = 0;
         while (!completed && driver.Error is null && frame < 60 * 600)
@@ -43,8 +45,19 @@ internal static class AllocationHunt
             }
 
             frame++;
+            if (frame % 120 == 0)
+            {
+                // Every two seconds, what is out: a busy moment shows as bullets or renderers piling up.
+                hub.Scene.FindComponentsOfType(bullets);
+                var squad = hub.PlayerManager!.CurrentPlayer as EraSquad.Game.Squad.Player;
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"census t={host.Runtime.Time.Time:0.0} z={squad?.Transform.Position.Z:0.0} men={squad?.Mens.Count} bullets={bullets.Count} farthest={(bullets.Count > 0 ? bullets.Max(b => b.Transform.Position.Z) : 0):0} range={(bullets.Count > 0 ? bullets.Max(b => b.FireRange) : 0):0.0} renderers={hub.Scene.RenderWorld.Renderers.Count}"));
+                bullets.Clear();
+            }
         }
 
+        Console.WriteLine($"{(completed ? "completed" : "not completed")} after {host.Runtime.Time.Time:0.0} s of game time{(driver.Error is { } error ? ": " + error : "")}");
         Console.WriteLine($"total {total} B in play; samples:");
         foreach (var (type, count) in listener.Types.OrderByDescending(p => p.Value))
         {

@@ -16,7 +16,11 @@ namespace EraSquad.WindowBenchmarks;
 /// </summary>
 internal static class PlayBenchmark
 {
-    public static int Run(IReadOnlyList<string> men, IReadOnlyList<int>? levels, int rounds)
+    /// <param name="replayUpTo">
+    /// The largest squad whose stream is recorded and replayed: the stream holds every vertex the frame
+    /// sends, about 7 MB a frame at 50 men (16 GB for the first level), so by default only small squads are.
+    /// </param>
+    public static int Run(IReadOnlyList<string> men, IReadOnlyList<int>? levels, int rounds, int replayUpTo)
     {
         if (!Tool("glretrace"))
         {
@@ -39,7 +43,7 @@ internal static class PlayBenchmark
                 foreach (string size in men)
                 {
                     int count = size == "start" ? starting : int.Parse(size, CultureInfo.InvariantCulture);
-                    lines.Add(Measure(level, count, rounds, work));
+                    lines.Add(Measure(level, count, rounds, work, count <= replayUpTo));
                 }
             }
         }
@@ -74,11 +78,16 @@ internal static class PlayBenchmark
         return best;
     }
 
-    private static string Measure(int level, int men, int rounds, string work)
+    private static string Measure(int level, int men, int rounds, string work, bool replay)
     {
         string trace = Path.Combine(work, string.Create(CultureInfo.InvariantCulture, $"level-{level}-men-{men}.trace"));
-        var recorded = Child([.. Self()], ["--play-child", level.ToString(CultureInfo.InvariantCulture), men.ToString(CultureInfo.InvariantCulture)], Recording(trace, work));
-        var recordedFrames = Field(recorded, "play_frames");
+        string recordedFrames = "none";
+        if (replay)
+        {
+            var recorded = Child([.. Self()], ["--play-child", level.ToString(CultureInfo.InvariantCulture), men.ToString(CultureInfo.InvariantCulture)], Recording(trace, work));
+            recordedFrames = Field(recorded, "play_frames");
+        }
+
         var plays = new List<Dictionary<string, string>>();
         var playTimes = new List<double>();
         var replayTimes = new List<double>();
@@ -88,25 +97,29 @@ internal static class PlayBenchmark
         {
             var play = Child([.. Self()], ["--play-child", level.ToString(CultureInfo.InvariantCulture), men.ToString(CultureInfo.InvariantCulture)]);
             var times = Times(play);
-            var replay = Replay(trace, times.Length);
+            double[] replayed = replay ? Replay(trace, times.Length) : [double.NaN];
             plays.Add(play);
             playTimes.AddRange(times);
-            replayTimes.AddRange(replay);
-            ratios.Add(Median(times) / Median(replay));
+            replayTimes.AddRange(replayed);
+            ratios.Add(Median(times) / Median(replayed));
             bareRss.Add(double.Parse(Field(Child([.. Self()], ["--bare-window"]), "bare_rss_mb"), CultureInfo.InvariantCulture));
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"  level {level}, {plays[^1]["men"]} men, round {round + 1}: median {Median(times):0.00} ms, p99 {Percentile(times, 0.99):0.00}, max {times.Max():0.0}; replay median {Median(replay):0.00} ms, max {replay.Max():0.0} ({replay.Length} of the stream's frames, {recordedFrames} recorded); {play["bytes"]} B, {play["collections"]} collections ({play["gen2"]} gen2); rss {play["rss_mb"]} MB; {play["holders"]} holders, {play["renderers"]} renderers"));
+                $"  level {level}, {plays[^1]["men"]} men, round {round + 1}: median {Median(times):0.00} ms, p99 {Percentile(times, 0.99):0.00}, max {times.Max():0.0}; replay median {Median(replayed):0.00} ms, max {replayed.Max():0.0} ({(replay ? replayed.Length : 0)} of the stream's frames, {recordedFrames} recorded); {play["bytes"]} B, {play["collections"]} collections ({play["gen2"]} gen2); rss {play["rss_mb"]} MB; {play["holders"]} holders, {play["renderers"]} renderers"));
         }
 
-        File.Delete(trace);
+        if (replay)
+        {
+            File.Delete(trace);
+        }
+
         static double Max(IEnumerable<Dictionary<string, string>> runs, string key) =>
             runs.Max(r => double.Parse(r[key], CultureInfo.InvariantCulture));
 
         var all = playTimes.ToArray();
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"play level={level} men={plays[0]["men"]} median_ms={Median(all):0.00} p99_ms={Percentile(all, 0.99):0.00} max_ms={all.Max():0.0} bytes={Max(plays, "bytes"):0} collections={Max(plays, "collections"):0} rss_mb={Max(plays, "rss_mb"):0.0} bare_rss_mb={Median(bareRss.ToArray()):0.0} vs_replay={Median(ratios.ToArray()):0.00}");
+            $"play level={level} men={plays[0]["men"]} median_ms={Median(all):0.00} p99_ms={Percentile(all, 0.99):0.00} max_ms={all.Max():0.0} bytes={Max(plays, "bytes"):0} collections={Max(plays, "collections"):0} rss_mb={Max(plays, "rss_mb"):0.0} bare_rss_mb={Median(bareRss.ToArray()):0.0} vs_replay={(replay ? Median(ratios.ToArray()).ToString("0.00", CultureInfo.InvariantCulture) : "-")}");
     }
 
     /// <summary>Replays the stream timing each frame; the times of its last <paramref name="frames"/> frames.</summary>

@@ -1,12 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
+using EraSquad.Benchmarks;
 using EraSquad.Desktop;
 using EraSquad.Game.Autoplay;
-using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
-using EraSquad.Game.Squad;
 
 namespace EraSquad.WindowBenchmarks;
 
@@ -23,8 +21,6 @@ internal static class PlayRun
 {
     public const int SEED = 7;
 
-    private const int COLUMNS = 5;
-    private const float SPACING = 0.8f;
     private const int MAX_FRAMES = 60 * 600;
 
     public static int Run(int level, int men)
@@ -48,7 +44,7 @@ internal static class PlayRun
         }
 
         var hub = host.Hub;
-        int grownTo = Grow(hub, men);
+        int grownTo = SquadGrowth.Grow(hub, men);
         bool playing = false;
         bool completed = false;
         hub.OnStartGame += () => playing = true;
@@ -104,26 +100,5 @@ internal static class PlayRun
             CultureInfo.InvariantCulture,
             $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
         return 0;
-    }
-
-    /// <summary>Adds men to the squad standing at the menu until it holds <paramref name="men"/>; the squad's size.</summary>
-    private static int Grow(GameManager hub, int men)
-    {
-        var player = (Player)hub.PlayerManager!.CurrentPlayer!;
-        var scene = hub.Scene;
-        var template = hub.PrefabManager!.PlayerManPrefab!;
-        for (int i = player.Mens.Count; i < men; i++)
-        {
-            var node = scene.Instantiate(template, player.Node);
-            node.Transform.LocalPosition = new Vector3(((i % COLUMNS) - 2) * SPACING, 0f, -(i / COLUMNS) * SPACING);
-            var man = node.GetComponent<PlayerMan>()!;
-            PlayerManSetup.SetStartingGun(man, (GunTypes)(i % (int)GunTypes.MAX));
-            man.Initialize(hub);
-            man.UpdateFireRate();
-            man.IsJoinedTeam = true;
-            player.Add(man);
-        }
-
-        return player.Mens.Count;
     }
 }

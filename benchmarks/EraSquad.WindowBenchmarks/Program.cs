@@ -8,9 +8,11 @@ using EraSquad.WindowBenchmarks;
 
 // Usage (Release, on a display or under xvfb-run):
 //   dotnet run -c Release --project benchmarks/EraSquad.WindowBenchmarks [-- --men 20,50,100,200] [--frames 600]
+//   ... -- --pooled 5000        the menu with 5,000 pooled gun holders out, half in view: what the other half costs
 //   ... -- --screenshots DIR   saves each squad size's frame 300 as DIR/men-N.png instead of measuring
-//   ... -- --play [--men start,5,20,50,100] [--levels 1,7] [--rounds 3]
+//   ... -- --play [--men start,5,20,50,100] [--levels 1,7] [--rounds 3] [--replay-up-to 5]
 //                              plays whole levels through the autoplay against a glretrace replay of their GL stream
+//                              (recorded for squads up to --replay-up-to men: a stream takes gigabytes at 50)
 if (args.Length >= 3 && args[0] == "--play-child")
 {
     return PlayRun.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
@@ -26,6 +28,7 @@ if (args.Contains("--play"))
     string[] playMen = ["start", "5", "20", "50", "100"];
     List<int>? playLevels = null;
     int playRounds = 3;
+    int replayUpTo = 5;
     for (int i = 0; i < args.Length; i++)
     {
         switch (args[i])
@@ -41,6 +44,9 @@ if (args.Contains("--play"))
             case "--rounds" when i + 1 < args.Length:
                 playRounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
                 break;
+            case "--replay-up-to" when i + 1 < args.Length:
+                replayUpTo = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                break;
             default:
                 Console.Error.WriteLine($"unknown argument '{args[i]}'");
                 return 2;
@@ -53,12 +59,13 @@ if (args.Contains("--play"))
         return 3;
     }
 
-    return PlayBenchmark.Run(playMen, playLevels, playRounds);
+    return PlayBenchmark.Run(playMen, playLevels, playRounds, replayUpTo);
 }
 
 var men = new List<int> { 20, 50, 100, 200 };
 int frames = 600;
 string? screenshots = null;
+int? pooled = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -71,6 +78,9 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--screenshots" when i + 1 < args.Length:
             screenshots = args[++i];
+            break;
+        case "--pooled" when i + 1 < args.Length:
+            pooled = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         default:
             Console.Error.WriteLine($"unknown argument '{args[i]}'");
@@ -91,6 +101,12 @@ var boot = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasq
 using var window = new GameWindow(options, boot.Runtime);
 window.Open();
 Raylib_cs.Raylib.SetTargetFPS(0);
+
+if (pooled is int crowd)
+{
+    PooledCrowd.Run(window, crowd, frames);
+    return 0;
+}
 
 if (screenshots is not null)
 {

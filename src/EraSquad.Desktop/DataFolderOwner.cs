@@ -82,6 +82,7 @@ internal static class DataFolderOwner
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         bool lost = false;
+        WindowSession.LostExitCode = EXIT_CODE;
         WindowSession.Begin(() => lost = true);
         using (var fonts = new FontLibrary())
         {

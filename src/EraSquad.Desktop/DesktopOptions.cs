@@ -5,36 +5,46 @@ namespace EraSquad.Desktop;
 /// <summary>Command-line options of the executable: for developers, level designers and tests.</summary>
 internal sealed class DesktopOptions
 {
-    public const string USAGE = """
-        Usage: EraSquad [options]
-          --frames N          quit after N frames
-          --screenshot FILE   save the last frame as a PNG (with --frames, the frame N)
-          --size WxH          window size in pixels (default 540x960)
-          --uncapped          no frame-rate cap (for measuring frame time)
-          --report            print frame-time figures and how the game stood when the window closes
-          --demo              show the engine's demonstration scene instead of the game
-          --figures           show figures running, firing and dying, with particles and physics
-          --lineup            show every era's man and all sixteen weapons side by side
-          --start             start the run at once, steered by the mouse
-          --data-dir DIR      keep the save, settings and logs in DIR instead of the usual data folder
-          --wait              when another game uses the data folder, wait for it to end instead of exiting (code 4)
-          --content DIR       read the game's content (levels, eras, upgrades) from DIR
-          --level N           play level file N (1 = the first) over and over; the save's progress stays as it is
-          --watch             read level files again when they change and restart the level; errors show on screen
-          --autoplay          the game plays itself in the window, as a demo, through the mouse's path
-          --headless          with --autoplay: no window; play as fast as the machine allows and print
-                              one JSON line per level
-          --levels N          with --autoplay: stop after N levels (headless: exit 0 when all were completed)
-          --screenshots DIR   with --autoplay in the window: save level-NN-<phase>.png at the menu, run,
-                              gate, milestone, level end and results
-          --check [DIR]       read every content file of DIR (default: the shipped content), print every
-                              error, then play each level by the autoplay and report how it went;
-                              exit 1 on an error or a level that cannot be completed (--level N: only level N)
-          --edit N            open level file N (or a new one after the last) in the level editor
-          --icon DIR          draw the game's icon and save it into DIR at every size (16 to 256 pixels)
-          --version           print the game's version
-          --help              this text
-        """;
+    /// <summary>
+    /// Every option: its name, what follows it, its line of --help and what it sets. A new option is one row
+    /// here (and the property it sets).
+    /// </summary>
+    private static readonly OptionRow[] sOptions =
+    [
+        Whole("--frames", "N", "quit after N frames", "--frames needs a positive whole number", (o, n) => o.Frames = n),
+        Value("--screenshot", "FILE", "save the last frame as a PNG (with --frames, the frame N)", SetScreenshot),
+        Value("--size", "WxH", "window size in pixels (default 540x960)", SetSize),
+        Flag("--uncapped", "no frame-rate cap (for measuring frame time)", o => o.Uncapped = true),
+        Flag("--report", "print frame-time figures and how the game stood when the window closes", o => o.Report = true),
+        Flag("--demo", "show the engine's demonstration scene instead of the game", o => o.Demo = true),
+        Flag("--figures", "show figures running, firing and dying, with particles and physics", o => o.Figures = true),
+        Flag("--lineup", "show every era's man and all sixteen weapons side by side", o => o.Lineup = true),
+        Flag("--start", "start the run at once, steered by the mouse", o => o.Start = true),
+        Folder("--data-dir", "keep the save, settings and logs in DIR instead of the usual data folder", (o, dir) => o.DataDirectory = dir),
+        Flag("--wait", "when another game uses the data folder, wait for it to end instead of exiting (code 4)", o => o.Wait = true),
+        Folder("--content", "read the game's content (levels, eras, upgrades) from DIR", (o, dir) => o.ContentDirectory = dir),
+        Whole("--level", "N", "play level file N (1 = the first) over and over; the save's progress stays as it is", "--level needs a level number, 1 or more", (o, n) => o.Level = n),
+        Flag("--watch", "read level files again when they change and restart the level; errors show on screen", o => o.Watch = true),
+        Flag("--autoplay", "the game plays itself in the window, as a demo, through the mouse's path", o => o.Autoplay = true),
+        Flag("--headless", "with --autoplay: no window; play as fast as the machine allows and print\none JSON line per level", o => o.Headless = true),
+        Whole("--levels", "N", "with --autoplay: stop after N levels (headless: exit 0 when all were completed)", "--levels needs a positive whole number", (o, n) => o.Levels = n),
+        Folder("--screenshots", "with --autoplay in the window: save level-NN-<phase>.png at the menu, run,\ngate, milestone, level end and results", (o, dir) => o.ScreenshotDirectory = dir),
+        new("--check", "[DIR]", "read every content file of DIR (default: the shipped content), print every\nerror, then play each level by the autoplay and report how it went;\nexit 1 on an error or a level that cannot be completed (--level N: only level N)", OptionValue.Optional, SetCheck),
+        Whole("--edit", "N", "open level file N (or a new one after the last) in the level editor", "--edit needs a level number, 1 or more", (o, n) => o.Edit = n),
+        Folder("--icon", "draw the game's icon and save it into DIR at every size (16 to 256 pixels)", (o, dir) => o.IconDirectory = dir),
+        Flag("--version", "print the game's version", o => o.ShowVersion = true),
+        Flag("--help", "this text", o => o.ShowHelp = true),
+    ];
+
+    /// <summary>The text of --help, made from the table of options.</summary>
+    public static readonly string USAGE = BuildUsage();
+
+    private enum OptionValue
+    {
+        None,
+        Required,
+        Optional,
+    }
 
     public int? Frames { get; private set; }
 
@@ -127,165 +137,33 @@ internal sealed class DesktopOptions
     /// <summary>Parses the arguments; on a mistake returns null and a one-line reason.</summary>
     public static DesktopOptions? Parse(string[] args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
         error = null;
         for (int i = 0; i < args.Length; i++)
         {
-            string arg = args[i];
-            string? Next()
+            string arg = args[i] == "-h" ? "--help" : args[i];
+            var row = Array.Find(sOptions, option => option.Name == arg);
+            if (row is null)
             {
-                return i + 1 < args.Length ? args[++i] : null;
+                error = $"unknown option '{args[i]}'";
+                return null;
             }
 
-            switch (arg)
+            string? value = null;
+            if (row.Takes == OptionValue.Required)
             {
-                case "--frames":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
-                    {
-                        error = "--frames needs a positive whole number";
-                        return null;
-                    }
+                value = i + 1 < args.Length ? args[++i] : null;
+            }
+            else if (row.Takes == OptionValue.Optional && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
 
-                    options.Frames = frames;
-                    break;
-                case "--screenshot":
-                    options.ScreenshotPath = Next();
-                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath) || !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        error = "--screenshot needs a file name ending in .png";
-                        return null;
-                    }
-
-                    break;
-                case "--size":
-                    var parts = (Next() ?? string.Empty).Split('x');
-                    if (parts.Length != 2 ||
-                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
-                        w < 100 || h < 100 || w > 8192 || h > 8192)
-                    {
-                        error = "--size needs WIDTHxHEIGHT, each 100…8192, for example 540x960";
-                        return null;
-                    }
-
-                    options.Width = w;
-                    options.Height = h;
-                    options.SizeGiven = true;
-                    break;
-                case "--uncapped":
-                    options.Uncapped = true;
-                    break;
-                case "--report":
-                    options.Report = true;
-                    break;
-                case "--demo":
-                    options.Demo = true;
-                    break;
-                case "--figures":
-                    options.Figures = true;
-                    break;
-                case "--lineup":
-                    options.Lineup = true;
-                    break;
-                case "--start":
-                    options.Start = true;
-                    break;
-                case "--data-dir":
-                    string? folder = Next();
-                    if (string.IsNullOrWhiteSpace(folder) || folder.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--data-dir needs a folder";
-                        return null;
-                    }
-
-                    options.DataDirectory = Path.GetFullPath(folder);
-                    break;
-                case "--content":
-                    string? content = Next();
-                    if (string.IsNullOrWhiteSpace(content) || content.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--content needs a folder";
-                        return null;
-                    }
-
-                    options.ContentDirectory = Path.GetFullPath(content);
-                    break;
-                case "--level":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
-                    {
-                        error = "--level needs a level number, 1 or more";
-                        return null;
-                    }
-
-                    options.Level = level;
-                    break;
-                case "--watch":
-                    options.Watch = true;
-                    break;
-                case "--wait":
-                    options.Wait = true;
-                    break;
-                case "--autoplay":
-                    options.Autoplay = true;
-                    break;
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--levels":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels <= 0)
-                    {
-                        error = "--levels needs a positive whole number";
-                        return null;
-                    }
-
-                    options.Levels = levels;
-                    break;
-                case "--screenshots":
-                    string? shots = Next();
-                    if (string.IsNullOrWhiteSpace(shots) || shots.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--screenshots needs a folder";
-                        return null;
-                    }
-
-                    options.ScreenshotDirectory = Path.GetFullPath(shots);
-                    break;
-                case "--check":
-                    options.Check = true;
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        options.CheckDirectory = Path.GetFullPath(args[++i]);
-                    }
-
-                    break;
-                case "--edit":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int edit) || edit <= 0)
-                    {
-                        error = "--edit needs a level number, 1 or more";
-                        return null;
-                    }
-
-                    options.Edit = edit;
-                    break;
-                case "--icon":
-                    string? icons = Next();
-                    if (string.IsNullOrWhiteSpace(icons) || icons.StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--icon needs a folder";
-                        return null;
-                    }
-
-                    options.IconDirectory = Path.GetFullPath(icons);
-                    break;
-                case "--version":
-                    options.ShowVersion = true;
-                    break;
-                case "--help" or "-h":
-                    options.ShowHelp = true;
-                    break;
-                default:
-                    error = $"unknown option '{arg}'";
-                    return null;
+            error = row.Apply(options, value);
+            if (error is not null)
+            {
+                return null;
             }
         }
 
@@ -315,4 +193,100 @@ internal sealed class DesktopOptions
 
         return options;
     }
+
+    private static string BuildUsage()
+    {
+        const int COLUMN = 20;
+        var text = new System.Text.StringBuilder("Usage: EraSquad [options]\n");
+        foreach (var option in sOptions)
+        {
+            string head = option.Argument is null ? option.Name : option.Name + " " + option.Argument;
+            var lines = option.Help.Split('\n');
+            text.Append("  ").Append(head.PadRight(COLUMN)).Append(lines[0]).Append('\n');
+            for (int i = 1; i < lines.Length; i++)
+            {
+                text.Append(' ', COLUMN + 2).Append(lines[i]).Append('\n');
+            }
+        }
+
+        return text.ToString().TrimEnd();
+    }
+
+    private static OptionRow Flag(string name, string help, Action<DesktopOptions> set) =>
+        new(name, null, help, OptionValue.None, (options, _) =>
+        {
+            set(options);
+            return null;
+        });
+
+    private static OptionRow Value(string name, string argument, string help, Func<DesktopOptions, string?, string?> apply) =>
+        new(name, argument, help, OptionValue.Required, apply);
+
+    /// <summary>An option followed by a positive whole number.</summary>
+    private static OptionRow Whole(string name, string argument, string help, string mistake, Action<DesktopOptions, int> set) =>
+        new(name, argument, help, OptionValue.Required, (options, value) =>
+        {
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number <= 0)
+            {
+                return mistake;
+            }
+
+            set(options, number);
+            return null;
+        });
+
+    /// <summary>An option followed by a folder, kept as a full path.</summary>
+    private static OptionRow Folder(string name, string help, Action<DesktopOptions, string> set) =>
+        new(name, "DIR", help, OptionValue.Required, (options, value) =>
+        {
+            if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+            {
+                return name + " needs a folder";
+            }
+
+            set(options, Path.GetFullPath(value));
+            return null;
+        });
+
+    private static string? SetScreenshot(DesktopOptions options, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "--screenshot needs a file name ending in .png";
+        }
+
+        options.ScreenshotPath = value;
+        return null;
+    }
+
+    private static string? SetSize(DesktopOptions options, string? value)
+    {
+        var parts = (value ?? string.Empty).Split('x');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) ||
+            w < 100 || h < 100 || w > 8192 || h > 8192)
+        {
+            return "--size needs WIDTHxHEIGHT, each 100…8192, for example 540x960";
+        }
+
+        options.Width = w;
+        options.Height = h;
+        options.SizeGiven = true;
+        return null;
+    }
+
+    private static string? SetCheck(DesktopOptions options, string? value)
+    {
+        options.Check = true;
+        if (value is not null)
+        {
+            options.CheckDirectory = Path.GetFullPath(value);
+        }
+
+        return null;
+    }
+
+    /// <summary>One row of the table: the option, what follows it, its help (lines split by \n) and what it does with its value (an error, or null).</summary>
+    private sealed record OptionRow(string Name, string? Argument, string Help, OptionValue Takes, Func<DesktopOptions, string?, string?> Apply);
 }

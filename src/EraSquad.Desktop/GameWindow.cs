@@ -59,7 +59,11 @@ internal sealed class GameWindow : IDisposable
     public void Run(Action<Runtime> setUp)
     {
         Open();
-        WindowSession.BeforeExit = Closing;
+        WindowSession.BeforeExit = () =>
+        {
+            Closing?.Invoke();
+            mRuntime.FlushNow();
+        };
         using var audio = RaylibAudioBackend.Open(mRuntime.Audio, AudioLogPath);
         setUp(mRuntime);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);

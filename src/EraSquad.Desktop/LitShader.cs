@@ -61,32 +61,21 @@ internal sealed class LitShader : IDisposable
     private readonly int mLightDirection;
     private readonly int mLightColor;
     private readonly int mAmbient;
-    private readonly int mViewPosition;
-    private readonly int mFogColor;
-    private readonly int mFogRange;
+    private readonly SurfaceShader mProgram;
     private readonly int mUnlit;
     private float mCurrentUnlit = -1f;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        if (Shader.Id == 0)
-        {
-            throw new InvalidOperationException("The surface shader did not compile on this graphics driver.");
-        }
-
+        mProgram = new SurfaceShader(VERTEX, FRAGMENT, "surface shader");
         mLightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         mLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         mAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        mViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        mFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        mFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         mUnlit = Raylib.GetShaderLocation(Shader, "unlit");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material = mProgram.Material;
     }
 
-    public Shader Shader { get; }
+    public Shader Shader => mProgram.Shader;
 
     /// <summary>A material using this shader; its diffuse colour is set per draw.</summary>
     public Material Material;
@@ -96,9 +85,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, mLightDirection, lightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, mLightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, mAmbient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, mViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, mFogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, mFogRange, fogRange, ShaderUniformDataType.Vec2);
+        mProgram.SetFog(viewPosition, fogColor, fogRange);
         mCurrentUnlit = -1f;
         SetUnlit(false);
     }

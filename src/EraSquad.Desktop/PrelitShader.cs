@@ -29,36 +29,20 @@ internal sealed class PrelitShader : IDisposable
         }
         """;
 
-    private readonly int mViewPosition;
-    private readonly int mFogColor;
-    private readonly int mFogRange;
+    private readonly SurfaceShader mProgram;
 
     public PrelitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VERTEX, LitShader.FRAGMENT);
-        if (Shader.Id == 0)
-        {
-            throw new InvalidOperationException("The batched surface shader did not compile on this graphics driver.");
-        }
-
-        mViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        mFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        mFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        mProgram = new SurfaceShader(VERTEX, LitShader.FRAGMENT, "batched surface shader");
+        Material = mProgram.Material;
     }
 
-    public Shader Shader { get; }
+    public Shader Shader => mProgram.Shader;
 
     /// <summary>A white material using this shader.</summary>
     public Material Material;
 
-    public void SetFrame(Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
-    {
-        Raylib.SetShaderValue(Shader, mViewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, mFogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, mFogRange, fogRange, ShaderUniformDataType.Vec2);
-    }
+    public void SetFrame(Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange) => mProgram.SetFog(viewPosition, fogColor, fogRange);
 
     public void Dispose() => Raylib.UnloadMaterial(Material);
 }

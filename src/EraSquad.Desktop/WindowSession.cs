@@ -8,8 +8,8 @@ namespace EraSquad.Desktop;
 /// (Ctrl+C, a logout, `kill`) asks the frame loop to close as the close button does; a second one ends
 /// the process at once. When the display
 /// destroys the window or drops the connection (a window killed by the system), the X library would print
-/// an error and end the process with code 1; these handlers take over instead: an error about the window
-/// ends the loop, a lost connection saves at once and exits, because nothing can be drawn any more.
+/// an error and end the process with code 1; these handlers take over instead: the game is saved and the
+/// process ends with code 0 there and then, because nothing can be drawn any more.
 /// </summary>
 internal static unsafe partial class WindowSession
 {
@@ -24,8 +24,11 @@ internal static unsafe partial class WindowSession
     /// <summary>A signal asked the game to end.</summary>
     public static bool CloseRequested => sCloseRequested;
 
-    /// <summary>What must happen before the process ends when the connection to the display is gone.</summary>
+    /// <summary>What must happen before the process ends when the window or the connection to the display is gone.</summary>
     public static Action? BeforeExit { get; set; }
+
+    /// <summary>The exit code of a process whose window the display took away: 0, as for any close of the game.</summary>
+    public static int LostExitCode { get; set; }
 
     /// <summary>Installs the handlers once the window is open; <paramref name="lost"/> runs when the window is gone.</summary>
     public static void Begin(Action lost)
@@ -66,7 +69,10 @@ internal static unsafe partial class WindowSession
         byte code = ((byte*)error)[32];
         if (code is BAD_WINDOW or BAD_DRAWABLE)
         {
-            sLost?.Invoke();
+            // The window (the frame's drawable) is gone. The drawing library would go on with it, reading
+            // the size of a window that no longer exists, and its exit handlers would reach for it too:
+            // the game is saved here and the process ends before any of that.
+            EndAfterLoss("The window was destroyed by the display; the game was saved and ends.");
         }
         else
         {
@@ -79,7 +85,19 @@ internal static unsafe partial class WindowSession
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int OnXConnectionLost(IntPtr display)
     {
-        // The X library ends the process when this returns: save first, then end it as a normal close does.
+        // The X library ends the process when this returns; it is ended here, saved, as a normal close ends.
+        EndAfterLoss("The connection to the display was lost; the game was saved and ends.");
+        return 0;
+    }
+
+    /// <summary>
+    /// Saves, then ends the process at once with <see cref="LostExitCode"/>. Nothing native runs after it:
+    /// no further drawing and no library's exit handler (they would touch the window or the connection that
+    /// is gone, which is how such an end used to crash). The saves are written and flushed to the disk, the
+    /// log file writes every line as it comes, and the system releases the data folder's lock.
+    /// </summary>
+    private static void EndAfterLoss(string what)
+    {
         if (!sExiting)
         {
             sExiting = true;
@@ -90,15 +108,19 @@ internal static unsafe partial class WindowSession
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"EraSquad: saving after the display was lost failed: {e.Message}");
+                Console.Error.WriteLine($"EraSquad: saving after the window was lost failed: {e.Message}");
             }
 
-            Log.Info("The connection to the display was lost; the game was saved and ends.");
+            Log.Info(what);
+            Console.Out.Flush();
+            Console.Error.Flush();
         }
 
-        Environment.Exit(0);
-        return 0;
+        ExitNow(LostExitCode);
     }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitNow(int code);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);

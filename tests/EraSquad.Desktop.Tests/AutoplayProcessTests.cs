@@ -72,18 +72,18 @@ public sealed class AutoplayProcessTests
     }
 
     [Fact]
-    public void A_level_that_cannot_be_completed_ends_the_headless_run_with_the_reason_and_a_failure_code()
+    public void A_remote_speed_too_slow_to_finish_a_level_is_refused_once_and_the_levels_are_played()
     {
         string data = NewFolder();
-        // A squad that barely creeps forward does not reach the level end in the time a level may take.
+        // A squad that barely creeps forward would not reach the level end in the time a level may take.
         File.WriteAllText(Path.Combine(data, FileRemoteConfigService.FILE_NAME), "{\"PlayerForwardSpeed\":\"0.01\"}");
-        using var game = Start(data, "--autoplay", "--headless", "--levels", "3");
+        using var game = Start(data, "--autoplay", "--headless", "--levels", "2");
         Assert.True(game.Process.WaitForExit(120_000), "the game did not finish");
         game.Process.WaitForExit();
 
-        Assert.NotEqual(0, game.Process.ExitCode);
-        Assert.Contains("level 1 did not end", game.ErrorText(), StringComparison.Ordinal);
-        Assert.Empty(game.Lines());
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal(2, game.Lines().Count);
+        Assert.Single(game.ErrorText().Split('\n'), line => line.Contains("\"PlayerForwardSpeed\": \"0.01\" is outside the range 2 to 100", StringComparison.Ordinal));
         Directory.Delete(data, recursive: true);
     }
 

@@ -120,6 +120,55 @@ public sealed partial class PlayerInWindowTests
     }
 
     [Fact]
+    public void Twenty_windows_destroyed_at_random_moments_all_exit_with_zero_and_a_readable_save()
+    {
+        var random = new Random(2828);
+        string[] moments = ["menu", "run", "pause", "stop"];
+        var failures = new List<string>();
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            string moment = moments[attempt % moments.Length];
+            using var data = new TemporaryFolder();
+            var before = SavedGame(data.Path, coins: 10 + attempt, level: 2);
+            if (moment == "stop")
+            {
+                // A fast squad reaches the milestone's stop a few seconds into the run.
+                File.WriteAllText(Path.Combine(data.Path, FileRemoteConfigService.FILE_NAME), """{"PlayerForwardSpeed": "40"}""");
+            }
+
+            using var game = moment == "menu" ? GameProcess.StartIn(data.Path) : GameProcess.StartIn(data.Path, "--start");
+            int wait = random.Next(0, 1500);
+            switch (moment)
+            {
+                case "menu":
+                    break;
+                case "pause":
+                    game.FocusWindow();
+                    game.WaitForRun();
+                    game.Xdo("key", "Escape");
+                    break;
+                case "stop":
+                    game.WaitForRun();
+                    wait += 3000;
+                    break;
+                default:
+                    game.WaitForRun();
+                    break;
+            }
+
+            Thread.Sleep(wait);
+            var end = game.Close(() => game.Xdo("windowclose", game.Window));
+            var after = SavedGame(data.Path);
+            if (end.ExitCode != 0 || after.Level != before.Level || after.Coins < before.Coins)
+            {
+                failures.Add($"{moment} after {wait} ms: exit code {end.ExitCode}, save {before} became {after}\n{end.StdErr}");
+            }
+        }
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void The_window_opens_where_and_as_large_as_it_was_left()
     {
         using var data = new TemporaryFolder();
@@ -233,7 +282,7 @@ public sealed partial class PlayerInWindowTests
             return new GameProcess(data.Path, data, args);
         }
 
-        public static GameProcess StartIn(string dataFolder) => new(dataFolder, null, []);
+        public static GameProcess StartIn(string dataFolder, params string[] args) => new(dataFolder, null, args);
 
         public void FocusWindow() => Xdo("windowfocus", "--sync", Window);
 

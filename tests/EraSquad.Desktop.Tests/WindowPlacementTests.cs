@@ -17,10 +17,21 @@ public sealed class WindowPlacementTests
     [InlineData("{\"width\": 800, \"height\": 900, \"fullscreen\": 1}")]
     [InlineData("[720, 1280]")]
     [InlineData("{\"width\": 720, \"hei")]
+    [InlineData("200 MB")]
     public void A_broken_placement_file_opens_the_default_window_with_a_warning_naming_it(string text)
     {
         using var folder = new Folder();
-        File.WriteAllText(folder.File, text);
+        if (text == "200 MB")
+        {
+            // Far larger than any placement: not read whole (only past the limit), however long the file.
+            using var huge = new FileStream(folder.File, FileMode.Create);
+            huge.SetLength(200L * 1024 * 1024);
+        }
+        else
+        {
+            File.WriteAllText(folder.File, text);
+        }
+
         var placement = new WindowPlacement(folder.Path);
 
         var warnings = ThreadLog.Collect(() => placement.Load(540, 960));

@@ -100,6 +100,38 @@ public sealed class FakeRemoteServer : IDisposable
         };
 
     /// <summary>Never answers (until the server stops).</summary>
+    /// <summary>A redirect with <paramref name="status"/> to <paramref name="location"/>, which the tool must not follow.</summary>
+    public static Func<HttpListenerContext, CancellationToken, Task> Redirect(int status, string location) =>
+        (context, _) =>
+        {
+            context.Response.StatusCode = status;
+            context.Response.RedirectLocation = location;
+            context.Response.Close();
+            return Task.CompletedTask;
+        };
+
+    /// <summary>An answer of <paramref name="bytes"/> bytes sent in chunks, with no length announced beforehand.</summary>
+    public static Func<HttpListenerContext, CancellationToken, Task> Chunked(int bytes) =>
+        async (context, stop) =>
+        {
+            context.Response.StatusCode = 200;
+            context.Response.SendChunked = true;
+            var chunk = Encoding.UTF8.GetBytes(new string(' ', 64 * 1024));
+            try
+            {
+                for (int sent = 0; sent < bytes && !stop.IsCancellationRequested; sent += chunk.Length)
+                {
+                    await context.Response.OutputStream.WriteAsync(chunk, stop);
+                }
+
+                context.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or IOException or OperationCanceledException or ObjectDisposedException)
+            {
+                // The tool hung up once it had enough: as it should.
+            }
+        };
+
     public static Func<HttpListenerContext, CancellationToken, Task> Silent() =>
         (_, stop) => Task.Delay(Timeout.Infinite, stop);
 

@@ -25,6 +25,10 @@ public sealed class RemoteKeysFailureTests : IDisposable
         { "a key that cannot be a C# name", "the key \"Fire-Rate\" is not a C# name" },
         { "a slow answer", "The server did not answer within 2 seconds." },
         { "a refused connection", "Request Error" },
+        { "a redirect to another host", "The server answered 302 and sent the request elsewhere (http://127.0.0.2:" },
+        { "a redirect on the same host", "The server answered 307 and sent the request elsewhere (/v3/other); redirects are not followed." },
+        { "a permanent redirect", "The server answered 308 and sent the request elsewhere (https://example.com/v3/open); redirects are not followed." },
+        { "an endless answer in chunks", $"The server's answer is larger than the {RemoteConfigHelper.MAX_ANSWER_BYTES} bytes a key list may take" },
     };
 
     [Theory]
@@ -42,6 +46,10 @@ public sealed class RemoteKeysFailureTests : IDisposable
                 FakeRemoteServer.Text(200, "{\"remote_config_json\":\"{\\\"data\\\":{\\\"keys\\\":[\\\"A\\\",\\\"B\\\"],\\\"values\\\":[\\\"1\\\"]}}\"}"),
             "a key that cannot be a C# name" => FakeRemoteServer.Keys("FireRateBaseValue=1", "Fire-Rate=2"),
             "a slow answer" => FakeRemoteServer.Silent(),
+            "a redirect to another host" => FakeRemoteServer.Redirect(302, $"http://127.0.0.2:{mServer.Address.Port}/v3/open"),
+            "a redirect on the same host" => FakeRemoteServer.Redirect(307, "/v3/other"),
+            "a permanent redirect" => FakeRemoteServer.Redirect(308, "https://example.com/v3/open"),
+            "an endless answer in chunks" => FakeRemoteServer.Chunked(64 * 1024 * 1024),
             _ => FakeRemoteServer.Keys("IsDebugOptionsOn=true"),
         };
         if (failure == "a refused connection")
@@ -63,6 +71,9 @@ public sealed class RemoteKeysFailureTests : IDisposable
 
         switch (failure)
         {
+            case "a redirect to another host" or "a redirect on the same host" or "a permanent redirect":
+                Assert.Single(mServer.Requests);
+                break;
             case "a refused connection":
                 Assert.Equal(RemoteConfigHelper.REQUEST_ERROR_LOG, run.ErrorLines[0]);
                 Assert.Equal(RemoteConfigHelper.ERROR_MESSAGE + "Request Error", run.ErrorLines[^1]);
@@ -110,6 +121,8 @@ public sealed class RemoteKeysFailureTests : IDisposable
         { "no secret", "No secret: set ERASQUAD_REMOTE_SECRET or \"secret\" in " },
         { "a settings file inside the repository", "is inside the repository; keep it outside" },
         { "plain http to another machine", "must use https" },
+        { "a secret that is not valid text", "\"secret\" in the settings file " },
+        { "a settings file that is a folder", "is a folder, not a file" },
     };
 
     [Theory]
@@ -131,6 +144,20 @@ public sealed class RemoteKeysFailureTests : IDisposable
                 string inside = Path.Combine(mRepository.Root, "remote-keys.json");
                 File.WriteAllText(inside, "{\"secret\": \"" + TestRepository.SECRET + "\"}");
                 environment[RemoteKeysSettings.SETTINGS_FILE_VARIABLE] = inside;
+                break;
+            case "a secret that is not valid text" or "a settings file that is a folder":
+                string outside = Path.Combine(Path.GetTempPath(), "erasquad-keys-" + Guid.NewGuid().ToString("N") + ".json");
+                if (what == "a settings file that is a folder")
+                {
+                    Directory.CreateDirectory(outside);
+                }
+                else
+                {
+                    File.WriteAllText(outside, "{\"secret\": \"\\ud800\"}");
+                }
+
+                environment.Remove(RemoteKeysSettings.SECRET_VARIABLE);
+                environment[RemoteKeysSettings.SETTINGS_FILE_VARIABLE] = outside;
                 break;
             default:
                 server = new Uri("http://" + IPAddress.Parse("192.0.2.10") + "/");

@@ -25,6 +25,12 @@ public sealed class RemoteConfigHelper : IDisposable
     /// <summary>How long the server has for its whole answer.</summary>
     public static readonly TimeSpan ResponseTimeLimit = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// The largest answer taken, counted as it arrives (after unpacking): a key list is a few kilobytes; an
+    /// answer sent in chunks has no length to check beforehand.
+    /// </summary>
+    public const int MAX_ANSWER_BYTES = 4 * 1024 * 1024;
+
     /// <summary>Keys the game needs even when the server does not know them, in this order, with their defaults.</summary>
     public static readonly IReadOnlyList<(string Key, string DefaultValue)> PredefinedConfigs =
     [
@@ -46,7 +52,9 @@ public sealed class RemoteConfigHelper : IDisposable
         mSettings = settings;
         mFiles = files;
         mLog = log;
-        mClient = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip })
+        // No redirect is followed: the signed request goes to the configured server and nowhere else (a
+        // redirect could send it to another host, or over plain http).
+        mClient = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip, AllowAutoRedirect = false })
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
@@ -148,10 +156,21 @@ public sealed class RemoteConfigHelper : IDisposable
         {
             try
             {
-                using var answer = await mClient.SendAsync(request, limit.Token).ConfigureAwait(false);
+                using var answer = await mClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
                 status = (int)answer.StatusCode;
                 reason = answer.ReasonPhrase;
-                content = await answer.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
+                if (status is >= 300 and < 400)
+                {
+                    onError($"The server answered {status} and sent the request elsewhere ({answer.Headers.Location?.ToString() ?? "no address"}); redirects are not followed.");
+                    return;
+                }
+
+                content = await ReadCapped(answer.Content, limit.Token).ConfigureAwait(false);
+            }
+            catch (InvalidDataException e)
+            {
+                onError(e.Message);
+                return;
             }
             catch (OperationCanceledException) when (limit.IsCancellationRequested)
             {
@@ -186,6 +205,26 @@ public sealed class RemoteConfigHelper : IDisposable
         }
 
         onResponse(response);
+    }
+
+    /// <summary>The answer's text, refused once more than <see cref="MAX_ANSWER_BYTES"/> have arrived.</summary>
+    private static async Task<string> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MAX_ANSWER_BYTES)
+            {
+                throw new InvalidDataException($"The server's answer is larger than the {MAX_ANSWER_BYTES} bytes a key list may take; it is not read further.");
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>Adds, in their order, the predefined entries whose key the server does not have (key and default only).</summary>

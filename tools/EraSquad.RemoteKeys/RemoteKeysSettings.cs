@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace EraSquad.RemoteKeys;
@@ -114,9 +115,14 @@ public sealed class RemoteKeysSettings
     private static FileSettings ReadFile(string path, string repositoryRoot)
     {
         string full = Path.GetFullPath(path);
-        if (!File.Exists(full))
+        if (!Path.Exists(full))
         {
             return new FileSettings();
+        }
+
+        if (Directory.Exists(full))
+        {
+            throw new RemoteKeysException($"The settings file {full} is a folder, not a file.");
         }
 
         string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(repositoryRoot)) + Path.DirectorySeparatorChar;
@@ -128,7 +134,7 @@ public sealed class RemoteKeysSettings
         try
         {
             using var document = JsonDocument.Parse(
-                File.ReadAllText(full),
+                ReadSmallFile(full),
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var rootElement = document.RootElement;
             if (rootElement.ValueKind != JsonValueKind.Object)
@@ -172,8 +178,47 @@ public sealed class RemoteKeysSettings
             throw new RemoteKeysException($"\"{name}\" in the settings file {path} must be a JSON string.");
         }
 
-        return Nonempty(value.GetString());
+        string? text;
+        try
+        {
+            text = value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate (\ud800) cannot be turned into the bytes a secret or an address is made of.
+            throw new RemoteKeysException($"\"{name}\" in the settings file {path} is not valid text (it holds a lone surrogate).");
+        }
+
+        return Nonempty(text);
     }
+
+    /// <summary>A settings file is a few lines; only a regular file of at most <see cref="MAX_SETTINGS_BYTES"/> is read.</summary>
+    private static string ReadSmallFile(string path)
+    {
+        var status = File.GetAttributes(path);
+        using var stream = new FileStream(path, new FileStreamOptions { Mode = FileMode.Open, Access = FileAccess.Read, Share = FileShare.Read });
+        if (stream.CanSeek is false || (status & FileAttributes.Directory) != 0)
+        {
+            throw new IOException("it is not a regular file");
+        }
+
+        var buffer = new byte[MAX_SETTINGS_BYTES + 1];
+        int total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+
+        if (total > MAX_SETTINGS_BYTES)
+        {
+            throw new IOException($"it holds more than the {MAX_SETTINGS_BYTES} bytes a settings file may hold");
+        }
+
+        return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer, 0, total);
+    }
+
+    private const int MAX_SETTINGS_BYTES = 64 * 1024;
 
     private static string? Nonempty(string? text) => string.IsNullOrEmpty(text) ? null : text;
 

@@ -13,7 +13,8 @@ namespace EraSquad.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayMilestone
 {
-    private const int ACTION_LIMIT = 16;
+    /// <summary>Enough drags to arm a delivered man on every cell of the largest grid a level may hold, twice over.</summary>
+    private const int ACTION_LIMIT = 2 * Level.LevelFile.MAX_CELLS;
 
     private readonly GameManager mHub;
     private readonly AutoplayPointer mPointer;

@@ -18,6 +18,12 @@ public interface IRunningLevel
     T? NextMilestone<T>()
         where T : class;
 
+    /// <summary>
+    /// World Z past which the level holds nothing a shot could hit: a little beyond the last step of its
+    /// level end; positive infinity before the first activation or for a level without an end.
+    /// </summary>
+    float FarEnd { get; }
+
     /// <summary>A component of the level's conveyor belt, or none for a level without a belt.</summary>
     T? ConveyorBelt<T>()
         where T : class;

@@ -10,6 +10,25 @@ namespace EraSquad.Game.Core;
 public static class Utilities
 {
     /// <summary>
+    /// <paramref name="value"/> truncated toward zero to an int, staying at the ends (and at
+    /// <paramref name="min"/>) instead of wrapping as a plain cast of a float out of range does; not a number gives 0.
+    /// </summary>
+    public static int SaturatingInt(float value, int min = int.MinValue)
+    {
+        if (float.IsNaN(value))
+        {
+            return Math.Max(0, min);
+        }
+
+        if (value >= 2147483647f)
+        {
+            return int.MaxValue;
+        }
+
+        return value <= min ? min : (int)value;
+    }
+
+    /// <summary>
     /// Shortens a number for a label: 1234 reads 1.2K, 2500000 reads 2.5M. The unit changes only at the
     /// threshold itself, so 999999 reads 1000K. Numbers below 1000, negatives included, are written in full.
     /// </summary>

@@ -221,6 +221,12 @@ internal readonly struct ContentEntry(JsonElement element, string where, List<st
             return fallback;
         }
 
+        if (number > max)
+        {
+            Report(field, $"must be {Format(max)} or less, not {Format(number)}");
+            return fallback;
+        }
+
         return number;
     }
 

@@ -43,34 +43,89 @@ public static class LevelFile
 
     /// <summary>
     /// The most of each thing a level may hold: far above any designed level (the shipped ones hold at most
-    /// 6 track steps, 5 gates, 4 hostages, 9 cells and 8 steps), and low enough that a broken or hostile
-    /// file cannot exhaust memory or stall the first frame.
+    /// 6 track steps, 5 gates, 4 hostages, 15 cells and 11 steps), and low enough that a broken or hostile
+    /// file cannot exhaust memory or stall the first frame. Every limit of a level lives in this block (the
+    /// level schema, content/levels/level.schema.json, repeats them for editors).
     /// </summary>
     public const int MAX_TRACK_STEPS = 200;
 
-    public const int MAX_SQUAD_MEN = 100;
+    /// <summary>A man is a figure of many parts with a gun that fires: 50 is the squad the game is built to draw at full speed.</summary>
+    public const int MAX_SQUAD_MEN = 50;
 
-    public const int MAX_GATES = 200;
+    /// <summary>Every gate counts its hits and may move: 60 is ten times a designed level and still plays at full speed.</summary>
+    public const int MAX_GATES = 60;
 
     public const int MAX_HOSTAGES_PER_GATE = 50;
 
-    /// <summary>Hostages over all Man gates of a level: every one may join the squad.</summary>
-    public const int MAX_HOSTAGES = 400;
+    /// <summary>Hostages over all Man gates of a level: every one may join the squad, so as many as a squad may hold.</summary>
+    public const int MAX_HOSTAGES = MAX_SQUAD_MEN;
 
     public const int MAX_LOCKED_PIECES = 100;
 
-    public const int MAX_ENEMIES = 200;
+    /// <summary>An enemy is a man figure that fires as well: 30 of them, each firing five times a second at most, beside a full squad.</summary>
+    public const int MAX_ENEMIES = 30;
 
-    public const int MAX_SAWS = 200;
+    public const int MAX_SAWS = 60;
 
-    public const int MAX_CELLS = 100;
+    /// <summary>The squad is re-formed from the grid's cells, so the grid may hold no more men than a squad.</summary>
+    public const int MAX_CELLS = MAX_SQUAD_MEN;
 
-    public const int MAX_LEVEL_END_STEPS = 200;
+    /// <summary>Steps of the level end, each with a tower (the shipped ones up to 11); their length end to end is limited too.</summary>
+    public const int MAX_LEVEL_END_STEPS = 20;
 
     public const int MAX_GRADIENT_KEYS = 32;
 
-    /// <summary>The largest gain or loss a gate may start with (years, rate or range steps, weapons).</summary>
+    /// <summary>The largest gain or loss of years a Year gate may start with.</summary>
     public const int MAX_GATE_VALUE = 10_000;
+
+    /// <summary>
+    /// The largest gain or loss of a Rate, Range, Gun or Man gate (fire-rate or range steps, weapons): 50
+    /// rate steps already fire about nine shots a second a man, and every shot is a bullet in flight.
+    /// </summary>
+    public const int MAX_GATE_STEPS = 50;
+
+    /// <summary>
+    /// How far along the track (world z) anything of a level may stand, its level end included. At the
+    /// slowest forward speed the remote values accept (2 units a second) the squad covers it in 150 s.
+    /// </summary>
+    public const float MAX_LEVEL_LENGTH = 300f;
+
+    /// <summary>How far behind the squad's start (world z) something may stand.</summary>
+    public const float MIN_LEVEL_Z = -20f;
+
+    /// <summary>How far to either side of the track's middle (world x), and above or below it (world y), something may stand.</summary>
+    public const float MAX_SIDE_OFFSET = 20f;
+
+    /// <summary>
+    /// The level end's steps end to end (stepCount × stepLength): at the slowest level-end speed the remote
+    /// values accept (1.25 units a second) 80 s, so that a level of the greatest length, its milestone stop
+    /// and its level end take well under five minutes.
+    /// </summary>
+    public const float MAX_LEVEL_END_LENGTH = MAX_LEVEL_END_STEPS * MAX_LEVEL_END_STEP_LENGTH;
+
+    /// <summary>The longest a level-end step may be (the shipped ones are 4.5): with the most steps, the level end's length above.</summary>
+    public const float MAX_LEVEL_END_STEP_LENGTH = 5f;
+
+    /// <summary>How far a man of the squad, a grid cell or a formation place may lie from its owner's position.</summary>
+    public const float MAX_LOCAL_OFFSET = 20f;
+
+    /// <summary>The fastest a mover may go, in units a second: faster, it would cross the squad between two frames.</summary>
+    public const float MAX_MOVER_SPEED = 20f;
+
+    /// <summary>The widest a mover may swing to either side of its start.</summary>
+    public const float MAX_MOVER_REACH = MAX_SIDE_OFFSET;
+
+    /// <summary>The fastest the belt's texture may scroll, in units a second.</summary>
+    public const float MAX_CONVEYOR_SPEED = 100f;
+
+    /// <summary>The most life an enemy may have: far above any designed enemy (the shipped ones up to 16).</summary>
+    public const float MAX_ENEMY_LIFE = 100_000f;
+
+    /// <summary>The shortest time between an enemy's shots; shorter, its bullets would fill the track.</summary>
+    public const float MIN_ENEMY_FIRE_PERIOD = 0.2f;
+
+    /// <summary>The most a level-end step may raise the reward multiplier.</summary>
+    public const float MAX_MULTIPLIER_INCREASE = 100f;
 
     /// <summary>The most bullets a gate may cost before the hardness scales it (the shipped ones cost up to 12).</summary>
     public const float MAX_GATE_COST = 100_000f;
@@ -183,7 +238,7 @@ public static class LevelFile
                 {
                     level.Saws.Add(new SawData
                     {
-                        Position = saw.Vector("position", Vector3.Zero, required: true),
+                        Position = Place(saw, "position"),
                         Mover = ReadMover(saw, path),
                     });
                 }
@@ -201,7 +256,8 @@ public static class LevelFile
             root.Report("gates", $"hold {hostages} hostages in all, more than the {MAX_HOSTAGES} a level may hold");
         }
 
-        if (root.ObjectOf("milestone", ContentEntry.Named("milestone"), required: true, out var milestone))
+        bool hasMilestone = root.ObjectOf("milestone", ContentEntry.Named("milestone"), required: true, out var milestone);
+        if (hasMilestone)
         {
             level.Milestone = ReadMilestone(milestone);
         }
@@ -209,6 +265,11 @@ public static class LevelFile
         if (root.ObjectOf("levelEnd", ContentEntry.Named("levelEnd"), required: true, out var levelEnd))
         {
             level.LevelEnd = ReadLevelEnd(levelEnd);
+            if (hasMilestone && level.Milestone is { } stop && level.LevelEnd.Position.Z <= stop.Position.Z)
+            {
+                // The squad runs on from the stop towards +z: a level end behind it is never reached.
+                levelEnd.Report("position", $"lies at z {level.LevelEnd.Position.Z}, not beyond the milestone at z {stop.Position.Z}: the squad never reaches it");
+            }
         }
 
         return level;
@@ -241,7 +302,7 @@ public static class LevelFile
             {
                 men.Add(new SquadManData
                 {
-                    Offset = man.Vector("offset", Vector3.Zero, required: true),
+                    Offset = Local(man, "offset"),
                     Gun = man.Choice("gun", GunTypes.Rock, sSquadGuns, "a weapon kind"),
                 });
             }
@@ -258,13 +319,18 @@ public static class LevelFile
         var gate = new GateData
         {
             Kind = item.Choice("kind", GateType.Year, sGateKinds, "a gate kind", required: true),
-            Position = item.Vector("position", Vector3.Zero, required: true),
+            Position = Place(item, "position"),
             Value = item.Int("value", 0, min: -MAX_GATE_VALUE, max: MAX_GATE_VALUE),
             BaseCost = item.Float("baseCost", 0f, min: 0f),
             Open = item.Bool("open", false),
             Static = item.Bool("static", false),
             Mover = ReadMover(item, path),
         };
+
+        if (gate.Kind != GateType.Year && Math.Abs(gate.Value) > MAX_GATE_STEPS)
+        {
+            item.Report("value", $"must be from {-MAX_GATE_STEPS} to {MAX_GATE_STEPS} for a {gate.Kind} gate, not {gate.Value}");
+        }
 
         if (gate.BaseCost > MAX_GATE_COST)
         {
@@ -344,8 +410,8 @@ public static class LevelFile
         {
             Enabled = mover.Bool("enabled", true),
             Type = mover.Choice("type", MoveType.LeftRight, sMoveTypes, "a move type"),
-            Speed = mover.Float("speed", 1f, min: 0f),
-            MaxPositionChange = mover.Float("maxPositionChange", 4f, min: 0f),
+            Speed = mover.Float("speed", 1f, min: 0f, max: MAX_MOVER_SPEED),
+            MaxPositionChange = mover.Float("maxPositionChange", 4f, min: 0f, max: MAX_MOVER_REACH),
             Half = mover.Bool("half", false),
             HalfLower = mover.Bool("halfLower", false),
             Reverse = mover.Bool("reverse", false),
@@ -356,14 +422,14 @@ public static class LevelFile
     {
         var enemy = new EnemyData
         {
-            Position = item.Vector("position", Vector3.Zero, required: true),
-            Life = item.Float("life", 1f, positive: true, required: true),
+            Position = Place(item, "position"),
+            Life = item.Float("life", 1f, positive: true, max: MAX_ENEMY_LIFE, required: true),
             CanFire = item.Bool("canFire", true),
             Alert = item.Bool("alert", false),
             Mover = ReadMover(item, path),
         };
 
-        enemy.FirePeriod = item.Float("firePeriod", enemy.FirePeriod, positive: true);
+        enemy.FirePeriod = item.Float("firePeriod", enemy.FirePeriod, min: MIN_ENEMY_FIRE_PERIOD);
         enemy.DetectorOffset = item.Vector("detectorOffset", enemy.DetectorOffset);
         var size = item.Vector("detectorSize", enemy.DetectorSize);
         if (size.X > 0f && size.Y > 0f && size.Z > 0f)
@@ -383,8 +449,8 @@ public static class LevelFile
         milestone.RejectUnknownFields(sMilestoneFields, "is not a field of the milestone");
         var data = new MilestoneData
         {
-            Position = milestone.Vector("position", Vector3.Zero, required: true),
-            Stands = milestone.Vector("stands", sDefaultStands),
+            Position = Place(milestone, "position"),
+            Stands = Local(milestone, "stands", sDefaultStands),
         };
 
         if (milestone.ArrayOf("cells", required: true, MAX_CELLS, "cells", out var cells))
@@ -396,8 +462,8 @@ public static class LevelFile
                 {
                     data.Cells.Add(new GridCellData
                     {
-                        Position = cell.Vector("position", Vector3.Zero, required: true),
-                        Formation = cell.Vector("formation", Vector3.Zero, required: true),
+                        Position = Local(cell, "position"),
+                        Formation = Local(cell, "formation"),
                         Locked = cell.Bool("locked", false),
                     });
                 }
@@ -406,6 +472,11 @@ public static class LevelFile
             if (cells.GetArrayLength() == 0)
             {
                 milestone.Report("cells", "must list at least one cell (the squad's first man stands on one)");
+            }
+            else if (data.Cells.Count == cells.GetArrayLength() && data.Cells.TrueForAll(cell => cell.Locked))
+            {
+                // Men are dragged onto free cells and the squad is re-formed from them: with none, Done never works.
+                milestone.Report("cells", "are all \"locked\": at least one cell must be free, or the stop can never be left");
             }
         }
 
@@ -435,12 +506,12 @@ public static class LevelFile
         conveyor.RejectUnknownFields(sConveyorFields, "is not a field of the conveyor");
         var data = new ConveyorData
         {
-            Position = conveyor.Vector("position", Vector3.Zero, required: true),
-            Length = conveyor.Float("length", 1f, positive: true, required: true),
+            Position = Place(conveyor, "position"),
+            Length = conveyor.Float("length", 1f, positive: true, max: MAX_LEVEL_LENGTH, required: true),
             Stopped = conveyor.Bool("stopped", false),
         };
 
-        data.Speed = conveyor.Float("speed", data.Speed);
+        data.Speed = conveyor.Float("speed", data.Speed, min: -MAX_CONVEYOR_SPEED, max: MAX_CONVEYOR_SPEED);
         return data;
     }
 
@@ -449,11 +520,12 @@ public static class LevelFile
         levelEnd.RejectUnknownFields(sLevelEndFields, "is not a field of the level end");
         var data = new LevelEndData
         {
-            Position = levelEnd.Vector("position", Vector3.Zero, required: true),
-            StepLength = levelEnd.Float("stepLength", 1f, positive: true, required: true),
+            Position = Place(levelEnd, "position"),
+            StepLength = levelEnd.Float("stepLength", 1f, positive: true, max: MAX_LEVEL_END_STEP_LENGTH, required: true),
             StepCount = levelEnd.Int("stepCount", 0, min: 0, required: true, max: MAX_LEVEL_END_STEPS),
-            MultiplierIncrease = levelEnd.Float("multiplierIncrease", 0f, min: 0f, required: true),
+            MultiplierIncrease = levelEnd.Float("multiplierIncrease", 0f, min: 0f, max: MAX_MULTIPLIER_INCREASE, required: true),
         };
+
 
         if (levelEnd.ArrayOf("gradient", required: false, MAX_GRADIENT_KEYS, "gradient keys", out var keys))
         {
@@ -497,6 +569,34 @@ public static class LevelFile
         }
 
         return data;
+    }
+
+    /// <summary>A world position on the track: within the level's length and beside the track's middle.</summary>
+    private static Vector3 Place(ContentEntry entry, string field)
+    {
+        var place = entry.Vector(field, Vector3.Zero, required: true);
+        if (MathF.Abs(place.X) > MAX_SIDE_OFFSET || MathF.Abs(place.Y) > MAX_SIDE_OFFSET || place.Z < MIN_LEVEL_Z || place.Z > MAX_LEVEL_LENGTH)
+        {
+            entry.Report(
+                field,
+                $"must lie on the track, x and y from {-MAX_SIDE_OFFSET} to {MAX_SIDE_OFFSET} and z from {MIN_LEVEL_Z} to {MAX_LEVEL_LENGTH}, not [{place.X}, {place.Y}, {place.Z}]");
+            return Vector3.Zero;
+        }
+
+        return place;
+    }
+
+    /// <summary>A position relative to its owner, no further than <see cref="MAX_LOCAL_OFFSET"/> along any axis.</summary>
+    private static Vector3 Local(ContentEntry entry, string field, Vector3? fallback = null)
+    {
+        var offset = entry.Vector(field, fallback ?? Vector3.Zero, required: fallback is null);
+        if (MathF.Abs(offset.X) > MAX_LOCAL_OFFSET || MathF.Abs(offset.Y) > MAX_LOCAL_OFFSET || MathF.Abs(offset.Z) > MAX_LOCAL_OFFSET)
+        {
+            entry.Report(field, $"must lie within {MAX_LOCAL_OFFSET} of its owner along each axis, not [{offset.X}, {offset.Y}, {offset.Z}]");
+            return fallback ?? Vector3.Zero;
+        }
+
+        return offset;
     }
 
     private static GunTypes[] CreateSquadGuns()

@@ -13,7 +13,7 @@ using EraSquad.Game.Movers;
 namespace EraSquad.Game.Level;
 
 /// <summary>
-/// Writes a level in the file format <see cref="LevelFile"/> reads: the fields always in the reader's order,
+/// Writes a level in the file format <see cref="LevelFile"/> reads: the fields always in one order (the reader's, a Man gate's hostages before its extra level),
 /// one object of a list on a line, numbers as short as they read back exactly, and a field left out when it
 /// holds what the reader takes for it anyway, so an edit changes only the lines it touches.
 /// </summary>
@@ -111,8 +111,9 @@ public static class LevelFileWriter
             ("open", gate.Open ? "true" : null),
             ("static", gate.Static ? "true" : null),
             ("step", gate.Step == rewardsPerFill ? null : Bool(gate.Step)),
+            // A Man gate always says how many it holds: the number a designer looks for first.
+            ("hostages", gate.Kind != GateType.Man ? null : Int(gate.Hostages)),
             ("extraLevel", !rewardsPerFill || gate.ExtraLevel == 0f ? null : gate.Kind == GateType.Man ? Int((int)gate.ExtraLevel) : Number(gate.ExtraLevel)),
-            ("hostages", gate.Kind != GateType.Man || gate.Hostages == new GateData().Hostages ? null : Int(gate.Hostages)),
             ("lockedPieces", rewardsPerFill || gate.LockedPieces <= 0 ? null : Int(gate.LockedPieces)),
             ("mover", Mover(gate.Mover)));
     }

@@ -39,12 +39,33 @@ public sealed class LevelManager : CustomBehaviour, IRunningLevel
     /// <summary>The active level; set by the level when it activates.</summary>
     public Level? CurrentLevel { get; set; }
 
+    // The layout copy the far end was measured on, and the far end: steps do not move once built.
+    private LevelPrefab? mFarEndOf;
+    private float mFarEnd = float.PositiveInfinity;
+
     /// <summary>The root of the active layout copy.</summary>
     public Transform? CurrentLevelPrefabTransform => CurrentLevel?.TempLevelPrefab?.Transform;
 
     public SceneNode? LayoutRoot => CurrentLevelPrefabTransform?.Node;
 
     public int LevelCount => Levels.Count;
+
+    public float FarEnd
+    {
+        get
+        {
+            var prefab = CurrentLevel?.TempLevelPrefab;
+            if (!ReferenceEquals(prefab, mFarEndOf))
+            {
+                mFarEnd = MeasureFarEnd(prefab);
+
+                // Measured again until the level end has been laid out.
+                mFarEndOf = float.IsPositiveInfinity(mFarEnd) ? null : prefab;
+            }
+
+            return mFarEnd;
+        }
+    }
 
     public T? NextMilestone<T>()
         where T : class
@@ -315,5 +336,21 @@ public sealed class LevelManager : CustomBehaviour, IRunningLevel
         {
             Log.Error(problem);
         }
+    }
+
+    private static float MeasureFarEnd(LevelPrefab? prefab)
+    {
+        if (prefab?.LevelEnd?.GetComponent<LevelEnd.LevelEnd>() is not { Steps.Count: > 0 } levelEnd)
+        {
+            return float.PositiveInfinity;
+        }
+
+        float last = float.NegativeInfinity;
+        for (int i = 0; i < levelEnd.Steps.Count; i++)
+        {
+            last = MathF.Max(last, levelEnd.Steps[i].Transform.Position.Z);
+        }
+
+        return last + (2f * levelEnd.StepLenght);
     }
 }

@@ -2,6 +2,7 @@ using EraSquad.Engine.Physics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Save;
 using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Pickups;
@@ -39,7 +40,7 @@ internal static class MoneyCollecting
     }
 
     /// <summary>What one pickup is worth now: the squad's income, cut to a whole number.</summary>
-    public static int Amount(IGameHub hub) => (int)SquadIncome(hub);
+    public static int Amount(IGameHub hub) => Utilities.SaturatingInt(SquadIncome(hub), min: 0);
 
     private static void Shrink<T>(T pickup)
         where T : CustomBehaviour, IMoneyPickup
@@ -56,7 +57,7 @@ internal static class MoneyCollecting
         }
 
         pickup.Collector = null;
-        hub.PlayerManager.CollectedMoneyValue += Amount(hub);
+        hub.PlayerManager.CollectedMoneyValue = PlayerData.AddCoins(hub.PlayerManager.CollectedMoneyValue, Amount(hub));
 
         if (pickup is PoolObject pooled)
         {

@@ -20,6 +20,16 @@ public class PoolManager : CustomBehaviour
     /// <summary>Reservation of a pool that is first met at a spawn rather than in the template list.</summary>
     private const int ON_DEMAND_CAPACITY = 1000;
 
+    /// <summary>
+    /// The most objects out at once. A full squad of 50 firing into the gates keeps a few hundred out; past
+    /// this, bullets and effects would make every frame slower than the game can be played at, so a spawn
+    /// beyond it is skipped (once logged per run). Money and weapon holders are always handed out: they
+    /// carry the player's winnings.
+    /// </summary>
+    public const int MAX_HANDED_OUT = 2_000;
+
+    private bool mReportedCeiling;
+
     private readonly Dictionary<Type, PoolController> mPoolControllers = [];
 
     // What the root of each template seen so far carries: the class of its pooled component, or none.
@@ -57,6 +67,7 @@ public class PoolManager : CustomBehaviour
     /// </summary>
     public void DeSpawnAll()
     {
+        mReportedCeiling = false;
         for (int round = 0; round < 2; round++)
         {
             for (int n = mHandedOut.Count; n > 0 && mHandedOut.Count > 0; n--)
@@ -71,7 +82,29 @@ public class PoolManager : CustomBehaviour
         where T : PoolObject
     {
         var template = GetPrefab(objectType);
-        return template is null ? null : SpawnItem<T>(template, position, parent, autoInitialize);
+        if (template is null || (objectType is not (ObjectTypes.Money or ObjectTypes.GunHolder) && AtCeiling()))
+        {
+            return null;
+        }
+
+        return SpawnItem<T>(template, position, parent, autoInitialize, checkCeiling: false);
+    }
+
+    /// <summary>True, and said once a run, when as many objects are out as a level may have.</summary>
+    private bool AtCeiling()
+    {
+        if (mHandedOut.Count < MAX_HANDED_OUT)
+        {
+            return false;
+        }
+
+        if (!mReportedCeiling)
+        {
+            mReportedCeiling = true;
+            Log.Warning($"{MAX_HANDED_OUT} bullets, effects and pickups are out at once, the most a level may have; further shots and effects are skipped until some return.");
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -81,9 +114,17 @@ public class PoolManager : CustomBehaviour
     /// carries no <typeparamref name="T"/>.
     /// </summary>
     public T? SpawnItem<T>(Template template, Vector3 position, SceneNode? parent = null, bool autoInitialize = true)
+        where T : PoolObject => SpawnItem<T>(template, position, parent, autoInitialize, checkCeiling: true);
+
+    private T? SpawnItem<T>(Template template, Vector3 position, SceneNode? parent, bool autoInitialize, bool checkCeiling)
         where T : PoolObject
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (checkCeiling && AtCeiling())
+        {
+            return null;
+        }
+
         PoolObject? poolObject;
         if (mTemplateKinds.TryGetValue(template, out var kind))
         {

@@ -10,11 +10,36 @@ namespace EraSquad.Game.RemoteConfig;
 /// </summary>
 public static class RemoteConfigDefaults
 {
-    /// <summary>The slowest a squad may run: zero or less would never reach the level's end.</summary>
+    /// <summary>The slowest the squad may steer sideways: zero or less would never move it.</summary>
     private const float MIN_SPEED = 0.01f;
+
+    /// <summary>
+    /// The slowest the squad may run forward: half the shipped speed. Slower, the longest level a level file
+    /// may hold (see the level file's limits) would take more than the five minutes a level may last.
+    /// </summary>
+    public const float MIN_FORWARD_SPEED = 2f;
+
+    /// <summary>The slowest the squad may run along the level end's steps: half the shipped speed, for the same reason.</summary>
+    public const float MIN_LEVEL_END_SPEED = 1.25f;
 
     /// <summary>The fastest a squad may run: faster, it would cross gates between two frames.</summary>
     private const float MAX_SPEED = 100f;
+
+    /// <summary>
+    /// The most shots a second a man may start with: each shot is a bullet in flight, and a squad of 50 at ten
+    /// shots a second already keeps hundreds of them in the air.
+    /// </summary>
+    private const float MAX_FIRE_RATE = 10f;
+
+    /// <summary>The most an upgrade or gate step may add to the fire rate.</summary>
+    private const float MAX_FIRE_RATE_STEP = 1f;
+
+    /// <summary>The farthest a bullet may start to fly, in world units: about the length of a level.</summary>
+    private const float MAX_FIRE_RANGE = 300f;
+
+    /// <summary>Prices are three coefficients: the price at level 1 (at least one coin), then the linear and the triangular growth.</summary>
+    private static RemoteConfigDefault Prices(RemoteConfigKeys key, string defaultValue) =>
+        new(key, RemoteConfigValueKind.IntList, defaultValue, 0f) { MinCount = 3, FirstMin = 1f };
 
     private static readonly RemoteConfigDefault[] sBuiltIn =
     [
@@ -32,25 +57,27 @@ public static class RemoteConfigDefaults
         new(RemoteConfigKeys.FirstInterstitialAfterStart, RemoteConfigValueKind.Int, "60"),
         new(RemoteConfigKeys.IsAdRevenueTrackingOn, RemoteConfigValueKind.Bool, "false"),
         new(RemoteConfigKeys.AdRevenueReportThreshold, RemoteConfigValueKind.Float, "0.01"),
-        new(RemoteConfigKeys.FireRangeCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
-        new(RemoteConfigKeys.FireRateCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
-        new(RemoteConfigKeys.YearCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
-        new(RemoteConfigKeys.IncomeCoeffList, RemoteConfigValueKind.IntList, "100,50,10"),
-        new(RemoteConfigKeys.LevelEndTowersValueList, RemoteConfigValueKind.IntList, "20,40,80,160,320,640,1250,2500,5000,10000,20000,40000,80000,160000"),
-        new(RemoteConfigKeys.LevelGateHardnessMultiplier, RemoteConfigValueKind.FloatList, "1,1,1.05,1.1,1.15,1.2,1.25,1.3,1.35,1.4,1.45,1.5"),
-        new(RemoteConfigKeys.FireRateBaseValue, RemoteConfigValueKind.Float, "1.5"),
-        new(RemoteConfigKeys.FireRateIncreaseRatio, RemoteConfigValueKind.Float, "0.15"),
-        new(RemoteConfigKeys.FireRangeIncreaseRatio, RemoteConfigValueKind.Float, "0.5"),
-        new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "12"),
-        new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "4", MIN_SPEED, MAX_SPEED),
+        Prices(RemoteConfigKeys.FireRangeCoeffList, "100,50,10"),
+        Prices(RemoteConfigKeys.FireRateCoeffList, "100,50,10"),
+        Prices(RemoteConfigKeys.YearCoeffList, "100,50,10"),
+        Prices(RemoteConfigKeys.IncomeCoeffList, "100,50,10"),
+        new(RemoteConfigKeys.LevelEndTowersValueList, RemoteConfigValueKind.IntList, "20,40,80,160,320,640,1250,2500,5000,10000,20000,40000,80000,160000", 0f) { MinCount = 1 },
+        new(RemoteConfigKeys.LevelGateHardnessMultiplier, RemoteConfigValueKind.FloatList, "1,1,1.05,1.1,1.15,1.2,1.25,1.3,1.35,1.4,1.45,1.5", 0.01f, 1000f) { MinCount = 1 },
+        new(RemoteConfigKeys.FireRateBaseValue, RemoteConfigValueKind.Float, "1.5", 0.1f, MAX_FIRE_RATE),
+        new(RemoteConfigKeys.FireRateIncreaseRatio, RemoteConfigValueKind.Float, "0.15", 0f, MAX_FIRE_RATE_STEP),
+        new(RemoteConfigKeys.FireRangeIncreaseRatio, RemoteConfigValueKind.Float, "0.5", 0f, 10f),
+        new(RemoteConfigKeys.FireRangeBaseValue, RemoteConfigValueKind.Float, "12", 1f, MAX_FIRE_RANGE),
+        new(RemoteConfigKeys.PlayerForwardSpeed, RemoteConfigValueKind.Float, "4", MIN_FORWARD_SPEED, MAX_SPEED),
         new(RemoteConfigKeys.PlayerSwipeSpeed, RemoteConfigValueKind.Float, "0.8", MIN_SPEED, MAX_SPEED),
-        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "2.5", MIN_SPEED, MAX_SPEED),
-        new(RemoteConfigKeys.YearBaseValue, RemoteConfigValueKind.Int, "0"),
-        new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "10"),
-        new(RemoteConfigKeys.IncomeBaseValue, RemoteConfigValueKind.Float, "10"),
-        new(RemoteConfigKeys.IncomeIncreaseRatio, RemoteConfigValueKind.Float, "2"),
-        new(RemoteConfigKeys.RateIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.5"),
-        new(RemoteConfigKeys.RangeIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.2"),
+        new(RemoteConfigKeys.PlayerLevelEndForwardSpeed, RemoteConfigValueKind.Float, "2.5", MIN_LEVEL_END_SPEED, MAX_SPEED),
+        new(RemoteConfigKeys.YearBaseValue, RemoteConfigValueKind.Int, "0", -100_000f, 100_000f),
+        new(RemoteConfigKeys.IncrementalYearIncreaseRatio, RemoteConfigValueKind.Int, "10", 0f, 10_000f),
+
+        // Income is what every coin picked up is worth: never less than nothing.
+        new(RemoteConfigKeys.IncomeBaseValue, RemoteConfigValueKind.Float, "10", 0f),
+        new(RemoteConfigKeys.IncomeIncreaseRatio, RemoteConfigValueKind.Float, "2", 0f),
+        new(RemoteConfigKeys.RateIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.5", 0f),
+        new(RemoteConfigKeys.RangeIncreaseHardnessMultiplier, RemoteConfigValueKind.Float, "0.2", 0f),
     ];
 
     /// <summary>The advertising settings: the publisher's package reads them, the game never does.</summary>

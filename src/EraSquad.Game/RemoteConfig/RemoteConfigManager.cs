@@ -170,26 +170,35 @@ public sealed class RemoteConfigManager : CustomBehaviour
     private static bool InRange(RemoteConfigKeys id, float value) => RemoteConfigDefaults.Of(id).InRange(value);
 
     private static bool AllInRange<T>(RemoteConfigKeys id, List<T> values)
+        where T : IConvertible => ListProblem(id, values) is null;
+
+    private static string? ListProblem<T>(RemoteConfigKeys id, List<T> values)
         where T : IConvertible
     {
-        var range = RemoteConfigDefaults.Of(id);
+        var numbers = new float[values.Count];
         for (int i = 0; i < values.Count; i++)
         {
-            if (!range.InRange(values[i].ToSingle(System.Globalization.CultureInfo.InvariantCulture)))
-            {
-                return false;
-            }
+            numbers[i] = values[i].ToSingle(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        return true;
+        return RemoteConfigDefaults.Of(id).FindListProblem(numbers);
     }
 
     private static void WarnMalformed(RemoteConfigKeys id, RemoteConfigs entry, string text, RemoteConfigValueKind kind, string used)
     {
         var range = RemoteConfigDefaults.Of(id);
-        string what = RemoteConfigParser.IsValid(kind, text)
-            ? $"is outside the range {Format(range.Min)} to {Format(range.Max)}"
-            : $"is not a {RemoteConfigParser.Describe(kind)}";
+        string? listProblem = null;
+        if (kind is RemoteConfigValueKind.IntList or RemoteConfigValueKind.FloatList && RemoteConfigParser.IsValid(kind, text))
+        {
+            var parsed = new List<float>();
+            RemoteConfigParser.TryParseFloatList(text, parsed);
+            listProblem = range.FindListProblem(parsed);
+        }
+
+        string what = listProblem
+            ?? (RemoteConfigParser.IsValid(kind, text)
+                ? $"is outside the range {Format(range.Min)} to {Format(range.Max)}"
+                : $"is not a {RemoteConfigParser.Describe(kind)}");
         Log.Warning($"Remote config \"{entry.key}\": \"{Log.Excerpt(text)}\" {what}; using \"{Log.Excerpt(used)}\" instead.");
     }
 

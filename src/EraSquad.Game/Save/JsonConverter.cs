@@ -169,10 +169,10 @@ public sealed class JsonConverter : CustomBehaviour
     public static bool TryDeserialize(string text, out PlayerData data, out string problem)
     {
         int bytes = Encoding.UTF8.GetByteCount(text);
-        if (bytes > PlayerData.MAX_TEXT_BYTES)
+        if (bytes > PlayerData.MAX_INPUT_BYTES)
         {
             data = new PlayerData();
-            problem = $"it holds {bytes} bytes, more than the {PlayerData.MAX_TEXT_BYTES} a player record may hold";
+            problem = $"it holds {bytes} bytes, more than the {PlayerData.MAX_INPUT_BYTES} a player record's text may hold";
             return false;
         }
 
@@ -186,6 +186,12 @@ public sealed class JsonConverter : CustomBehaviour
             else if (read.FindNullItem() is { } gap)
             {
                 problem = gap;
+            }
+            else if (Encoding.UTF8.GetByteCount(Serialize(read)) is var written && written > PlayerData.MAX_TEXT_BYTES)
+            {
+                // Measured as the game writes it (every character outside ASCII escaped), so that a record
+                // taken now always reads back after its next save.
+                problem = $"it holds {written} bytes as the game writes it, more than the {PlayerData.MAX_TEXT_BYTES} a player record may hold";
             }
             else
             {
@@ -249,7 +255,7 @@ public sealed class JsonConverter : CustomBehaviour
                 return false;
             }
 
-            text = RegularFile.ReadAllText(path, PlayerData.MAX_TEXT_BYTES);
+            text = RegularFile.ReadAllText(path, PlayerData.MAX_INPUT_BYTES);
             return true;
         }
         catch (FileNotFoundException)

@@ -18,6 +18,12 @@ public sealed class PlayerData
     /// </summary>
     public const int MAX_TEXT_BYTES = 1024 * 1024;
 
+    /// <summary>
+    /// The longest text read as a record at all: the same record written by a person (indented, characters
+    /// outside ASCII unescaped) may be a few times shorter or longer than the game's own form.
+    /// </summary>
+    public const int MAX_INPUT_BYTES = 8 * MAX_TEXT_BYTES;
+
     /// <summary>The highest level of an upgrade without a limit of its own, and of the merge purchase.</summary>
     public const int MAX_UPGRADE_LEVEL = 1_000;
 
@@ -68,8 +74,11 @@ public sealed class PlayerData
 
     public bool DoneDragTutorial { get; set; }
 
-    /// <summary><paramref name="coins"/> + <paramref name="delta"/>, stopping at the ends of an int instead of wrapping.</summary>
-    public static int AddCoins(int coins, int delta) => (int)Math.Clamp((long)coins + delta, int.MinValue, int.MaxValue);
+    /// <summary>
+    /// <paramref name="coins"/> + <paramref name="delta"/>, stopping at nothing below and at the top of an int
+    /// instead of wrapping: coins are never negative.
+    /// </summary>
+    public static int AddCoins(int coins, int delta) => (int)Math.Clamp((long)coins + delta, 0L, int.MaxValue);
 
     /// <summary><paramref name="level"/> kept within 1 to <see cref="MAX_LEVEL_NUMBER"/>.</summary>
     public static int ClampLevelNumber(long level) => (int)Math.Clamp(level, 1L, MAX_LEVEL_NUMBER);

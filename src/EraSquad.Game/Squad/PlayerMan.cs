@@ -338,7 +338,8 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
             Idle();
         }
 
-        SetLevelTextObject(true);
+        // A man of the formation (off the grid) keeps his display hidden, as at the stop's start.
+        SetLevelTextObject(CurrentDropSlot is not null);
     }
 
     /// <summary>The man's weapon goes back to the milestone's stands.</summary>

@@ -1,5 +1,5 @@
 using EraSquad.Game.Core;
-
+using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Squad;
 
@@ -17,9 +17,15 @@ public sealed class RewardManager : CustomBehaviour
         gameManager.OnLevelFailed += OnLevelFailed;
     }
 
-    /// <summary>trunc(multiplier × collected money) + 50, in single precision.</summary>
-    public static int LevelCompletedReward(float multiplier, int collectedMoney) =>
-        (int)(float)(multiplier * (float)collectedMoney) + Constants.LEVEL_COMPLETE_REWARD;
+    /// <summary>
+    /// trunc(multiplier × collected money) + 50, in single precision; a product beyond what coins can hold
+    /// stays at the top (and one below nothing, which no sound run gives, at nothing) instead of wrapping.
+    /// </summary>
+    public static int LevelCompletedReward(float multiplier, int collectedMoney)
+    {
+        float product = (float)(multiplier * (float)collectedMoney);
+        return PlayerData.AddCoins(Utilities.SaturatingInt(product, min: 0), Constants.LEVEL_COMPLETE_REWARD);
+    }
 
     public void OnLevelCompleted()
     {

@@ -1,6 +1,4 @@
-using EraSquad.Game.Core;
 using EraSquad.Game.Input;
-using EraSquad.Game.Squad;
 using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
@@ -10,15 +8,11 @@ namespace EraSquad.Game.UI;
 /// purchase and return to the menu refreshes them, so a card lights up as soon as the coins cover it.
 /// With the game option <c>UseIncremental</c> off the panel never shows and never listens.
 /// </summary>
-public sealed class IncrementalPanel : UIPanel
+public sealed class IncrementalPanel : UpgradeCardsPanel
 {
-    private bool mSubscribed;
     private bool mListensForMerges;
 
     public MergeButton ButtonMerge { get; set; } = null!;
-
-    /// <summary>One card per upgrade kind.</summary>
-    public List<IncrementalButton> IncrementalButtonsList { get; } = [];
 
     public override void Initialize(UIManager uiManager)
     {
@@ -36,22 +30,10 @@ public sealed class IncrementalPanel : UIPanel
 
         InitializeIncrementalButtons();
         InitializeMergeButton();
-        GameManager.IncrementalManager.OnIncrementalPurchased += OnIncrementalPurchased;
-        GameManager.PlayerManager.OnCoinCountChanged += OnCoinCountChanged;
-        GameManager.OnResetToMainMenu += OnResetToMainMenu;
-        mSubscribed = true;
+        ListenForChanges();
     }
 
-    public void InitializeIncrementalButtons()
-    {
-        for (int i = 0; i < IncrementalButtonsList.Count; i++)
-        {
-            var button = IncrementalButtonsList[i];
-            var type = button.Type;
-            button.Initialize(UIManager, () => OnButtonClickedIncremental(type), true);
-            button.UpdateLabels(Record(type));
-        }
-    }
+    protected override string PanelName => "upgrade panel";
 
     public void InitializeMergeButton()
     {
@@ -73,15 +55,7 @@ public sealed class IncrementalPanel : UIPanel
         }
     }
 
-    public int GetIncrementalCost(IncrementalTypes type) => Button(type).GetCurrentCost();
-
     public int GetMergeCost() => ButtonMerge.GetCurrentCost();
-
-    /// <summary>The card of <paramref name="type"/>; a panel without one is a set-up fault.</summary>
-    public IncrementalButton Button(IncrementalTypes type) =>
-        IncrementalCards.Find(IncrementalButtonsList, type, "upgrade panel");
-
-    public void UpdateIncrementalButtons() => IncrementalCards.UpdateAll(IncrementalButtonsList, GameManager.IncrementalManager);
 
     public void UpdateMergeButton()
     {
@@ -89,17 +63,6 @@ public sealed class IncrementalPanel : UIPanel
         {
             ButtonMerge.UpdateLabels(GameManager.IncrementalManager.GetIncrementalMergeData());
         }
-    }
-
-    /// <summary>Buys the next level at the card's price of this moment, if the card still allows it.</summary>
-    public void OnButtonClickedIncremental(IncrementalTypes type)
-    {
-        if (!IsShown || !Button(type).CanPurchase() || Button(type).IsMaxLevel())
-        {
-            return;
-        }
-
-        GameManager.IncrementalManager.IncrementalPurchased(type, GetIncrementalCost(type));
     }
 
     public void OnButtonClickedMerge()
@@ -114,34 +77,18 @@ public sealed class IncrementalPanel : UIPanel
 
     protected override void OnDestroy()
     {
-        if (!mSubscribed)
-        {
-            return;
-        }
-
-        GameManager.OnResetToMainMenu -= OnResetToMainMenu;
-        GameManager.IncrementalManager.OnIncrementalPurchased -= OnIncrementalPurchased;
+        base.OnDestroy();
         if (mListensForMerges)
         {
             GameManager.IncrementalManager.OnMergePurchased -= OnMergePurchased;
         }
-
-        GameManager.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
     }
 
-    private Save.IncrementalData Record(IncrementalTypes type) => IncrementalCards.Record(GameManager.IncrementalManager, type);
-
-    private void Refresh()
+    protected override void Refresh()
     {
         UpdateIncrementalButtons();
         UpdateMergeButton();
     }
-
-    private void OnIncrementalPurchased(IncrementalTypes type, int cost) => Refresh();
-
-    private void OnCoinCountChanged(int delta) => Refresh();
-
-    private void OnResetToMainMenu() => Refresh();
 
     private void OnMergePurchased(int cost) => UpdateMergeButton();
 }

@@ -2,7 +2,6 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Presentation;
 using EraSquad.Game.Squad;
-using EraSquad.Game.Upgrades;
 
 namespace EraSquad.Game.UI;
 
@@ -10,13 +9,9 @@ namespace EraSquad.Game.UI;
 /// The upgrade screen after the results: the coin total, a card per upgrade kind and the continue button
 /// that returns to the main menu. It works whatever the game option <c>UseIncremental</c> says.
 /// </summary>
-public sealed class LevelEndIncrementalPanel : UIPanel
+public sealed class LevelEndIncrementalPanel : UpgradeCardsPanel
 {
-    private bool mSubscribed;
-
     public CustomButton ButtonContinue { get; set; } = null!;
-
-    public List<IncrementalButton> IncrementalButtonsList { get; } = [];
 
     public TextLabel CoinCount { get; set; } = null!;
 
@@ -27,22 +22,10 @@ public sealed class LevelEndIncrementalPanel : UIPanel
         ButtonContinue.IsDefault = true;
         ButtonContinue.Submit = SubmitContinue;
         InitializeIncrementalButtons();
-        GameManager.IncrementalManager.OnIncrementalPurchased += OnIncrementalPurchased;
-        GameManager.PlayerManager.OnCoinCountChanged += OnCoinCountChanged;
-        GameManager.OnResetToMainMenu += OnResetToMainMenu;
-        mSubscribed = true;
+        ListenForChanges();
     }
 
-    public void InitializeIncrementalButtons()
-    {
-        for (int i = 0; i < IncrementalButtonsList.Count; i++)
-        {
-            var button = IncrementalButtonsList[i];
-            var type = button.Type;
-            button.Initialize(UIManager, () => OnButtonClickedIncremental(type), true);
-            button.UpdateLabels(Record(type));
-        }
-    }
+    protected override string PanelName => "level-end upgrade panel";
 
     public override void ShowPanel()
     {
@@ -61,23 +44,6 @@ public sealed class LevelEndIncrementalPanel : UIPanel
     {
         CoinCount.Text = Utilities.ToCoinString(GameManager.PlayerManager.GetTotalCoinCount());
         Utilities.ScaleUpDownAnimation(CoinCount.Transform);
-    }
-
-    public int GetIncrementalCost(IncrementalTypes type) => Button(type).GetCurrentCost();
-
-    public IncrementalButton Button(IncrementalTypes type) =>
-        IncrementalCards.Find(IncrementalButtonsList, type, "level-end upgrade panel");
-
-    public void UpdateIncrementalButtons() => IncrementalCards.UpdateAll(IncrementalButtonsList, GameManager.IncrementalManager);
-
-    public void OnButtonClickedIncremental(IncrementalTypes type)
-    {
-        if (!IsShown || !Button(type).CanPurchase() || Button(type).IsMaxLevel())
-        {
-            return;
-        }
-
-        GameManager.IncrementalManager.IncrementalPurchased(type, GetIncrementalCost(type));
     }
 
     public void OnButtonClickedContinue()
@@ -104,27 +70,9 @@ public sealed class LevelEndIncrementalPanel : UIPanel
         return true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (!mSubscribed)
-        {
-            return;
-        }
-
-        GameManager.OnResetToMainMenu -= OnResetToMainMenu;
-        GameManager.IncrementalManager.OnIncrementalPurchased -= OnIncrementalPurchased;
-        GameManager.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
-    }
-
-    private Save.IncrementalData Record(IncrementalTypes type) => IncrementalCards.Record(GameManager.IncrementalManager, type);
-
-    private void OnIncrementalPurchased(IncrementalTypes type, int cost) => UpdateIncrementalButtons();
-
-    private void OnCoinCountChanged(int delta)
+    protected override void OnCoinCountChanged(int delta)
     {
         UpdateIncrementalButtons();
         UpdateCoinCountLabel();
     }
-
-    private void OnResetToMainMenu() => UpdateIncrementalButtons();
 }

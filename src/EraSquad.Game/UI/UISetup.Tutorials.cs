@@ -2,6 +2,7 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using static EraSquad.Engine.UI.Widgets;
 using static EraSquad.Game.UI.UIWidgets;
 
 namespace EraSquad.Game.UI;

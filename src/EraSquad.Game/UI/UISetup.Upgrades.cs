@@ -3,6 +3,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using static EraSquad.Engine.UI.Widgets;
 using static EraSquad.Game.UI.UIWidgets;
 
 namespace EraSquad.Game.UI;

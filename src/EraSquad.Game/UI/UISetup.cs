@@ -5,6 +5,7 @@ using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Squad;
+using static EraSquad.Engine.UI.Widgets;
 using static EraSquad.Game.UI.UIWidgets;
 
 namespace EraSquad.Game.UI;

@@ -2,26 +2,15 @@ using System.Numerics;
 using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
+using static EraSquad.Engine.UI.Widgets;
 
 namespace EraSquad.Game.UI;
 
 /// <summary>The building blocks the panels are made of: placed nodes, boxes, outlined labels, pills and buttons.</summary>
 public static class UIWidgets
 {
-    /// <summary>A node anchored at one point of its parent with a fixed size.</summary>
-    public static SceneNode Place(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
-        RectTransform.CreatePlaced(parent, name, anchor, position, size, pivot);
-
-    /// <summary>A node filling its parent, inset by <paramref name="inset"/> units (negative grows it).</summary>
-    public static SceneNode Fill(SceneNode parent, string name, float inset = 0f) =>
-        RectTransform.CreateFilled(parent, name, inset);
-
-    public static Image AddBox(SceneNode node, Sprite? sprite, Color color, bool catchesPointer = false)
-    {
-        var image = node.AddComponent<Image>().Set(sprite, color);
-        image.RaycastTarget = catchesPointer;
-        return image;
-    }
+    public static Image AddBox(SceneNode node, Sprite? sprite, Color color, bool catchesPointer = false) =>
+        Widgets.Box(node, sprite, color, catchesPointer);
 
     /// <summary>An image of its own in a new node, letting the pointer through.</summary>
     public static Image Icon(SceneNode parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
@@ -35,17 +24,9 @@ public static class UIWidgets
     /// <summary>White text with a dark outline of about 8 % of its size, on one line, shrinking rather than spilling.</summary>
     public static TextLabel AddLabel(SceneNode node, string text, float fontSize, TextAlignment alignment = TextAlignment.MiddleCenter, Color? color = null)
     {
-        var label = node.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color ?? UIStyle.Text;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        label.ShrinkToFit = true;
-        label.MinFontSize = MathF.Min(fontSize, UIStyle.MIN_FONT);
+        var label = Widgets.Label(node, text, fontSize, color ?? UIStyle.Text, alignment, UIStyle.MIN_FONT);
         label.OutlineColor = UIStyle.Outline;
         label.OutlineWidth = MathF.Max(3f, fontSize * 0.08f);
-        label.RaycastTarget = false;
         return label;
     }
 

@@ -44,17 +44,17 @@ public static class IncrementalCost
         {
             case IncrementalUpdateType.Multiplier:
                 cost = Geometric(data.InitialCost, data.Multiplier, n);
-                return true;
+                return Priced(data.Name, data.Type.ToString(), ref cost, out error);
 
             case IncrementalUpdateType.Increase:
-                cost = (int)(float)((float)data.InitialCost + (float)(data.Increase * (float)n));
-                return true;
+                cost = Utilities.SaturatingInt((float)((float)data.InitialCost + (float)(data.Increase * (float)n)));
+                return Priced(data.Name, data.Type.ToString(), ref cost, out error);
 
             case IncrementalUpdateType.CostList:
                 if (n >= 0 && n < data.CostList.Count)
                 {
                     cost = data.CostList[n];
-                    return true;
+                    return Priced(data.Name, data.Type.ToString(), ref cost, out error);
                 }
 
                 cost = 0;
@@ -67,7 +67,7 @@ public static class IncrementalCost
                 if (c.Count >= 3)
                 {
                     cost = Quadratic(c[0], c[1], c[2], n);
-                    return true;
+                    return Priced(data.Name, data.Type.ToString(), ref cost, out error);
                 }
 
                 cost = 0;
@@ -89,13 +89,13 @@ public static class IncrementalCost
         if (data.UseMultiplier)
         {
             cost = Geometric(data.InitialCost, data.Multiplier, n);
-            return true;
+            return Priced(data.Name, "merge", ref cost, out error);
         }
 
         if (n >= 0 && n < data.CostList.Count)
         {
             cost = data.CostList[n];
-            return true;
+            return Priced(data.Name, "merge", ref cost, out error);
         }
 
         cost = 0;
@@ -104,9 +104,26 @@ public static class IncrementalCost
         return false;
     }
 
-    /// <summary>initial × multiplier^n, truncated toward zero (a price past the int range stays at its top).</summary>
+    /// <summary>
+    /// A price below nothing would pay the player for buying: such a record cannot be bought. The merge record
+    /// comes whole from the save, so its prices are checked here rather than only when content is read.
+    /// </summary>
+    private static bool Priced(string name, string kind, ref int cost, out string? error)
+    {
+        if (cost >= 0)
+        {
+            error = null;
+            return true;
+        }
+
+        error = $"Upgrade \"{name}\" ({kind}): the price works out at {cost}, below nothing; the upgrade cannot be bought.";
+        cost = 0;
+        return false;
+    }
+
+    /// <summary>initial × multiplier^n, truncated toward zero; a price past the int range stays at its top.</summary>
     private static int Geometric(int initialCost, float multiplier, int n) =>
-        (int)(float)((float)initialCost * MathF.Pow(multiplier, (float)n));
+        Utilities.SaturatingInt((float)((float)initialCost * MathF.Pow(multiplier, (float)n)));
 
     /// <summary>
     /// c0 + c1·n in integers, plus the triangular number of n times c2 in floats, rounded to the nearest
@@ -117,6 +134,6 @@ public static class IncrementalCost
         float linear = (float)(c0 + (c1 * n));
         float triangular = (float)((float)((float)((float)n + 1f) * (float)n) * 0.5f);
         float value = (float)(linear + (float)(triangular * (float)c2));
-        return (int)MathF.Round(value, MidpointRounding.ToEven);
+        return Utilities.SaturatingInt(MathF.Round(value, MidpointRounding.ToEven));
     }
 }

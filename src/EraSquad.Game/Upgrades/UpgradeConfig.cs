@@ -145,7 +145,7 @@ public sealed class UpgradeConfig
             IncrementalUpdateType = rule,
             InitialCost = entry.Int(nameof(IncrementalData.InitialCost), 0, min: 0, required: geometric || linear),
             Multiplier = entry.Float(nameof(IncrementalData.Multiplier), 0f, positive: geometric, required: geometric),
-            Increase = entry.Float(nameof(IncrementalData.Increase), 0f, required: linear),
+            Increase = entry.Float(nameof(IncrementalData.Increase), 0f, min: 0f, required: linear),
             CostList = ReadPrices(entry, nameof(IncrementalData.CostList), required: rule == IncrementalUpdateType.CostList),
             CoeffList = ReadPrices(entry, nameof(IncrementalData.CoeffList), required: false),
         };

@@ -118,6 +118,10 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
         {
             power += mMan!.Power;
             range += GameManager.SquadWeapons.GetCurrentRange();
+
+            // No further than the level reaches: a range gate grown by a big squad's hits sends shots
+            // hundreds of units on, and thousands of them would fly on past the level's end, hitting nothing.
+            range = MathF.Min(range, MathF.Max(0f, GameManager.RunningLevel.FarEnd - Transform.Position.Z));
         }
 
         bullet.CreateBullet(power, range);

@@ -38,7 +38,7 @@ public sealed class ContentCheckTests
         { "the camera set-ups", "camera-setups.json", "[]", "must hold a JSON object" },
         { "the game options", "game-options.json", "{ \"Mechanic\": 3, \"Typo\": 1 }", "game-options.json" },
         { "the remote defaults", "remote-config-defaults.json", "{ \"remoteConfigs\": [] }", "has 0 entries" },
-        { "a level that never ends", "levels/level-01.json", "\"position\": [0, 0, 54.875]|\"position\": [0, 0, 5000]", "level 1 (level-01.json): CANNOT BE COMPLETED: level 1 did not end after 300 s" },
+        { "a level end out of reach", "levels/level-01.json", "\"position\": [0, 0, 54.875]|\"position\": [0, 0, 5000]", "must lie on the track, x and y from -20 to 20 and z from -20 to 300, not [0, 0, 5000]" },
     };
 
     [Theory]

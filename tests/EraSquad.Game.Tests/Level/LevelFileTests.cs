@@ -122,14 +122,14 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData("trackSteps", "100000", "field \"trackSteps\": must be 200 or less, not 100000")]
-    [InlineData("gates", "100000 × { \"kind\": \"Year\", \"position\": [0, 0, 10], \"value\": 1 }", "field \"gates\": lists 100000 gates, more than the 200 a level may hold")]
+    [InlineData("gates", "100000 × { \"kind\": \"Year\", \"position\": [0, 0, 10], \"value\": 1 }", "field \"gates\": lists 100000 gates, more than the 60 a level may hold")]
     [InlineData("gates[1].hostages", "10000", "field \"hostages\": must be 50 or less, not 10000")]
-    [InlineData("gates", "20 × { \"kind\": \"Man\", \"position\": [0, 0, 10], \"hostages\": 50, \"step\": false }", "field \"gates\": hold 1000 hostages in all, more than the 400 a level may hold")]
-    [InlineData("enemies", "5000 × { \"position\": [0, 0, 30], \"life\": 5 }", "field \"enemies\": lists 5000 enemies, more than the 200 a level may hold")]
-    [InlineData("saws", "5000 × { \"position\": [0, 0, 30] }", "field \"saws\": lists 5000 saws, more than the 200 a level may hold")]
-    [InlineData("squad.men", "1000 × { \"offset\": [0, 0, 0] }", "field \"men\": lists 1000 men, more than the 100 a level may hold")]
-    [InlineData("milestone.cells", "1000 × { \"position\": [0, 0, 0], \"formation\": [0, 0, 0], \"locked\": true }", "field \"cells\": lists 1000 cells, more than the 100 a level may hold")]
-    [InlineData("levelEnd.stepCount", "100000", "field \"stepCount\": must be 200 or less, not 100000")]
+    [InlineData("gates", "20 × { \"kind\": \"Man\", \"position\": [0, 0, 10], \"hostages\": 50, \"step\": false }", "field \"gates\": hold 1000 hostages in all, more than the 50 a level may hold")]
+    [InlineData("enemies", "5000 × { \"position\": [0, 0, 30], \"life\": 5 }", "field \"enemies\": lists 5000 enemies, more than the 30 a level may hold")]
+    [InlineData("saws", "5000 × { \"position\": [0, 0, 30] }", "field \"saws\": lists 5000 saws, more than the 60 a level may hold")]
+    [InlineData("squad.men", "1000 × { \"offset\": [0, 0, 0] }", "field \"men\": lists 1000 men, more than the 50 a level may hold")]
+    [InlineData("milestone.cells", "1000 × { \"position\": [0, 0, 0], \"formation\": [0, 0, 0], \"locked\": true }", "field \"cells\": lists 1000 cells, more than the 50 a level may hold")]
+    [InlineData("levelEnd.stepCount", "100000", "field \"stepCount\": must be 20 or less, not 100000")]
     [InlineData("gates[2].lockedPieces", "100000", "field \"lockedPieces\": must be 100 or less, not 100000")]
     [InlineData("gates[0].value", "2147483647", "field \"value\": must be 10000 or less, not 2147483647")]
     [InlineData("gates[0].baseCost", "1e30", "field \"baseCost\": must be 100000 or less, not 1E+30")]
@@ -148,6 +148,39 @@ public sealed class LevelFileTests
         Set(root, path, json);
 
         var result = LevelFile.Parse(root.ToJsonString(), FILE);
+
+        Assert.Null(result.Data);
+        Assert.Contains(result.Errors, e => e.EndsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("conveyor.length", "1e30", "entry \"conveyor\", field \"length\": must be 300 or less, not 1E+30")]
+    [InlineData("conveyor.length", "1e6", "entry \"conveyor\", field \"length\": must be 300 or less, not 1000000")]
+    [InlineData("gates[1].mover", "{ \"speed\": 1e24 }", "entry \"gates[1].mover\", field \"speed\": must be a number from 0 to 20, not 1e24")]
+    [InlineData("gates[2].mover.maxPositionChange", "1e9", "entry \"gates[2].mover\", field \"maxPositionChange\": must be a number from 0 to 20, not 1e9")]
+    [InlineData("gates[2].kind", "\"Rate\"", null)]
+    [InlineData("gates[2].value", "10000", "entry \"gates[2]\", field \"value\": must be from -50 to 50 for a Range gate, not 10000")]
+    [InlineData("milestone.cells", "[{ \"position\": [0, 0, 0], \"formation\": [0, 0, 0], \"locked\": true }, { \"position\": [1, 0, 0], \"formation\": [1, 0, 0], \"locked\": true }]", "entry \"milestone\", field \"cells\": are all \"locked\": at least one cell must be free, or the stop can never be left")]
+    [InlineData("enemies[0].firePeriod", "0.1", "entry \"enemies[0]\", field \"firePeriod\": must be 0.2 or more, not 0.1")]
+    [InlineData("levelEnd.position", "[0, 0, 1e30]", "entry \"levelEnd\", field \"position\": must lie on the track, x and y from -20 to 20 and z from -20 to 300, not [0, 0, 1E+30]")]
+    [InlineData("levelEnd.position", "[0, 0, 20]", "entry \"levelEnd\", field \"position\": lies at z 20, not beyond the milestone at z 32: the squad never reaches it")]
+    [InlineData("levelEnd.stepLength", "1e30", "entry \"levelEnd\", field \"stepLength\": must be 5 or less, not 1E+30")]
+    [InlineData("enemies[0].firePeriod", "1e-30", "entry \"enemies[0]\", field \"firePeriod\": must be 0.2 or more, not 1E-30")]
+    [InlineData("enemies[0].position", "[1e9, 0, 30]", "entry \"enemies[0]\", field \"position\": must lie on the track, x and y from -20 to 20 and z from -20 to 300, not [1E+09, 0, 30]")]
+    [InlineData("squad.men[1].offset", "[0, 0, -1e6]", "entry \"squad.men[1]\", field \"offset\": must lie within 20 of its owner along each axis, not [0, 0, -1000000]")]
+    public void ValuesTheGameCannotBuildOrPlayInTimeAreRefusedNamingTheEntryAndField(string path, string value, string? expected)
+    {
+        var root = JsonNode.Parse(VALID)!;
+        Set(root, path, value);
+
+        var result = LevelFile.Parse(root.ToJsonString(), FILE);
+
+        if (expected is null)
+        {
+            // A small value of another kind is fine: the limit is the kind's own.
+            Assert.Empty(result.Errors);
+            return;
+        }
 
         Assert.Null(result.Data);
         Assert.Contains(result.Errors, e => e.EndsWith(expected, StringComparison.Ordinal));

@@ -263,6 +263,7 @@ public sealed class StopPressTests
         {
             var man = men[i];
             bool inFormation = i > 0 && i < game.Player.Mens.Count && game.Player.Mens.Contains(man);
+            Assert.Equal(!inFormation, man.TextLevelObject!.ActiveSelf);
             if (!inFormation)
             {
                 Assert.True(man.CurrentDropSlot is Grid, $"{when}: man {i} ({man.Node.Name}) is on no cell, at {man.Transform.Position}");

@@ -51,18 +51,21 @@ public sealed class RemoteConfigManagerTests
     public void Float_reads_use_the_invariant_culture(string remote, float expected)
     {
         var manager = RemoteConfigScene.Start(
-            new FakeRemoteConfigService(new() { ["FireRateIncreaseRatio"] = remote }),
-            RemoteConfigScene.Defaults((RemoteConfigKeys.FireRateIncreaseRatio, "4")));
+            new FakeRemoteConfigService(new() { ["AdRevenueReportThreshold"] = remote }),
+            RemoteConfigScene.Defaults((RemoteConfigKeys.AdRevenueReportThreshold, "4")));
 
-        Assert.Equal(expected, manager.GetFloat(RemoteConfigKeys.FireRateIncreaseRatio));
+        Assert.Equal(expected, manager.GetFloat(RemoteConfigKeys.AdRevenueReportThreshold));
     }
 
     [Theory]
-    [InlineData("PlayerForwardSpeed", "0", "is outside the range 0.01 to 100")]
-    [InlineData("PlayerForwardSpeed", "-5", "is outside the range 0.01 to 100")]
-    [InlineData("PlayerLevelEndForwardSpeed", "1e30", "is outside the range 0.01 to 100")]
+    [InlineData("PlayerForwardSpeed", "0", "is outside the range 2 to 100")]
+    [InlineData("PlayerForwardSpeed", "-5", "is outside the range 2 to 100")]
+    [InlineData("PlayerLevelEndForwardSpeed", "1e30", "is outside the range 1.25 to 100")]
     [InlineData("PlayerSwipeSpeed", "\ud800", "is not a number")]
-    [InlineData("FireRangeBaseValue", "1e12", "is outside the range -1000000 to 1000000")]
+    [InlineData("FireRangeBaseValue", "1e12", "is outside the range 1 to 300")]
+    [InlineData("FireRateBaseValue", "1000000", "is outside the range 0.1 to 10")]
+    [InlineData("IncomeBaseValue", "-1000000", "is outside the range 0 to 1000000")]
+    [InlineData("IncomeIncreaseRatio", "-2", "is outside the range 0 to 1000000")]
     public void A_value_that_would_break_a_level_is_refused_with_a_warning_and_the_default_used(string key, string remote, string expected)
     {
         using var log = new LogCapture();
@@ -73,6 +76,24 @@ public sealed class RemoteConfigManagerTests
         string warning = Assert.Single(log.Warnings, w => w.StartsWith($"Remote config \"{key}\"", StringComparison.Ordinal));
         Assert.Contains(expected, warning, StringComparison.Ordinal);
         Assert.Contains("using \"4\" instead", warning, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("IncomeCoeffList", "-100,0,0", "starts at -100; its first value must be 1 or more")]
+    [InlineData("YearCoeffList", "0,0,0", "starts at 0; its first value must be 1 or more")]
+    [InlineData("FireRateCoeffList", "100,-50,10", "holds -50, outside the range 0 to 1000000")]
+    [InlineData("FireRangeCoeffList", "100,50", "holds 2 values, 3 are needed")]
+    [InlineData("LevelGateHardnessMultiplier", "1,0,1", "holds 0, outside the range 0.01 to 1000")]
+    public void A_price_or_list_that_would_pay_the_wrong_way_is_refused_with_a_warning_and_the_default_used(string key, string remote, string expected)
+    {
+        using var log = new LogCapture();
+        var id = Enum.Parse<RemoteConfigKeys>(key);
+        var manager = RemoteConfigScene.Start(new FakeRemoteConfigService(new() { [key] = remote }), RemoteConfigScene.Defaults((id, "100,50,10")));
+
+        var read = key == "LevelGateHardnessMultiplier" ? manager.GetFloatList(id).Select(v => (int)v).ToList() : manager.GetIntList(id).ToList();
+        Assert.Equal([100, 50, 10], read);
+        string warning = Assert.Single(log.Warnings, w => w.StartsWith($"Remote config \"{key}\"", StringComparison.Ordinal));
+        Assert.Contains(expected, warning, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace EraSquad.Game.Tests.Squad;
 public sealed class CounterLimitTests
 {
     [Fact]
-    public void Coins_and_the_level_number_saturate_instead_of_wrapping()
+    public void Coins_and_the_level_number_saturate_instead_of_wrapping_and_coins_are_never_negative()
     {
         using var game = new EconomyGame();
         var record = PlayerData.CreateFirstRun();
@@ -22,7 +22,8 @@ public sealed class CounterLimitTests
         Assert.Equal((int.MaxValue, PlayerData.MAX_LEVEL_NUMBER), (game.Disk.CoinCount, game.Disk.LevelNumber));
         game.Player.CoinCountUpdated(int.MinValue);
         game.Player.CoinCountUpdated(int.MinValue);
-        Assert.Equal(int.MinValue, game.Player.GetTotalCoinCount());
+        Assert.Equal(0, game.Player.GetTotalCoinCount());
+        Assert.Equal(0, game.Disk.CoinCount);
     }
 
     [Fact]

@@ -66,6 +66,22 @@ public sealed class GunTests : IDisposable
     }
 
     [Fact]
+    public void A_squad_mans_shot_ends_where_the_level_does()
+    {
+        float farEnd = mGame.Hub.LevelManager!.FarEnd;
+        Assert.True(float.IsFinite(farEnd));
+        var man = mGame.Scene.Instantiate(mGame.Hub.PrefabManager!.PlayerManPrefab!, new Vector3(0f, 0f, farEnd - 10f), Quaternion.Identity).GetComponent<PlayerMan>()!;
+        man.Initialize(mGame.Hub);
+        var gun = man.Gun!;
+        Assert.True(gun.FireRange + mGame.Hub.PlayerManager!.GetCurrentRange() > 12f);
+
+        gun.Fire();
+
+        var bullet = Assert.Single(Flying<BulletStone>());
+        Assert.Equal(farEnd - gun.Transform.Position.Z, bullet.FireRange, 3);
+    }
+
+    [Fact]
     public void With_the_sound_switched_off_a_squad_weapon_fires_silently()
     {
         var man = mGame.Scene.Instantiate(mGame.Hub.PrefabManager!.PlayerManPrefab!, new Vector3(0f, 0f, 40f), Quaternion.Identity).GetComponent<PlayerMan>()!;

@@ -10,33 +10,18 @@ internal static class DebugPanelWidgets
 {
     /// <summary>A node anchored at one point of its parent with a fixed size.</summary>
     public static SceneNode Place(SceneNode parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
-        RectTransform.CreatePlaced(parent, name, anchor, position, size, pivot);
+        Widgets.Place(parent, name, anchor, position, size, pivot);
 
     /// <summary>A node filling its parent.</summary>
     public static SceneNode Fill(SceneNode parent, string name, float inset = 0f) =>
-        RectTransform.CreateFilled(parent, name, inset);
+        Widgets.Fill(parent, name, inset);
 
-    public static Image AddBox(SceneNode node, Sprite? sprite, Color color, bool catchesPointer = true)
-    {
-        var image = node.AddComponent<Image>().Set(sprite, color);
-        image.RaycastTarget = catchesPointer;
-        return image;
-    }
+    public static Image AddBox(SceneNode node, Sprite? sprite, Color color, bool catchesPointer = true) =>
+        Widgets.Box(node, sprite, color, catchesPointer);
 
     /// <summary>A one-line label that shrinks rather than spill out of its box; it lets the pointer through.</summary>
-    public static TextLabel AddLabel(SceneNode node, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleLeft)
-    {
-        var label = node.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        label.ShrinkToFit = true;
-        label.MinFontSize = MathF.Min(fontSize, DebugPanelStyle.MIN_FONT);
-        label.RaycastTarget = false;
-        return label;
-    }
+    public static TextLabel AddLabel(SceneNode node, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleLeft) =>
+        Widgets.Label(node, text, fontSize, color, alignment, DebugPanelStyle.MIN_FONT);
 
     /// <summary>A button whose box is drawn by <paramref name="sprite"/> and darkens while pressed.</summary>
     public static Button AddButton(SceneNode node, Sprite? sprite, Color color, Action clicked)
