@@ -30,11 +30,6 @@ public sealed class RewardManager : CustomBehaviour
     public void OnLevelCompleted()
     {
         var player = GameManager.PlayerManager;
-        if (player == null)
-        {
-            return;
-        }
-
         player.CoinCountUpdated(LevelCompletedReward(player.CurrentMultiplier, player.CollectedMoneyValue));
     }
 
