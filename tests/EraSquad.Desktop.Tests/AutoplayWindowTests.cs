@@ -118,7 +118,9 @@ public sealed class AutoplayWindowTests
         Assert.False(ShowsMenu(run), "the play prompt is still shown during the run");
 
         // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
-        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGrey, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
+        // The board fills most of the window once the camera has framed the stop: a gun gate's golden burst or
+        // a grey saw on the way there looks like a cell or Done for a moment, the board does not.
+        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(sBoard, 0.05f, 0.3f, 0.95f, 0.8f) > 20_000 && shot.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGrey, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
         stop = Shoot(window, shots, "milestone");
         // A person whose drag did not take tries another free cell (locked cells look the same and refuse
@@ -194,6 +196,7 @@ public sealed class AutoplayWindowTests
     private static readonly (int R, int G, int B) sProgressBlue = (56, 148, 245);
     private static readonly (int R, int G, int B) sOccupiedCell = (255, 201, 60);
     private static readonly (int R, int G, int B) sFreeCell = (128, 137, 165);
+    private static readonly (int R, int G, int B) sBoard = (43, 59, 105);
 
     /// <summary>The white play prompt low on the screen, the coin count's gold coin, and no run's progress bar (its blue end circle).</summary>
     private static bool ShowsMenu(Shot shot) =>

@@ -193,6 +193,9 @@ public sealed class LevelFileTests
 
         string error = Assert.Single(result.Errors);
         Assert.StartsWith($"Level file \"{FILE}\": is not valid JSON (line 3,", error, StringComparison.Ordinal);
+
+        // One place, counted as the designer's editor counts: not the reader's own from 0 after it.
+        Assert.DoesNotContain("LineNumber", error, StringComparison.Ordinal);
     }
 
     [Collection(LogCollection.NAME)]
