@@ -3,8 +3,8 @@ using System.Numerics;
 using EraSquad.Desktop;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
-using EraSquad.Game.Pool;
 using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;
 
 namespace EraSquad.WindowBenchmarks;

@@ -17,7 +17,7 @@ public sealed class CanvasRendererTests(WindowFixture window)
     private const int HEIGHT = 480;
 
     [Fact]
-    public void APanelWithButtonsTextsAndAWorldLabelIsDrawnWhereItWasLaidOut()
+    public void A_panel_with_buttons_texts_and_a_world_label_is_drawn_where_it_was_laid_out()
     {
         var (runtime, labelCanvas, texts) = BuildScene();
         using var fonts = new FontLibrary();
@@ -44,7 +44,7 @@ public sealed class CanvasRendererTests(WindowFixture window)
     }
 
     [Fact]
-    public void UnchangedLabelsAreLaidOutOnceAndTheirLinesAreKept()
+    public void Unchanged_labels_are_laid_out_once_and_their_lines_are_kept()
     {
         var (runtime, _, texts) = BuildScene();
         using var fonts = new FontLibrary();
@@ -63,7 +63,7 @@ public sealed class CanvasRendererTests(WindowFixture window)
     }
 
     [Fact]
-    public void AWorldLabelKeepsItsLayoutAsTheCameraComesCloserAndIsOutlinedAllRound()
+    public void A_world_label_keeps_its_layout_as_the_camera_comes_closer_and_is_outlined_all_round()
     {
         var (runtime, labelCanvas, _) = BuildScene();
         var label = labelCanvas.Node.GetComponent<TextLabel>()!;
@@ -95,7 +95,7 @@ public sealed class CanvasRendererTests(WindowFixture window)
     }
 
     [Fact]
-    public void LongTextWrapsInsideItsBoxAndShrinksWhenAsked()
+    public void Long_text_wraps_inside_its_box_and_shrinks_when_asked()
     {
         var (runtime, _, _) = BuildScene();
         var scene = runtime.ActiveScene!;

@@ -8,7 +8,7 @@ namespace EraSquad.Desktop.Tests;
 public sealed class FrameStepTests
 {
     [Fact]
-    public void TheFirstFrameDrawnOfTheGameSceneAlreadyShowsItsLevel()
+    public void The_first_frame_drawn_of_the_game_scene_already_shows_its_level()
     {
         string folder = Path.Combine(Path.GetTempPath(), "erasquad-framestep-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

@@ -7,7 +7,7 @@ namespace EraSquad.Desktop.Tests;
 public sealed class ProgramTests
 {
     [Fact]
-    public void WithoutDisplayItExplainsAndExitsNonZero()
+    public void Without_display_it_explains_and_exits_non_zero()
     {
         var result = RunGame(env => env.Remove("DISPLAY"));
 
@@ -19,7 +19,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void ADisplayWithoutOpenGlIsNamedInsteadOfCrashing()
+    public void A_display_without_open_gl_is_named_instead_of_crashing()
     {
         // A display of its own, started without the GLX extension.
         int number = 700 + Random.Shared.Next(200);
@@ -49,7 +49,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void UnknownOptionIsRefusedWithUsage()
+    public void Unknown_option_is_refused_with_usage()
     {
         var result = RunGame(_ => { }, "--fly");
 
@@ -59,7 +59,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void HelpListsEveryOptionOnItsOwnLine()
+    public void Help_lists_every_option_on_its_own_line()
     {
         var result = RunGame(_ => { }, out string stdout, "--help");
 
@@ -80,7 +80,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void VersionPrintsTheBuildsVersionAlone()
+    public void Version_prints_the_builds_version_alone()
     {
         var result = RunGame(_ => { }, out string stdout, "--version");
 
@@ -96,7 +96,7 @@ public sealed class ProgramTests
     [InlineData("--data-dir", "--watch", "--data-dir needs a folder")]
     [InlineData("--content", "", "--content needs a folder")]
     [InlineData("--watchh", "", "unknown option '--watchh'")]
-    public void AMistakenOptionIsNamed(string option, string value, string expected)
+    public void A_mistaken_option_is_named(string option, string value, string expected)
     {
         string[] args = value.Length == 0 ? [option] : [option, value];
 
@@ -112,14 +112,14 @@ public sealed class ProgramTests
     [InlineData("--check --autoplay --headless", "--check runs on its own")]
     [InlineData("--edit 2 --level 2", "--edit opens the editor")]
     [InlineData("--edit new", "--edit needs a level number")]
-    public void AnAutoplayOptionOutOfPlaceIsNamed(string args, string expected)
+    public void An_autoplay_option_out_of_place_is_named(string args, string expected)
     {
         Assert.Null(DesktopOptions.Parse(args.Split(' '), out string? error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void ALevelBeyondTheContentIsRefusedBeforeAWindowOpens()
+    public void A_level_beyond_the_content_is_refused_before_a_window_opens()
     {
         var result = RunGame(_ => { }, "--level", "99");
 
@@ -130,7 +130,7 @@ public sealed class ProgramTests
     [Theory]
     [InlineData("--autoplay", "--headless", "--levels", "1", "--level", "99")]
     [InlineData("--check", "--level", "99")]
-    public void ALevelBeyondTheContentIsRefusedWithoutAWindowToo(params string[] args)
+    public void A_level_beyond_the_content_is_refused_without_a_window_too(params string[] args)
     {
         var result = RunGame(_ => { }, args);
 
@@ -139,7 +139,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void TheHeadlessAutoplayPlaysTheChosenLevel()
+    public void The_headless_autoplay_plays_the_chosen_level()
     {
         string data = Path.Combine(Path.GetTempPath(), "erasquad-level-" + Guid.NewGuid().ToString("N"));
         try
@@ -159,7 +159,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void TheEditorOpensItsLevelWritingNothingAndALevelPastTheNextIsRefused()
+    public void The_editor_opens_its_level_writing_nothing_and_a_level_past_the_next_is_refused()
     {
         string data = Path.Combine(Path.GetTempPath(), "erasquad-edit-" + Guid.NewGuid().ToString("N"));
         string levels = Path.Combine(AppContext.BaseDirectory, "content", "levels");
@@ -188,7 +188,7 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void TheShippedContentPassesTheCheck()
+    public void The_shipped_content_passes_the_check()
     {
         var result = RunGame(_ => { }, out string stdout, "--check");
 

@@ -12,7 +12,7 @@ public sealed class SceneRendererTests(WindowFixture window)
     private const int SIZE = 160;
 
     [Fact]
-    public void CubeAtPlusXIsDrawnRightOfCentreAndLitUnevenly()
+    public void Cube_at_plus_x_is_drawn_right_of_centre_and_lit_unevenly()
     {
         var scene = BuildScene(new Vector3(1.5f, 0f, 0f));
 
@@ -32,7 +32,7 @@ public sealed class SceneRendererTests(WindowFixture window)
     }
 
     [Fact]
-    public void CubeAtMinusXIsDrawnLeftOfCentre()
+    public void Cube_at_minus_x_is_drawn_left_of_centre()
     {
         var scene = BuildScene(new Vector3(-1.5f, 0f, 0f));
 
@@ -43,7 +43,7 @@ public sealed class SceneRendererTests(WindowFixture window)
     }
 
     [Fact]
-    public void NodeBehindTheCameraOrDisabledIsNotDrawn()
+    public void Node_behind_the_camera_or_disabled_is_not_drawn()
     {
         var scene = BuildScene(new Vector3(0f, 0f, -20f));
         var hidden = scene.CreateNode("Hidden");
@@ -56,7 +56,7 @@ public sealed class SceneRendererTests(WindowFixture window)
     }
 
     [Fact]
-    public void AnUnlitCubeKeepsItsColourOnEveryFaceAndOnlyWhatCanShowIsSent()
+    public void An_unlit_cube_keeps_its_colour_on_every_face_and_only_what_can_show_is_sent()
     {
         var scene = BuildScene(new Vector3(20f, 0f, 0f));
         var unlit = scene.CreateNode("Unlit");
@@ -89,7 +89,7 @@ public sealed class SceneRendererTests(WindowFixture window)
     [Theory]
     [InlineData(false, 17)] // one colour: the centre and each rim corner go once, not once per triangle
     [InlineData(true, 34)]  // colours taking turns: the centre once per colour, each rim corner once for each of its two triangles
-    public void CornersSharedByTrianglesGoOnceUnlessTheyDifferInColour(bool colourEachTriangle, int vertices)
+    public void Corners_shared_by_triangles_go_once_unless_they_differ_in_colour(bool colourEachTriangle, int vertices)
     {
         var scene = BuildScene(new Vector3(20f, 0f, 0f));
         var builder = new MeshBuilder();

@@ -19,7 +19,7 @@ public sealed class FigureDemoRenderTests(WindowFixture window)
     /// take no more than a few draw calls. The frame is kept as a PNG for a look.
     /// </summary>
     [Fact]
-    public void RunningFiringFiguresAndTheirBurstsAreDrawn()
+    public void Running_firing_figures_and_their_bursts_are_drawn()
     {
         var runtime = new Runtime();
         runtime.Screen.Width = WIDTH;
@@ -42,7 +42,7 @@ public sealed class FigureDemoRenderTests(WindowFixture window)
     }
 
     [Fact]
-    public void AFigureInEachPoseStaysInOnePieceOnScreen()
+    public void A_figure_in_each_pose_stays_in_one_piece_on_screen()
     {
         var runtime = new Runtime();
         runtime.Screen.Width = WIDTH;

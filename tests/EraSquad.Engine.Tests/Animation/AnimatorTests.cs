@@ -25,7 +25,7 @@ public sealed class AnimatorTests
     [InlineData(2f, 4, 4)]
     [InlineData(3.5f, 7, 7)]
     [InlineData(40f, 80, 80)] // several cycles within one frame
-    public void FiringEventsComeInOrderOncePerCycleAtTheRate(float rate, int takes, int throws)
+    public void Firing_events_come_in_order_once_per_cycle_at_the_rate(float rate, int takes, int throws)
     {
         var (animator, log) = Figure(FiringController());
         animator.SetFloat("Rate", rate);
@@ -42,7 +42,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ALayerAtWeightZeroCallsNothingButKeepsPlaying()
+    public void A_layer_at_weight_zero_calls_nothing_but_keeps_playing()
     {
         var (animator, log) = Figure(FiringController());
         animator.SetFloat("Rate", 1f);
@@ -57,7 +57,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void EvaluatingOneStepNowShowsANewRateInTheSameFrame()
+    public void Evaluating_one_step_now_shows_a_new_rate_in_the_same_frame()
     {
         var (animator, log) = Figure(FiringController());
         animator.SetLayerWeight(1, 1f);
@@ -72,7 +72,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void ASetTriggerStaysSetUntilATransitionConsumesItOrItIsReset()
+    public void A_set_trigger_stays_set_until_a_transition_consumes_it_or_it_is_reset()
     {
         var (animator, _) = Figure(BodyController());
 
@@ -98,7 +98,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void BoolsChooseBetweenStatesOfTheSameTrigger()
+    public void Bools_choose_between_states_of_the_same_trigger()
     {
         var (animator, _) = Figure(BodyController());
 
@@ -114,7 +114,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AStateWithAnExitTimeLeavesOnceItsClipHasPlayed()
+    public void A_state_with_an_exit_time_leaves_once_its_clip_has_played()
     {
         var (animator, _) = Figure(BodyController());
         animator.SetTrigger("Hit");
@@ -128,7 +128,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void PosesAreWrittenOnTopOfTheRestPoseAndUpperLayersOverrideByTheirWeight()
+    public void Poses_are_written_on_top_of_the_rest_pose_and_upper_layers_override_by_their_weight()
     {
         var (animator, _) = Figure(BodyController());
         var arm = mScene.Find("Figure")!.Find("Torso/ArmR")!.Transform;
@@ -151,7 +151,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AnEventThatDisablesItsAnimatorStopsTheRestOfThatStep()
+    public void An_event_that_disables_its_animator_stops_the_rest_of_that_step()
     {
         var (animator, log) = Figure(FiringController());
         animator.SetLayerWeight(1, 1f);
@@ -170,7 +170,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void UnknownParametersAndLayersAreReportedAndIgnored()
+    public void Unknown_parameters_and_layers_are_reported_and_ignored()
     {
         using var log = new EraSquad.Engine.Services.LogCapture();
         var (animator, _) = Figure(BodyController());
@@ -186,7 +186,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void AControllerThatNamesAMissingParameterFailsWhenFirstUsed()
+    public void A_controller_that_names_a_missing_parameter_fails_when_first_used()
     {
         var controller = new AnimatorController("Broken");
         var layer = controller.AddLayer("Base");

@@ -5,7 +5,7 @@ namespace EraSquad.Engine.Tests.Audio;
 public sealed class AudioSourceTests
 {
     [Fact]
-    public void EachSourcePlaysOnItsOwnVoiceAndANewClipReplacesTheOld()
+    public void Each_source_plays_on_its_own_voice_and_a_new_clip_replaces_the_old()
     {
         var runtime = new Runtime();
         var backend = new RecordingAudioBackend();
@@ -28,7 +28,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void WithTheSilentBackendPlayingDoesNothingAndFailsNothing()
+    public void With_the_silent_backend_playing_does_nothing_and_fails_nothing()
     {
         var runtime = new Runtime();
         var source = runtime.CreateScene("Sound").CreateNode("Source").AddComponent<AudioSource>();
@@ -45,7 +45,7 @@ public sealed class AudioSourceTests
     [InlineData(Waveform.Sine)]
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Noise)]
-    public void SynthesisedClipsHaveTheirLengthStayInRangeAndStartAndEndSilent(Waveform waveform)
+    public void Synthesised_clips_have_their_length_stay_in_range_and_start_and_end_silent(Waveform waveform)
     {
         var clip = ClipSynth.Sweep("Sweep", 300f, 900f, 0.25f, waveform, volume: 0.9f);
 

@@ -29,7 +29,7 @@ public sealed class VirtualCameraTests
     }
 
     [Fact]
-    public void TheFirstFramePlacesTheCameraOnItsTargetsAndSetsTheFieldOfView()
+    public void The_first_frame_places_the_camera_on_its_targets_and_sets_the_field_of_view()
     {
         mTarget.Transform.Position = new Vector3(1f, 0f, 20f);
         mRuntime.Run(1);
@@ -46,7 +46,7 @@ public sealed class VirtualCameraTests
     [InlineData(1f, 20, 1f / 20f)]
     [InlineData(0.5f, 30, 1f / 60f)]
     [InlineData(2f, 120, 1f / 60f)]
-    public void FollowDampingClosesTheGapInTheDampingTime(float damping, int frames, float step)
+    public void Follow_damping_closes_the_gap_in_the_damping_time(float damping, int frames, float step)
     {
         mRig.Transposer.ZDamping = damping;
         mRig.Transposer.XDamping = 0f;
@@ -65,7 +65,7 @@ public sealed class VirtualCameraTests
     }
 
     [Fact]
-    public void AimDampingLetsTheViewLagASidestepThenCatchUp()
+    public void Aim_damping_lets_the_view_lag_a_sidestep_then_catch_up()
     {
         mRig.Follow = null;
         mRig.Transform.Position = new Vector3(0f, 8f, -9f);
@@ -84,7 +84,7 @@ public sealed class VirtualCameraTests
     }
 
     [Fact]
-    public void WithoutALookAtTargetTheRigKeepsTheRotationItIsGiven()
+    public void Without_a_look_at_target_the_rig_keeps_the_rotation_it_is_given()
     {
         mRig.LookAt = null;
         mRig.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
@@ -95,7 +95,7 @@ public sealed class VirtualCameraTests
     }
 
     [Fact]
-    public void NoiseShakesTheViewByItsGainAndStopsAtZero()
+    public void Noise_shakes_the_view_by_its_gain_and_stops_at_zero()
     {
         mRuntime.Run(1);
         var still = mCamera.Transform.Rotation;
@@ -118,7 +118,7 @@ public sealed class VirtualCameraTests
     }
 
     [Fact]
-    public void ARigWithoutAnOutputCameraDoesNothingHarmful()
+    public void A_rig_without_an_output_camera_does_nothing_harmful()
     {
         mCamera.Node.SetActive(false);
         mRuntime.Run(2);

@@ -9,7 +9,7 @@ namespace EraSquad.Engine.Tests.Input;
 public sealed class ColliderPointerTests
 {
     [Fact]
-    public void APressOnAColliderIsHeldEveryFrameAndReleasedWhereverThePointerEnds()
+    public void A_press_on_a_collider_is_held_every_frame_and_released_wherever_the_pointer_ends()
     {
         var (runtime, camera, cube) = BuildScene();
         var recorder = cube.AddComponent<ColliderRecorder>();
@@ -26,7 +26,7 @@ public sealed class ColliderPointerTests
     }
 
     [Fact]
-    public void APressBesideTheColliderOrOnOneWithoutHandlerStartsNothing()
+    public void A_press_beside_the_collider_or_on_one_without_handler_starts_nothing()
     {
         var (runtime, camera, cube) = BuildScene();
         var recorder = cube.AddComponent<ColliderRecorder>();
@@ -48,7 +48,7 @@ public sealed class ColliderPointerTests
     }
 
     [Fact]
-    public void UIOverTheColliderDoesNotStopThePress()
+    public void UI_over_the_collider_does_not_stop_the_press()
     {
         var (runtime, camera, cube) = BuildScene();
         var recorder = cube.AddComponent<ColliderRecorder>();
@@ -70,7 +70,7 @@ public sealed class ColliderPointerTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void APressOnAGraphicOrCanvasThatBlocksTheWorldPressesNoColliderBehindIt(bool graphicBlocks, bool canvasBlocks)
+    public void A_press_on_a_graphic_or_canvas_that_blocks_the_world_presses_no_collider_behind_it(bool graphicBlocks, bool canvasBlocks)
     {
         var (runtime, camera, cube) = BuildScene();
         var recorder = cube.AddComponent<ColliderRecorder>();
@@ -95,7 +95,7 @@ public sealed class ColliderPointerTests
     }
 
     [Fact]
-    public void AHeldPressReleasedByTheGameIsReleasedOnceAndTheHeldPointerPressesNothingNew()
+    public void A_held_press_released_by_the_game_is_released_once_and_the_held_pointer_presses_nothing_new()
     {
         var (runtime, camera, cube) = BuildScene();
         var recorder = cube.AddComponent<ColliderRecorder>();

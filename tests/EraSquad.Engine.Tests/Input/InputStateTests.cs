@@ -6,7 +6,7 @@ namespace EraSquad.Engine.Tests.Input;
 public sealed class InputStateTests
 {
     [Fact]
-    public void TheMouseIsTheFirstTouchThroughItsWholePress()
+    public void The_mouse_is_the_first_touch_through_its_whole_press()
     {
         var runtime = new Runtime();
         var input = runtime.Input;
@@ -42,7 +42,7 @@ public sealed class InputStateTests
     }
 
     [Fact]
-    public void ASecondFingerCountsButTheFirstStaysTouchZero()
+    public void A_second_finger_counts_but_the_first_stays_touch_zero()
     {
         var runtime = new Runtime();
         runtime.Input.PressPointer(new Vector2(100f, 100f));
@@ -56,7 +56,7 @@ public sealed class InputStateTests
     }
 
     [Fact]
-    public void KeysGoDownForOneFrameEvenWhenTappedBetweenFrames()
+    public void Keys_go_down_for_one_frame_even_when_tapped_between_frames()
     {
         var runtime = new Runtime();
         var input = runtime.Input;

@@ -28,7 +28,7 @@ public sealed class ColliderGeometryTests
     [InlineData("sphere", 0f, 1f, 1f, "sphere", 1.01f, 0f, false)]
     [InlineData("sphere", 0f, 1f, 3f, "sphere", 0f, 1.99f, true)] // a scale of 3 on y makes the radius 1.5
     [InlineData("sphere", 0f, 1f, 3f, "sphere", 2.01f, 0f, false)]
-    public void OverlapFollowsPositionRotationAndScale(string shapeA, float yaw, float scaleX, float scaleY, string shapeB, float bx, float by, bool expected)
+    public void Overlap_follows_position_rotation_and_scale(string shapeA, float yaw, float scaleX, float scaleY, string shapeB, float bx, float by, bool expected)
     {
         var physics = new PhysicsScene();
         var euler = new Vector3(0f, yaw, 0f);
@@ -42,7 +42,7 @@ public sealed class ColliderGeometryTests
     }
 
     [Fact]
-    public void ColliderCentreAndParentTransformPlaceTheShapeInTheWorld()
+    public void Collider_centre_and_parent_transform_place_the_shape_in_the_world()
     {
         var physics = new PhysicsScene();
         var parent = physics.Scene.CreateNode("Parent");
@@ -70,7 +70,7 @@ public sealed class ColliderGeometryTests
     [InlineData("box", 90f, 4f, 4.5f, 0f, 0f, -1f)] // turned, the long side lies across the ray
     [InlineData("sphere", 0f, 1f, 4.5f, 0f, 0f, -1f)]
     [InlineData("sphere", 0f, 2f, 4f, 0f, 0f, -1f)]
-    public void RayAlongZHitsTheNearSurfaceWithItsNormal(string shape, float yaw, float scaleZ, float distance, float nx, float ny, float nz)
+    public void Ray_along_z_hits_the_near_surface_with_its_normal(string shape, float yaw, float scaleZ, float distance, float nx, float ny, float nz)
     {
         var physics = new PhysicsScene();
         var position = new Vector3(0f, 0f, 5f);
@@ -94,7 +94,7 @@ public sealed class ColliderGeometryTests
     }
 
     [Fact]
-    public void RayTakesTheNearestHitAndSkipsMaskedDisabledInsideAndFarColliders()
+    public void Ray_takes_the_nearest_hit_and_skips_masked_disabled_inside_and_far_colliders()
     {
         var physics = new PhysicsScene();
         var inside = physics.Box("Inside", Vector3.Zero, new Vector3(2f));
@@ -123,7 +123,7 @@ public sealed class ColliderGeometryTests
     [InlineData(3f, 1f, 12f)]
     [InlineData(-4f, -2f, 20f)]
     [InlineData(1.5f, 3f, 6f)]
-    public void CameraRayThroughTheScreenPointWhereAnObjectIsDrawnHitsIt(float x, float y, float z)
+    public void Camera_ray_through_the_screen_point_where_an_object_is_drawn_hits_it(float x, float y, float z)
     {
         var physics = new PhysicsScene();
         var cameraNode = physics.Scene.CreateNode("Camera");
@@ -143,7 +143,7 @@ public sealed class ColliderGeometryTests
     }
 
     [Fact]
-    public void RayThroughTheMiddleOfTheScreenHitsWhatTheCameraLooksAt()
+    public void Ray_through_the_middle_of_the_screen_hits_what_the_camera_looks_at()
     {
         var physics = new PhysicsScene();
         var cameraNode = physics.Scene.CreateNode("Camera");

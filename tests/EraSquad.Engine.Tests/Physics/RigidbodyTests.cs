@@ -6,7 +6,7 @@ namespace EraSquad.Engine.Tests.Physics;
 public sealed class RigidbodyTests
 {
     [Fact]
-    public void AFallingBoxLandsOnTheGroundAndFallsAsleepAfterSettling()
+    public void A_falling_box_lands_on_the_ground_and_falls_asleep_after_settling()
     {
         var physics = new PhysicsScene();
         var body = Piece(physics, new Vector3(0f, 5f, 0f));
@@ -22,7 +22,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void AKinematicBodyStaysWhereItIsUntilReleasedThenAnImpulseSendsItSlidingToRest()
+    public void A_kinematic_body_stays_where_it_is_until_released_then_an_impulse_sends_it_sliding_to_rest()
     {
         var physics = new PhysicsScene();
         var body = Piece(physics, new Vector3(0f, 1.5f, 10f));
@@ -43,7 +43,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void AHeavierBodyGetsLessSpeedFromTheSameImpulse()
+    public void A_heavier_body_gets_less_speed_from_the_same_impulse()
     {
         var physics = new PhysicsScene();
         var light = Piece(physics, new Vector3(0f, 3f, 0f));
@@ -58,7 +58,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void ATumblingPieceComesToRestLyingFlatOnAFace()
+    public void A_tumbling_piece_comes_to_rest_lying_flat_on_a_face()
     {
         var physics = new PhysicsScene();
         var body = Piece(physics, new Vector3(0f, 2f, 0f), euler: new Vector3(35f, 20f, 25f));
@@ -75,7 +75,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void APieceLandsOnTopOfASolidBoxButFallsThroughATrigger()
+    public void A_piece_lands_on_top_of_a_solid_box_but_falls_through_a_trigger()
     {
         var physics = new PhysicsScene();
         physics.Box("Step", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: false);
@@ -90,7 +90,7 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void GravityCanBeSwitchedOffPerBody()
+    public void Gravity_can_be_switched_off_per_body()
     {
         var physics = new PhysicsScene();
         var body = Piece(physics, new Vector3(0f, 3f, 0f));

@@ -6,7 +6,7 @@ namespace EraSquad.Engine.Tests.Physics;
 public sealed class TriggerContactTests
 {
     [Fact]
-    public void AnOverlapReportsEnterOnceToBothNodesAndAgainAfterItEnded()
+    public void An_overlap_reports_enter_once_to_both_nodes_and_again_after_it_ended()
     {
         var physics = new PhysicsScene();
         var man = physics.Box("Man", new Vector3(0f, 0f, -3f), trigger: false);
@@ -27,7 +27,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void ContactsAreDeliveredAfterTheSearchInRegistrationOrder()
+    public void Contacts_are_delivered_after_the_search_in_registration_order()
     {
         var physics = new PhysicsScene();
         physics.Box("Gate1", Vector3.Zero);
@@ -44,7 +44,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void DisablingEndsTheOverlapSilentlyAndEnablingReportsItOnTheNextStep()
+    public void Disabling_ends_the_overlap_silently_and_enabling_reports_it_on_the_next_step()
     {
         var physics = new PhysicsScene();
         var man = physics.Box("Man", Vector3.Zero, trigger: false);
@@ -71,7 +71,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void DeactivatingOrDestroyingANodeEndsItsOverlapsSilently()
+    public void Deactivating_or_destroying_a_node_ends_its_overlaps_silently()
     {
         var physics = new PhysicsScene();
         var man = physics.Box("Man", Vector3.Zero, trigger: false);
@@ -92,7 +92,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void AHandlerThatRemovesTheOtherSideStopsTheRestOfThatPairsDelivery()
+    public void A_handler_that_removes_the_other_side_stops_the_rest_of_that_pairs_delivery()
     {
         var physics = new PhysicsScene();
         var bullet = physics.Sphere("Bullet", new Vector3(0f, 0f, -5f), 0.1f, trigger: false);
@@ -108,7 +108,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void TwoSolidCollidersOrTwoCollidersOfOneNodeReportNothing()
+    public void Two_solid_colliders_or_two_colliders_of_one_node_report_nothing()
     {
         var physics = new PhysicsScene();
         physics.Box("Wall", Vector3.Zero, trigger: false);
@@ -129,7 +129,7 @@ public sealed class TriggerContactTests
     [InlineData(4, 3, true)]
     [InlineData(5, 1, true)]
     [InlineData(5, 3, false)]
-    public void TheLayerMatrixDecidesWhichLayersTouch(int layerA, int layerB, bool touches)
+    public void The_layer_matrix_decides_which_layers_touch(int layerA, int layerB, bool touches)
     {
         var physics = new PhysicsScene();
         physics.World.Layers.Ignore(1, 1);
@@ -148,7 +148,7 @@ public sealed class TriggerContactTests
     [InlineData(0.5f)]
     [InlineData(1.5f)]
     [InlineData(3.5f)]
-    public void AFastSmallBulletCannotSkipAThinGateBetweenSteps(float stepLength)
+    public void A_fast_small_bullet_cannot_skip_a_thin_gate_between_steps(float stepLength)
     {
         var physics = new PhysicsScene();
         var bullet = physics.Box("Bullet", new Vector3(0f, 1f, -2.2f), new Vector3(0.1f), trigger: false);
@@ -166,7 +166,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void AJumpLongerThanTheTeleportDistanceIsNotSwept()
+    public void A_jump_longer_than_the_teleport_distance_is_not_swept()
     {
         var physics = new PhysicsScene();
         var bullet = physics.Box("Bullet", new Vector3(0f, 0f, -10f), new Vector3(0.1f), trigger: false);
@@ -180,7 +180,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void ManyCollidersSpreadAlongTheTrackFindExactlyTheTouchingPairs()
+    public void Many_colliders_spread_along_the_track_find_exactly_the_touching_pairs()
     {
         var physics = new PhysicsScene();
         physics.World.Layers.Ignore(1, 1);
@@ -229,7 +229,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void LayersThatNeverMeetAreSkippedWhileEveryPairThatCanMeetIsFound()
+    public void Layers_that_never_meet_are_skipped_while_every_pair_that_can_meet_is_found()
     {
         // Bullets ignore bullets and their own squad; men are solid; gates and coins are triggers.
         var physics = new PhysicsScene();
@@ -272,7 +272,7 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
-    public void OnlyLiveComponentsHearTheContact()
+    public void Only_live_components_hear_the_contact()
     {
         var physics = new PhysicsScene();
         var man = physics.Box("Man", Vector3.Zero, trigger: false);

@@ -26,7 +26,7 @@ public sealed class CameraTests
 
     [Theory]
     [MemberData(nameof(Sides))]
-    public void PointsLandOnTheirSideOfTheScreen(Vector3 world, bool right, bool above)
+    public void Points_land_on_their_side_of_the_screen(Vector3 world, bool right, bool above)
     {
         var screen = mCamera.WorldToScreenPoint(world);
 
@@ -44,7 +44,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TheCentreOfTheScreenIsStraightAhead()
+    public void The_centre_of_the_screen_is_straight_ahead()
     {
         var screen = mCamera.WorldToScreenPoint(new Vector3(0, 0, 25));
 
@@ -56,7 +56,7 @@ public sealed class CameraTests
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 90f, 0f)]
     [InlineData(40f, 155f, 0f)]
-    public void AScreenRayPassesThroughThePointThatProjectedThere(float x, float y, float z)
+    public void A_screen_ray_passes_through_the_point_that_projected_there(float x, float y, float z)
     {
         mCamera.Transform.EulerAngles = new Vector3(x, y, z);
         var target = mCamera.Transform.TransformPoint(new Vector3(1.5f, -2f, 12f));

@@ -15,7 +15,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ABurstPlaysWhenCreatedFliesOutFallsAndIsGoneAfterItsLife()
+    public void A_burst_plays_when_created_flies_out_falls_and_is_gone_after_its_life()
     {
         var effect = Effect(new Vector3(0f, 2f, 0f));
 
@@ -35,7 +35,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ParticlesShrinkAndTakeTheGradientsColourOverTheirLife()
+    public void Particles_shrink_and_take_the_gradients_colour_over_their_life()
     {
         var effect = Effect(Vector3.Zero);
         effect.StartLifetime = new FloatRange(1f);
@@ -54,7 +54,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ActivatingAgainRestartsTheEffectAndDeactivatingHidesIt()
+    public void Activating_again_restarts_the_effect_and_deactivating_hides_it()
     {
         var effect = Effect(Vector3.Zero);
         mRuntime.Run(10);
@@ -70,7 +70,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ALoopingEffectBurstsAgainEachDurationAndARateKeepsEmitting()
+    public void A_looping_effect_bursts_again_each_duration_and_a_rate_keeps_emitting()
     {
         var effect = Effect(Vector3.Zero);
         effect.Looping = true;
@@ -92,7 +92,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameBurst()
+    public void The_same_seed_gives_the_same_burst()
     {
         var a = Effect(Vector3.Zero);
         var b = Effect(Vector3.Zero);
@@ -113,7 +113,7 @@ public sealed class ParticleSystemTests
     [InlineData(0.75f, 0f, 0.5f, 0.5f, 0.5f)]
     [InlineData(1f, 0f, 0f, 1f, 0f)]
     [InlineData(3f, 0f, 0f, 1f, 0f)]
-    public void AGradientBlendsBetweenItsKeysAndHoldsItsEnds(float at, float r, float g, float b, float a)
+    public void A_gradient_blends_between_its_keys_and_holds_its_ends(float at, float r, float g, float b, float a)
     {
         var gradient = new Gradient()
             .AddKey(1f, new Color(0f, 0f, 1f, 0f))

@@ -12,7 +12,7 @@ public sealed class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void EveryFaceWindsOutwardAndCarriesItsOwnNormal(PrimitiveShape shape)
+    public void Every_face_winds_outward_and_carries_its_own_normal(PrimitiveShape shape)
     {
         var mesh = Primitives.Get(shape);
         Assert.True(mesh.TriangleCount >= 12);
@@ -34,7 +34,7 @@ public sealed class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void ClosedShapesHaveNoHoles(PrimitiveShape shape)
+    public void Closed_shapes_have_no_holes(PrimitiveShape shape)
     {
         var mesh = Primitives.Get(shape);
 
@@ -66,7 +66,7 @@ public sealed class PrimitiveMeshTests
 
     [Theory]
     [MemberData(nameof(Extents))]
-    public void PrimitivesFillTheirUnitSizeAroundTheOrigin(PrimitiveShape shape, Vector3 halfSize)
+    public void Primitives_fill_their_unit_size_around_the_origin(PrimitiveShape shape, Vector3 halfSize)
     {
         var (min, max) = Primitives.Get(shape).Bounds;
 
@@ -80,7 +80,7 @@ public sealed class PrimitiveMeshTests
     }
 
     [Fact]
-    public void ThePlaneFacesUp()
+    public void The_plane_faces_up()
     {
         var plane = Primitives.Plane;
 
@@ -94,7 +94,7 @@ public sealed class PrimitiveMeshTests
     }
 
     [Fact]
-    public void BuiltPartsStayOutwardWhenPlacedMirrored()
+    public void Built_parts_stay_outward_when_placed_mirrored()
     {
         var mirrored = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(3f, 0f, 0f);
 

@@ -14,7 +14,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void DestroyingAParentTakesItsSubtreeAtOnceChildrenLast()
+    public void Destroying_a_parent_takes_its_subtree_at_once_children_last()
     {
         var holder = mScene.CreateNode("Holder");
         var parent = mScene.CreateNode("Parent", holder);
@@ -41,7 +41,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void ADelayedDestroyWaitsForScaledTime()
+    public void A_delayed_destroy_waits_for_scaled_time()
     {
         mRuntime.Time.TimeScale = 0.5f;
         var node = mScene.CreateNode("Doomed");
@@ -58,7 +58,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void ADelayedDestroyOfANodeDestroyedMeanwhileIsHarmless()
+    public void A_delayed_destroy_of_a_node_destroyed_meanwhile_is_harmless()
     {
         var node = mScene.CreateNode("Doomed");
         Probe.On(node, mLog, "d");
@@ -71,7 +71,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void AnEndOfFrameDestroyLetsTheFrameFinish()
+    public void An_end_of_frame_destroy_lets_the_frame_finish()
     {
         var node = mScene.CreateNode("Doomed");
         var probe = Probe.On(node, mLog, "d");
@@ -85,7 +85,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void ComponentsThatNeverWokeGetNoOnDestroy()
+    public void Components_that_never_woke_get_no_on_destroy()
     {
         var node = mScene.CreateNode("Sleeping");
         node.SetActive(false);
@@ -97,7 +97,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void ADestroyedNodeTakesNoNewComponentsOrParents()
+    public void A_destroyed_node_takes_no_new_components_or_parents()
     {
         var node = mScene.CreateNode("Gone");
         var other = mScene.CreateNode("Other");

@@ -15,7 +15,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void AComponentAddedDuringUpdateWakesAndStartsBeforeItsFirstUpdate()
+    public void A_component_added_during_update_wakes_and_starts_before_its_first_update()
     {
         var a = Probe.On(mScene.CreateNode("A"), mLog, "a");
         mRuntime.Step(1f / 60f);
@@ -37,7 +37,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void AComponentAddedDuringLateUpdateStartsBeforeTheNextFrame()
+    public void A_component_added_during_late_update_starts_before_the_next_frame()
     {
         var a = Probe.On(mScene.CreateNode("A"), mLog, "a");
         a.LateUpdateHook = self =>
@@ -64,7 +64,7 @@ public sealed class FrameChangeTests
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void AComponentRemovedDuringUpdateGetsNoFurtherCallsThatFrame(string removal)
+    public void A_component_removed_during_update_gets_no_further_calls_that_frame(string removal)
     {
         var parent = mScene.CreateNode("Parent");
         var first = Probe.On(mScene.CreateNode("First"), mLog, "first");
@@ -87,7 +87,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void AComponentThatDestroysAnEarlierOneSkipsOnlyItsLateUpdate()
+    public void A_component_that_destroys_an_earlier_one_skips_only_its_late_update()
     {
         var early = Probe.On(mScene.CreateNode("Early"), mLog, "early");
         var late = Probe.On(mScene.CreateNode("Late"), mLog, "late");
@@ -101,7 +101,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void AComponentDestroyingItselfDuringUpdateIsNotCalledAgain()
+    public void A_component_destroying_itself_during_update_is_not_called_again()
     {
         var self = Probe.On(mScene.CreateNode("Self"), mLog, "self");
         var after = Probe.On(mScene.CreateNode("After"), mLog, "after");
@@ -115,7 +115,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void NodesCreatedDuringAwakeAndStartAreRegisteredAndUpdatedFromTheFirstFrame()
+    public void Nodes_created_during_awake_and_start_are_registered_and_updated_from_the_first_frame()
     {
         var node = mScene.CreateNode("Spawner");
         node.AddComponent(new Probe(mLog, "spawner")
@@ -134,7 +134,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void AComponentDestroyingItselfInOnDisableDoesNotHideItsSiblingsFromTheDeactivation()
+    public void A_component_destroying_itself_in_on_disable_does_not_hide_its_siblings_from_the_deactivation()
     {
         var node = mScene.CreateNode("Node");
         Probe.On(node, mLog, "a").DisableHook = p => mScene.Destroy(p);
@@ -152,7 +152,7 @@ public sealed class FrameChangeTests
     }
 
     [Fact]
-    public void AChildLeavingItsParentInOnDisableDoesNotHideItsSiblingsFromTheDeactivation()
+    public void A_child_leaving_its_parent_in_on_disable_does_not_hide_its_siblings_from_the_deactivation()
     {
         var pool = mScene.CreateNode("Pool");
         pool.SetActive(false);

@@ -14,7 +14,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ALifeRunsInOrder()
+    public void A_life_runs_in_order()
     {
         var node = mScene.CreateNode("Node");
         Probe.On(node, mLog, "a");
@@ -28,7 +28,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void EndOfFrameFlushesRunOnceAFrameAfterLateUpdateAndOnDemand()
+    public void End_of_frame_flushes_run_once_a_frame_after_late_update_and_on_demand()
     {
         Probe.On(mScene.CreateNode("Node"), mLog, "a");
         mRuntime.AddEndOfFrameFlush(() => mLog.Add(mRuntime.IsStepping ? "flush in frame" : "flush"));
@@ -42,7 +42,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void StartRunsOnceBeforeTheFirstUpdateEvenAcrossDisabling()
+    public void Start_runs_once_before_the_first_update_even_across_disabling()
     {
         var probe = Probe.On(mScene.CreateNode("Node"), mLog, "a");
 
@@ -63,7 +63,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AComponentAddedDisabledWakesButDoesNotStartUntilEnabled()
+    public void A_component_added_disabled_wakes_but_does_not_start_until_enabled()
     {
         var node = mScene.CreateNode("Node");
         var probe = node.AddComponent(new Probe(mLog, "a") { Enabled = false });
@@ -80,7 +80,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void DeactivationCascadesThroughChildrenAndActivationRestoresOnlyActiveOnes()
+    public void Deactivation_cascades_through_children_and_activation_restores_only_active_ones()
     {
         var parent = mScene.CreateNode("Parent");
         var child = mScene.CreateNode("Child", parent);
@@ -114,7 +114,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AwakeWaitsUntilTheNodeIsFirstActive()
+    public void Awake_waits_until_the_node_is_first_active()
     {
         var parent = mScene.CreateNode("Parent");
         parent.SetActive(false);
@@ -132,7 +132,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void MovingANodeUnderAnInactiveParentDisablesIt()
+    public void Moving_a_node_under_an_inactive_parent_disables_it()
     {
         var hidden = mScene.CreateNode("Hidden");
         hidden.SetActive(false);
@@ -148,7 +148,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void FindComponentOfTypeSearchesTheWholeTree()
+    public void Find_component_of_type_searches_the_whole_tree()
     {
         var root = mScene.CreateNode("Root");
         var deep = mScene.CreateNode("Deep", mScene.CreateNode("Middle", root));

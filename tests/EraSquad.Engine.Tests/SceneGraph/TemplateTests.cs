@@ -15,7 +15,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void ACopyIsPlacedInTheWorldUnderItsParent()
+    public void A_copy_is_placed_in_the_world_under_its_parent()
     {
         var holder = mScene.CreateNode("Holder");
         holder.Transform.Position = new Vector3(10, 0, 0);
@@ -36,7 +36,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void ComponentsSeeTheFinishedCopyInAwake()
+    public void Components_see_the_finished_copy_in_awake()
     {
         Vector3 seenPosition = default;
         Probe? seenSibling = null;
@@ -67,7 +67,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void CopiesAreCountedAndNumberedApart()
+    public void Copies_are_counted_and_numbered_apart()
     {
         int builds = 0;
         var template = new Template("Coin", _ => builds++);
@@ -86,7 +86,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void ACopyUnderAnInactiveParentSleepsUntilItIsActivated()
+    public void A_copy_under_an_inactive_parent_sleeps_until_it_is_activated()
     {
         var holder = mScene.CreateNode("Holder");
         holder.SetActive(false);

@@ -18,7 +18,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(NestedLayouts))]
-    public void NestedNodesComposeParentPoses(string layout, Vector3 position, Vector3 forward, Vector3 right, Vector3 up, Vector3 lossyScale)
+    public void Nested_nodes_compose_parent_poses(string layout, Vector3 position, Vector3 forward, Vector3 right, Vector3 up, Vector3 lossyScale)
     {
         var leaf = BuildLayout(layout);
 
@@ -31,7 +31,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void MovingAParentMovesItsDescendants()
+    public void Moving_a_parent_moves_its_descendants()
     {
         var leaf = BuildLayout("two levels below a rolled, tall root");
         var root = leaf.Parent!.Parent!;
@@ -61,7 +61,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(AxisFacts))]
-    public void EulerAnglesTurnAxesLeftHanded(float x, float y, float z, Vector3 forward, Vector3 right, Vector3 up)
+    public void Euler_angles_turn_axes_left_handed(float x, float y, float z, Vector3 forward, Vector3 right, Vector3 up)
     {
         var t = mScene.CreateNode("Turned").Transform;
 
@@ -81,7 +81,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(RoundTripAngles))]
-    public void EulerAnglesReadBackAsTheSameRotationWithin0To360(float x, float y, float z)
+    public void Euler_angles_read_back_as_the_same_rotation_within_0_to_360(float x, float y, float z)
     {
         var rotation = Euler.ToQuaternion(x, y, z);
 
@@ -110,7 +110,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(UniqueReadBacks))]
-    public void EulerAnglesReadBackAsWritten(Vector3 written, Vector3 readBack)
+    public void Euler_angles_read_back_as_written(Vector3 written, Vector3 readBack)
     {
         var t = mScene.CreateNode("Turned").Transform;
 
@@ -131,7 +131,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void ReparentingKeepsTheWorldPose(string move)
+    public void Reparenting_keeps_the_world_pose(string move)
     {
         var (child, target) = BuildMove(move);
         var position = child.Position;
@@ -150,7 +150,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ReparentingCanKeepTheLocalPoseInstead()
+    public void Reparenting_can_keep_the_local_pose_instead()
     {
         var (child, target) = BuildMove("to a turned, doubled parent");
         var localPosition = child.LocalPosition;
@@ -166,7 +166,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void DetachingPutsTheNodeAtTheSceneRootWhereItWas()
+    public void Detaching_puts_the_node_at_the_scene_root_where_it_was()
     {
         var (child, _) = BuildMove("from a turned, stretched parent to the root");
         var oldParent = child.Node.Parent!;
@@ -182,7 +182,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ReparentingUnderItsOwnDescendantIsRefused()
+    public void Reparenting_under_its_own_descendant_is_refused()
     {
         var parent = mScene.CreateNode("Parent");
         var child = mScene.CreateNode("Child", parent);
@@ -204,7 +204,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(LookTargets))]
-    public void LookAtTurnsForwardToThePointWithoutRoll(Vector3 from, Vector3 target, Vector3 euler)
+    public void Look_at_turns_forward_to_the_point_without_roll(Vector3 from, Vector3 target, Vector3 euler)
     {
         var t = mScene.CreateNode("Looker").Transform;
         t.Position = from;
@@ -217,7 +217,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void LookAtUnderATurnedParentAimsInWorldSpace()
+    public void Look_at_under_a_turned_parent_aims_in_world_space()
     {
         var parent = mScene.CreateNode("Parent").Transform;
         parent.Position = new Vector3(10, 0, 0);
@@ -231,7 +231,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void PointsDirectionsAndVectorsConvertBothWays()
+    public void Points_directions_and_vectors_convert_both_ways()
     {
         var t = mScene.CreateNode("Node").Transform;
         t.Position = new Vector3(1, 2, 3);
@@ -250,7 +250,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void WorldPoseSetUnderAParentLandsWhereAsked()
+    public void World_pose_set_under_a_parent_lands_where_asked()
     {
         var parent = BuildLayout("under a turned, stretched parent").Parent!;
         var child = mScene.CreateNode("Placed", parent.Node).Transform;

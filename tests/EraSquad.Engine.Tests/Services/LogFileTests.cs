@@ -5,7 +5,7 @@ namespace EraSquad.Engine.Tests.Services;
 public sealed class LogFileTests
 {
     [Fact]
-    public void WarningsAndErrorsAreAppendedToTheLogFileAndInformationIsNot()
+    public void Warnings_and_errors_are_appended_to_the_log_file_and_information_is_not()
     {
         using var folder = new TemporaryFolder();
         using (var file = LogFile.InFolder(folder.Path))

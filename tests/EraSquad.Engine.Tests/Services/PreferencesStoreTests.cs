@@ -5,7 +5,7 @@ namespace EraSquad.Engine.Tests.Services;
 public sealed class PreferencesStoreTests
 {
     [Fact]
-    public void ValuesOfEachTypeSurviveASaveAndAReopen()
+    public void Values_of_each_type_survive_a_save_and_a_reopen()
     {
         using var folder = new TemporaryFolder();
         var store = PreferencesStore.InFolder(folder.Path);
@@ -26,7 +26,7 @@ public sealed class PreferencesStoreTests
     }
 
     [Fact]
-    public void MissingKeysAndKeysOfAnotherTypeGiveTheDefault()
+    public void Missing_keys_and_keys_of_another_type_give_the_default()
     {
         using var folder = new TemporaryFolder();
         var store = PreferencesStore.InFolder(folder.Path);
@@ -38,7 +38,7 @@ public sealed class PreferencesStoreTests
     }
 
     [Fact]
-    public void DeleteAllEmptiesTheFileAtTheNextSave()
+    public void Delete_all_empties_the_file_at_the_next_save()
     {
         using var folder = new TemporaryFolder();
         var store = PreferencesStore.InFolder(folder.Path);
@@ -51,7 +51,7 @@ public sealed class PreferencesStoreTests
     }
 
     [Fact]
-    public void ACrashBetweenWriteAndRenameKeepsTheLastSavedFile()
+    public void A_crash_between_write_and_rename_keeps_the_last_saved_file()
     {
         using var folder = new TemporaryFolder();
         var store = PreferencesStore.InFolder(folder.Path);
@@ -80,7 +80,7 @@ public sealed class PreferencesStoreTests
     }
 
     [Fact]
-    public void ADiskThatRefusesTheWriteIsReportedAndTheValuesAreSavedAtTheNextChance()
+    public void A_disk_that_refuses_the_write_is_reported_and_the_values_are_saved_at_the_next_chance()
     {
         using var folder = new TemporaryFolder();
         using var log = new LogCapture();
@@ -107,7 +107,7 @@ public sealed class PreferencesStoreTests
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"LevelNumber\": 4}")]
     [InlineData("\u0000\u0001garbage")]
-    public void AnUnreadableFileIsMovedAsideReportedOnceAndTheStoreStartsEmpty(string contents)
+    public void An_unreadable_file_is_moved_aside_reported_once_and_the_store_starts_empty(string contents)
     {
         using var folder = new TemporaryFolder();
         string path = folder.File(PreferencesStore.FILE_NAME);

@@ -5,7 +5,7 @@ public sealed class GameTimeTests
     private readonly Runtime mRuntime = new();
 
     [Fact]
-    public void ScaledTimeFollowsTheTimeScaleAndUnscaledTimeDoesNot()
+    public void Scaled_time_follows_the_time_scale_and_unscaled_time_does_not()
     {
         var time = mRuntime.Time;
         mRuntime.Run(2, 0.25f);
@@ -29,7 +29,7 @@ public sealed class GameTimeTests
     [InlineData(-1f, 0f)]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
-    public void AnOddFrameLengthIsClamped(float step, float expected)
+    public void An_odd_frame_length_is_clamped(float step, float expected)
     {
         mRuntime.Step(step);
 
@@ -41,7 +41,7 @@ public sealed class GameTimeTests
     [Theory]
     [InlineData(-0.5f)]
     [InlineData(float.NaN)]
-    public void AnImpossibleTimeScaleIsRefused(float scale)
+    public void An_impossible_time_scale_is_refused(float scale)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => mRuntime.Time.TimeScale = scale);
         Assert.Equal(1f, mRuntime.Time.TimeScale);

@@ -22,7 +22,7 @@ public sealed class RoutineTests
     private long Frame => mRuntime.Time.FrameCount;
 
     [Fact]
-    public void ScaledAndUnscaledWaitsDifferUnderHalfTimeScale()
+    public void Scaled_and_unscaled_waits_differ_under_half_time_scale()
     {
         mRuntime.Time.TimeScale = 0.5f;
         long scaledDone = 0;
@@ -37,7 +37,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void TimeScaleZeroHoldsScaledWaitsOnly()
+    public void Time_scale_zero_holds_scaled_waits_only()
     {
         mRuntime.Time.TimeScale = 0f;
         var scaled = mHost.StartRoutine(Wait(new WaitForSeconds(0.1f), () => { }));
@@ -50,7 +50,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineRunsAtOnceToItsFirstYieldThenResumesEachFrame()
+    public void A_routine_runs_at_once_to_its_first_yield_then_resumes_each_frame()
     {
         var frames = new List<long>();
         mHost.StartRoutine(EveryFrame(frames, 3));
@@ -62,7 +62,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineStartedDuringUpdateWaitsForTheNextFrameToResume()
+    public void A_routine_started_during_update_waits_for_the_next_frame_to_resume()
     {
         var frames = new List<long>();
         mRuntime.Step(1f / 60f);
@@ -78,7 +78,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void WaitUntilResumesInTheFrameTheConditionBecomesTrue()
+    public void Wait_until_resumes_in_the_frame_the_condition_becomes_true()
     {
         bool open = false;
         long resumed = 0;
@@ -91,7 +91,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesRunToTheirEndBeforeTheOuterGoesOn()
+    public void Nested_routines_run_to_their_end_before_the_outer_goes_on()
     {
         var steps = new List<string>();
         mHost.StartRoutine(Outer());
@@ -118,7 +118,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineCanWaitForAnotherToFinish()
+    public void A_routine_can_wait_for_another_to_finish()
     {
         Routine? inner = null;
         long outerResumed = 0;
@@ -138,7 +138,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StoppingOneRoutineLeavesTheOthersRunning()
+    public void Stopping_one_routine_leaves_the_others_running()
     {
         var a = new List<long>();
         var b = new List<long>();
@@ -173,7 +173,7 @@ public sealed class RoutineTests
 
     [Theory]
     [MemberData(nameof(Interruptions))]
-    public void RoutinesStopWithTheirNodeButNotWithTheBehavioursEnabledFlag(string interruption, bool keepsRunning)
+    public void Routines_stop_with_their_node_but_not_with_the_behaviours_enabled_flag(string interruption, bool keepsRunning)
     {
         var parent = mScene.CreateNode("Parent");
         var host = Probe.On(mScene.CreateNode("Host", parent), mLog, "child");
@@ -197,7 +197,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineOnAnInactiveNodeNeverRuns()
+    public void A_routine_on_an_inactive_node_never_runs()
     {
         var frames = new List<long>();
         mHost.Node.SetActive(false);

@@ -12,7 +12,7 @@ public class DelayedCallTests
     [InlineData(0.5f, false, 120)]
     [InlineData(0.5f, true, 60)]
     [InlineData(0f, true, 60)]
-    public void ADelayedCallFiresOnceAfterItsTime(float timeScale, bool unscaled, int expectedFrame)
+    public void A_delayed_call_fires_once_after_its_time(float timeScale, bool unscaled, int expectedFrame)
     {
         mWorld.Runtime.Time.TimeScale = timeScale;
         int calls = 0;
@@ -27,7 +27,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void AtTimeScaleZeroScaledTimeStandsStillAndUnscaledTimeRuns()
+    public void At_time_scale_zero_scaled_time_stands_still_and_unscaled_time_runs()
     {
         mWorld.Runtime.Time.TimeScale = 0f;
         var scaled = mWorld.Node("Scaled");
@@ -49,7 +49,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void SwitchingARunningTweenToUnscaledTimeKeepsItGoing()
+    public void Switching_a_running_tween_to_unscaled_time_keeps_it_going()
     {
         var node = mWorld.Node();
         var tween = node.TweenMoveX(10f, 1f).SetEase(Ease.Linear);
@@ -64,7 +64,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void ADelayedCallWithAStateIsCancelledByKillingTweensOfThatState()
+    public void A_delayed_call_with_a_state_is_cancelled_by_killing_tweens_of_that_state()
     {
         var man = mWorld.Scene.CreateNode("Man").AddComponent<EraSquad.Engine.Rendering.MeshRenderer>();
         int calls = 0;

@@ -51,13 +51,13 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(Midpoints))]
-    public void MidpointsMatchTheCurves(Ease ease, float expected)
+    public void Midpoints_match_the_curves(Ease ease, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, 0.5f), 1e-5f);
     }
 
     [Fact]
-    public void EveryCurveStartsAtZeroAndEndsExactlyAtOne()
+    public void Every_curve_starts_at_zero_and_ends_exactly_at_one()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -70,7 +70,7 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(InOutPairs))]
-    public void OutIsInPlayedBackward(Ease inEase, Ease outEase)
+    public void Out_is_in_played_backward(Ease inEase, Ease outEase)
     {
         for (float t = 0.05f; t < 1f; t += 0.05f)
         {
@@ -89,7 +89,7 @@ public class EasingTests
     [InlineData(Ease.InOutBack)]
     [InlineData(Ease.InOutElastic)]
     [InlineData(Ease.InOutBounce)]
-    public void InOutCurvesArePointSymmetricAndContinuous(Ease ease)
+    public void In_out_curves_are_point_symmetric_and_continuous(Ease ease)
     {
         for (float t = 0.05f; t < 0.5f; t += 0.05f)
         {

@@ -8,7 +8,7 @@ public class SequenceTests
     private readonly TweenWorld mWorld = new();
 
     [Fact]
-    public void AppendJoinInsertIntervalsAndCallbacksFollowTheTimeline()
+    public void Append_join_insert_intervals_and_callbacks_follow_the_timeline()
     {
         var a = mWorld.Node("A");
         var b = mWorld.Node("B");
@@ -46,7 +46,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void APausedSlideInPlaysForwardAndBackwardAndStaysAlive()
+    public void A_paused_slide_in_plays_forward_and_backward_and_stays_alive()
     {
         // The instruction screen: built once and paused; start values applied at once; shown and hidden by
         // playing it forward and backward.
@@ -91,7 +91,7 @@ public class SequenceTests
     [Theory]
     [InlineData(false, 5f, 0f, 0)]
     [InlineData(true, 10f, 3f, 2)]
-    public void KillingASequenceStopsOrCompletesItsMembers(bool complete, float expectedX, float expectedY, int expectedCalls)
+    public void Killing_a_sequence_stops_or_completes_its_members(bool complete, float expectedX, float expectedY, int expectedCalls)
     {
         var node = mWorld.Node();
         int calls = 0;
@@ -112,7 +112,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void MembersAreNotKilledByTargetButWithTheirSequence()
+    public void Members_are_not_killed_by_target_but_with_their_sequence()
     {
         var node = mWorld.Node();
         var sequence = mWorld.Tweens.Sequence().Append(node.TweenMoveX(10f, 1f));
@@ -126,7 +126,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void AMembersDelayShiftsItOnTheTimeline()
+    public void A_members_delay_shifts_it_on_the_timeline()
     {
         var node = mWorld.Node();
         var sequence = mWorld.Tweens.Sequence()
@@ -147,7 +147,7 @@ public class SequenceTests
     [InlineData(LoopType.Yoyo, 0.75f, 5f)]
     [InlineData(LoopType.Restart, 1f, 10f)]
     [InlineData(LoopType.Yoyo, 1f, 0f)]
-    public void SequencesLoop(LoopType type, float seconds, float expected)
+    public void Sequences_loop(LoopType type, float seconds, float expected)
     {
         var node = mWorld.Node();
         mWorld.Tweens.Sequence().Append(node.TweenMoveX(10f, 0.5f).SetEase(Ease.Linear)).SetLoops(2, type);
@@ -157,7 +157,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void OnlyATweenNotYetUpdatedCanJoinASequence()
+    public void Only_a_tween_not_yet_updated_can_join_a_sequence()
     {
         var node = mWorld.Node();
         var running = node.TweenMoveX(1f, 1f);
@@ -171,7 +171,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void AMemberCallbackThatThrowsEndsItsSequence()
+    public void A_member_callback_that_throws_ends_its_sequence()
     {
         var node = mWorld.Node();
         var sequence = mWorld.Tweens.Sequence()

@@ -13,7 +13,7 @@ public class TweenControlTests
     [Theory]
     [InlineData(false, 5f, 0)]
     [InlineData(true, 10f, 1)]
-    public void KillLeavesTheValueOrCompletesIt(bool complete, float expectedX, int expectedCompletions)
+    public void Kill_leaves_the_value_or_completes_it(bool complete, float expectedX, int expectedCompletions)
     {
         var node = mWorld.Node();
         int completions = 0;
@@ -34,7 +34,7 @@ public class TweenControlTests
     [InlineData(-1, LoopType.Yoyo, 1f)]
     [InlineData(-1, LoopType.Restart, 1.2f)]
     [InlineData(2, LoopType.Restart, 1.2f)]
-    public void CompletingJumpsToTheEndOfTheLastLoop(int loops, LoopType type, float expectedScale)
+    public void Completing_jumps_to_the_end_of_the_last_loop(int loops, LoopType type, float expectedScale)
     {
         var node = mWorld.Node();
         node.TweenScale(1.2f, 0.3f).SetLoops(loops, type);
@@ -45,7 +45,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void KillByTargetEndsEveryTweenOfThatTargetOnly()
+    public void Kill_by_target_ends_every_tween_of_that_target_only()
     {
         var man = mWorld.Node("Man");
         var other = mWorld.Node("Other");
@@ -65,7 +65,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void TweensAreFoundByIdAsWellAsByTarget()
+    public void Tweens_are_found_by_id_as_well_as_by_target()
     {
         var a = mWorld.Node("A");
         var b = mWorld.Node("B");
@@ -95,7 +95,7 @@ public class TweenControlTests
     [InlineData(new[] { 1, 2 })]
     [InlineData(new[] { 2, 0, 3 })]
     [InlineData(new[] { 3, 2, 1, 0 })]
-    public void CallsByTargetAndIdFindTheSurvivorsAfterKillsInAnyOrder(int[] killed)
+    public void Calls_by_target_and_id_find_the_survivors_after_kills_in_any_order(int[] killed)
     {
         var node = mWorld.Node();
         var order = new List<int>();
@@ -124,7 +124,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void CompletingByTargetKeepsATweenStartedByACompletionCallback()
+    public void Completing_by_target_keeps_a_tween_started_by_a_completion_callback()
     {
         // A coin pickup: kill its tweens completing them, where each completion starts the next step.
         var coin = mWorld.Node();
@@ -142,7 +142,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void AStaleHandleNeverReachesTheTweenThatReusedItsRecord()
+    public void A_stale_handle_never_reaches_the_tween_that_reused_its_record()
     {
         var node = mWorld.Node();
         var old = node.TweenMoveX(1f, 0.1f);
@@ -162,7 +162,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void PausedTweensHoldTheirValueUntilPlayed()
+    public void Paused_tweens_hold_their_value_until_played()
     {
         var node = mWorld.Node();
         var tween = node.TweenMoveX(10f, 1f).SetEase(Ease.Linear);
@@ -179,7 +179,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void AChainOfTweensStartedInCompletionCallbacksHitsEveryStep()
+    public void A_chain_of_tweens_started_in_completion_callbacks_hits_every_step()
     {
         // The meter's pointer: 1.25 over 0.1 s, then 0.75 over 0.2 s, then 1 over 0.1 s.
         var pointer = mWorld.Node();
@@ -199,7 +199,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ATweenKilledInsideACallbackStopsAtOnce()
+    public void A_tween_killed_inside_a_callback_stops_at_once()
     {
         var a = mWorld.Node("A");
         var b = mWorld.Node("B");
@@ -231,7 +231,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ATweenStartedInsideACallbackIsNotUpdatedInThatPass()
+    public void A_tween_started_inside_a_callback_is_not_updated_in_that_pass()
     {
         var node = mWorld.Node();
         Tween started = default;
@@ -245,7 +245,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ATweenWhoseNodeIsDestroyedStopsSilently()
+    public void A_tween_whose_node_is_destroyed_stops_silently()
     {
         var node = mWorld.Node();
         var child = mWorld.Node("Child", Vector3.Zero, node);
@@ -265,7 +265,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ACallbackThatThrowsEndsItsTweenAndTheFrameGoesOn()
+    public void A_callback_that_throws_ends_its_tween_and_the_frame_goes_on()
     {
         var node = mWorld.Node();
         var bad = mWorld.Tweens.DelayedCall(0.05f, () => throw new InvalidOperationException("broken feedback"));
@@ -279,7 +279,7 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void ThePoolGrowsAndEveryHandleStaysRight()
+    public void The_pool_grows_and_every_handle_stays_right()
     {
         var nodes = new Transform[600];
         var handles = new Tween[600];

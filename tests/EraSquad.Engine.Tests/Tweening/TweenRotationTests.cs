@@ -12,7 +12,7 @@ public class TweenRotationTests
     [InlineData(6, 120f)]
     [InlineData(9, 180f)]
     [InlineData(15, 300f)]
-    public void ARelativeTurnBeyond360IsOneWholeSpin(int frames, float expectedYaw)
+    public void A_relative_turn_beyond_360_is_one_whole_spin(int frames, float expectedYaw)
     {
         var body = mWorld.Node();
         bool done = false;
@@ -28,7 +28,7 @@ public class TweenRotationTests
     }
 
     [Fact]
-    public void TheShortestWayTurnsTheOtherWayRound()
+    public void The_shortest_way_turns_the_other_way_round()
     {
         var shortest = mWorld.Node("Shortest");
         var full = mWorld.Node("Full");
@@ -45,7 +45,7 @@ public class TweenRotationTests
     }
 
     [Fact]
-    public void AYoyoRockSwingsBetweenTwoWorldRotations()
+    public void A_yoyo_rock_swings_between_two_world_rotations()
     {
         // The gun holder's cradle: (0, 155, -10) to (0, 205, 10) and back, for ever.
         var cradle = mWorld.Node();
@@ -61,7 +61,7 @@ public class TweenRotationTests
     }
 
     [Fact]
-    public void ABulletSpinsAboutItsFlightAxisForEver()
+    public void A_bullet_spins_about_its_flight_axis_for_ever()
     {
         var bullet = mWorld.Node();
         var spin = bullet.TweenRotate(new Vector3(0f, 0f, 359f), 0.25f, RotateMode.Beyond360).SetRelative().SetEase(Ease.Linear).SetLoops(-1);
@@ -74,7 +74,7 @@ public class TweenRotationTests
     }
 
     [Fact]
-    public void LookAtTurnsTowardsAPointFixedAtTheStart()
+    public void Look_at_turns_towards_a_point_fixed_at_the_start()
     {
         var man = mWorld.Node("Man", new Vector3(2f, 0f, 0f));
         man.TweenLookAt(man.Position - Vector3.UnitX, 0.2f);

@@ -10,7 +10,7 @@ public class TweenTimingTests
     private readonly TweenWorld mWorld = new();
 
     [Fact]
-    public void MovesOverTheDurationAndLandsExactlyOnTheEnd()
+    public void Moves_over_the_duration_and_lands_exactly_on_the_end()
     {
         var node = mWorld.Node();
         int completions = 0;
@@ -31,7 +31,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void TweensThatChooseNoEaseUseTheDefault()
+    public void Tweens_that_choose_no_ease_use_the_default()
     {
         var node = mWorld.Node();
         node.TweenMoveX(10f, 1f);
@@ -42,7 +42,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void DelayWaitsAndTheStartValueIsReadAfterIt()
+    public void Delay_waits_and_the_start_value_is_read_after_it()
     {
         var node = mWorld.Node();
         node.TweenMoveX(10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
@@ -59,7 +59,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void TwoLoopsOfYoyoGoThereAndBackOnce()
+    public void Two_loops_of_yoyo_go_there_and_back_once()
     {
         // The pop of a label: scale 1 → 1.2 over 0.15 s with InOutCubic, 2 loops yoyo, back at 1 after 0.3 s.
         var node = mWorld.Node();
@@ -88,7 +88,7 @@ public class TweenTimingTests
     [InlineData(LoopType.Yoyo, 1.5f, 10f)]
     [InlineData(LoopType.Incremental, 0.75f, 15f)]
     [InlineData(LoopType.Incremental, 1.5f, 30f)]
-    public void ThreeLoopsOfEachTypeAtChosenTimes(LoopType type, float seconds, float expected)
+    public void Three_loops_of_each_type_at_chosen_times(LoopType type, float seconds, float expected)
     {
         var node = mWorld.Node();
         int completions = 0;
@@ -100,7 +100,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void EndlessLoopsNeverComplete()
+    public void Endless_loops_never_complete()
     {
         var node = mWorld.Node();
         int completions = 0;
@@ -113,7 +113,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void RelativeEndsAreAddedToTheValueAtTheStart()
+    public void Relative_ends_are_added_to_the_value_at_the_start()
     {
         var node = mWorld.Node("Squad", new Vector3(1f, 2f, 30f));
         node.TweenMoveZ(10f, 0.6f).SetRelative();
@@ -126,7 +126,7 @@ public class TweenTimingTests
     [Theory]
     [InlineData(12f)]
     [InlineData(-12f)]
-    public void ABulletWithRange12At30UnitsPerSecondLandsAfterPointFourSeconds(float range)
+    public void A_bullet_with_range_12_at_30_units_per_second_lands_after_point_four_seconds(float range)
     {
         var bullet = mWorld.Node("Bullet", new Vector3(0.5f, 1f, 3f));
         bool landed = false;
@@ -144,7 +144,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void SpeedBasedDurationIsFixedWhenTheTweenStarts()
+    public void Speed_based_duration_is_fixed_when_the_tween_starts()
     {
         var node = mWorld.Node();
         var slide = node.TweenMoveX(5f, 10f).SetSpeedBased().SetEase(Ease.Linear).SetDelay(0.1f);
@@ -161,7 +161,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void TweensOfDifferentAxesOfOneNodeRunSideBySide()
+    public void Tweens_of_different_axes_of_one_node_run_side_by_side()
     {
         // A weapon falling from a dying man: x by a small amount, y down to 0, z by a small amount at once.
         var gun = mWorld.Node("Gun", new Vector3(0f, 1f, 5f));
@@ -176,7 +176,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void TwoTweensOnTheSameValueBothRun()
+    public void Two_tweens_on_the_same_value_both_run()
     {
         var camera = mWorld.Node();
         var first = camera.TweenMoveX(10f, 1f).SetEase(Ease.Linear);
@@ -193,7 +193,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void LocalTweensMoveTheNodeInsideItsParent()
+    public void Local_tweens_move_the_node_inside_its_parent()
     {
         var parent = mWorld.Node("Root", new Vector3(100f, 0f, 0f));
         var man = mWorld.Node("Man", new Vector3(101f, 0f, 0f), parent);
@@ -205,7 +205,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void FromWritesTheStartValueAtOnce()
+    public void From_writes_the_start_value_at_once()
     {
         var label = mWorld.Node();
         label.TweenScale(1.1f, 1.5f).SetEase(Ease.Linear).From(0.8f);
@@ -216,7 +216,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void FloatsVectorsAndColoursTweenThroughAGetterAndSetter()
+    public void Floats_vectors_and_colours_tween_through_a_getter_and_setter()
     {
         var rig = new Rig();
         var tweens = mWorld.Tweens;
@@ -239,7 +239,7 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void RendererColourAndFadeWriteTheRenderersOwnColour()
+    public void Renderer_colour_and_fade_write_the_renderers_own_colour()
     {
         var renderer = mWorld.Scene.CreateNode("Cell").AddComponent<MeshRenderer>();
         renderer.Material = new Material("Shared", Color.White);

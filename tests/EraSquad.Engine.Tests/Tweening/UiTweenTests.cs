@@ -10,7 +10,7 @@ public class UiTweenTests
     private readonly TweenWorld mWorld = new();
 
     [Fact]
-    public void AnchoredPositionOvershootsWithOutBackAndLands()
+    public void Anchored_position_overshoots_with_out_back_and_lands()
     {
         var button = mWorld.Scene.CreateNode("Merge").AddComponent<RectTransform>();
         button.AnchoredPosition = new Vector2(40f, 625f);
@@ -24,7 +24,7 @@ public class UiTweenTests
     }
 
     [Fact]
-    public void FillColourAndGroupAlphaTweenOnTheirWidgets()
+    public void Fill_colour_and_group_alpha_tween_on_their_widgets()
     {
         var node = mWorld.Scene.CreateNode("LifeBar");
         var fill = node.AddComponent<Image>();

@@ -9,7 +9,7 @@ public sealed class DragThresholdTests
     [Theory]
     [InlineData(9f, false)]
     [InlineData(10f, true)]
-    public void ADragBeginsAtTheThresholdAndThenCancelsTheClickOfTheButtonInside(float distance, bool drags)
+    public void A_drag_begins_at_the_threshold_and_then_cancels_the_click_of_the_button_inside(float distance, bool drags)
     {
         var ui = new UIScene();
         var list = ui.Element("List", Vector2.Zero, new Vector2(800f, 800f));
@@ -33,7 +33,7 @@ public sealed class DragThresholdTests
     }
 
     [Fact]
-    public void TheThresholdIsTheDispatchersSetting()
+    public void The_threshold_is_the_dispatchers_setting()
     {
         var ui = new UIScene();
         ui.Dispatcher.DragThreshold = 40;

@@ -12,7 +12,7 @@ public sealed class LayoutTests
     [InlineData(540, 960, 0.5f, 0f, 0f)]
     [InlineData(1000, 960, 0.5f, 230f, 0f)]
     [InlineData(540, 1200, 0.5f, 0f, 120f)]
-    public void ReferenceUnitsAreFittedAndCentredInTheWindow(int width, int height, float scale, float left, float bottom)
+    public void Reference_units_are_fitted_and_centred_in_the_window(int width, int height, float scale, float left, float bottom)
     {
         var ui = new UIScene(width, height);
         var corner = ui.Scene.CreateNode("Top right", ui.Canvas.Node);
@@ -35,7 +35,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void ChildStretchesInsideItsParentAndFollowsItsScaleAndRotation()
+    public void Child_stretches_inside_its_parent_and_follows_its_scale_and_rotation()
     {
         var ui = new UIScene();
         var panel = ui.Element("Panel", new Vector2(0f, 0f), new Vector2(400f, 200f));
@@ -55,7 +55,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void CanvasPositionCanBeReadAndWrittenAcrossParents()
+    public void Canvas_position_can_be_read_and_written_across_parents()
     {
         var ui = new UIScene();
         var panel = ui.Element("Panel", new Vector2(-200f, 300f), new Vector2(400f, 400f));
@@ -71,7 +71,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void WorldSpaceCanvasFollowsItsNodeAndShrinksWithDistance()
+    public void World_space_canvas_follows_its_node_and_shrinks_with_distance()
     {
         var ui = new UIScene();
         var cameraNode = ui.Scene.CreateNode("Camera");
@@ -110,7 +110,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void DrawOrderFollowsTheHierarchyAndWorldCanvasesComeFirst()
+    public void Draw_order_follows_the_hierarchy_and_world_canvases_come_first()
     {
         var ui = new UIScene();
         var back = ui.Element("Back", Vector2.Zero, new Vector2(100f, 100f));

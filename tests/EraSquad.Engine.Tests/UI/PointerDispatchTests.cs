@@ -6,7 +6,7 @@ namespace EraSquad.Engine.Tests.UI;
 public sealed class PointerDispatchTests
 {
     [Fact]
-    public void TheTopmostTargetTakesThePressAndTargetsThatDoNotCatchThePointerLetItThrough()
+    public void The_topmost_target_takes_the_press_and_targets_that_do_not_catch_the_pointer_let_it_through()
     {
         var ui = new UIScene();
         var events = new List<string>();
@@ -26,7 +26,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void AClosedCanvasGroupLetsClicksThroughToWhatIsBehind()
+    public void A_closed_canvas_group_lets_clicks_through_to_what_is_behind()
     {
         var ui = new UIScene();
         var behind = ui.Element("Behind", Vector2.Zero, new Vector2(300f, 120f));
@@ -62,7 +62,7 @@ public sealed class PointerDispatchTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void ANonInteractableButtonIgnoresDownUpAndClick(bool ownFlag, bool groupFlag)
+    public void A_non_interactable_button_ignores_down_up_and_click(bool ownFlag, bool groupFlag)
     {
         var ui = new UIScene();
         var group = ui.Canvas.Node.AddComponent<CanvasGroup>();
@@ -86,7 +86,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void APressedButtonShowsItsPressedTintAndClicksOnlyWhenReleasedOverIt()
+    public void A_pressed_button_shows_its_pressed_tint_and_clicks_only_when_released_over_it()
     {
         var ui = new UIScene();
         var node = ui.Element("Button", Vector2.Zero, new Vector2(300f, 120f));
@@ -107,7 +107,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void APanelWithRawHandlersGetsTheReleaseOfItsPressWhereverItHappens()
+    public void A_panel_with_raw_handlers_gets_the_release_of_its_press_wherever_it_happens()
     {
         var ui = new UIScene();
         var events = new List<string>();
@@ -124,7 +124,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void AToggleFlipsOnClickAndShowsItsMarkOnlyWhileOn()
+    public void A_toggle_flips_on_click_and_shows_its_mark_only_while_on()
     {
         var ui = new UIScene();
         var node = ui.Element("Toggle", Vector2.Zero, new Vector2(200f, 100f));
@@ -148,7 +148,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void APressAndReleaseBetweenTwoFramesIsStillAClick()
+    public void A_press_and_release_between_two_frames_is_still_a_click()
     {
         var ui = new UIScene();
         var node = ui.Element("Button", Vector2.Zero, new Vector2(300f, 120f));
@@ -165,7 +165,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void WithoutADispatcherTheUIGetsNoEvents()
+    public void Without_a_dispatcher_the_UI_gets_no_events()
     {
         var ui = new UIScene();
         ui.Scene.Destroy(ui.Dispatcher.Node);

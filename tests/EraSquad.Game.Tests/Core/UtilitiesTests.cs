@@ -20,7 +20,7 @@ public sealed class UtilitiesTests
     [InlineData(-5, "-5")]
     [InlineData(-1500, "-1500")]
     [InlineData(-2500000, "-2500000")]
-    public void ShortenNumber_of_an_int(int number, string expected)
+    public void Shorten_number_of_an_int(int number, string expected)
     {
         Assert.Equal(expected, Utilities.ShortenNumber(number));
     }
@@ -35,7 +35,7 @@ public sealed class UtilitiesTests
     [InlineData(-12.7f, "-13")]
     [InlineData(-0.4f, "0")]
     [InlineData(0f, "0")]
-    public void ShortenNumber_of_a_float(float number, string expected)
+    public void Shorten_number_of_a_float(float number, string expected)
     {
         Assert.Equal(expected, Utilities.ShortenNumber(number));
     }

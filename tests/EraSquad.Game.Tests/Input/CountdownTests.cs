@@ -9,7 +9,7 @@ namespace EraSquad.Game.Tests.Input;
 public sealed class CountdownTests
 {
     [Fact]
-    public void EachItemShrinksAwayInThreeQuartersOfASecondThenInputOpens()
+    public void Each_item_shrinks_away_in_three_quarters_of_a_second_then_input_opens()
     {
         using var game = new InputGame(o => o.UseCountdown = true);
         var countdown = game.Hub.GameOptions!.CountdownController!;
@@ -50,7 +50,7 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void ASecondStartBeginsAgainFromThreeAndFinishesOnce()
+    public void A_second_start_begins_again_from_three_and_finishes_once()
     {
         using var game = new InputGame(o => o.UseCountdown = true);
         var label = game.Hub.GameOptions!.CountdownController!.CountdownText!;
@@ -72,7 +72,7 @@ public sealed class CountdownTests
     }
 
     [Fact]
-    public void WithoutTheCountdownTheStartOpensInputAtOnceAndNothingCounts()
+    public void Without_the_countdown_the_start_opens_input_at_once_and_nothing_counts()
     {
         using var game = new InputGame();
         int finished = 0;

@@ -10,7 +10,7 @@ public sealed class InputManagerTests
     [Theory]
     [InlineData(405f, true)]
     [InlineData(404f, false)]
-    public void ASwipeNeedsAtLeastTheMinimumViewportDistance(float releaseX, bool swiped)
+    public void A_swipe_needs_at_least_the_minimum_viewport_distance(float releaseX, bool swiped)
     {
         using var game = new InputGame(o => o.GameMechanic = GameMechanics.Swipe);
         game.Input.MinimumSwipeDistanceInViewportPoint = 0.25f;
@@ -26,7 +26,7 @@ public sealed class InputManagerTests
     }
 
     [Fact]
-    public void WhileNotInteractableATapStartsNothingButTheTouchIsStillFollowed()
+    public void While_not_interactable_a_tap_starts_nothing_but_the_touch_is_still_followed()
     {
         using var game = new InputGame();
         Assert.Equal(GameMechanics.Tap, game.Hub.GameOptions!.GameMechanic);
@@ -49,7 +49,7 @@ public sealed class InputManagerTests
     }
 
     [Fact]
-    public void OnlyTheFirstFingerIsFollowed()
+    public void Only_the_first_finger_is_followed()
     {
         using var game = new InputGame();
         game.Hub.StartGame();
@@ -65,7 +65,7 @@ public sealed class InputManagerTests
     }
 
     [Fact]
-    public void TheGameFlowSwitchesInteractable()
+    public void The_game_flow_switches_interactable()
     {
         using var game = new InputGame();
         var hub = game.Hub;
@@ -85,7 +85,7 @@ public sealed class InputManagerTests
     }
 
     [Fact]
-    public void TheShippedGameListsOneMechanicPerKindAndStartsOnlyTheChosenOne()
+    public void The_shipped_game_lists_one_mechanic_per_kind_and_starts_only_the_chosen_one()
     {
         using var game = new InputGame();
         var options = game.Hub.GameOptions!;

@@ -40,7 +40,7 @@ public sealed class LevelFileTests
         """;
 
     [Fact]
-    public void AValidFileGivesEveryRecordWithItsValuesAndDefaults()
+    public void A_valid_file_gives_every_record_with_its_values_and_defaults()
     {
         var result = LevelFile.Parse(VALID, FILE);
 
@@ -70,7 +70,7 @@ public sealed class LevelFileTests
     }
 
     [Fact]
-    public void TheShippedLevelsAllLoad()
+    public void The_shipped_levels_all_load()
     {
         string folder = Path.Combine(GameContent.DefaultDirectory, LevelLibrary.FOLDER);
         string[] files = LevelLibrary.FilesOf(folder);
@@ -109,7 +109,7 @@ public sealed class LevelFileTests
     [InlineData("levelEnd.gradient[1].color", "\"blue\"", "entry \"levelEnd.gradient[1]\", field \"color\": \"blue\" is not a colour written #RRGGBB or #RRGGBBAA")]
     [InlineData("conveyor", null, "entry \"gates[1]\", field \"kind\": a step Man gate sends its freed men to the milestone along the conveyor belt, but the level has no \"conveyor\"")]
     [InlineData("squad", "[]", "entry \"level\", field \"squad\": must be an object { … }, not []")]
-    public void ABrokenFieldGivesOneErrorNamingFileEntryAndField(string path, string? valueJson, string expected)
+    public void A_broken_field_gives_one_error_naming_file_entry_and_field(string path, string? valueJson, string expected)
     {
         var root = JsonNode.Parse(VALID)!;
         Set(root, path, valueJson);
@@ -133,7 +133,7 @@ public sealed class LevelFileTests
     [InlineData("gates[2].lockedPieces", "100000", "field \"lockedPieces\": must be 100 or less, not 100000")]
     [InlineData("gates[0].value", "2147483647", "field \"value\": must be 10000 or less, not 2147483647")]
     [InlineData("gates[0].baseCost", "1e30", "field \"baseCost\": must be 100000 or less, not 1E+30")]
-    public void CountsNoDesignedLevelNeedsAreRefused(string path, string value, string expected)
+    public void Counts_no_designed_level_needs_are_refused(string path, string value, string expected)
     {
         // "n × item" stands for an array of n copies of the item.
         string json = value;
@@ -168,7 +168,7 @@ public sealed class LevelFileTests
     [InlineData("enemies[0].firePeriod", "1e-30", "entry \"enemies[0]\", field \"firePeriod\": must be 0.2 or more, not 1E-30")]
     [InlineData("enemies[0].position", "[1e9, 0, 30]", "entry \"enemies[0]\", field \"position\": must lie on the track, x and y from -20 to 20 and z from -20 to 300, not [1E+09, 0, 30]")]
     [InlineData("squad.men[1].offset", "[0, 0, -1e6]", "entry \"squad.men[1]\", field \"offset\": must lie within 20 of its owner along each axis, not [0, 0, -1000000]")]
-    public void ValuesTheGameCannotBuildOrPlayInTimeAreRefusedNamingTheEntryAndField(string path, string value, string? expected)
+    public void Values_the_game_cannot_build_or_play_in_time_are_refused_naming_the_entry_and_field(string path, string value, string? expected)
     {
         var root = JsonNode.Parse(VALID)!;
         Set(root, path, value);
@@ -187,7 +187,7 @@ public sealed class LevelFileTests
     }
 
     [Fact]
-    public void TextThatIsNotJsonIsReportedWithItsLine()
+    public void Text_that_is_not_json_is_reported_with_its_line()
     {
         var result = LevelFile.Parse("{\n  \"trackSteps\": 5,\n  oops\n}", FILE);
 
@@ -202,7 +202,7 @@ public sealed class LevelFileTests
     public sealed class Fallback
     {
         [Fact]
-        public void ABrokenFileIsPlayedAsTheBuiltInLevelInItsOwnPlace()
+        public void A_broken_file_is_played_as_the_built_in_level_in_its_own_place()
         {
             using var folder = new TempDirectory();
             using var log = new LogCapture();
@@ -225,7 +225,7 @@ public sealed class LevelFileTests
         }
 
         [Fact]
-        public void WithoutLevelFilesTheBuiltInLevelIsPlayed()
+        public void Without_level_files_the_built_in_level_is_played()
         {
             using var folder = new TempDirectory();
             using var log = new LogCapture();
@@ -242,7 +242,7 @@ public sealed class LevelFileTests
         }
 
         [Fact]
-        public void TheBuiltInLevelIsItselfAValidLevel()
+        public void The_built_in_level_is_itself_a_valid_level()
         {
             var level = BuiltInLevel.Create();
 

@@ -20,7 +20,7 @@ public sealed class LevelSequencingTests
     [InlineData(8, 4)]
     [InlineData(9, 2)]
     [InlineData(13, 3)]
-    public void LevelOrderRunsTheUniqueOrderThenRepeatsTheRecurringOne(int levelNumber, int expectedIndex)
+    public void Level_order_runs_the_unique_order_then_repeats_the_recurring_one(int levelNumber, int expectedIndex)
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder).WithLevelCount(5).WithRemote("1,2,3,4,5", "3,4,5");
@@ -33,7 +33,7 @@ public sealed class LevelSequencingTests
     }
 
     [Fact]
-    public void CompletingLevelsWalksTheOrderAndReplayingKeepsTheLevel()
+    public void Completing_levels_walks_the_order_and_replaying_keeps_the_level()
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder).WithLevelCount(5).WithRemote("1,2,3,4,5", "3,4,5");
@@ -58,7 +58,7 @@ public sealed class LevelSequencingTests
     }
 
     [Fact]
-    public void ARestartAfterTheUniqueOrderReplaysTheSavedLevelEvenWhenItWasCompleted()
+    public void A_restart_after_the_unique_order_replays_the_saved_level_even_when_it_was_completed()
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder).WithLevelCount(5).WithRemote("1,2,3,4,5", "3,4,5");
@@ -82,7 +82,7 @@ public sealed class LevelSequencingTests
     }
 
     [Fact]
-    public void FirstStartActivatesTheFirstEntryOfTheUniqueOrderAndSavesIt()
+    public void First_start_activates_the_first_entry_of_the_unique_order_and_saves_it()
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder).WithRemote("2,1", "1,2");
@@ -97,7 +97,7 @@ public sealed class LevelSequencingTests
     }
 
     [Fact]
-    public void ReactivatingDestroysTheOldLayoutAtOnceAndKeepsOneTrack()
+    public void Reactivating_destroys_the_old_layout_at_once_and_keeps_one_track()
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder);
@@ -121,7 +121,7 @@ public sealed class LevelSequencingTests
     }
 
     [Fact]
-    public void LevelEventsReachTheAnalyticsServiceWithTheLevelNumber()
+    public void Level_events_reach_the_analytics_service_with_the_level_number()
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder);
@@ -143,7 +143,7 @@ public sealed class LevelSequencingTests
     [InlineData(true, true, 1)] // debug options on, during a run: completed, once however often it is pressed
     [InlineData(true, false, 0)] // in the menu there is no running level to complete
     [InlineData(false, true, 0)] // debug options off: the key does nothing
-    public void TheSpaceKeyCompletesOnlyARunningLevelAndOnlyWithDebugOptionsOn(bool debugOptions, bool running, int expected)
+    public void The_space_key_completes_only_a_running_level_and_only_with_debug_options_on(bool debugOptions, bool running, int expected)
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder).WithRemoteValues(new() { ["IsDebugOptionsOn"] = debugOptions ? "true" : "false" });
@@ -174,7 +174,7 @@ public sealed class LevelSequencingTests
     public sealed class BadOrders
     {
         [Fact]
-        public void AnOrderEntryThatNamesNoLevelPlaysTheFirstLevelAndSaysSoOnce()
+        public void An_order_entry_that_names_no_level_plays_the_first_level_and_says_so_once()
         {
             using var folder = new TempDirectory();
             using var log = new LogCapture();
@@ -191,7 +191,7 @@ public sealed class LevelSequencingTests
         }
 
         [Fact]
-        public void ALevelNumberBelowOnePlaysTheFirstLevel()
+        public void A_level_number_below_one_plays_the_first_level()
         {
             using var folder = new TempDirectory();
             using var log = new LogCapture();

@@ -13,7 +13,7 @@ public sealed class TrackTests
     [InlineData(5, new[] { -8f, 5.75f, 19.5f, 33.25f, 47f }, 54.875f)]
     [InlineData(1, new[] { -8f }, -0.125f)]
     [InlineData(3, new[] { -8f, 5.75f, 19.5f }, 27.375f)]
-    public void StepsStandOneStepLengthApartWithTheEndPieceJustBehindTheLast(int steps, float[] stepZ, float endZ)
+    public void Steps_stand_one_step_length_apart_with_the_end_piece_just_behind_the_last(int steps, float[] stepZ, float endZ)
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder);
@@ -38,7 +38,7 @@ public sealed class TrackTests
     }
 
     [Fact]
-    public void ActivationBuildsTheLayoutOfTheLevelFileUnderTheLevel()
+    public void Activation_builds_the_layout_of_the_level_file_under_the_level()
     {
         using var folder = new TempDirectory();
         var game = LevelHost.Create(folder).WithRemote("1", "1");
@@ -70,7 +70,7 @@ public sealed class TrackTests
     [InlineData(0f, 0.145f, -140f)]
     [InlineData(0.5f, 0.5f, 0f)]
     [InlineData(1f, 0.855f, 140f)]
-    public void ProgressBarFillsBetweenItsCapsAndSlidesItsHandle(float progress, float fill, float handleX)
+    public void Progress_bar_fills_between_its_caps_and_slides_its_handle(float progress, float fill, float handleX)
     {
         var runtime = new Runtime();
         var scene = runtime.CreateScene("scnGame");

@@ -22,7 +22,7 @@ public sealed class LevelEndTests
     [Theory]
     [InlineData(3, new[] { "x1", "x1.5", "x2" }, new[] { 10, 20, 20 })]
     [InlineData(0, new string[0], new int[0])]
-    public void StepsStandOneLengthApartWithTheirMultipliersAndTowerHealthAndTheFinishOnTop(int count, string[] labels, int[] lives)
+    public void Steps_stand_one_length_apart_with_their_multipliers_and_tower_health_and_the_finish_on_top(int count, string[] labels, int[] lives)
     {
         using var game = new LevelEndGame(count, 0.5f, sTowers);
         var end = game.LevelEnd;
@@ -50,7 +50,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void BulletsLowerATowerItsBodySinksInProportionAndAtZeroItFallsAndFreesItsMoney()
+    public void Bullets_lower_a_tower_its_body_sinks_in_proportion_and_at_zero_it_falls_and_frees_its_money()
     {
         using var game = new LevelEndGame(3, 0.5f, sTowers);
         var tower = game.LevelEnd.Steps[0].Towers[0];
@@ -78,7 +78,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void MenSpentOnStandingTowersLeaveTheBestMultiplierAndTheLastOneCompletesTheLevelOnce()
+    public void Men_spent_on_standing_towers_leave_the_best_multiplier_and_the_last_one_completes_the_level_once()
     {
         using var game = new LevelEndGame(3, 0.5f, sTowers, men: 3);
         var steps = game.LevelEnd.Steps;
@@ -111,7 +111,7 @@ public sealed class LevelEndTests
     [Theory]
     [InlineData(0, "10,20")]
     [InlineData(3, "1,1,1")]
-    public void ASquadThatReachesNoStandingTowerCompletesWithNoMultiplierAndIsPaidOnlyTheFixedReward(int steps, string towers)
+    public void A_squad_that_reaches_no_standing_tower_completes_with_no_multiplier_and_is_paid_only_the_fixed_reward(int steps, string towers)
     {
         var remote = new Dictionary<string, string>(sTowers) { ["LevelEndTowersValueList"] = towers };
         using var game = new LevelEndGame(steps, 0.5f, remote, men: 2);
@@ -132,7 +132,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void OnlyTheFirstContactSlowsTheSquadHidesItsYearAndTurnsTheCamera()
+    public void Only_the_first_contact_slows_the_squad_hides_its_year_and_turns_the_camera()
     {
         using var game = new LevelEndGame(3, 0.5f, sTowers, men: 2);
         var camera = game.Hub.CameraManager!;
@@ -156,7 +156,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void WithAnEmptyTowerListEveryTowerStartsAtTheFallbackHealthAndTheRunStillEnds()
+    public void With_an_empty_tower_list_every_tower_starts_at_the_fallback_health_and_the_run_still_ends()
     {
         using var game = new LevelEndGame(3, 0.5f, sTowers, men: 2);
         var entry = game.Hub.RemoteConfigManager!.remoteConfigData!.remoteConfigs[(int)RemoteConfigKeys.LevelEndTowersValueList];

@@ -21,7 +21,7 @@ public sealed class DataDirectoryTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EachPlatformHasItsConventionalFolder(string platform, string environment, string expected)
+    public void Each_platform_has_its_conventional_folder(string platform, string environment, string expected)
     {
         var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(pair => pair.Split('='))
@@ -36,7 +36,7 @@ public sealed class DataDirectoryTests
     [Theory]
     [InlineData("")]
     [InlineData("relative/home")]
-    public void WithoutAHomeFolderTheDataNeverLandsWhereTheGameWasStarted(string home)
+    public void Without_a_home_folder_the_data_never_lands_where_the_game_was_started(string home)
     {
         string folder = GameServices.DataDirectoryFor(OSPlatform.Linux, _ => null, home);
 

@@ -14,7 +14,7 @@ public sealed class DebugPanelTests
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
-    public void OpenPanelLiesInsideTheWindowAndNothingOverlaps(int width, int height)
+    public void Open_panel_lies_inside_the_window_and_nothing_overlaps(int width, int height)
     {
         using var game = new DebugGame();
         game.Host.Runtime.Screen.Width = width;
@@ -34,7 +34,7 @@ public sealed class DebugPanelTests
     }
 
     [Fact]
-    public void OptionsBeyondOneWindowGoOnPagesInCategoryOrderAndEachPageFits()
+    public void Options_beyond_one_window_go_on_pages_in_category_order_and_each_page_fits()
     {
         using var game = new DebugGame();
         var extra = new ManyOptionsContainer();
@@ -59,7 +59,7 @@ public sealed class DebugPanelTests
     }
 
     [Fact]
-    public void AnOptionThatThrowsIsReportedAndThePanelAndGameGoOn()
+    public void An_option_that_throws_is_reported_and_the_panel_and_game_go_on()
     {
         using var game = new DebugGame();
         var extra = new ManyOptionsContainer();
@@ -83,7 +83,7 @@ public sealed class DebugPanelTests
     [InlineData(DebugOptionKind.Int, 1f, -1, 1f)]
     [InlineData(DebugOptionKind.Int, 99f, 3, 100f)]
     [InlineData(DebugOptionKind.Int, -1f, 1, 2f)]
-    public void NumbersStepInsideTheirRangeAndAnUnreadValueStartsFromTheNearerEnd(DebugOptionKind kind, float start, int steps, float expected)
+    public void Numbers_step_inside_their_range_and_an_unread_value_starts_from_the_nearer_end(DebugOptionKind kind, float start, int steps, float expected)
     {
         float value = start;
         var option = kind == DebugOptionKind.Float
@@ -96,7 +96,7 @@ public sealed class DebugPanelTests
     }
 
     [Fact]
-    public void ANumberWithoutAnUpwardRangeOrAPositiveStepIsRefused()
+    public void A_number_without_an_upward_range_or_a_positive_step_is_refused()
     {
         Assert.Throws<ArgumentException>(() => DebugOption.Float("C", "F", "F", () => 0f, _ => { }, 5f, 1f, 0.5f));
         Assert.Throws<ArgumentException>(() => DebugOption.Int("C", "I", "I", () => 0, _ => { }, 1, 5, step: 0));

@@ -25,7 +25,7 @@ public sealed class PoolEffectsTests : IDisposable
     public void Dispose() => mFolder.Dispose();
 
     [Fact]
-    public void EveryPooledSlotHasItsTemplateAndIsPrewarmed()
+    public void Every_pooled_slot_has_its_template_and_is_prewarmed()
     {
         Assert.Equal(Enum.GetValues<ObjectTypes>().Length, Pool.PoolPrefabs.Length);
         for (int i = 0; i < Pool.PoolPrefabs.Length; i++)
@@ -46,7 +46,7 @@ public sealed class PoolEffectsTests : IDisposable
     }
 
     [Fact]
-    public void AnEffectBurstsWhereItWasPutAndReturnsWhenItsDurationHasPassed()
+    public void An_effect_bursts_where_it_was_put_and_returns_when_its_duration_has_passed()
     {
         var effect = Pool.SpawnItem<PoolParticleObject>(ObjectTypes.FX_LevelUp, new Vector3(2f, 0f, 30f))!;
         var system = effect.Node.GetComponent<ParticleSystem>()!;
@@ -67,7 +67,7 @@ public sealed class PoolEffectsTests : IDisposable
     }
 
     [Fact]
-    public void AnEffectTurnedRightAfterItsSpawnBurstsInItsNewDirection()
+    public void An_effect_turned_right_after_its_spawn_bursts_in_its_new_direction()
     {
         // The get-gun sparkle is turned to point up by the man who spawns it.
         var effect = Pool.SpawnItem<PoolParticleObject>(ObjectTypes.FX_ManGetGun, new Vector3(0f, 1f, 10f))!;
@@ -81,7 +81,7 @@ public sealed class PoolEffectsTests : IDisposable
     }
 
     [Fact]
-    public void TheMoneyEffectShowsItsValueAsAPlainNumber()
+    public void The_money_effect_shows_its_value_as_a_plain_number()
     {
         var effect = Pool.SpawnItem<FXMoneyCollect>(ObjectTypes.FX_MoneyCollect, new Vector3(0f, 0f, 12f))!;
 

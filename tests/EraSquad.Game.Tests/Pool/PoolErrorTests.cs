@@ -9,7 +9,7 @@ namespace EraSquad.Game.Tests.Pool;
 public sealed class PoolErrorTests
 {
     [Fact]
-    public void AnObjectTypeBeyondTheListIsReportedAndNothingIsSpawned()
+    public void An_object_type_beyond_the_list_is_reported_and_nothing_is_spawned()
     {
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, PoolScene.Kind<RecordingPoolObject>("Spark"), 1));
         using var log = new LogCapture();
@@ -22,7 +22,7 @@ public sealed class PoolErrorTests
     }
 
     [Fact]
-    public void AnEmptySlotIsOnlyReportedWhenSomethingSpawnsIt()
+    public void An_empty_slot_is_only_reported_when_something_spawns_it()
     {
         using var log = new LogCapture();
         var game = new PoolScene(
@@ -43,7 +43,7 @@ public sealed class PoolErrorTests
     }
 
     [Fact]
-    public void ATemplateWithoutTheAskedKindIsReportedEveryTimeAndGivesNone()
+    public void A_template_without_the_asked_kind_is_reported_every_time_and_gives_none()
     {
         var plain = new EraSquad.Engine.SceneGraph.Template("Plain", _ => { });
         var spark = PoolScene.Kind<RecordingPoolObject>("Spark");
@@ -69,7 +69,7 @@ public sealed class PoolErrorTests
     }
 
     [Fact]
-    public void TheTimingDiagnosticLogsItsThreeMeans()
+    public void The_timing_diagnostic_logs_its_three_means()
     {
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, PoolScene.Kind<RecordingPoolObject>("Spark"), 2));
         using var log = new LogCapture();

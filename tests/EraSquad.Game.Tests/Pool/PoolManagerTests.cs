@@ -8,7 +8,7 @@ namespace EraSquad.Game.Tests.Pool;
 public sealed class PoolManagerTests
 {
     [Fact]
-    public void PrewarmMakesNamedInitialisedParkedCopiesThatWereNeverSpawned()
+    public void Prewarm_makes_named_initialised_parked_copies_that_were_never_spawned()
     {
         var template = PoolScene.Kind<RecordingPoolObject>("Spark");
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, template, 3));
@@ -31,7 +31,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void ParkedCopiesComeBackLastInFirstOutWithoutBeingInitialisedAgain()
+    public void Parked_copies_come_back_last_in_first_out_without_being_initialised_again()
     {
         var template = PoolScene.Kind<RecordingPoolObject>("Spark");
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, template, 2));
@@ -63,7 +63,7 @@ public sealed class PoolManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AnEmptyPoolGrowsByOneCopyInitialisedOnlyWhenAsked(bool autoInitialize)
+    public void An_empty_pool_grows_by_one_copy_initialised_only_when_asked(bool autoInitialize)
     {
         var template = PoolScene.Kind<RecordingPoolObject>("Coin");
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, template, 0));
@@ -86,7 +86,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void TemplatesWhoseComponentHasOneClassShareOnePool()
+    public void Templates_whose_component_has_one_class_share_one_pool()
     {
         var red = PoolScene.Kind<RecordingPoolObject>("Red");
         var blue = PoolScene.Kind<RecordingPoolObject>("Blue");
@@ -112,7 +112,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void ASecondReturnIsIgnoredAndNoneIsRefused()
+    public void A_second_return_is_ignored_and_none_is_refused()
     {
         var template = PoolScene.Kind<RecordingPoolObject>("Spark");
         var game = new PoolScene(new PoolPrefab(ObjectTypes.FX_LevelUp, template, 0));

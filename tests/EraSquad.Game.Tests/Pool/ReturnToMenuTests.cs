@@ -15,7 +15,7 @@ namespace EraSquad.Game.Tests.Pool;
 public sealed class ReturnToMenuTests
 {
     [Fact]
-    public void LabelsBulletsAndEffectsStillOutGoBackAndALabelShownAgainLivesItsFullTime()
+    public void Labels_bullets_and_effects_still_out_go_back_and_a_label_shown_again_lives_its_full_time()
     {
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));

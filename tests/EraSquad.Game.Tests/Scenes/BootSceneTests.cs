@@ -12,7 +12,7 @@ namespace EraSquad.Game.Tests.Scenes;
 public sealed class BootSceneTests
 {
     [Fact]
-    public void BootCountShowsEveryPercentBeforeTheGameSceneReplacesIt()
+    public void Boot_count_shows_every_percent_before_the_game_scene_replaces_it()
     {
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));
@@ -41,7 +41,7 @@ public sealed class BootSceneTests
     }
 
     [Fact]
-    public void GameSceneStartsItsHubAndAsksForSixtyFramesAndLetsTheScreenSleepOnTheMenu()
+    public void Game_scene_starts_its_hub_and_asks_for_sixty_frames_and_lets_the_screen_sleep_on_the_menu()
     {
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));

@@ -12,7 +12,7 @@ namespace EraSquad.Game.Tests.Scenes;
 public sealed class DebugOptionsTests
 {
     [Fact]
-    public void WithTheSwitchOffThePanelIsNeverStartedThoughTheOptionsAreRegistered()
+    public void With_the_switch_off_the_panel_is_never_started_though_the_options_are_registered()
     {
         using var game = new DebugGame(debugOptionsOn: false);
 
@@ -25,7 +25,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void WithTheSwitchOnTheKeyAndTheTabOpenThePanelAndTheKeyTheCloseButtonAndABackdropPressCloseIt()
+    public void With_the_switch_on_the_key_and_the_tab_open_the_panel_and_the_key_the_close_button_and_a_backdrop_press_close_it()
     {
         using var game = new DebugGame();
         var panel = game.Panel!;
@@ -51,7 +51,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void Add10000CoinIsSavedAtOnceAndAnnouncedToTheCoinLabels()
+    public void Add_10000_coin_is_saved_at_once_and_announced_to_the_coin_labels()
     {
         using var game = new DebugGame();
         var changes = new List<int>();
@@ -67,7 +67,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void SettingLevelSevenSavesItAndShowsTheMenuWithLevelSevenActivated()
+    public void Setting_level_seven_saves_it_and_shows_the_menu_with_level_seven_activated()
     {
         using var game = new DebugGame();
         int menus = 0;
@@ -82,7 +82,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void LevelStepsWithTheMouseInsideItsRangeAndShowsAChangeTheContainerAnnounces()
+    public void Level_steps_with_the_mouse_inside_its_range_and_shows_a_change_the_container_announces()
     {
         using var game = new DebugGame();
         game.PressKey(DebugPanel.OPEN_KEY);
@@ -106,7 +106,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void SpeedsAreReadFromTheSquadOnceAndWrittenToItAndAHeldButtonRepeats()
+    public void Speeds_are_read_from_the_squad_once_and_written_to_it_and_a_held_button_repeats()
     {
         using var game = new DebugGame();
         var squad = Assert.IsType<Player>(game.Hub.PlayerManager!.CurrentPlayer);
@@ -133,7 +133,7 @@ public sealed class DebugOptionsTests
     [InlineData(nameof(DebugOptions.CloseAds), "Zembra.Ads.AdsManager not found")]
     [InlineData(nameof(DebugOptions.LogException), "Zembra.Analytics.AnalyticsSdk not found")]
     [InlineData(nameof(DebugOptions.SendTestEvent), "Zembra.Analytics.AnalyticsSdk not found")]
-    public void OutsideServiceOptionsReportTheirErrorInTheLogAndTheStripAndChangeNothingElse(string option, string error)
+    public void Outside_service_options_report_their_error_in_the_log_and_the_strip_and_change_nothing_else(string option, string error)
     {
         using var game = new DebugGame();
         game.PressKey(DebugPanel.OPEN_KEY);
@@ -156,7 +156,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void ABuildThatShipsTheOutsideSdksReachesThemByName()
+    public void A_build_that_ships_the_outside_sdks_reaches_them_by_name()
     {
         var sdks = new FakeSdks();
         OutsideSdks.Register(DebugOptions.ADS_MANAGER_TYPE_NAME, sdks);
@@ -182,7 +182,7 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
-    public void ResetAllGameAfterProgressLeavesTheSaveOfAFirstRunAndTheSameOptions()
+    public void Reset_all_game_after_progress_leaves_the_save_of_a_first_run_and_the_same_options()
     {
         string firstRun;
         using (var fresh = new DebugGame())

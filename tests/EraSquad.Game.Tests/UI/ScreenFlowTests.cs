@@ -14,7 +14,7 @@ namespace EraSquad.Game.Tests.UI;
 public sealed class ScreenFlowTests
 {
     [Fact]
-    public void MenuPlayRunResultsContinueMenu_and_the_next_run_shows_the_new_level_and_coins()
+    public void Menu_play_run_results_continue_menu_and_the_next_run_shows_the_new_level_and_coins()
     {
         using var game = new UIGame();
         var hub = game.Hub;
