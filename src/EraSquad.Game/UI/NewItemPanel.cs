@@ -25,11 +25,7 @@ public sealed class NewItemPanel : UIPanel
         base.Initialize(uiManager);
         Claim.Initialize(uiManager, OnButtonClickedClaim, true);
         var hub = GameManager;
-        hub.OnStartGame += OnGameEvent;
-        hub.OnLevelFailed += OnGameEvent;
-        hub.OnGameFinished += OnGameEvent;
-        hub.OnLevelCompleted += OnGameEvent;
-        hub.OnResetToMainMenu += OnGameEvent;
+        RunEvents.Subscribe(hub, OnGameEvent);
         mSubscribed = true;
     }
 
@@ -73,12 +69,7 @@ public sealed class NewItemPanel : UIPanel
     {
         if (mSubscribed)
         {
-            var hub = GameManager;
-            hub.OnStartGame -= OnGameEvent;
-            hub.OnLevelFailed -= OnGameEvent;
-            hub.OnGameFinished -= OnGameEvent;
-            hub.OnLevelCompleted -= OnGameEvent;
-            hub.OnResetToMainMenu -= OnGameEvent;
+            RunEvents.Unsubscribe(GameManager, OnGameEvent);
         }
     }
 

@@ -20,11 +20,7 @@ public sealed class RankingPanel : UIPanel
     {
         base.Initialize(uiManager);
         var hub = GameManager;
-        hub.OnStartGame += OnGameEvent;
-        hub.OnLevelFailed += OnGameEvent;
-        hub.OnGameFinished += OnGameEvent;
-        hub.OnLevelCompleted += OnGameEvent;
-        hub.OnResetToMainMenu += OnGameEvent;
+        RunEvents.Subscribe(hub, OnGameEvent);
         mSubscribed = true;
     }
 
@@ -91,12 +87,7 @@ public sealed class RankingPanel : UIPanel
     {
         if (mSubscribed)
         {
-            var hub = GameManager;
-            hub.OnStartGame -= OnGameEvent;
-            hub.OnLevelFailed -= OnGameEvent;
-            hub.OnGameFinished -= OnGameEvent;
-            hub.OnLevelCompleted -= OnGameEvent;
-            hub.OnResetToMainMenu -= OnGameEvent;
+            RunEvents.Unsubscribe(GameManager, OnGameEvent);
         }
     }
 
