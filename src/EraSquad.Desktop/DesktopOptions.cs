@@ -13,7 +13,7 @@ internal sealed class DesktopOptions
     [
         Whole("--frames", "N", "quit after N frames", "--frames needs a positive whole number", (o, n) => o.Frames = n),
         Value("--screenshot", "FILE", "save the last frame as a PNG (with --frames, the frame N)", SetScreenshot),
-        Value("--size", "WxH", "window size in pixels (default 540x960)", SetSize),
+        Value("--size", "WxH", "window size in pixels (default: as the window was last left, else 540x960)", SetSize),
         Flag("--uncapped", "no frame-rate cap (for measuring frame time)", o => o.Uncapped = true),
         Flag("--report", "print frame-time figures and how the game stood when the window closes", o => o.Report = true),
         Flag("--demo", "show the engine's demonstration scene instead of the game", o => o.Demo = true),

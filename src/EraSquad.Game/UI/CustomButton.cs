@@ -102,6 +102,11 @@ public class CustomButton : Button
             return;
         }
 
+        if (eventData is not null && UIManager is { } ui && !ui.TakeClick(this, eventData.Position, Scene.Runtime.Time.UnscaledTimeAsDouble))
+        {
+            return;
+        }
+
         if (eventData is not null)
         {
             base.OnPointerClick(eventData);

@@ -433,7 +433,15 @@ public sealed class PauseOverlay : CustomBehaviour
         }
         else if (!mRunning && escape)
         {
-            AskToQuit();
+            // The menu's settings bar is the open panel: Esc closes it before it asks about quitting.
+            if (Scene.FindComponentOfType<SettingsBar>() is { isOn: true } bar)
+            {
+                bar.Hide();
+            }
+            else
+            {
+                AskToQuit();
+            }
         }
     }
 

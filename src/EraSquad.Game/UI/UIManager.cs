@@ -1,3 +1,4 @@
+using System.Numerics;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 
@@ -9,7 +10,16 @@ namespace EraSquad.Game.UI;
 /// </summary>
 public sealed class UIManager : CustomBehaviour
 {
+    /// <summary>How soon, in unscaled seconds, a second click counts as the second half of a double click.</summary>
+    public const double DOUBLE_CLICK_SECONDS = 0.4;
+
+    /// <summary>How near, in screen pixels, a second click lands to count as the second half of a double click.</summary>
+    public const float DOUBLE_CLICK_PIXELS = 8f;
+
     private bool mSubscribed;
+    private CustomButton? mLastClickButton;
+    private Vector2 mLastClickPosition;
+    private double mLastClickTime = double.NegativeInfinity;
 
     /// <summary>The panel shown last.</summary>
     public UIPanel? CurrentUIPanel { get; private set; }
@@ -25,6 +35,27 @@ public sealed class UIManager : CustomBehaviour
 
     /// <summary>Picks the era's music; may be absent.</summary>
     public MusicCue? MusicCue { get; set; }
+
+    /// <summary>
+    /// Whether a click on <paramref name="button"/> at <paramref name="position"/> counts. The second half of a
+    /// double click lands where the first did a moment later; when the first click's button changed what is
+    /// shown, the second would press whatever came up under it (an upgrade card behind the upgrade screen's
+    /// CONTINUE, that CONTINUE behind the results'), so it is dropped. Clicking one button quickly again counts.
+    /// </summary>
+    public bool TakeClick(CustomButton button, Vector2 position, double unscaledTime)
+    {
+        if (mLastClickButton is not null && mLastClickButton != button
+            && unscaledTime - mLastClickTime < DOUBLE_CLICK_SECONDS
+            && Vector2.Distance(position, mLastClickPosition) <= DOUBLE_CLICK_PIXELS)
+        {
+            return false;
+        }
+
+        mLastClickButton = button;
+        mLastClickPosition = position;
+        mLastClickTime = unscaledTime;
+        return true;
+    }
 
     public override void Initialize(IGameHub gameManager)
     {

@@ -157,6 +157,23 @@ public sealed class PauseOverlayTests
         Assert.False(game.Hub.InputManager!.Interactable);
     }
 
+    [Fact]
+    public void Escape_in_the_menu_closes_the_open_settings_bar_before_it_asks_about_quitting()
+    {
+        using var game = new RunnerGame();
+        var overlay = OverlayOf(game);
+        var bar = game.Hub.Scene.FindComponentOfType<SettingsBar>()!;
+        ClickCentreOf(game, game.Hub.Scene.FindComponentOfType<MainMenuPanel>()!.ButtonSettings.Node);
+        Assert.True(bar.isOn);
+
+        Tap(game, Key.Escape);
+        Assert.False(bar.isOn);
+        Assert.False(overlay.IsAskingToQuit);
+
+        Tap(game, Key.Escape);
+        Assert.True(overlay.IsAskingToQuit);
+    }
+
     private static PauseOverlay OverlayOf(RunnerGame game) =>
         game.Hub.Scene.FindComponentOfType<PauseOverlay>() ?? throw new InvalidOperationException("The game scene has no pause overlay.");
 

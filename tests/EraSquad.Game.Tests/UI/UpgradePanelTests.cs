@@ -1,3 +1,4 @@
+using System.Numerics;
 using EraSquad.Engine.Services;
 using EraSquad.Game.Core;
 using EraSquad.Game.Input;
@@ -139,6 +140,35 @@ public sealed class UpgradePanelTests
         Assert.True(game.Upgrades.IsShown);
         Assert.Equal("Lv.2", game.Upgrades.Button(IncrementalTypes.Income).LevelText.Text);
         Assert.Equal(card.CostText.Text, game.Upgrades.Button(IncrementalTypes.Income).CostText.Text);
+    }
+
+    [Fact]
+    public void A_double_click_on_continue_never_presses_what_comes_up_under_it()
+    {
+        using var game = new UIGame();
+        game.Play();
+        game.Hub.PlayerManager!.CoinCountUpdated(1000);
+        game.Hub.LevelCompleted();
+        game.Wait(1.2f);
+
+        // The results' CONTINUE clicked twice on one spot: the upgrade screen stays up.
+        var at = UIGame.Centre(game.Finish.ButtonContinue);
+        game.Tap(at);
+        game.Tap(at);
+        Assert.True(game.LevelEndUpgrades.IsShown);
+
+        // Its CONTINUE clicked twice over the spot where the menu's FIRE RANGE card comes up: nothing is bought.
+        int coins = game.Hub.PlayerManager.GetTotalCoinCount();
+        at = new Vector2(UIGame.Centre(game.Upgrades.Button(IncrementalTypes.FireRange)).X, UIGame.Centre(game.LevelEndUpgrades.ButtonContinue).Y);
+        game.Tap(at);
+        game.Tap(at);
+        Assert.True(game.Menu.IsShown);
+        Assert.Equal(coins, game.Hub.PlayerManager.GetTotalCoinCount());
+
+        // A moment later the same spot is the card, and a click there buys it.
+        game.Wait(0.5f);
+        game.Tap(at);
+        Assert.True(game.Hub.PlayerManager.GetTotalCoinCount() < coins);
     }
 
     [Fact]
