@@ -1,9 +1,11 @@
 using System.Numerics;
 using EraSquad.Engine;
+using EraSquad.Game.Core;
 using EraSquad.Game.Input;
 using EraSquad.Game.Level;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using MilestoneStop = EraSquad.Game.Milestone.Milestone;
 
 namespace EraSquad.Game.Autoplay;
@@ -29,6 +31,7 @@ public sealed class AutoplayDriver : IDisposable
     private const float MENU_WAIT = 0.8f;
     private const float RESULTS_WAIT = 1.3f;
     private const float RETRY_WAIT = 0.7f;
+    private const float RESULTS_COUNT_WAIT = 8f;
     private const float UPGRADE_WAIT = 0.4f;
     private const float MILESTONE_SETTLE = 1.5f;
     private const float MILESTONE_ACTION_WAIT = 0.25f;
@@ -234,6 +237,13 @@ public sealed class AutoplayDriver : IDisposable
         if (mScreens.TryBuyUpgrade())
         {
             mNextTry = Now + UPGRADE_WAIT;
+            return;
+        }
+
+        // As a player would, it lets the results count the reward up before it goes on (for a while at most:
+        // a panel that never finishes its count must not hold the autoplay).
+        if (mHub.UIManager.GetPanel(Panels.Finish) is LevelFinishedPanel { IsShown: true, IsRewardCounted: false } && Now - mStateSince < RESULTS_COUNT_WAIT)
+        {
             return;
         }
 

@@ -93,8 +93,12 @@ public sealed class LevelFinishedPanel : UIPanel
 
     public void ShowNextPanel() => Scene.Runtime.Tweens.DelayedCall(SHOW_DELAY, this, static panel => panel.ShowPanel());
 
+    /// <summary>The total has counted up to the new coin count (false from the panel's showing until then).</summary>
+    public bool IsRewardCounted { get; private set; } = true;
+
     public override void ShowPanel()
     {
+        IsRewardCounted = false;
         UIManager.GetPanel(Panels.Incremental).HidePanel();
 
         // The results have the screen to themselves: the HUD's coin pill would already show the total that
@@ -243,5 +247,6 @@ public sealed class LevelFinishedPanel : UIPanel
         TextDiamondTotal.Text = ((int)end).ToString(CultureInfo.InvariantCulture);
         Utilities.ScaleUpDownAnimation(TextDiamondTotal.Transform);
         sound.Music?.Duck(false);
+        IsRewardCounted = true;
     }
 }
