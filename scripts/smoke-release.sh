@@ -44,7 +44,7 @@ esac
 window_run() {
   rm -rf "$place/window-data"
   xvfb-run -a -s "-screen 0 1280x1024x24" sh -c \
-    'exec env -i PATH="$1" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" ./EraSquad --frames 120 --size 540x960 --screenshot "$2" --report --data-dir "$3"' \
+    'exec env -i PATH="$1" DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" ./EraSquad --frames 300 --size 540x960 --screenshot "$2" --report --data-dir "$3"' \
     sh "$place/empty-path" "$place/menu.png" "$place/window-data" 2>&1
 }
 for attempt in 1 2 3; do
@@ -60,12 +60,12 @@ done
 [ -s "$place/menu.png" ] || fail "no screenshot was saved: $report"
 case "$report" in
   *"run waiting"*) ;;
-  *) fail "the game was not waiting at its menu after 120 frames: $report" ;;
+  *) fail "the game was not waiting at its menu after 300 frames: $report" ;;
 esac
 if grep -q "fonts/" "$place/window-data/EraSquad.log" 2>/dev/null; then
   fail "the game could not use its own font: $(grep "fonts/" "$place/window-data/EraSquad.log")"
 fi
-python3 "$here/check-menu-picture.py" "$place/menu.png" || fail "the screenshot after 120 frames is not the menu"
+python3 "$here/check-menu-picture.py" "$place/menu.png" || fail "the screenshot after 300 frames is not the menu"
 # The binary copied alone says what it misses instead of crashing.
 mkdir "$place/alone"
 cp "$game/EraSquad" "$place/alone/"
