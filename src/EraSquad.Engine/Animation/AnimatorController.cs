@@ -26,7 +26,10 @@ public sealed class AnimatorController
     /// <summary>Names of every body part some clip of the controller moves; known once frozen.</summary>
     public IReadOnlyList<string> Parts => mParts;
 
-    public bool IsFrozen { get; private set; }
+    public bool IsFrozen => Volatile.Read(ref mFrozen);
+
+    private readonly Lock mFreezeLock = new();
+    private bool mFrozen;
 
     public AnimatorControllerLayer AddLayer(string name, float defaultWeight = 1f)
     {
@@ -71,6 +74,21 @@ public sealed class AnimatorController
             return;
         }
 
+        // A controller is shared by every figure made from the same template, and two scenes may use it first
+        // at the same moment on two threads (scenes built side by side): one freezes it, the other waits and
+        // sees it whole.
+        lock (mFreezeLock)
+        {
+            if (!mFrozen)
+            {
+                FreezeLocked();
+            }
+        }
+    }
+
+    private void FreezeLocked()
+    {
+
         if (mLayers.Count == 0)
         {
             throw new InvalidOperationException($"Controller '{Name}' has no layer.");
@@ -107,7 +125,7 @@ public sealed class AnimatorController
             ResolveConditions(layer.AnyStateTransitions, layer, "any state");
         }
 
-        IsFrozen = true;
+        Volatile.Write(ref mFrozen, true);
     }
 
     private void ResolveConditions(IReadOnlyList<AnimatorTransition> transitions, AnimatorControllerLayer layer, string from)

@@ -186,6 +186,44 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_controller_first_used_on_several_threads_at_once_is_frozen_once_and_whole()
+    {
+        // Figures made from one template share its controller; scenes built side by side may be the first
+        // to use it at the same moment.
+        for (int round = 0; round < 50; round++)
+        {
+            var controller = new AnimatorController("Shared");
+            var layer = controller.AddLayer("Base");
+            for (int s = 0; s < 8; s++)
+            {
+                var clip = new AnimationClip("Clip" + s, 1f, true);
+                for (int part = 0; part < 12; part++)
+                {
+                    clip.Key("Part" + ((s * 5) + part), 0f, Vector3.Zero);
+                }
+
+                layer.AddState("State" + s, clip);
+            }
+
+            using var start = new Barrier(6);
+            var threads = Enumerable.Range(0, 6).Select(_ => new Thread(() =>
+            {
+                start.SignalAndWait();
+                controller.Freeze();
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+
+            Assert.Equal(controller.Parts.Count, controller.Parts.Distinct().Count());
+            foreach (var state in layer.States)
+            {
+                Assert.All(state.TrackParts, p => Assert.InRange(p, 0, controller.Parts.Count - 1));
+                Assert.Equal(state.Clip!.Tracks.Count, state.TrackParts.Length);
+            }
+        }
+    }
+
+    [Fact]
     public void A_controller_that_names_a_missing_parameter_fails_when_first_used()
     {
         var controller = new AnimatorController("Broken");
