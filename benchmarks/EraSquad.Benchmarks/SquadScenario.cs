@@ -1,5 +1,4 @@
 using System.Numerics;
-using EraSquad.Game.Core;
 using EraSquad.Game.Gates;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
@@ -21,8 +20,6 @@ internal sealed class SquadScenario
 
     private const int HOLD_FRAMES = 300;
     private const int SWEEP_FRAMES = 240;
-    private const int COLUMNS = 5;
-    private const float SPACING = 0.8f;
 
     private readonly string mDataDirectory = Directory.CreateTempSubdirectory("erasquad-bench-").FullName;
     private Player mPlayer = null!;
@@ -49,18 +46,7 @@ internal sealed class SquadScenario
         var hub = Host.Boot();
         var scene = Host.Scene!;
         mPlayer = (Player)hub.PlayerManager!.CurrentPlayer!;
-        var template = hub.PrefabManager!.PlayerManPrefab!;
-        for (int i = mPlayer.Mens.Count; i < Men; i++)
-        {
-            var node = scene.Instantiate(template, mPlayer.Node);
-            node.Transform.LocalPosition = new Vector3(((i % COLUMNS) - 2) * SPACING, 0f, -(i / COLUMNS) * SPACING);
-            var man = node.GetComponent<PlayerMan>()!;
-            PlayerManSetup.SetStartingGun(man, (GunTypes)(i % (int)GunTypes.MAX));
-            man.Initialize(hub);
-            man.UpdateFireRate();
-            man.IsJoinedTeam = true;
-            mPlayer.Add(man);
-        }
+        SquadGrowth.Grow(hub, Men);
 
         if (OpenTrack)
         {
