@@ -35,7 +35,7 @@ public sealed class EditorView : Behaviour
 
     private const float VIEW_CENTRE_X = OVERVIEW_WIDTH + (VIEW_WIDTH / 2f);
     private const float ROW_HEIGHT = 34f;
-    private const string KEYS = "Ctrl+Z undo   Ctrl+Y redo   Ctrl+S save   P play   Del delete   Ctrl+C / Ctrl+V copy, paste   Esc select tool   wheel scroll";
+    private const string KEYS = "Ctrl+Z undo   Ctrl+Y redo   Ctrl+S save   P play   Del delete\nCtrl+C / Ctrl+V copy, paste   Esc select tool   wheel scroll";
 
     private static readonly Color sPanel = new(0.11f, 0.14f, 0.22f);
     private static readonly Color sGroundColor = new(0.20f, 0.36f, 0.22f);
