@@ -29,10 +29,7 @@ internal sealed unsafe class StillSurfaces : IDisposable
 
     private readonly List<Group> mGroups = [];
     private readonly List<Track> mCandidates = [];
-    private readonly List<Vector3> mPositions = [];
-    private readonly List<Vector3> mLight = [];
-    private readonly List<uint> mColors = [];
-    private readonly List<ushort> mIndices = [];
+    private readonly StillGeometry mGeometry = new();
     private int mFrame;
     private int mLastBuild;
 
@@ -252,126 +249,19 @@ internal sealed unsafe class StillSurfaces : IDisposable
 
     private Group BuildGroup(List<Track> members)
     {
-        mPositions.Clear();
-        mLight.Clear();
-        mColors.Clear();
-        mIndices.Clear();
+        mGeometry.Clear();
         foreach (var member in members)
         {
-            Place(member);
+            mGeometry.Place(member.Mesh!, member.Model, member.Color, member.Unlit, mTowardsLight, mSun, mAmbient);
         }
 
-        var group = new Group(members, mPositions, mLight, mColors, mIndices);
+        var group = new Group(members, mGeometry.Positions, mGeometry.Light, mGeometry.Colors, mGeometry.Indices);
         foreach (var member in members)
         {
             member.Group = group;
         }
 
         return group;
-    }
-
-    /// <summary>Writes the member's vertices, placed and lit, with every triangle cut short enough for the fog per vertex.</summary>
-    private void Place(Track member)
-    {
-        var entry = member.Mesh!;
-        var source = entry.Source;
-        var model = member.Model;
-        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        var packedTint = member.Color;
-        var tintBytes = (byte*)&packedTint;
-        var tint = new Raylib_cs.Color(tintBytes[0], tintBytes[1], tintBytes[2], tintBytes[3]);
-        int first = mPositions.Count;
-        for (int i = 0; i < source.VertexCount; i++)
-        {
-            mPositions.Add(Vector3.Transform(source.Positions[i], model));
-            mLight.Add(member.Unlit ? Vector3.One : SurfaceBatch.Light(Vector3.TransformNormal(source.Normals[i], normalMatrix), mTowardsLight, mSun, mAmbient));
-            mColors.Add(SurfaceBatch.Tint(entry.Colors[i], packedTint, tint));
-        }
-
-        var indices = source.Indices;
-        const float LIMIT = SurfaceShader.VERTEX_FOG_EDGE;
-        for (int t = 0; t + 2 < indices.Length; t += 3)
-        {
-            int a = first + indices[t];
-            int b = first + indices[t + 1];
-            int c = first + indices[t + 2];
-            float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(mPositions[a], mPositions[b]), MathF.Max(Vector3.DistanceSquared(mPositions[b], mPositions[c]), Vector3.DistanceSquared(mPositions[c], mPositions[a]))));
-            if (longest <= LIMIT)
-            {
-                mIndices.Add((ushort)a);
-                mIndices.Add((ushort)b);
-                mIndices.Add((ushort)c);
-                continue;
-            }
-
-            Cut(a, b, c, (int)MathF.Ceiling(longest / LIMIT));
-        }
-    }
-
-    /// <summary>
-    /// Cuts triangle a, b, c into n × n triangles on a grid of its own; every vertex of the grid takes the
-    /// blend of the corners' light and colour, which is what the pixels there took before the cut.
-    /// </summary>
-    private void Cut(int a, int b, int c, int n)
-    {
-        int first = mPositions.Count;
-
-        // Row i holds the grid vertices a + (b - a) i / n + (c - a) j / n for j = 0 .. n - i.
-        for (int i = 0; i <= n; i++)
-        {
-            for (int j = 0; j <= n - i; j++)
-            {
-                float u = (float)i / n;
-                float v = (float)j / n;
-                float w = 1f - u - v;
-                mPositions.Add((mPositions[a] * w) + (mPositions[b] * u) + (mPositions[c] * v));
-                mLight.Add((mLight[a] * w) + (mLight[b] * u) + (mLight[c] * v));
-                mColors.Add(Blend(mColors[a], mColors[b], mColors[c], w, u, v));
-            }
-        }
-
-        for (int i = 0; i < n; i++)
-        {
-            for (int j = 0; j < n - i; j++)
-            {
-                int here = first + Row(i, n) + j;
-                int next = first + Row(i + 1, n) + j;
-
-                // The corner a-side triangle of the cell, then (inside the grid) the one sharing its far edge.
-                AddTriangle(here, next, here + 1);
-                if (j < n - i - 1)
-                {
-                    AddTriangle(next, next + 1, here + 1);
-                }
-            }
-        }
-    }
-
-    /// <summary>Index of row <paramref name="i"/>'s first vertex in a grid cut into <paramref name="n"/>.</summary>
-    private static int Row(int i, int n) => (i * (n + 1)) - (i * (i - 1) / 2);
-
-    private void AddTriangle(int a, int b, int c)
-    {
-        mIndices.Add((ushort)a);
-        mIndices.Add((ushort)b);
-        mIndices.Add((ushort)c);
-    }
-
-    private static uint Blend(uint a, uint b, uint c, float wa, float wb, float wc)
-    {
-        if (a == b && b == c)
-        {
-            return a;
-        }
-
-        uint result = 0;
-        for (int shift = 0; shift < 32; shift += 8)
-        {
-            float value = (((a >> shift) & 0xFF) * wa) + (((b >> shift) & 0xFF) * wb) + (((c >> shift) & 0xFF) * wc);
-            result |= (uint)Math.Clamp((int)MathF.Round(value), 0, 255) << shift;
-        }
-
-        return result;
     }
 
     /// <summary>What is known of one renderer between frames.</summary>
@@ -408,33 +298,7 @@ internal sealed unsafe class StillSurfaces : IDisposable
         }
 
         /// <summary>The vertices the surface takes in a group, its long triangles cut.</summary>
-        public int PlacedVertices
-        {
-            get
-            {
-                var source = Mesh!.Source;
-                if (!SceneRenderer.Wide(Mesh, Model))
-                {
-                    return source.VertexCount;
-                }
-
-                int count = source.VertexCount;
-                for (int t = 0; t + 2 < source.Indices.Length; t += 3)
-                {
-                    var a = Vector3.Transform(source.Positions[source.Indices[t]], Model);
-                    var b = Vector3.Transform(source.Positions[source.Indices[t + 1]], Model);
-                    var c = Vector3.Transform(source.Positions[source.Indices[t + 2]], Model);
-                    float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
-                    if (longest > SurfaceShader.VERTEX_FOG_EDGE)
-                    {
-                        int n = (int)MathF.Ceiling(longest / SurfaceShader.VERTEX_FOG_EDGE);
-                        count += (n + 1) * (n + 2) / 2;
-                    }
-                }
-
-                return count;
-            }
-        }
+        public int PlacedVertices => StillGeometry.CountPlaced(Mesh!, Model);
     }
 
     /// <summary>A group's vertex buffers, made once, and the bounds of what they hold.</summary>
