@@ -33,7 +33,7 @@ public sealed class EditorView : Behaviour
 
     internal const float VIEW_CENTRE_X = OVERVIEW_WIDTH + (VIEW_WIDTH / 2f);
     private const float ROW_HEIGHT = 34f;
-    private const string KEYS = "Ctrl+Z undo   Ctrl+Y redo   Ctrl+S save   P play   Del delete   Ctrl+C / Ctrl+V copy, paste   Esc select tool   wheel scroll";
+    private const string KEYS = "Ctrl+Z undo   Ctrl+Y redo   Ctrl+S save   P play   Del delete\nCtrl+C / Ctrl+V copy, paste   Esc select tool   wheel scroll";
 
     private static readonly (EditorTool Tool, string Label)[] sTools =
     [

@@ -372,10 +372,15 @@ public sealed class PauseOverlay : CustomBehaviour
         }
         else if (!mRunning && escape)
         {
-            // The menu's settings bar is the open panel: Esc closes it before it asks about quitting.
+            // The menu's settings bar is the open panel: Esc closes it before it asks about quitting. The first
+            // run's instruction screen goes back to the menu; once its play was pressed, Esc waits for the run.
             if (Scene.FindComponentOfType<SettingsBar>() is { isOn: true } bar)
             {
                 bar.Hide();
+            }
+            else if (GameManager.UIManager.GetPanel(Panels.Tutorial) is TutorialPanel { IsShown: true } instructions)
+            {
+                instructions.CloseToMenu();
             }
             else
             {
