@@ -17,7 +17,6 @@ namespace EraSquad.Game.Tests.UI;
 /// drawn across the HUD's top bar or the steering guide, and none over another, from the run's first frames
 /// through the gates and at the level end's towers.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class WorldLabelLayoutTests
 {
     [Theory]
