@@ -28,11 +28,6 @@ public sealed class GunGate : Gate
     /// </summary>
     public const int MAX_HOLDERS = 9;
 
-    /// <summary>Weapons of each kind made ahead for the gate, and how many eras past the squad's they reach.</summary>
-    private const int WEAPONS_AHEAD = 4;
-
-    private const int ERAS_AHEAD = 2;
-
     private const float THROW_SECONDS = 0.3f;
     private const float THROW_SPACING = 0.5f;
 
@@ -62,25 +57,6 @@ public sealed class GunGate : Gate
         base.Initialize(gameManager);
         UpdateGunTypes();
         LoadGunImage();
-        PrepareWeapons();
-    }
-
-    /// <summary>
-    /// Has the weapons this gate may throw made ahead, while its level is built: its kind now and the kinds
-    /// that the squad's next eras bring, enough of each for what a squad of a few men fills.
-    /// </summary>
-    private void PrepareWeapons()
-    {
-        var prefabs = GameManager.PrefabManager;
-        if (prefabs.Guns.Count == 0)
-        {
-            return;
-        }
-
-        for (int kind = (int)RewardGunType, last = Math.Min(kind + ERAS_AHEAD, MAX_REWARD_KIND); kind <= last; kind++)
-        {
-            prefabs.PrepareGuns((GunTypes)kind, WEAPONS_AHEAD);
-        }
     }
 
     /// <summary>Kind = extra eras + the squad's era, clamped to 0 … one past the last weapon, truncated.</summary>

@@ -11,15 +11,20 @@ namespace EraSquad.Game.Squad;
 /// stands at the milestone, weapons thrown out by gun gates).
 /// It takes the hub at start-up like every manager, and needs nothing else from it.
 /// <para>
-/// Weapons thrown out by gun gates are made ahead: a level's gun gates ask, while the level is built, for
-/// the kinds they may throw (<see cref="PrepareGuns"/>), and the copies wait switched off until
-/// <see cref="TakeGun"/> hangs one in a holder. A weapon taken back from a holder's cradle
-/// (<see cref="ReturnGun"/>) waits again, so making a weapon never falls inside a played level unless the
-/// level asks for more of a kind than was made ahead.
+/// Weapons thrown out by gun gates are made ahead: <see cref="GUNS_AHEAD"/> of every kind at start-up and
+/// again whenever the menu comes back (the weapons a level handed to men went with its squad), waiting
+/// switched off until <see cref="TakeGun"/> hangs one in a holder. A weapon taken back from a holder's
+/// cradle (<see cref="ReturnGun"/>) waits again, so making a weapon never falls inside a played level
+/// unless the level throws more of one kind than were made ahead.
 /// </para>
 /// </summary>
 public sealed class PrefabManager : CustomBehaviour
 {
+    /// <summary>Weapons of each kind waiting at the start of a level: more than any level's gun gates throw of one kind with the starting squad.</summary>
+    public const int GUNS_AHEAD = 4;
+
+    private bool mSubscribed;
+
     private readonly List<ParkedGun>[] mParkedGuns = new List<ParkedGun>[(int)GunTypes.MAX];
     private SceneNode? mGunStash;
 
@@ -34,6 +39,38 @@ public sealed class PrefabManager : CustomBehaviour
 
     /// <summary>Weapons <see cref="TakeGun"/> had to make because none of the kind was waiting.</summary>
     public int GunsMadeOnDemand { get; private set; }
+
+    public override void Initialize(IGameHub gameManager)
+    {
+        base.Initialize(gameManager);
+        if (!mSubscribed)
+        {
+            gameManager.OnResetToMainMenu += PrepareAllGuns;
+            mSubscribed = true;
+        }
+
+        PrepareAllGuns();
+    }
+
+    /// <summary>Tops every weapon kind up to <see cref="GUNS_AHEAD"/> waiting copies.</summary>
+    public void PrepareAllGuns()
+    {
+        for (int kind = 0; kind < Math.Min(Guns.Count, mParkedGuns.Length); kind++)
+        {
+            PrepareGuns((GunTypes)kind, GUNS_AHEAD);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed && IsInitialized)
+        {
+            GameManager.OnResetToMainMenu -= PrepareAllGuns;
+            mSubscribed = false;
+        }
+
+        base.OnDestroy();
+    }
 
     /// <summary>The weapon template of <paramref name="gunType"/>, clamped into the list (a kind past the last gives the last).</summary>
     public Template GetGun(GunTypes gunType)
@@ -118,10 +155,18 @@ public sealed class PrefabManager : CustomBehaviour
         var localPosition = gun.Transform.LocalPosition;
         var localRotation = gun.Transform.LocalRotation;
         var localScale = gun.Transform.LocalScale;
+        // Beyond the copies made ahead a returned weapon is not kept: the stock stays what a level starts with.
+        var parked = Parked(Clamp(gun.GunType));
+        if (parked.Count >= GUNS_AHEAD)
+        {
+            Scene.Destroy(gun.Node);
+            return;
+        }
+
         gun.Transform.KillTweens(complete: false);
         gun.Node.SetActive(false);
         gun.Node.SetParent(Stash(), worldPositionStays: false);
-        Parked(Clamp(gun.GunType)).Add(new ParkedGun(gun, localPosition, localRotation, localScale));
+        parked.Add(new ParkedGun(gun, localPosition, localRotation, localScale));
     }
 
     private Gun MakeGun(int kind, SceneNode parent) =>
