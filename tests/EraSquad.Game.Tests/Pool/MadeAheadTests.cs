@@ -11,7 +11,6 @@ namespace EraSquad.Game.Tests.Pool;
 /// completion: everything it spawns was made before it started. No pool makes a copy (bullets of every
 /// family, impacts, tower puffs, holders), no gun gate makes a weapon, and the tween pool never grows.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class MadeAheadTests
 {
     [Theory]
