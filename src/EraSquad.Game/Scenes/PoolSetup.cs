@@ -4,6 +4,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Gates;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
@@ -18,6 +19,19 @@ namespace EraSquad.Game.Scenes;
 /// </summary>
 public static class PoolSetup
 {
+    /// <summary>
+    /// Bullets made ahead by family: a little over the most a level keeps in the air at once with the
+    /// starting squad and the hostages it frees (stones: 252 at level 10's towers; axes 124, arrows 92);
+    /// the families of later eras as many as arrows.
+    /// </summary>
+    public static int BulletsAhead(BulletFamily family) => family switch
+    {
+        BulletFamily.Stone => 320,
+        BulletFamily.Spear or BulletFamily.Axe => 160,
+        BulletFamily.Enemy => 64,
+        _ => 128,
+    };
+
     public static void Configure(PoolManager poolManager)
     {
         var prefabs = new PoolPrefab[Enum.GetValues<ObjectTypes>().Length];
@@ -26,18 +40,27 @@ public static class PoolSetup
             prefabs[i] = new PoolPrefab((ObjectTypes)i);
         }
 
-        Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 8);
-        Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 24);
-        Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 4);
-        Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 4);
-        Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 4);
-        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 24);
-        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 24);
+        // Start-up counts: a little over the most a level has out at once with the starting squad (a hail
+        // of stones on the level end's towers: 230 impacts and 209 tower puffs at level 10), so that a
+        // level played from the start makes none of them while it runs.
+        Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 16);
+        Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 288);
+        Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 3 * GunGate.MAX_HOLDERS);
+        Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 8);
+        Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 8);
+        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 64);
+        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 64);
         Set(prefabs, ObjectTypes.Money, PickupTemplates.Money(), 8);
         Set(prefabs, ObjectTypes.FX_MoneyCollect, MoneyCollect(), 8);
         Set(prefabs, ObjectTypes.FX_NegativeYear, PickupTemplates.NegativeYear(), 4);
-        Set(prefabs, ObjectTypes.FX_TowerInteract, TowerInteract(), 8);
+        Set(prefabs, ObjectTypes.FX_TowerInteract, TowerInteract(), 256);
         poolManager.PoolPrefabs = prefabs;
+
+        var bullets = WeaponCatalogue.Bullets;
+        for (int family = 0; family < bullets.Count; family++)
+        {
+            poolManager.TemplatesAhead.Add((bullets[family], BulletsAhead((BulletFamily)family)));
+        }
     }
 
     private static void Set(PoolPrefab[] prefabs, ObjectTypes objectType, Template template, int initialPoolSize)
