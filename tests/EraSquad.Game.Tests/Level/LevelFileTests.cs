@@ -203,7 +203,6 @@ public sealed class LevelFileTests
         Assert.DoesNotContain("LineNumber", error, StringComparison.Ordinal);
     }
 
-    [Collection(LogCollection.NAME)]
     public sealed class Fallback
     {
         [Fact]

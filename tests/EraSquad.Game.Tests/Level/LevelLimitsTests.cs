@@ -11,7 +11,6 @@ namespace EraSquad.Game.Tests.Level;
 /// slowest speeds the remote values accept: it must end within the time a level may take, its milestone
 /// stop full of freed men and weapons included.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class LevelLimitsTests
 {
     [Fact]
