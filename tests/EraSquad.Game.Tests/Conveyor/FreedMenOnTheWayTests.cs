@@ -11,7 +11,6 @@ namespace EraSquad.Game.Tests.Conveyor;
 /// who died there must never join the squad: a dead man in the squad never leaves it, and the level would
 /// never end.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class FreedMenOnTheWayTests
 {
     private const int HOSTAGES = 4;
