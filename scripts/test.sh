@@ -30,7 +30,9 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1
   }
 fi
 
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"
+# When a test host crashes (a window or a game process taking it down), the run names the test it was running
+# and leaves the sequence file and a small dump under that test project's TestResults.
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx --blame-crash --blame-crash-dump-type mini "$@"
 
 # The shipped content as a level designer checks it: every file read cleanly, every level completed.
 echo "Checking the shipped content (--check)..."

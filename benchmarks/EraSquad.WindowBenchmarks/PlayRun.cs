@@ -23,7 +23,12 @@ internal static class PlayRun
 
     private const int MAX_FRAMES = 60 * 600;
 
-    public static int Run(int level, int men)
+    /// <summary>Frames between two screenshots when <c>Run</c> is given a folder for them.</summary>
+    public const int SCREENSHOT_EVERY = 300;
+
+    /// <param name="screenshots">When given, the played frames 300, 600, ... are saved there as PNG files
+    /// (<c>level-L-men-N-frame-F.png</c>): the same frames from two builds, to compare their pictures.</param>
+    public static int Run(int level, int men, string? screenshots = null)
     {
         var options = DesktopOptions.Parse(["--uncapped"], out _)!;
         var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-play-").FullName), randomSeed: SEED)
@@ -71,7 +76,10 @@ internal static class PlayRun
 
             driver.BeforeFrame();
             long start = Stopwatch.GetTimestamp();
-            window.Frame(GameHost.FRAME, pumpInput: false);
+            string? shot = screenshots is not null && firstPlayFrame >= 0 && times.Count > 0 && (times.Count + 1) % SCREENSHOT_EVERY == 0
+                ? Path.Combine(screenshots, string.Create(CultureInfo.InvariantCulture, $"level-{level}-men-{men}-frame-{times.Count + 1:00000}.png"))
+                : null;
+            window.Frame(GameHost.FRAME, pumpInput: false, shot);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             frames++;
             if (firstPlayFrame >= 0)
