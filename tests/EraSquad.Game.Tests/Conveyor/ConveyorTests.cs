@@ -8,7 +8,6 @@ using EraSquad.Game.Tests.Milestone;
 namespace EraSquad.Game.Tests.Conveyor;
 
 /// <summary>Gun holders on the track and the belt beside it that takes spare weapons to the milestone.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class ConveyorTests
 {
     [Fact]

@@ -198,7 +198,6 @@ public sealed class LevelFileTests
         Assert.DoesNotContain("LineNumber", error, StringComparison.Ordinal);
     }
 
-    [Collection(LogCollection.NAME)]
     public sealed class Fallback
     {
         [Fact]

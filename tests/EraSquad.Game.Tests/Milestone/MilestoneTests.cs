@@ -12,7 +12,6 @@ namespace EraSquad.Game.Tests.Milestone;
 /// The milestone stop of the shipped first level, played with the mouse: men and weapons arrive, are
 /// dragged between cells and onto men, and Done sends the re-formed squad on.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class MilestoneTests
 {
     [Fact]
