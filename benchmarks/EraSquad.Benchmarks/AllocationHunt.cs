@@ -70,7 +70,7 @@ internal static class AllocationHunt
 
         GC.Collect();
         Console.WriteLine($"{(completed ? "completed" : "not completed")} after {host.Runtime.Time.Time:0.0} s of game time{(driver.Error is { } error ? ": " + error : "")}");
-        Console.WriteLine($"total {total} B in play; at most {peakTweens} tweens (room for {host.Runtime.Tweens.Capacity}) and {peakOut} pooled objects out at once; samples:");
+        Console.WriteLine($"total {total} B in play; {hub.Get<EraSquad.Game.Pool.PoolManager>().MadeOnDemand} pooled copies made during play; at most {peakTweens} tweens (room for {host.Runtime.Tweens.Capacity}) and {peakOut} pooled objects out at once; {hub.Get<EraSquad.Game.Squad.PrefabManager>().GunsMadeOnDemand} weapons made during play; samples:");
         foreach (var (type, count) in listener.Types.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {count} x {type}");

@@ -3,7 +3,6 @@ using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
-[Collection(LogCollection.NAME)]
 public sealed class FileRemoteConfigServiceTests
 {
     [Fact]

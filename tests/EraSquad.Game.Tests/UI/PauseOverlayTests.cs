@@ -12,7 +12,6 @@ using EraSquad.Game.UI;
 namespace EraSquad.Game.Tests.UI;
 
 /// <summary>The pause during a run and the quit question in the menu, driven by keys and clicks as a player does.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class PauseOverlayTests
 {
     [Fact]
