@@ -8,13 +8,14 @@
 #   ./scripts/test.sh          every test, then the content check
 #   ./scripts/test.sh --fast   every test but those that open a window or start the game's executable: no display needed
 #
-# Further arguments go to `dotnet test` (e.g. --filter "FullyQualifiedName~Gate").
+# Further arguments go to `dotnet test` (e.g. --filter "FullyQualifiedName~Gate"). The tests run on the
+# Release build, the one players get (the long plays of whole levels take a quarter of their Debug time).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 if [ "${1:-}" = "--fast" ]; then
   shift
-  exec dotnet test EraSquad.slnx --filter "Category!=Window&Category!=Process" "$@"
+  exec dotnet test EraSquad.slnx -c Release --filter "Category!=Window&Category!=Process" "$@"
 fi
 
 if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1 || ! command -v import >/dev/null 2>&1 \
@@ -30,8 +31,10 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1
   }
 fi
 
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx "$@"
+# When a test host crashes (a window or a game process taking it down), the run names the test it was running
+# and leaves the sequence file and a small dump under that test project's TestResults.
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test EraSquad.slnx -c Release --blame-crash --blame-crash-dump-type mini "$@"
 
 # The shipped content as a level designer checks it: every file read cleanly, every level completed.
 echo "Checking the shipped content (--check)..."
-dotnet run --project src/EraSquad.Desktop -- --check
+dotnet run -c Release --project src/EraSquad.Desktop -- --check

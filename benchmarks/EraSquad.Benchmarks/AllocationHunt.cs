@@ -31,12 +31,23 @@ internal static class AllocationHunt
         var bullets = new List<EraSquad.Game.Weapons.Bullet>();
         long total = 0;
         int frame = 0;
+        bool marked = false;
+        int peakTweens = 0;
+        int peakOut = 0;
         while (!completed && driver.Error is null && frame < 60 * 600)
         {
+            if (playing && !marked)
+            {
+                marked = true;
+                GC.Collect();
+            }
+
             driver.BeforeFrame();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            peakTweens = Math.Max(peakTweens, host.Runtime.Tweens.Count);
+            peakOut = Math.Max(peakOut, hub.Get<EraSquad.Game.Pool.PoolManager>().HandedOutCount);
             if (playing && bytes > 0)
             {
                 total += bytes;
@@ -57,8 +68,9 @@ internal static class AllocationHunt
             }
         }
 
+        GC.Collect();
         Console.WriteLine($"{(completed ? "completed" : "not completed")} after {host.Runtime.Time.Time:0.0} s of game time{(driver.Error is { } error ? ": " + error : "")}");
-        Console.WriteLine($"total {total} B in play; samples:");
+        Console.WriteLine($"total {total} B in play; {hub.Get<EraSquad.Game.Pool.PoolManager>().MadeOnDemand} pooled copies made during play; at most {peakTweens} tweens (room for {host.Runtime.Tweens.Capacity}) and {peakOut} pooled objects out at once; {hub.Get<EraSquad.Game.Squad.PrefabManager>().GunsMadeOnDemand} weapons made during play; samples:");
         foreach (var (type, count) in listener.Types.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {count} x {type}");

@@ -23,7 +23,12 @@ internal static class PlayRun
 
     private const int MAX_FRAMES = 60 * 600;
 
-    public static int Run(int level, int men)
+    /// <summary>Frames between two screenshots when <c>Run</c> is given a folder for them.</summary>
+    public const int SCREENSHOT_EVERY = 300;
+
+    /// <param name="screenshots">When given, the played frames 300, 600, ... are saved there as PNG files
+    /// (<c>level-L-men-N-frame-F.png</c>): the same frames from two builds, to compare their pictures.</param>
+    public static int Run(int level, int men, string? screenshots = null)
     {
         var options = DesktopOptions.Parse(["--uncapped"], out _)!;
         var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-play-").FullName), randomSeed: SEED)
@@ -52,6 +57,7 @@ internal static class PlayRun
         using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
 
         var times = new List<double>(8192);
+        var phases = new List<FramePhases>(8192);
         long bytesBefore = 0;
         int gen0Before = 0;
         int gen2Before = 0;
@@ -70,12 +76,16 @@ internal static class PlayRun
 
             driver.BeforeFrame();
             long start = Stopwatch.GetTimestamp();
-            window.Frame(GameHost.FRAME, pumpInput: false);
+            string? shot = screenshots is not null && firstPlayFrame >= 0 && times.Count > 0 && (times.Count + 1) % SCREENSHOT_EVERY == 0
+                ? Path.Combine(screenshots, string.Create(CultureInfo.InvariantCulture, $"level-{level}-men-{men}-frame-{times.Count + 1:00000}.png"))
+                : null;
+            window.Frame(GameHost.FRAME, pumpInput: false, shot);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             frames++;
             if (firstPlayFrame >= 0)
             {
                 times.Add(ms);
+                phases.Add(window.LastPhases);
             }
         }
 
@@ -98,7 +108,16 @@ internal static class PlayRun
         var counts = PlayCounts.Of(hub);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
+            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
         return 0;
+    }
+
+    /// <summary>Where the played frames went: the median of each phase (step, the 3D world handed over, canvases, swap).</summary>
+    private static string Phases(List<FramePhases> phases)
+    {
+        static string Median(IEnumerable<double> values) =>
+            PlayBenchmark.Median(values.ToArray()).ToString("0.00", CultureInfo.InvariantCulture);
+
+        return $"step_ms={Median(phases.Select(p => p.StepMs))} world_ms={Median(phases.Select(p => p.WorldMs))} canvas_ms={Median(phases.Select(p => p.CanvasMs))} swap_ms={Median(phases.Select(p => p.SwapMs))}";
     }
 }

@@ -5,13 +5,13 @@ namespace EraSquad.Desktop;
 
 /// <summary>
 /// The one surface shader: a directional light plus ambient, lit per vertex, optional unlit drawing and
-/// distance fog per pixel.
+/// distance fog per vertex.
 /// The window library fills mvp, matModel, matNormal and colDiffuse itself; the rest is set once a frame.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // The meshes are flat-shaded, so lighting each vertex gives the picture lighting each pixel would; only
-    // the fog, which follows the distance, is worked out per pixel. A zero normal marks an unlit vertex.
+    // The meshes are flat-shaded, so lighting each vertex gives the picture lighting each pixel would. The
+    // fog follows the distance, worked out per vertex too (see SurfaceShader.VERTEX_FOG). A zero normal marks an unlit vertex.
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -25,8 +25,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform float unlit;
-        out vec3 fragPosition;
         out vec4 fragColor;
+        {FOG}
         void main()
         {
             vec4 baseColor = colDiffuse * vertexColor;
@@ -35,26 +35,8 @@ internal sealed class LitShader : IDisposable
             float diffuse = length2 > 1e-12 ? max(dot(normal * inversesqrt(length2), -lightDirection), 0.0) : 0.0;
             vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
             lit = mix(lit, baseColor.rgb, length2 > 1e-12 ? unlit : 1.0);
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragColor = vec4(lit, baseColor.a);
+            fragColor = vec4(Fogged(lit, vec3(matModel * vec4(vertexPosition, 1.0))), baseColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>The fragment stage both surface shaders share: the colour the vertices carry, with distance fog per pixel.</summary>
-    internal const string FRAGMENT = """
-        #version 330
-        in vec3 fragPosition;
-        in vec4 fragColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        out vec4 finalColor;
-        void main()
-        {
-            float distanceToEye = length(fragPosition - viewPosition);
-            float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
@@ -67,7 +49,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        mProgram = new SurfaceShader(VERTEX, FRAGMENT, "surface shader");
+        mProgram = new SurfaceShader(VERTEX.Replace("{FOG}", SurfaceShader.VERTEX_FOG, StringComparison.Ordinal), SurfaceShader.PLAIN_FRAGMENT, "surface shader");
         mLightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         mLightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         mAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");

@@ -109,6 +109,18 @@ internal sealed class MeshCache : IDisposable
                 Colors[i] = Pack(ColorConvert.ToRaylib(source.Colors?[i] ?? Engine.Rendering.Color.White));
             }
 
+            var positions = source.Positions;
+            var indices = source.Indices;
+            float longest = 0f;
+            for (int t = 0; t + 2 < indices.Length; t += 3)
+            {
+                var a = positions[indices[t]];
+                var b = positions[indices[t + 1]];
+                var c = positions[indices[t + 2]];
+                longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+            }
+
+            LongestEdgeSquared = longest;
             var (min, max) = source.Bounds;
             Corners =
             [
@@ -126,6 +138,9 @@ internal sealed class MeshCache : IDisposable
 
         /// <summary>The eight corners of the mesh's bounds, w = 1.</summary>
         public Vector4[] Corners { get; }
+
+        /// <summary>The square of the mesh's longest triangle edge, in its own units.</summary>
+        public float LongestEdgeSquared { get; }
 
         public bool Uploaded { get; set; }
 

@@ -8,9 +8,9 @@ using EngineColor = EraSquad.Engine.Rendering.Color;
 namespace EraSquad.Desktop;
 
 /// <summary>
-/// Draws a scene's 3D world: opaque surfaces, the sky gradient behind them, blob shadows, then transparent
-/// surfaces far to near, and the particles. It only reads the scene. Surfaces outside the view are left out by their
-/// bounds, and the rest go out in a few batched draws (<see cref="SurfaceBatch"/>) in the order they come. The camera's own left-handed matrices are loaded as they are, so +X lands on the right
+/// Draws a scene's 3D world: opaque surfaces near to far, the sky gradient behind them, blob shadows, then
+/// transparent surfaces far to near, and the particles. It only reads the scene. Surfaces outside the view are
+/// left out by their bounds, and the rest go out in a few batched draws (<see cref="SurfaceBatch"/>). The camera's own left-handed matrices are loaded as they are, so +X lands on the right
 /// of the screen; with that the front faces wind clockwise on screen, hence the reversed face culling.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly LitShader mShader = new();
     private readonly PrelitShader mPrelit = new();
+    private readonly PrelitShader mPixelFog = new(fogPerPixel: true);
     private readonly ParticleDrawer mParticles = new();
     private readonly MeshCache mMeshes = new();
     private readonly SurfaceBatch mBatch = new();
@@ -32,6 +33,12 @@ internal sealed class SceneRenderer : IDisposable
     private MeshRenderer[] mTransparent = new MeshRenderer[64];
     private float[] mTransparentDepth = new float[64];
     private int mTransparentCount;
+    private MeshRenderer[] mOpaque = new MeshRenderer[256];
+    private float[] mOpaqueDepth = new float[256];
+    private Matrix4x4[] mOpaqueModel = new Matrix4x4[256];
+    private int[] mOpaqueOrder = new int[256];
+    private int mOpaqueCount;
+    private readonly List<int> mWide = [];
 
     public SceneRenderer()
     {
@@ -110,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         var viewProjection = view * projection;
         mBatch.BeginFrame(eye, lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient));
         mPrelit.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
+        mPixelFog.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
         mCulled = 0;
         mShader.SetUnlit(false);
         DrawOpaque(scene.RenderWorld, view, viewProjection);
@@ -135,6 +143,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         mBatch.Dispose();
         mPrelit.Dispose();
+        mPixelFog.Dispose();
         mParticles.Dispose();
         mMeshes.Dispose();
         mShader.Dispose();
@@ -168,10 +177,16 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
     }
 
+    /// <summary>
+    /// The opaque surfaces in view, nearest first: a surface hidden behind one already drawn fails the depth
+    /// test before its pixels are shaded. The order of opaque surfaces changes nothing else in the picture.
+    /// Surfaces with triangles too long for the fog per vertex go out last, with the fog per pixel.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world, Matrix4x4 view, in Matrix4x4 viewProjection)
     {
         mTransparentCount = 0;
+        mOpaqueCount = 0;
         var renderers = world.Renderers;
         mShader.SetColor(EngineColor.White);
         for (int i = 0; i < renderers.Count; i++)
@@ -188,24 +203,46 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Add(renderer, color, viewProjection);
+            var mesh = mMeshes.Source(renderer.Mesh);
+            var model = renderer.LocalOffset * renderer.Transform.LocalToWorldMatrix;
+            if (mCulling && OutsideView(mesh.Corners, model * viewProjection))
+            {
+                mCulled++;
+                continue;
+            }
+
+            QueueOpaque(renderer, model, Vector3.Transform(renderer.Transform.Position, view).Z);
+        }
+
+        Array.Sort(mOpaqueDepth, mOpaqueOrder, 0, mOpaqueCount);
+        mWide.Clear();
+        for (int i = 0; i < mOpaqueCount; i++)
+        {
+            int slot = mOpaqueOrder[i];
+            var renderer = mOpaque[slot];
+            var mesh = mMeshes.Source(renderer.Mesh);
+            if (Wide(mesh, mOpaqueModel[slot]))
+            {
+                mWide.Add(slot);
+                continue;
+            }
+
+            mBatch.Add(mesh, mOpaqueModel[slot], ColorConvert.ToRaylib(renderer.EffectiveColor), renderer.Material.Unlit, mPrelit.Material);
         }
 
         mBatch.Flush(mPrelit.Material);
-    }
-
-    /// <summary>Adds the renderer to the batch unless its bounds lie wholly outside the view.</summary>
-    private void Add(MeshRenderer renderer, EngineColor color, in Matrix4x4 viewProjection)
-    {
-        var mesh = mMeshes.Source(renderer.Mesh);
-        var model = renderer.LocalOffset * renderer.Transform.LocalToWorldMatrix;
-        if (mCulling && OutsideView(mesh.Corners, model * viewProjection))
+        foreach (int slot in mWide)
         {
-            mCulled++;
-            return;
+            var renderer = mOpaque[slot];
+            mBatch.Add(mMeshes.Source(renderer.Mesh), mOpaqueModel[slot], ColorConvert.ToRaylib(renderer.EffectiveColor), renderer.Material.Unlit, mPixelFog.Material);
         }
 
-        mBatch.Add(mesh, model, ColorConvert.ToRaylib(color), renderer.Material.Unlit, mPrelit.Material);
+        for (int i = 0; i < mOpaqueCount; i++)
+        {
+            mOpaque[i] = null!;
+        }
+
+        mBatch.Flush(mPixelFog.Material);
     }
 
     /// <summary>True when all eight corners lie beyond one and the same side of the view volume.</summary>
@@ -225,6 +262,35 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
+    }
+
+    private void QueueOpaque(MeshRenderer renderer, in Matrix4x4 model, float depth)
+    {
+        if (mOpaqueCount == mOpaque.Length)
+        {
+            int size = mOpaque.Length * 2;
+            Array.Resize(ref mOpaque, size);
+            Array.Resize(ref mOpaqueDepth, size);
+            Array.Resize(ref mOpaqueModel, size);
+            Array.Resize(ref mOpaqueOrder, size);
+        }
+
+        mOpaque[mOpaqueCount] = renderer;
+        mOpaqueModel[mOpaqueCount] = model;
+        mOpaqueDepth[mOpaqueCount] = depth;
+        mOpaqueOrder[mOpaqueCount] = mOpaqueCount;
+        mOpaqueCount++;
+    }
+
+    /// <summary>Whether the mesh placed by <paramref name="model"/> has a triangle edge too long for the fog per vertex.</summary>
+    internal static bool Wide(MeshCache.Entry mesh, in Matrix4x4 model)
+    {
+        // The longest edge grows at most by the longest of the model's axes.
+        float x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        float y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        float z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        const float LIMIT = SurfaceShader.VERTEX_FOG_EDGE * SurfaceShader.VERTEX_FOG_EDGE;
+        return mesh.LongestEdgeSquared * MathF.Max(x, MathF.Max(y, z)) > LIMIT;
     }
 
     private void QueueTransparent(MeshRenderer renderer, Matrix4x4 view)
@@ -251,13 +317,31 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         mShader.SetColor(EngineColor.White);
+        var material = mPrelit.Material;
         for (int i = 0; i < mTransparentCount; i++)
         {
-            Add(mTransparent[i], mTransparent[i].EffectiveColor, viewProjection);
+            var renderer = mTransparent[i];
             mTransparent[i] = null!;
+            var mesh = mMeshes.Source(renderer.Mesh);
+            var model = renderer.LocalOffset * renderer.Transform.LocalToWorldMatrix;
+            if (mCulling && OutsideView(mesh.Corners, model * viewProjection))
+            {
+                mCulled++;
+                continue;
+            }
+
+            // Far to near across both fogs: a change of shader draws out what came before.
+            var wanted = Wide(mesh, model) ? mPixelFog.Material : mPrelit.Material;
+            if (wanted.Shader.Id != material.Shader.Id)
+            {
+                mBatch.Flush(material);
+                material = wanted;
+            }
+
+            mBatch.Add(mesh, model, ColorConvert.ToRaylib(renderer.EffectiveColor), renderer.Material.Unlit, material);
         }
 
-        mBatch.Flush(mPrelit.Material);
+        mBatch.Flush(material);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

@@ -103,6 +103,22 @@ public sealed class Runtime
         return operation;
     }
 
+    /// <summary>
+    /// Blocks until every scene load allowed to activate has finished its preparation: for hosts that step
+    /// far faster than real time, so that such a load activates at the end of the next frame however busy
+    /// the worker threads are, instead of after a number of frames that depends on the machine.
+    /// </summary>
+    public void WaitForActivatingLoads()
+    {
+        foreach (var load in mLoads)
+        {
+            if (load.AllowSceneActivation)
+            {
+                load.WaitUntilPrepared();
+            }
+        }
+    }
+
     /// <summary>Unloads a scene: at once between frames, at the end of the frame during one.</summary>
     public void UnloadScene(Scene scene)
     {

@@ -122,6 +122,32 @@ public sealed class SceneRendererTests(WindowFixture window)
     }
 
     [Fact]
+    public void A_long_ground_keeps_its_colour_near_the_eye_and_fades_into_the_fog_far_off()
+    {
+        // One quad 400 long through the fog (40 to 120 from the eye): its far corners are wholly fogged, its
+        // near ones not at all. A fog blended between the corners would tint the near ground too.
+        var scene = BuildScene(new Vector3(40f, 0f, 0f));
+        scene.RenderWorld.Settings.FogEnabled = true;
+        var camera = scene.RenderWorld.MainCamera!.Transform;
+        camera.Position = new Vector3(0f, 3f, -8f);
+        camera.LookAt(new Vector3(0f, 0f, 12f));
+        var ground = scene.CreateNode("Ground");
+        var green = new Engine.Rendering.Color(0.2f, 0.7f, 0.3f);
+        ground.AddComponent<MeshRenderer>().Material = new Material("Flat", green) { Unlit = true };
+        ground.GetComponent<MeshRenderer>()!.Mesh = Primitives.Plane;
+        ground.Transform.LocalScale = new Vector3(60f, 1f, 400f);
+        ground.Transform.Position = new Vector3(0f, 0f, 190f);
+
+        var pixels = OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE);
+
+        Assert.Equal(ColorConvert.ToRaylib(green), pixels[SIZE / 2, SIZE - 2]);
+        var fog = ColorConvert.ToRaylib(scene.RenderWorld.Settings.FogColor);
+        // The ground's far end shows at row 56; row 58 looks at it some 140 away, past the fog's end.
+        var far = pixels[SIZE / 2, 58];
+        Assert.True(Math.Abs(far.R - fog.R) <= 3 && Math.Abs(far.G - fog.G) <= 3 && Math.Abs(far.B - fog.B) <= 3, $"the ground far off should be the fog's colour {fog}, not {far}");
+    }
+
+    [Fact]
     public void A_frame_with_more_to_draw_than_the_buffers_made_ahead_draws_every_mesh_in_its_order()
     {
         // Twenty strips across the ground, each a mesh of its own colour: one quad that shows, padded with

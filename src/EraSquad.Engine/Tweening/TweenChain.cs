@@ -43,6 +43,9 @@ internal sealed class TweenChain<TLink>
         mNewest = new Dictionary<object, TweenCore>(comparer);
     }
 
+    /// <summary>Room for <paramref name="keys"/> keys before the lookup grows.</summary>
+    public void Reserve(int keys) => mNewest.EnsureCapacity(keys);
+
     public static bool IsLinked(TweenCore core) => TLink.Of(core).Linked;
 
     /// <summary>The next newer record of the chain, or null at its newest.</summary>

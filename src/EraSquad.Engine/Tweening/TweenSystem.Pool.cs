@@ -63,6 +63,22 @@ public sealed partial class TweenSystem
         return core;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="tweens"/> live tweens ahead, records, update lists and the lookups by
+    /// target and id alike, so that play up to that many never grows them (growing allocates).
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(tweens);
+        if (tweens > mCores.Length)
+        {
+            Grow(tweens);
+        }
+
+        mTargetChains.Reserve(tweens);
+        mIdChains.Reserve(tweens);
+    }
+
     private void Grow(int capacity)
     {
         int old = mCores.Length;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using EraSquad.Engine.Services;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.DataFiles;
 
@@ -85,16 +86,6 @@ internal static class ContentFile
         }
     }
 
-    /// <summary>
-    /// The reader's message without the place it appends (" LineNumber: 0 | BytePositionInLine: 2."), counted
-    /// from 0 where the message around it counts from 1.
-    /// </summary>
-    public static string WithoutPlace(string message)
-    {
-        int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return at < 0 ? message : message[..at];
-    }
-
     /// <summary>The JSON of a file's text, which must hold one object; or none and the <paramref name="problem"/>.</summary>
     public static JsonDocument? Parse(string json, bool allowTrailingCommas, out string problem)
     {
@@ -107,7 +98,7 @@ internal static class ContentFile
         }
         catch (JsonException e)
         {
-            problem = $"is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): {WithoutPlace(e.Message)}";
+            problem = JsonProblem.Describe(e);
             return null;
         }
 

@@ -1,15 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using EraSquad.Game.Conveyor;
-using EraSquad.Game.Core;
-using EraSquad.Game.Enemies;
-using EraSquad.Game.Gates;
 using EraSquad.Game.Level;
-using EraSquad.Game.LevelEnd;
-using EraSquad.Game.Milestone;
-using EraSquad.Game.Movers;
-using EraSquad.Game.Obstacles;
-using EraSquad.Game.Squad;
+using static EraSquad.Game.Editor.EditorParts;
 
 namespace EraSquad.Game.Editor;
 
@@ -54,8 +45,6 @@ public sealed class LevelEditor
     /// <summary>How far the conveyor's near end stands beside the track.</summary>
     public const float CONVEYOR_X = 5.5f;
 
-    private static readonly GateType[] sGateKinds = [GateType.Year, GateType.Rate, GateType.Range, GateType.Gun, GateType.Man];
-
     private Vector2 mDragOffset;
     private bool mDragging;
     private List<EditorField>? mFields;
@@ -96,37 +85,6 @@ public sealed class LevelEditor
     public static float TrackEndOf(int steps) => FIRST_STEP_Z + (STEP_LENGTH * (steps - 1)) + (STEP_LENGTH / 2f);
 
     public static float GatewayOf(int steps) => TrackEndOf(steps) + 1f;
-
-    /// <summary>A new level: one man, a short track, a milestone of 3 × 3 cells and a level end at the gateway.</summary>
-    public static LevelData NewLevel(string name)
-    {
-        const int STEPS = 6;
-        var level = new LevelData
-        {
-            Name = name,
-            TrackSteps = STEPS,
-            Men = [new SquadManData { Offset = Vector3.Zero }],
-            Milestone = new MilestoneData { Position = new Vector3(0f, 0f, 40f), Stands = new Vector3(0f, 0f, 6f) },
-            LevelEnd = new LevelEndData
-            {
-                Position = new Vector3(0f, 0f, GatewayOf(STEPS)),
-                StepLength = 4.5f,
-                StepCount = 6,
-                MultiplierIncrease = 0.25f,
-            },
-        };
-
-        for (int row = 0; row < 3; row++)
-        {
-            for (int column = -1; column <= 1; column++)
-            {
-                level.Milestone.Cells.Add(NewCell(new Vector2(column * CELL_COLUMN, row * CELL_ROW), locked: row == 0 && column == 0));
-            }
-        }
-
-        level.Milestone.PlayerCell = 1;
-        return level;
-    }
 
     // --- Where things are -------------------------------------------------------------------------------
 
@@ -262,37 +220,7 @@ public sealed class LevelEditor
     {
         var at = Snap(point);
         EditorItem placed = EditorItem.None;
-        Document.Change(level =>
-        {
-            switch (tool)
-            {
-                case EditorTool.Saw:
-                    level.Saws.Add(new SawData { Position = World(at) });
-                    placed = new EditorItem(EditorItemKind.Saw, level.Saws.Count - 1);
-                    break;
-                case EditorTool.Enemy:
-                    level.Enemies.Add(new EnemyData { Position = World(at), Life = 4f });
-                    placed = new EditorItem(EditorItemKind.Enemy, level.Enemies.Count - 1);
-                    break;
-                case EditorTool.Cell:
-                    if (level.Milestone.Cells.Count >= LevelFile.MAX_CELLS)
-                    {
-                        return;
-                    }
-
-                    level.Milestone.Cells.Add(NewCell(SnapCell(at - Ground(level.Milestone.Position)), locked: false));
-                    placed = new EditorItem(EditorItemKind.Cell, level.Milestone.Cells.Count - 1);
-                    break;
-                case EditorTool.Select:
-                    return;
-                default:
-                    level.Gates.Add(NewGate(GateOf(tool), at));
-                    placed = new EditorItem(EditorItemKind.Gate, level.Gates.Count - 1);
-                    break;
-            }
-
-            KeepConsistent(level);
-        });
+        Document.Change(level => placed = Add(level, tool, at));
 
         if (placed.Kind != EditorItemKind.None)
         {
@@ -341,7 +269,7 @@ public sealed class LevelEditor
         if (Selected.Kind is EditorItemKind.Gate or EditorItemKind.Saw or EditorItemKind.Enemy or EditorItemKind.Cell)
         {
             var at = PositionOf(Selected) + new Vector2(0f, Selected.Kind == EditorItemKind.Cell ? CELL_ROW : COPY_OFFSET);
-            Paste(Copy(Selected), at);
+            Paste(Copy(Level, Selected), at);
         }
     }
 
@@ -350,7 +278,7 @@ public sealed class LevelEditor
     {
         if (Selected.Kind is EditorItemKind.Gate or EditorItemKind.Saw or EditorItemKind.Enemy or EditorItemKind.Cell)
         {
-            Clipboard = Copy(Selected);
+            Clipboard = Copy(Level, Selected);
             Status = "Copied: Ctrl+V puts it under the pointer.";
         }
     }
@@ -452,7 +380,7 @@ public sealed class LevelEditor
         {
             if (mFields is null || mFieldsVersion != Document.Version || mFieldsItem != Selected)
             {
-                mFields = BuildFields();
+                mFields = EditorFields.Of(this);
                 mFieldsVersion = Document.Version;
                 mFieldsItem = Selected;
             }
@@ -490,251 +418,19 @@ public sealed class LevelEditor
         _ => "LEVEL",
     };
 
-    private List<EditorField> BuildFields()
-    {
-        var fields = new List<EditorField>();
-        var item = Selected;
-        switch (item.Kind)
-        {
-            case EditorItemKind.Gate:
-                GateFields(fields, item.Index);
-                break;
-            case EditorItemKind.Saw:
-                fields.Add(Position(item));
-                MoverFields(fields, l => l.Saws[item.Index].Mover, (l, m) => l.Saws[item.Index].Mover = m);
-                break;
-            case EditorItemKind.Enemy:
-                fields.Add(Position(item));
-                fields.Add(EditorField.Number("life", l => l.Enemies[item.Index].Life, (l, v) => l.Enemies[item.Index].Life = v, 0.5f, 0.5f, 100_000f, "above 0"));
-                fields.Add(EditorField.Toggle("canFire", l => l.Enemies[item.Index].CanFire, (l, v) => l.Enemies[item.Index].CanFire = v));
-                fields.Add(EditorField.Toggle("alert", l => l.Enemies[item.Index].Alert, (l, v) => l.Enemies[item.Index].Alert = v));
-                fields.Add(EditorField.Number("firePeriod", l => l.Enemies[item.Index].FirePeriod, (l, v) => l.Enemies[item.Index].FirePeriod = v, 0.1f, 0.1f, 60f, "above 0, seconds"));
-                MoverFields(fields, l => l.Enemies[item.Index].Mover, (l, m) => l.Enemies[item.Index].Mover = m);
-                break;
-            case EditorItemKind.Cell:
-                fields.Add(EditorField.Toggle("locked", l => l.Milestone.Cells[item.Index].Locked, (l, v) => l.Milestone.Cells[item.Index].Locked = v || item.Index == l.Milestone.PlayerCell));
-                fields.Add(EditorField.Action("squad's cell", l => l.Milestone.PlayerCell == item.Index ? "yes" : "no", "MAKE", l =>
-                {
-                    l.Milestone.PlayerCell = item.Index;
-                    l.Milestone.Cells[item.Index].Locked = true;
-                }));
-                break;
-            case EditorItemKind.Milestone:
-                fields.Add(EditorField.Number("z", l => l.Milestone.Position.Z, (l, v) => l.Milestone.Position = l.Milestone.Position with { Z = v }, GRID, TrackStart + 1f, TrackEnd, "on the track"));
-                fields.Add(EditorField.Number("stands z", l => l.Milestone.Stands.Z, (l, v) => l.Milestone.Stands = l.Milestone.Stands with { Z = v }, 0.1f, 0f, 20f, "2.5 past the last row"));
-                fields.Add(EditorField.Info("cells", l => l.Milestone.Cells.Count.ToString(CultureInfo.InvariantCulture), $"1 to {LevelFile.MAX_CELLS}, CELL tool"));
-                break;
-            case EditorItemKind.LevelEnd:
-                fields.Add(EditorField.Integer("stepCount", l => l.LevelEnd.StepCount, (l, v) => l.LevelEnd.StepCount = v, 1, 0, LevelFile.MAX_LEVEL_END_STEPS));
-                fields.Add(EditorField.Number("stepLength", l => l.LevelEnd.StepLength, (l, v) => l.LevelEnd.StepLength = v, 0.5f, 0.5f, 50f, "above 0"));
-                fields.Add(EditorField.Number("multiplierIncrease", l => l.LevelEnd.MultiplierIncrease, (l, v) => l.LevelEnd.MultiplierIncrease = v, 0.05f, 0f, 100f, "0 or more"));
-                fields.Add(EditorField.Action("position", l => l.LevelEnd.Position.Z.ToString("0.###", CultureInfo.InvariantCulture), "GATEWAY", l => l.LevelEnd.Position = l.LevelEnd.Position with { Z = GatewayOf(l.TrackSteps) }));
-                break;
-            default:
-                fields.Add(new EditorField("trackSteps", l => l.TrackSteps.ToString(CultureInfo.InvariantCulture), $"1 to {LevelFile.MAX_TRACK_STEPS}", EditorFieldKind.Step, (_, direction) => SetTrackSteps(Level.TrackSteps + direction))
-                {
-                    ChangesThroughDocument = false,
-                });
-                fields.Add(EditorField.Integer("squad men", l => l.Men.Count, SetMen, 1, 1, LevelFile.MAX_SQUAD_MEN));
-                fields.Add(EditorField.Info("gates", l => l.Gates.Count.ToString(CultureInfo.InvariantCulture), $"up to {LevelFile.MAX_GATES}"));
-                fields.Add(EditorField.Info("saws, enemies", l => $"{l.Saws.Count}, {l.Enemies.Count}", $"up to {LevelFile.MAX_SAWS} each"));
-                break;
-        }
-
-        return fields;
-    }
-
-    private void GateFields(List<EditorField> fields, int index)
-    {
-        GateData Gate(LevelData l) => l.Gates[index];
-        var gate = Level.Gates[index];
-        fields.Add(new EditorField("kind", l => Gate(l).Kind.ToString(), "Year, Rate, Range, Gun, Man", EditorFieldKind.Choice, (l, direction) =>
-        {
-            int at = Array.IndexOf(sGateKinds, Gate(l).Kind);
-            var changed = NewGate(sGateKinds[(at + direction + sGateKinds.Length) % sGateKinds.Length], Ground(Gate(l).Position));
-            changed.Position = Gate(l).Position;
-            changed.Value = Gate(l).Value;
-            changed.BaseCost = Gate(l).BaseCost;
-            changed.Mover = Gate(l).Mover;
-            l.Gates[index] = changed;
-            KeepConsistent(l);
-        }));
-        fields.Add(Position(new EditorItem(EditorItemKind.Gate, index)));
-        fields.Add(EditorField.Integer("value", l => Gate(l).Value, (l, v) => Gate(l).Value = v, 1, -LevelFile.MAX_GATE_VALUE, LevelFile.MAX_GATE_VALUE));
-        fields.Add(EditorField.Number("baseCost", l => Gate(l).BaseCost, (l, v) => Gate(l).BaseCost = v, 1f, 0f, LevelFile.MAX_GATE_COST, $"0 to {LevelFile.MAX_GATE_COST}, 0 unlocked"));
-        bool rewardsPerFill = gate.Kind is GateType.Gun or GateType.Man;
-        if (gate.Kind == GateType.Man)
-        {
-            fields.Add(EditorField.Integer("hostages", l => Gate(l).Hostages, (l, v) => Gate(l).Hostages = v, 1, 0, LevelFile.MAX_HOSTAGES_PER_GATE));
-            fields.Add(EditorField.Integer("extraLevel", l => (int)Gate(l).ExtraLevel, (l, v) => Gate(l).ExtraLevel = v, 1, 0, 100));
-        }
-        else if (gate.Kind == GateType.Gun)
-        {
-            fields.Add(EditorField.Number("extraLevel", l => Gate(l).ExtraLevel, (l, v) => Gate(l).ExtraLevel = v, 0.5f, 0f, 15f, "eras ahead, 0 or more"));
-        }
-
-        if (!rewardsPerFill)
-        {
-            fields.Add(EditorField.Integer("lockedPieces", l => Gate(l).LockedPieces, (l, v) => Gate(l).LockedPieces = v, 1, 0, LevelFile.MAX_LOCKED_PIECES, "0 unlocked, 1 to 100 locked"));
-        }
-
-        fields.Add(EditorField.Toggle("step", l => Gate(l).Step, (l, v) =>
-        {
-            Gate(l).Step = v;
-            KeepConsistent(l);
-        }));
-        fields.Add(EditorField.Toggle("open", l => Gate(l).Open, (l, v) => Gate(l).Open = v));
-        MoverFields(fields, l => Gate(l).Mover, (l, m) => Gate(l).Mover = m);
-    }
-
-    private void MoverFields(List<EditorField> fields, Func<LevelData, MoverData?> get, Action<LevelData, MoverData?> set)
-    {
-        fields.Add(EditorField.Toggle("mover", l => get(l) is not null, (l, on) => set(l, on ? new MoverData { Enabled = true, MaxPositionChange = 2f } : null)));
-        if (get(Level) is null)
-        {
-            return;
-        }
-
-        fields.Add(new EditorField("mover type", l => get(l)?.Type.ToString() ?? "-", "LeftRight, ForwardBack", EditorFieldKind.Choice, (l, _) =>
-        {
-            if (get(l) is { } mover)
-            {
-                mover.Type = mover.Type == MoveType.LeftRight ? MoveType.ForwardBack : MoveType.LeftRight;
-            }
-        }));
-        fields.Add(EditorField.Number("mover speed", l => get(l)?.Speed ?? 0f, (l, v) =>
-        {
-            if (get(l) is { } mover)
-            {
-                mover.Speed = v;
-            }
-        }, 0.1f, 0f, 50f, "0 or more, units/s"));
-        fields.Add(EditorField.Number("mover travel", l => get(l)?.MaxPositionChange ?? 0f, (l, v) =>
-        {
-            if (get(l) is { } mover)
-            {
-                mover.MaxPositionChange = v;
-            }
-        }, 0.5f, 0f, 50f, "half the travel, 0 or more"));
-        fields.Add(EditorField.Toggle("mover reverse", l => get(l)?.Reverse ?? false, (l, v) =>
-        {
-            if (get(l) is { } mover)
-            {
-                mover.Reverse = v;
-            }
-        }));
-    }
-
-    private EditorField Position(EditorItem item) =>
-        EditorField.Info("position", _ => string.Create(CultureInfo.InvariantCulture, $"x {PositionOf(item).X:0.##}, z {PositionOf(item).Y:0.##}"), "drag it; x -4 to 4");
-
-    private void SetMen(LevelData level, int count)
-    {
-        while (level.Men.Count < count)
-        {
-            // Men after the first stand in rows of three behind him.
-            int i = level.Men.Count - 1;
-            level.Men.Add(new SquadManData { Offset = new Vector3(((i % 3) - 1) * FORMATION_STEP, 0f, -((i / 3) + 1) * FORMATION_STEP) });
-        }
-
-        while (level.Men.Count > count && level.Men.Count > 1)
-        {
-            level.Men.RemoveAt(level.Men.Count - 1);
-        }
-    }
-
     // --- Helpers --------------------------------------------------------------------------------------------
-
-    private object Copy(EditorItem item) => item.Kind switch
-    {
-        EditorItemKind.Gate => Clone(Level.Gates[item.Index]),
-        EditorItemKind.Saw => new SawData { Position = Level.Saws[item.Index].Position, Mover = CloneMover(Level.Saws[item.Index].Mover) },
-        EditorItemKind.Enemy => Clone(Level.Enemies[item.Index]),
-        _ => new GridCellData(),
-    };
 
     private void Paste(object copy, Vector2 point)
     {
         var at = Snap(point);
         EditorItem placed = EditorItem.None;
-        Document.Change(level =>
-        {
-            switch (copy)
-            {
-                case GateData original:
-                    var gate = Clone(original);
-                    gate.Position = World(at, gate.Position.Y);
-                    level.Gates.Add(gate);
-                    placed = new EditorItem(EditorItemKind.Gate, level.Gates.Count - 1);
-                    break;
-                case SawData saw:
-                    var sawCopy = new SawData { Position = World(at, saw.Position.Y), Mover = CloneMover(saw.Mover) };
-                    level.Saws.Add(sawCopy);
-                    placed = new EditorItem(EditorItemKind.Saw, level.Saws.Count - 1);
-                    break;
-                case EnemyData enemy:
-                    var enemyCopy = Clone(enemy);
-                    enemyCopy.Position = World(at, enemy.Position.Y);
-                    level.Enemies.Add(enemyCopy);
-                    placed = new EditorItem(EditorItemKind.Enemy, level.Enemies.Count - 1);
-                    break;
-                case GridCellData:
-                    if (level.Milestone.Cells.Count >= LevelFile.MAX_CELLS)
-                    {
-                        return;
-                    }
-
-                    level.Milestone.Cells.Add(NewCell(SnapCell(at - Ground(level.Milestone.Position)), locked: false));
-                    placed = new EditorItem(EditorItemKind.Cell, level.Milestone.Cells.Count - 1);
-                    break;
-            }
-
-            KeepConsistent(level);
-        });
+        Document.Change(level => placed = Add(level, copy, at));
 
         if (placed.Kind != EditorItemKind.None)
         {
             Selected = placed;
         }
     }
-
-    private static GateData Clone(GateData gate) => new()
-    {
-        Kind = gate.Kind,
-        Position = gate.Position,
-        Value = gate.Value,
-        BaseCost = gate.BaseCost,
-        Open = gate.Open,
-        Static = gate.Static,
-        Step = gate.Step,
-        ExtraLevel = gate.ExtraLevel,
-        Hostages = gate.Hostages,
-        LockedPieces = gate.LockedPieces,
-        Mover = CloneMover(gate.Mover),
-    };
-
-    private static EnemyData Clone(EnemyData enemy) => new()
-    {
-        Position = enemy.Position,
-        Life = enemy.Life,
-        CanFire = enemy.CanFire,
-        Alert = enemy.Alert,
-        FirePeriod = enemy.FirePeriod,
-        DetectorOffset = enemy.DetectorOffset,
-        DetectorSize = enemy.DetectorSize,
-        Mover = CloneMover(enemy.Mover),
-    };
-
-    private static MoverData? CloneMover(MoverData? mover) => mover is null ? null : new MoverData
-    {
-        Enabled = mover.Enabled,
-        Type = mover.Type,
-        Speed = mover.Speed,
-        MaxPositionChange = mover.MaxPositionChange,
-        Half = mover.Half,
-        HalfLower = mover.HalfLower,
-        Reverse = mover.Reverse,
-    };
 
     private bool Hits(EditorItem item, Vector2 point)
     {
@@ -750,90 +446,4 @@ public sealed class LevelEditor
             Selected = EditorItem.None;
         }
     }
-
-    /// <summary>
-    /// What the level needs of its parts whatever is placed: a belt when a gate sends men or weapons to the
-    /// milestone (beside the track, reaching the milestone), and a locked cell for the squad's first man.
-    /// </summary>
-    private static void KeepConsistent(LevelData level)
-    {
-        bool needsBelt = false;
-        foreach (var gate in level.Gates)
-        {
-            needsBelt |= gate.Step && gate.Kind is GateType.Gun or GateType.Man;
-        }
-
-        if (needsBelt && level.Conveyor is null)
-        {
-            level.Conveyor = new ConveyorData { Position = new Vector3(CONVEYOR_X, 0f, 0f) };
-        }
-
-        if (level.Conveyor is { } belt)
-        {
-            belt.Length = MathF.Max(1f, level.Milestone.Position.Z - belt.Position.Z);
-        }
-
-        if (level.Milestone.Cells.Count > 0)
-        {
-            int player = Math.Clamp(level.Milestone.PlayerCell, 0, level.Milestone.Cells.Count - 1);
-            level.Milestone.PlayerCell = player;
-            level.Milestone.Cells[player].Locked = true;
-        }
-    }
-
-    private static GateData NewGate(GateType kind, Vector2 at)
-    {
-        var gate = new GateData { Kind = kind, Position = World(at), Step = kind is GateType.Gun or GateType.Man };
-        switch (kind)
-        {
-            case GateType.Year:
-                gate.Value = 5;
-                break;
-            case GateType.Rate or GateType.Range:
-                gate.Value = 1;
-                gate.BaseCost = 4f;
-                break;
-            case GateType.Gun:
-                gate.BaseCost = 3f;
-                gate.ExtraLevel = 1f;
-                break;
-            case GateType.Man:
-                gate.BaseCost = 2f;
-                gate.Hostages = 3;
-                break;
-        }
-
-        return gate;
-    }
-
-    private static GateType GateOf(EditorTool tool) => tool switch
-    {
-        EditorTool.RateGate => GateType.Rate,
-        EditorTool.RangeGate => GateType.Range,
-        EditorTool.GunGate => GateType.Gun,
-        EditorTool.ManGate => GateType.Man,
-        _ => GateType.Year,
-    };
-
-    private static GridCellData NewCell(Vector2 place, bool locked) => new()
-    {
-        Position = new Vector3(place.X, 0f, place.Y),
-        Formation = FormationOf(place),
-        Locked = locked,
-    };
-
-    /// <summary>A cell's place relative to the milestone, on the grid of columns and rows.</summary>
-    private static Vector2 SnapCell(Vector2 relative) =>
-        new(Round(MathF.Round(relative.X / CELL_COLUMN) * CELL_COLUMN), Round(MathF.Max(0f, MathF.Round(relative.Y / CELL_ROW)) * CELL_ROW));
-
-    /// <summary>The running squad's place of the man leaving from a cell: columns to the sides, rows behind.</summary>
-    private static Vector3 FormationOf(Vector2 place) =>
-        new(Round(MathF.Round(place.X / CELL_COLUMN) * FORMATION_STEP), 0f, Round(-MathF.Round(place.Y / CELL_ROW) * FORMATION_STEP));
-
-    /// <summary>Keeps grid products short in the file (1.3 × 3 is 3.9, not 3.8999999).</summary>
-    private static float Round(float value) => MathF.Round(value * 1000f) / 1000f;
-
-    private static Vector2 Ground(Vector3 position) => new(position.X, position.Z);
-
-    private static Vector3 World(Vector2 at, float height = 0f) => new(at.X, height, at.Y);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using EraSquad.Engine.Services;
+using EraSquad.Game.Core;
 
 namespace EraSquad.Game.Platform;
 
@@ -104,9 +105,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
         }
         catch (JsonException e)
         {
-            Log.Error(
-                $"Remote values file \"{path}\" is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}): "
-                + $"{e.Message}; running without remote values.");
+            Log.Error($"Remote values file \"{path}\" {JsonProblem.Describe(e)}; running without remote values.");
             return null;
         }
     }

@@ -70,7 +70,7 @@ public sealed class EditorSession
         }
 
         string path = level <= files.Length ? files[level - 1] : Path.Combine(folder, $"level-{level:00}.json");
-        var document = LevelDocument.Open(path, () => LevelEditor.NewLevel($"Level {level}"), out problem);
+        var document = LevelDocument.Open(path, () => EditorParts.NewLevel($"Level {level}"), out problem);
         return document is null ? null : new EditorSession(services, contentDirectory, level - 1, new LevelEditor(document));
     }
 

@@ -96,6 +96,8 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void WaitForContent()
     {
+        // A scene reloaded during play (the debug panel's reset) likewise waits for its content.
+        Runtime.WaitForActivatingLoads();
         if (Runtime.ActiveScene is not { Name: GameScenes.BOOT } boot)
         {
             return;

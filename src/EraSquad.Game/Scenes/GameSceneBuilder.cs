@@ -24,10 +24,17 @@ namespace EraSquad.Game.Scenes;
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>
+    /// Tweens made room for ahead: the busiest level with the starting squad keeps about 900 alive at once
+    /// (men, gates, coins, bullets in flight), and a level must not grow the pool while it is played.
+    /// </summary>
+    public const int TWEENS_AHEAD = 2048;
+
     /// <summary>Builds the game scene; <paramref name="randomSeed"/> makes the game's random numbers repeatable (tests).</summary>
     public static Scene Build(Runtime runtime, GameServices services, GameContent content, int? randomSeed = null, DesignerOptions? designer = null)
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
+        runtime.Tweens.Reserve(TWEENS_AHEAD);
         PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
 

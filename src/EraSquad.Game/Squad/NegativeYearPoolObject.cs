@@ -20,7 +20,8 @@ public sealed class NegativeYearPoolObject : PoolObject
     private const float END_SCALE = 1.1f;
     private const float LIFETIME = 1.7f;
 
-    // The same few losses come back all run long: their texts are made once.
+    // The same few losses come back all run long: their texts are made once (for every scene of the
+    // process: scenes may run side by side, so the table is locked).
     private static readonly Dictionary<int, string> sTexts = [];
 
     private Transform? mFollows;
@@ -93,12 +94,15 @@ public sealed class NegativeYearPoolObject : PoolObject
 
     private static string Text(int year)
     {
-        if (!sTexts.TryGetValue(year, out var text))
+        lock (sTexts)
         {
-            text = year.ToString(CultureInfo.InvariantCulture) + " YEAR";
-            sTexts.Add(year, text);
-        }
+            if (!sTexts.TryGetValue(year, out var text))
+            {
+                text = year.ToString(CultureInfo.InvariantCulture) + " YEAR";
+                sTexts.Add(year, text);
+            }
 
-        return text;
+            return text;
+        }
     }
 }

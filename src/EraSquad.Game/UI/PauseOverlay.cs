@@ -1,12 +1,12 @@
 using System.Numerics;
 using EraSquad.Engine.Input;
-using EraSquad.Engine.Rendering;
 using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Platform.Debug;
 using EraSquad.Game.Presentation;
+using static EraSquad.Game.UI.PauseWidgets;
 
 namespace EraSquad.Game.UI;
 
@@ -45,23 +45,14 @@ public sealed class PauseOverlay : CustomBehaviour
     /// <summary>The keys' panel's rows: what each action is called.</summary>
     public static readonly string[] ACTION_NAMES = ["STEER LEFT", "STEER RIGHT", "PAUSE", "FINISH LEVEL (DEV)", "DEBUG PANEL (DEV)"];
 
-    private static readonly Key[] sAllKeys = Enum.GetValues<Key>();
-
     private const int SORTING_ORDER = 900;
 
-    private static readonly Color sBackdrop = new(0.05f, 0.08f, 0.16f, 0.62f);
-    private static readonly Color sFrame = new(0.13f, 0.20f, 0.38f, 0.96f);
-    private static readonly Color sMainButton = new(0.98f, 0.72f, 0.16f);
-    private static readonly Color sOtherButton = new(0.30f, 0.48f, 0.86f);
 
     private SceneNode mRoot = null!;
     private SceneNode mPausePanel = null!;
     private SceneNode mQuitPanel = null!;
     private SceneNode mSettingsPanel = null!;
-    private SceneNode mControlsPanel = null!;
-    private TextLabel mControlsMessage = null!;
-    private readonly Button?[] mKeyButtons = new Button?[(int)KeyActions.MAX * KeyBindings.SLOTS];
-    private int mWaitingFor = -1;
+    private KeyBindingPanel mControls = null!;
     private bool mRunning;
     private bool mSubscribed;
     private bool? mHadFocus;
@@ -91,21 +82,21 @@ public sealed class PauseOverlay : CustomBehaviour
     /// <summary>The pause's volume sliders.</summary>
     public VolumeRows Volumes { get; } = new();
 
-    public Button DefaultsButton { get; private set; } = null!;
+    public Button DefaultsButton => mControls.DefaultsButton;
 
-    public Button ControlsBackButton { get; private set; } = null!;
+    public Button ControlsBackButton => mControls.BackButton;
 
     /// <summary>The keys' panel is shown, over the menu or over the pause's settings.</summary>
-    public bool IsShowingControls => mRoot.ActiveSelf && mControlsPanel.ActiveSelf;
+    public bool IsShowingControls => mRoot.ActiveSelf && mControls.Node.ActiveSelf;
 
     /// <summary>The keys' panel waits for the key to bind to the slot a player clicked.</summary>
-    public bool IsWaitingForKey => mWaitingFor >= 0;
+    public bool IsWaitingForKey => mControls.IsWaitingForKey;
 
     /// <summary>The keys' panel's line under the rows: a hint, the key awaited, or why a key was refused.</summary>
-    public string ControlsMessage => mControlsMessage.Text;
+    public string ControlsMessage => mControls.Message;
 
     /// <summary>The button showing the key in <paramref name="slot"/> of <paramref name="action"/>; none for a slot the panel does not offer.</summary>
-    public Button? KeyButton(KeyActions action, int slot) => mKeyButtons[((int)action * KeyBindings.SLOTS) + slot];
+    public Button? KeyButton(KeyActions action, int slot) => mControls.KeyButton(action, slot);
 
     public bool IsShowingSettings => IsPaused && mSettingsPanel.ActiveSelf;
 
@@ -130,54 +121,37 @@ public sealed class PauseOverlay : CustomBehaviour
         RectTransform.Of(root).Stretch();
 
         // Catches every press, so nothing under the overlay steers or plays while it is shown.
-        root.AddComponent<Image>().Color = sBackdrop;
+        root.AddComponent<Image>().Color = BackdropColor;
 
         var overlay = canvasNode.AddComponent<PauseOverlay>();
         overlay.mRoot = root;
         overlay.mPausePanel = Panel(root, "PausePanel", PAUSED, 720f);
-        overlay.ResumeButton = AddButton(overlay.mPausePanel, "Resume", RESUME, 100f, sMainButton, overlay.Resume);
+        overlay.ResumeButton = AddButton(overlay.mPausePanel, "Resume", RESUME, 100f, MainButtonColor, overlay.Resume);
         overlay.ResumeButton.IsDefault = true;
-        overlay.SettingsButton = AddButton(overlay.mPausePanel, "Settings", SETTINGS, -50f, sOtherButton, overlay.OpenSettings);
-        overlay.QuitToMenuButton = AddButton(overlay.mPausePanel, "QuitToMenu", QUIT_TO_MENU, -200f, sOtherButton, overlay.QuitToMenu);
+        overlay.SettingsButton = AddButton(overlay.mPausePanel, "Settings", SETTINGS, -50f, OtherButtonColor, overlay.OpenSettings);
+        overlay.QuitToMenuButton = AddButton(overlay.mPausePanel, "QuitToMenu", QUIT_TO_MENU, -200f, OtherButtonColor, overlay.QuitToMenu);
 
         overlay.mQuitPanel = Panel(root, "QuitPanel", QUIT_QUESTION, 560f);
-        overlay.QuitButton = AddButton(overlay.mQuitPanel, "Quit", QUIT, 20f, sMainButton, overlay.QuitGame);
+        overlay.QuitButton = AddButton(overlay.mQuitPanel, "Quit", QUIT, 20f, MainButtonColor, overlay.QuitGame);
         overlay.QuitButton.IsDefault = true;
-        overlay.CancelButton = AddButton(overlay.mQuitPanel, "Cancel", CANCEL, -130f, sOtherButton, overlay.CloseQuestion);
+        overlay.CancelButton = AddButton(overlay.mQuitPanel, "Cancel", CANCEL, -130f, OtherButtonColor, overlay.CloseQuestion);
 
         var settings = overlay.mSettingsPanel = Panel(root, "SettingsPanel", SETTINGS, 1320f);
-        overlay.SoundButton = AddButton(settings, "Sound", SOUND_ON, 410f, sOtherButton, overlay.ToggleSound, 100f);
-        overlay.VibrationButton = AddButton(settings, "Vibration", VIBRATION_ON, 295f, sOtherButton, overlay.ToggleVibration, 100f);
-        overlay.MusicButton = AddButton(settings, "Music", MUSIC_ON, 180f, sOtherButton, overlay.ToggleMusic, 100f);
+        overlay.SoundButton = AddButton(settings, "Sound", SOUND_ON, 410f, OtherButtonColor, overlay.ToggleSound, 100f);
+        overlay.VibrationButton = AddButton(settings, "Vibration", VIBRATION_ON, 295f, OtherButtonColor, overlay.ToggleVibration, 100f);
+        overlay.MusicButton = AddButton(settings, "Music", MUSIC_ON, 180f, OtherButtonColor, overlay.ToggleMusic, 100f);
         for (int i = 0; i < VolumeRows.CAPTIONS.Length; i++)
         {
             overlay.Volumes.Sliders[i] = UIWidgets.SliderRow(settings, VolumeRows.CAPTIONS[i] + "Volume", VolumeRows.CAPTIONS[i], new Vector2(0.5f, 0.5f), new Vector2(0f, 60f - (i * 105f)), 700f, out var value);
             overlay.Volumes.Values[i] = value;
         }
 
-        overlay.MotionButton = AddButton(settings, "Motion", MOTION_FULL, -300f, sOtherButton, overlay.ToggleReduceMotion, 100f);
-        overlay.ControlsButton = AddButton(settings, "Controls", CONTROLS, -415f, sOtherButton, overlay.OpenControls, 100f);
-        overlay.BackButton = AddButton(settings, "Back", BACK, -550f, sMainButton, overlay.CloseSettings);
+        overlay.MotionButton = AddButton(settings, "Motion", MOTION_FULL, -300f, OtherButtonColor, overlay.ToggleReduceMotion, 100f);
+        overlay.ControlsButton = AddButton(settings, "Controls", CONTROLS, -415f, OtherButtonColor, overlay.OpenControls, 100f);
+        overlay.BackButton = AddButton(settings, "Back", BACK, -550f, MainButtonColor, overlay.CloseSettings);
         overlay.BackButton.IsDefault = true;
 
-        var controls = overlay.mControlsPanel = Panel(root, "ControlsPanel", CONTROLS, 1120f);
-        for (int action = 0; action < (int)KeyActions.MAX; action++)
-        {
-            float y = 310f - (action * 112f);
-            var caption = UIWidgets.Label(controls, ACTION_NAMES[action], ACTION_NAMES[action], UIStyle.SMALL_FONT, new Vector2(0.5f, 0.5f), new Vector2(-185f, y), new Vector2(400f, 96f), TextAlignment.MiddleLeft);
-            caption.RaycastTarget = false;
-            int slots = action <= (int)KeyActions.SteerRight ? KeyBindings.SLOTS : 1;
-            for (int slot = 0; slot < slots; slot++)
-            {
-                int index = (action * KeyBindings.SLOTS) + slot;
-                var button = AddButton(controls, $"Key{action}_{slot}", "-", y, sOtherButton, () => overlay.WaitForKey(index), 96f, 166f, 125f + (slot * 180f));
-                overlay.mKeyButtons[index] = button;
-            }
-        }
-
-        overlay.mControlsMessage = UIWidgets.Label(controls, "Message", CONTROLS_HINT, UIStyle.MIN_FONT, new Vector2(0.5f, 0.5f), new Vector2(0f, -250f), new Vector2(760f, 80f));
-        overlay.DefaultsButton = AddButton(controls, "Defaults", DEFAULTS, -360f, sOtherButton, overlay.ResetKeys, 100f);
-        overlay.ControlsBackButton = AddButton(controls, "Back", BACK, -480f, sMainButton, overlay.CloseControls, 100f);
+        overlay.mControls = new KeyBindingPanel(root, hub, overlay.CloseControls);
 
         root.SetActive(false);
         overlay.Initialize(hub);
@@ -278,10 +252,8 @@ public sealed class PauseOverlay : CustomBehaviour
             return;
         }
 
-        mWaitingFor = -1;
-        mControlsMessage.Text = CONTROLS_HINT;
-        ShowKeys();
-        Show(mControlsPanel);
+        mControls.Open();
+        Show(mControls.Node);
     }
 
     /// <summary>Back to the pause's settings, or away when the panel was opened from the menu.</summary>
@@ -292,7 +264,7 @@ public sealed class PauseOverlay : CustomBehaviour
             return;
         }
 
-        mWaitingFor = -1;
+        mControls.Close();
         if (IsPaused)
         {
             ShowSwitches();
@@ -305,49 +277,12 @@ public sealed class PauseOverlay : CustomBehaviour
     }
 
     /// <summary>Waits for the key to put in slot <paramref name="index"/> (action × slots + slot); the next key pressed is bound.</summary>
-    public void WaitForKey(int index)
-    {
-        mWaitingFor = index;
-        ShowKeys();
-        Caption(mKeyButtons[index]!).Text = "?";
-        mControlsMessage.Text = $"{PRESS_A_KEY}: {ACTION_NAMES[index / KeyBindings.SLOTS]} (ESC: CANCEL)";
-    }
+    public void WaitForKey(int index) => mControls.WaitForKey(index);
 
     /// <summary>Binds <paramref name="key"/> to the slot that waits, or says why it cannot be.</summary>
-    public void PressKeyToBind(Key key)
-    {
-        if (mWaitingFor < 0)
-        {
-            return;
-        }
+    public void PressKeyToBind(Key key) => mControls.PressKeyToBind(key);
 
-        var action = (KeyActions)(mWaitingFor / KeyBindings.SLOTS);
-        int slot = mWaitingFor % KeyBindings.SLOTS;
-        var keys = GameManager.Services.Keys;
-        if (!KeyBindings.IsBindable(key))
-        {
-            mControlsMessage.Text = RESERVED_KEY;
-        }
-        else if (keys.TryBind(action, slot, key, out var holder))
-        {
-            mControlsMessage.Text = $"{ACTION_NAMES[(int)action]}: {KeyBindings.NameOf(key)}";
-        }
-        else
-        {
-            mControlsMessage.Text = $"{KeyBindings.NameOf(key)} IS TAKEN: {ACTION_NAMES[(int)holder!.Value]}";
-        }
-
-        mWaitingFor = -1;
-        ShowKeys();
-    }
-
-    public void ResetKeys()
-    {
-        GameManager.Services.Keys.ResetToDefaults();
-        mWaitingFor = -1;
-        mControlsMessage.Text = CONTROLS_HINT;
-        ShowKeys();
-    }
+    public void ResetKeys() => mControls.ResetKeys();
 
     public void QuitToMenu()
     {
@@ -393,7 +328,11 @@ public sealed class PauseOverlay : CustomBehaviour
         bool escape = input.GetKeyDown(Key.Escape);
         if (IsShowingControls)
         {
-            UpdateControls(input, escape);
+            if (mControls.Update(input, escape))
+            {
+                CloseControls();
+            }
+
             return;
         }
 
@@ -433,10 +372,15 @@ public sealed class PauseOverlay : CustomBehaviour
         }
         else if (!mRunning && escape)
         {
-            // The menu's settings bar is the open panel: Esc closes it before it asks about quitting.
+            // The menu's settings bar is the open panel: Esc closes it before it asks about quitting. The first
+            // run's instruction screen goes back to the menu; once its play was pressed, Esc waits for the run.
             if (Scene.FindComponentOfType<SettingsBar>() is { isOn: true } bar)
             {
                 bar.Hide();
+            }
+            else if (GameManager.UIManager.GetPanel(Panels.Tutorial) is TutorialPanel { IsShown: true } instructions)
+            {
+                instructions.CloseToMenu();
             }
             else
             {
@@ -468,52 +412,6 @@ public sealed class PauseOverlay : CustomBehaviour
 
     private void OnRunOver() => mRunning = false;
 
-    /// <summary>While the keys' panel is shown: Escape cancels the wait for a key, or goes back; any other key is the one awaited.</summary>
-    private void UpdateControls(InputState input, bool escape)
-    {
-        if (escape)
-        {
-            if (IsWaitingForKey)
-            {
-                mWaitingFor = -1;
-                mControlsMessage.Text = CONTROLS_HINT;
-                ShowKeys();
-            }
-            else
-            {
-                CloseControls();
-            }
-
-            return;
-        }
-
-        if (!IsWaitingForKey)
-        {
-            return;
-        }
-
-        foreach (var key in sAllKeys)
-        {
-            if (key != Key.None && input.GetKeyDown(key))
-            {
-                PressKeyToBind(key);
-                return;
-            }
-        }
-    }
-
-    private void ShowKeys()
-    {
-        var keys = GameManager.Services.Keys;
-        for (int i = 0; i < mKeyButtons.Length; i++)
-        {
-            if (mKeyButtons[i] is { } button)
-            {
-                Caption(button).Text = KeyBindings.NameOf(keys.Get((KeyActions)(i / KeyBindings.SLOTS), i % KeyBindings.SLOTS));
-            }
-        }
-    }
-
     /// <summary>Back at the level's start (quit to menu, a level file read again): a pause has nothing left to hold.</summary>
     private void OnBackAtStart()
     {
@@ -533,7 +431,7 @@ public sealed class PauseOverlay : CustomBehaviour
         mPausePanel.SetActive(panel == mPausePanel);
         mQuitPanel.SetActive(panel == mQuitPanel);
         mSettingsPanel.SetActive(panel == mSettingsPanel);
-        mControlsPanel.SetActive(panel == mControlsPanel);
+        mControls.Node.SetActive(panel == mControls.Node);
         mRoot.SetActive(true);
     }
 
@@ -546,48 +444,5 @@ public sealed class PauseOverlay : CustomBehaviour
         Caption(MusicButton).Text = GameManager.SoundManager.IsMusicOn ? MUSIC_ON : MUSIC_OFF;
         Caption(MotionButton).Text = GameManager.CameraManager.IsReduceMotionOn ? MOTION_REDUCED : MOTION_FULL;
         Volumes.Refresh();
-    }
-
-    private static TextLabel Caption(Button button) => button.Node.GetComponentInChildren<TextLabel>(includeInactive: true)!;
-
-    private static SceneNode Panel(SceneNode root, string name, string title, float height)
-    {
-        var frame = root.Scene.CreateNode(name, root);
-        RectTransform.Of(frame).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, height));
-        var image = frame.AddComponent<Image>();
-        image.Sprite = Sprites.RoundedRectangle;
-        image.Color = sFrame;
-
-        var heading = root.Scene.CreateNode("Title", frame);
-        RectTransform.Of(heading).Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(760f, 130f), new Vector2(0.5f, 1f));
-        var label = heading.AddComponent<TextLabel>();
-        label.Text = title;
-        label.FontSize = 88f;
-        label.OutlineWidth = 7f;
-        label.ShrinkToFit = true;
-        label.RaycastTarget = false;
-        return frame;
-    }
-
-    private static Button AddButton(SceneNode panel, string name, string text, float y, Color color, Action clicked, float height = 120f, float width = 600f, float x = 0f)
-    {
-        var node = panel.Scene.CreateNode(name, panel);
-        RectTransform.Of(node).Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(width, height));
-        var image = node.AddComponent<Image>();
-        image.Sprite = Sprites.Pill;
-        image.Color = color;
-        var button = node.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.Clicked += clicked;
-
-        var caption = panel.Scene.CreateNode("Text", node);
-        RectTransform.Of(caption).Stretch(10f);
-        var label = caption.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = height < 120f ? 54f : 64f;
-        label.OutlineWidth = 5f;
-        label.ShrinkToFit = true;
-        label.RaycastTarget = false;
-        return button;
     }
 }

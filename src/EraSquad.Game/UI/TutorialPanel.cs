@@ -105,6 +105,23 @@ public sealed class TutorialPanel : UIPanel
         GameManager.StartGame();
     }
 
+    /// <summary>
+    /// Esc on the instruction screen: back to the menu the player came from, the steps back below the screen
+    /// for the next show. Once play was pressed the level is on its way and Esc is let go by.
+    /// </summary>
+    public bool CloseToMenu()
+    {
+        if (!IsShown || mStarting)
+        {
+            return false;
+        }
+
+        mFadeSequence.PlayBackwards();
+        HidePanel();
+        UIManager.GetPanel(Panels.MainMenu).ShowPanel();
+        return true;
+    }
+
     private bool SubmitPlay()
     {
         if (!IsShown || mStarting)

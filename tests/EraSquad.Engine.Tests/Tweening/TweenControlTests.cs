@@ -301,4 +301,32 @@ public class TweenControlTests
             Assert.Equal(i % 2 == 0 ? 0f : i, nodes[i].Position.X);
         }
     }
+
+    [Fact]
+    public void Room_made_ahead_takes_that_many_tweens_and_their_targets_without_growing_or_allocating()
+    {
+        var nodes = new Transform[700];
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            nodes[i] = mWorld.Node($"N{i}");
+        }
+
+        // The first tween of a kind sets up its kind's code once; what is measured is the pool and its lookups.
+        nodes[0].TweenMoveX(1f, 0.5f).Kill();
+        mWorld.Seconds(0.01f);
+        mWorld.Tweens.Reserve(nodes.Length);
+        int capacity = mWorld.Tweens.Capacity;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            nodes[i].TweenMoveX(i, 0.5f);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(capacity, mWorld.Tweens.Capacity);
+        Assert.Equal(0, allocated);
+        mWorld.Seconds(0.5f);
+        Assert.Equal(699f, nodes[699].Position.X);
+    }
 }

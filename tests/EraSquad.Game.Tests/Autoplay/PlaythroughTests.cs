@@ -16,7 +16,6 @@ namespace EraSquad.Game.Tests.Autoplay;
 /// control to the results' continue: every level completes, pays what the reward rule says for the run's
 /// money and multiplier, is saved, and the menu then shows the next level; nothing warns on the way.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class PlaythroughTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.DragDrop;
 
 /// <summary>The plain drag of scene objects to fixed slots, driven by the finger through the input manager.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class DragDropTests
 {
     [Theory]

@@ -16,7 +16,6 @@ namespace EraSquad.Game.Tests.Editor;
 /// The level editor driven as a designer drives it: the pointer and keys fed to its scene, the file on the
 /// disk checked after. A level built with the mouse alone saves, plays and passes the content check.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class LevelEditorTests
 {
     private static readonly JsonSerializerOptions sDump = new() { IncludeFields = true };

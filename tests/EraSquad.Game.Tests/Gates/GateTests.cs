@@ -13,7 +13,6 @@ namespace EraSquad.Game.Tests.Gates;
 /// The value gates of the shipped first level: a year gate worth 5 that costs nothing and a fire-rate
 /// gate worth 1 that costs 6 bullets at level 1.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class GateTests
 {
     private static readonly Vector3[] sOneMan = [Vector3.Zero];

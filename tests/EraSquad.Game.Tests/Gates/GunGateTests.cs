@@ -10,7 +10,6 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Gates;
 
 /// <summary>The gun gate of the shipped first level: the weapon it shows and the holders it throws out.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class GunGateTests
 {
     [Theory]

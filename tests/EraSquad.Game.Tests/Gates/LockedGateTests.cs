@@ -8,7 +8,6 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.Gates;
 
 /// <summary>A boarded fire-range gate set up in the running first level, where the hardness is 1.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class LockedGateTests : IDisposable
 {
     private readonly RunnerGame mGame = new([Vector3.Zero], new() { ["YearBaseValue"] = "10" });

@@ -6,7 +6,6 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.Gates;
 
 /// <summary>The man gate of the shipped first level: three hostages, freed one per completed fill.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class ManGateTests : IDisposable
 {
     private readonly RunnerGame mGame = new([Vector3.Zero]);

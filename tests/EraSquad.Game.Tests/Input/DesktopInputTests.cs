@@ -10,7 +10,6 @@ using EraSquad.Game.UI;
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>The desktop's ways into the game besides a finger: keys, the gamepad, quick clicks, a wide window.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class DesktopInputTests
 {
     private const int FRAMES = 12;

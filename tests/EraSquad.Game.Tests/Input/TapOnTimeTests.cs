@@ -9,7 +9,6 @@ using EraSquad.Game.UI;
 namespace EraSquad.Game.Tests.Input;
 
 /// <summary>The timing mechanic: the HUD meter's score bands, speed and tap rules, and the 3D target.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class TapOnTimeTests
 {
     [Theory]

@@ -170,7 +170,6 @@ public sealed class LevelSequencingTests
         Assert.Equal(running && expected == 0, game.Levels.IsLevelRunning);
     }
 
-    [Collection(LogCollection.NAME)]
     public sealed class BadOrders
     {
         [Fact]

@@ -7,7 +7,6 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.Level;
 
 /// <summary>A designer's start: live level files while the game runs, and one level played without touching the save.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class LevelWatchTests
 {
     [Fact]

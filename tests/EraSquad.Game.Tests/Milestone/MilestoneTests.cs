@@ -12,7 +12,6 @@ namespace EraSquad.Game.Tests.Milestone;
 /// The milestone stop of the shipped first level, played with the mouse: men and weapons arrive, are
 /// dragged between cells and onto men, and Done sends the re-formed squad on.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class MilestoneTests
 {
     [Fact]
@@ -216,6 +215,28 @@ public sealed class MilestoneTests
         Assert.Contains(late, game.Player.Mens);
         Assert.True(late.Node.ActiveInHierarchy);
         Assert.Same(game.Player.Node, late.Node.Parent);
+    }
+
+    [Fact]
+    public void A_waiting_man_killed_at_the_stop_frees_his_cell_no_longer_holds_Done_back_and_never_joins()
+    {
+        using var game = new MilestoneGame();
+        game.ReachMilestone();
+        var unarmed = game.DeliverMan();
+        game.DeliverGun(GunTypes.Pistol);
+        game.Game.Wait(0.3f);
+        var cell = (Grid)unarmed.CurrentDropSlot!;
+        Assert.False(game.Milestone.IsDoneAllowed);
+
+        // A saw beside the grid, say.
+        unarmed.Dead();
+
+        Assert.DoesNotContain(unarmed, game.Milestone.Mens);
+        Assert.True(cell.IsEmpty);
+        Assert.True(game.Milestone.IsDoneAllowed);
+        game.PressDone();
+        Assert.DoesNotContain(unarmed, game.Player.Mens);
+        Assert.All(game.Player.Mens, man => Assert.True(man.IsAlive));
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Obstacles;
 
 /// <summary>Enemy men wake at their detector, shoot back down the track at their period, and die once.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class EnemyManTests
 {
     private const string ONE_MAN = """[{ "offset": [0, 0, 0] }]""";

@@ -1,7 +1,6 @@
 namespace EraSquad.Game.Tests.Obstacles;
 
 /// <summary>A saw cuts the men who run into it, knocks the squad back and wears out after three cuts.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class SawTests
 {
     private const string THREE_MEN = """[{ "offset": [0, 0, 0] }, { "offset": [-0.8, 0, -0.8] }, { "offset": [0.8, 0, -0.8] }]""";

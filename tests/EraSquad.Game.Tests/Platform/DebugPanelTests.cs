@@ -7,7 +7,6 @@ using EraSquad.Game.Tests.Scenes;
 namespace EraSquad.Game.Tests.Platform;
 
 /// <summary>The panel's own rules: it fits the window without overlaps, pages what does not fit, and survives a failing option.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class DebugPanelTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using EraSquad.Game.Platform;
 namespace EraSquad.Game.Tests.Platform;
 
 /// <summary>The keys as kept in the preferences: read back, and an edited or damaged entry taken safely.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class KeyBindingsTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using EraSquad.Game.Pool;
 namespace EraSquad.Game.Tests.Pool;
 
 /// <summary>The pool's configuration errors, in the words the team knows them by.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class PoolErrorTests
 {
     [Fact]

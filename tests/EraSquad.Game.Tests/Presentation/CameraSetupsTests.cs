@@ -9,7 +9,6 @@ using EraSquad.Game.Scenes;
 namespace EraSquad.Game.Tests.Presentation;
 
 /// <summary>The camera set-ups file: what ships, what each view frames in portrait, and how a broken file is reported.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class CameraSetupsTests
 {
     private const string GOOD_ENTRY =

@@ -85,7 +85,7 @@ public sealed class ConfettiTests : IDisposable
     }
 
     [Fact]
-    public void Returning_to_the_menu_removes_the_copies_of_the_last_burst()
+    public void Returning_to_the_menu_puts_the_copies_away_and_the_next_burst_plays_them_again()
     {
         mGame.Hub.LevelCompleted();
         var copies = mConfetti.SpawnedConfetti.ToList();
@@ -93,7 +93,16 @@ public sealed class ConfettiTests : IDisposable
         mGame.Hub.ResetToMainMenu();
 
         Assert.Empty(mConfetti.SpawnedConfetti);
-        Assert.All(copies, c => Assert.True(c.IsDestroyed));
+        Assert.All(copies, c => Assert.False(c.ActiveInHierarchy, "a put-away copy is neither drawn nor updated"));
+        Assert.Equal(0, EffectsOutsideTheLevel());
+
+        mGame.Hub.LevelCompleted();
+
+        Assert.Equal(copies, mConfetti.SpawnedConfetti);
+        Assert.All(copies, c => Assert.True(c.ActiveInHierarchy));
+        var bursts = new List<ParticleSystem>();
+        copies[0].GetComponentsInChildren(bursts);
+        Assert.All(bursts, b => Assert.True(b.ParticleCount > 0, "the effect bursts again as it is switched on"));
     }
 
     [Fact]

@@ -9,7 +9,6 @@ using Xunit.Abstractions;
 namespace EraSquad.Game.Tests.Presentation;
 
 /// <summary>A squad firing all at once stays a volley: voices are shared out and the mix never clips.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class GunMixTests(ITestOutputHelper output)
 {
     private readonly ITestOutputHelper mOutput = output;

@@ -4,7 +4,6 @@ using EraSquad.Game.Platform;
 namespace EraSquad.Game.Tests.Presentation;
 
 /// <summary>The desktop's analytics file and haptics recorder.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class PlatformFeedbackTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
-[Collection(LogCollection.NAME)]
 public sealed class FileRemoteConfigServiceTests
 {
     [Fact]
@@ -34,7 +33,7 @@ public sealed class FileRemoteConfigServiceTests
     }
 
     [Theory]
-    [InlineData("{\"IsDebugOptionsOn\":\"true\"", "is not valid JSON")]
+    [InlineData("{\"IsDebugOptionsOn\":\"true\"", "is not valid JSON (line 1, byte ")]
     [InlineData("[\"true\"]", "must hold one JSON object")]
     [InlineData("{\"UniqueLevelsOrder\":[1,2]}", "key \"UniqueLevelsOrder\"")]
     public void A_malformed_file_is_reported_and_treated_as_absent(string json, string expected)
@@ -48,6 +47,9 @@ public sealed class FileRemoteConfigServiceTests
         string error = Assert.Single(log.Errors);
         Assert.Contains(path, error, StringComparison.Ordinal);
         Assert.Contains(expected, error, StringComparison.Ordinal);
+
+        // The place once, counted from 1: not the reader's own from 0 after it.
+        Assert.DoesNotContain("LineNumber", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using EraSquad.Game.RemoteConfig;
 
 namespace EraSquad.Game.Tests.RemoteConfig;
 
-[Collection(LogCollection.NAME)]
 public sealed class RemoteConfigManagerTests
 {
     private const RemoteConfigKeys INT_KEY = RemoteConfigKeys.YearBaseValue;

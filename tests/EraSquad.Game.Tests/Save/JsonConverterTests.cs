@@ -5,7 +5,6 @@ using EraSquad.Game.Save;
 
 namespace EraSquad.Game.Tests.Save;
 
-[Collection(LogCollection.NAME)]
 public sealed class JsonConverterTests
 {
     private const string FIRST_RUN_RECORD

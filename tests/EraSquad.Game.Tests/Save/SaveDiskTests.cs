@@ -13,7 +13,6 @@ namespace EraSquad.Game.Tests.Save;
 /// The save as the disk sees it while the game plays: how many writes a level completion costs, what a kill
 /// in the middle of one leaves, and a data folder that refuses writes.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class SaveDiskTests
 {
     private const string NO_FULL_DEVICE = "this system has no /dev/full, the device that answers every write with \"no space left\"";

@@ -8,7 +8,6 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Scenes;
 
 /// <summary>The game's debug options, run the way a tester runs them: in the shipped game, mostly through the panel.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class DebugOptionsTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using EraSquad.Game.UI;
 namespace EraSquad.Game.Tests.Scenes;
 
 /// <summary>When the game asks the window to keep the display awake: while a level is played, and only then.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class ScreenAwakeTests
 {
     [Fact]

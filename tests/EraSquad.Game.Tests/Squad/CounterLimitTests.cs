@@ -4,7 +4,6 @@ using EraSquad.Game.Save;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>Coins, level numbers and upgrade levels at the ends of their range: they stop there, never wrap.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class CounterLimitTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using EraSquad.Game.Level;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>A dead man leaves the squad once; the last one out completes the level once.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class DeathTests
 {
     private static readonly Vector3[] sSquad = [Vector3.Zero, new(-0.8f, 0f, -0.8f), new(0.8f, 0f, -0.8f)];

@@ -4,7 +4,6 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>content/eras.json: the shipped file, and what a broken one reports.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class EraTableTests : IDisposable
 {
     private const string GOOD_ERA = """{ "name": "Stone Age", "year": 0, "look": "StoneAge", "skin": "#E8B48A", "outfit": "#9A6A3C", "trim": "#5B3A22", "gear": "#F1E9D2" }""";

@@ -6,7 +6,6 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>A man fires from his firing clip, whose speed is his fire rate.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class FiringTests
 {
     private static readonly Vector3[] sOneMan = [Vector3.Zero];

@@ -6,7 +6,6 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The level display over a man: his shown level, and the weapon badge once he has a real weapon.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class LevelDisplayTests
 {
     [Fact]

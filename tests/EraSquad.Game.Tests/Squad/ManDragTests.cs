@@ -8,7 +8,6 @@ namespace EraSquad.Game.Tests.Squad;
 /// Dragging a man between milestone cells: the ray from the camera through the finger decides where he
 /// goes, and what it met last decides where a release drops him.
 /// </summary>
-[Collection(LogCollection.NAME)]
 public sealed class ManDragTests
 {
     [Fact]

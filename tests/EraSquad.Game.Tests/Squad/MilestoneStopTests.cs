@@ -7,7 +7,6 @@ using EraSquad.Game.Upgrades;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's side of a milestone stop: stopping, the first man on his cell, joining men, running on.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class MilestoneStopTests
 {
     [Fact]

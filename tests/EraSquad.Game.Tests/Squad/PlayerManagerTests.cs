@@ -6,7 +6,6 @@ using EraSquad.Game.Upgrades;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's stats, the coin balance and the level counters, on the shipped game.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class PlayerManagerTests
 {
     private static Dictionary<string, string> Remote(params (string Key, string Value)[] values) =>

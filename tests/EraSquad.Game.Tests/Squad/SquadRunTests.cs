@@ -4,7 +4,6 @@ using EraSquad.Game.Core;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad made by the level, running forward and losing its men.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class SquadRunTests
 {
     [Fact]

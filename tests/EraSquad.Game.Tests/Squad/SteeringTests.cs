@@ -5,7 +5,6 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The finger steers the running squad sideways and the outermost man stays on the track.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class SteeringTests
 {
     private const float START_X = 270f;

@@ -8,7 +8,6 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Tests.Squad;
 
 /// <summary>The squad's year, every man's own year, the lost-years label and the year upgrade.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class YearTests
 {
     private static readonly Vector3[] sSquad = [Vector3.Zero, new(-0.8f, 0f, -0.8f), new(0.8f, 0f, -0.8f)];

@@ -5,7 +5,6 @@ using EraSquad.Game.UI;
 namespace EraSquad.Game.Tests.UI;
 
 /// <summary>The HUD's "NEW ERA" word, in the shipped game: when it shows, what it says, and when it keeps quiet.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class EraBannerTests
 {
     [Fact]

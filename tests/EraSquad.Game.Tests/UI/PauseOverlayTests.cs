@@ -12,7 +12,6 @@ using EraSquad.Game.UI;
 namespace EraSquad.Game.Tests.UI;
 
 /// <summary>The pause during a run and the quit question in the menu, driven by keys and clicks as a player does.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class PauseOverlayTests
 {
     [Fact]
@@ -172,6 +171,35 @@ public sealed class PauseOverlayTests
 
         Tap(game, Key.Escape);
         Assert.True(overlay.IsAskingToQuit);
+    }
+
+    [Fact]
+    public void Escape_on_the_first_runs_instruction_screen_goes_back_to_the_menu_and_play_still_starts_the_run()
+    {
+        using var game = new RunnerGame();
+        var overlay = OverlayOf(game);
+        var ui = game.Hub.UIManager!;
+        var menu = ui.GetPanel(Panels.MainMenu);
+        var instructions = (TutorialPanel)ui.GetPanel(Panels.Tutorial);
+        Tap(game, Key.Enter);
+        Assert.True(instructions.IsShown);
+
+        Tap(game, Key.Escape);
+        Assert.False(instructions.IsShown);
+        Assert.True(menu.IsShown);
+        Assert.False(overlay.IsAskingToQuit);
+
+        // From the menu again: play shows the screen, its play starts the run, and Esc while it slides away
+        // neither asks to quit nor holds the run back.
+        Tap(game, Key.Enter);
+        Assert.True(instructions.IsShown);
+        game.Step(30);
+        Tap(game, Key.Enter);
+        Tap(game, Key.Escape);
+        Assert.False(overlay.IsAskingToQuit);
+        game.Step(50);
+        Assert.True(game.Hub.InputManager!.Interactable);
+        Assert.False(menu.IsShown);
     }
 
     private static PauseOverlay OverlayOf(RunnerGame game) =>

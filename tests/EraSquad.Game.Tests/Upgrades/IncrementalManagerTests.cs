@@ -8,7 +8,6 @@ using EraSquad.Game.Upgrades;
 namespace EraSquad.Game.Tests.Upgrades;
 
 /// <summary>Upgrade levels kept in the save, purchases and their order, on the shipped game.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class IncrementalManagerTests
 {
     private const string PRICE_LIST_UPGRADES = """

@@ -4,7 +4,6 @@ using EraSquad.Game.Tests.Squad;
 namespace EraSquad.Game.Tests.Upgrades;
 
 /// <summary>Coins paid at the end of a level.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class RewardManagerTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using EraSquad.Game.Upgrades;
 namespace EraSquad.Game.Tests.Upgrades;
 
 /// <summary>The upgrade data file: the shipped one, and broken ones that fall back to the built-in set.</summary>
-[Collection(LogCollection.NAME)]
 public sealed class UpgradeConfigTests
 {
     private const string VALID_MERGE = "\"merge\": { \"Name\": \"MERGE\", \"Level\": 1, \"UseMultiplier\": true, \"InitialCost\": 100, \"Multiplier\": 1.5 }";
