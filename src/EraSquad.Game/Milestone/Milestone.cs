@@ -102,7 +102,23 @@ public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, I
         }
     }
 
-    public void Remove(PlayerMan item) => mMens.Remove(item);
+    /// <summary>A waiting man is gone (he died at the stop): his cell is free again and Done is looked at anew.</summary>
+    public void Remove(PlayerMan item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!mMens.Remove(item))
+        {
+            return;
+        }
+
+        if (item.CurrentDropSlot is Grid cell && ReferenceEquals(cell.CurrentSlotObject, item))
+        {
+            cell.ClearSlot();
+            item.CurrentDropSlot = null;
+        }
+
+        CheckMilestoneDoneStatus();
+    }
 
     /// <summary>A weapon has arrived or was handed back: onto its stand (a rock is hidden).</summary>
     public void Add(Gun item)

@@ -144,7 +144,7 @@ public static class PoolSetup
         Bursts(root, BulletEffects.Muzzle(BulletFamily.Bullet));
     });
 
-    /// <summary>Gold coins popping out and the amount floating up over them.</summary>
+    /// <summary>Gold coins popping out and the amount floating up over them, behind a coin so it reads as money.</summary>
     private static Template MoneyCollect() => new(nameof(ObjectTypes.FX_MoneyCollect), root =>
     {
         var effect = root.AddComponent<FXMoneyCollect>();
@@ -159,16 +159,26 @@ public static class PoolSetup
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;
+
+        // A passing effect: it yields to the towers' and gates' numbers rather than cross them.
+        canvas.GivesWay = true;
         RectTransform.Of(canvasNode).SizeDelta = new Vector2(320f, 140f);
+
+        // The coin on the left, the amount beside it: a two- or three-figure amount keeps the pair centred.
+        var coinNode = root.Scene.CreateNode("Coin", canvasNode);
+        RectTransform.Of(coinNode).Place(new Vector2(0.5f, 0.5f), new Vector2(-78f, 0f), new Vector2(92f, 92f));
+        effect.CoinImage = coinNode.AddComponent<Image>().Set(Sprites.Coin, Color.White);
+        effect.CoinImage.RaycastTarget = false;
         var textNode = root.Scene.CreateNode("Value", canvasNode);
-        RectTransform.Of(textNode).Stretch();
+        RectTransform.Of(textNode).Place(new Vector2(0.5f, 0.5f), new Vector2(75f, 0f), new Vector2(190f, 140f));
         var label = textNode.AddComponent<TextLabel>();
         label.FontSize = 96f;
+        label.Alignment = TextAlignment.MiddleLeft;
         label.Wrap = false;
         label.RaycastTarget = false;
-        label.Color = new Color(0.55f, 1f, 0.35f);
-        label.OutlineColor = new Color(0.08f, 0.3f, 0.08f);
-        label.OutlineWidth = 8f;
+        label.Color = new Color(1f, 0.86f, 0.22f);
+        label.OutlineColor = new Color(0.32f, 0.18f, 0.02f);
+        label.OutlineWidth = 9f;
         label.Text = "0";
         effect.ValueText = label;
     });

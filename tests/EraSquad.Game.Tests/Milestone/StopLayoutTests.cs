@@ -64,7 +64,7 @@ public sealed class StopLayoutTests
     /// Every world label's inked rectangle in window pixels (its text's width estimated from its letters)
     /// against every other's: no two labels of different canvases may cover each other.
     /// </summary>
-    internal static void AssertLabelsApart(GameHost host, string where)
+    internal static void AssertLabelsApart(GameHost host, string where, bool requireLabels = true)
     {
         var screen = host.Runtime.Screen;
         // Capitals and digits: ink about 0.75 of the font size high and 0.62 of it wide a letter.
@@ -106,7 +106,7 @@ public sealed class StopLayoutTests
             boxes.Add((item.Canvas, box, what));
         }
 
-        Assert.NotEmpty(boxes);
+        Assert.True(!requireLabels || boxes.Count > 0, $"{where}: no label over the world is drawn");
         for (int i = 0; i < boxes.Count; i++)
         {
             for (int j = i + 1; j < boxes.Count; j++)
