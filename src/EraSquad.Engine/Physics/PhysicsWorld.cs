@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using EraSquad.Engine.SceneGraph;
 
 namespace EraSquad.Engine.Physics;
@@ -26,8 +27,8 @@ public sealed partial class PhysicsWorld
     private bool mHasHoles;
     private ContactPair[] mCurrent = new ContactPair[256];
     private int mCurrentCount;
-    private ulong[] mPrevious = new ulong[256];
-    private int mPreviousCount;
+    private HashSet<ulong> mPrevious = new(256);
+    private HashSet<ulong> mNext = new(256);
     private int mNextRegistrationId;
     private int mAxis = 2;
     private readonly Collider[]?[] mGroups = new Collider[]?[LayerCollisionMatrix.LAYER_COUNT * 2];
@@ -234,39 +235,31 @@ public sealed partial class PhysicsWorld
         mCurrentCount = 0;
         SweepGroups(sorted, count, axis);
 
+        // A pair is new when the last step did not leave it overlapping: a look-up each, so the cost follows
+        // the pairs found, however many there are and in whatever order the sweep met them.
         var current = mCurrent.AsSpan(0, mCurrentCount);
-        SortByKey(current);
-
-        // Both lists are sorted by key: a merge finds the pairs that were not overlapping before.
-        int p = 0;
+        var previous = mPrevious;
+        var next = mNext;
+        next.Clear();
         for (int i = 0; i < current.Length; i++)
         {
             ulong key = current[i].Key;
-            while (p < mPreviousCount && mPrevious[p] < key)
-            {
-                p++;
-            }
-
-            if (p >= mPreviousCount || mPrevious[p] != key)
+            if (!previous.Contains(key))
             {
                 mEnters.Add(current[i]);
             }
-        }
 
-        if (mPrevious.Length < mCurrentCount)
-        {
-            mPrevious = new ulong[mCurrent.Length];
-        }
-
-        // A pair that only met along the way (passed through) is over: meeting again is a new overlap.
-        mPreviousCount = 0;
-        for (int i = 0; i < current.Length; i++)
-        {
+            // A pair that only met along the way (passed through) is over: meeting again is a new overlap.
             if (current[i].OverlapsNow)
             {
-                mPrevious[mPreviousCount++] = current[i].Key;
+                next.Add(key);
             }
         }
+
+        (mPrevious, mNext) = (next, previous);
+
+        // The new ones are told in the order their colliders were registered.
+        SortByKey(CollectionsMarshal.AsSpan(mEnters));
 
         // Drop the references so that destroyed nodes are not kept alive by the scratch array.
         for (int i = 0; i < current.Length; i++)

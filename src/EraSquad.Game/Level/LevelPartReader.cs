@@ -123,7 +123,7 @@ internal static class LevelPartReader
             {
                 men.Add(new SquadManData
                 {
-                    Offset = Local(man, "offset"),
+                    Offset = FormationPlace(man, "offset"),
                     Gun = man.Choice("gun", GunTypes.Rock, sSquadGuns, "a weapon kind"),
                 });
             }
@@ -174,11 +174,11 @@ internal static class LevelPartReader
             }
             else if (gate.Kind == GateType.Man)
             {
-                gate.ExtraLevel = item.Int("extraLevel", 0, min: 0);
+                gate.ExtraLevel = item.Int("extraLevel", 0, min: 0, max: MAX_GATE_VALUE);
             }
             else
             {
-                gate.ExtraLevel = item.Float("extraLevel", 0f, min: 0f);
+                gate.ExtraLevel = item.Float("extraLevel", 0f, min: 0f, max: MAX_GATE_VALUE);
             }
         }
 
@@ -284,7 +284,7 @@ internal static class LevelPartReader
                     data.Cells.Add(new GridCellData
                     {
                         Position = Local(cell, "position"),
-                        Formation = Local(cell, "formation"),
+                        Formation = FormationPlace(cell, "formation"),
                         Locked = cell.Bool("locked", false),
                     });
                 }
@@ -418,6 +418,19 @@ internal static class LevelPartReader
         }
 
         return offset;
+    }
+
+    /// <summary>A man's place in the running squad: a local offset that keeps him on the track beside the squad's middle.</summary>
+    public static Vector3 FormationPlace(ContentEntry entry, string field)
+    {
+        var place = Local(entry, field);
+        if (MathF.Abs(place.X) > MAX_FORMATION_SIDE)
+        {
+            entry.Report(field, $"must lie within {MAX_FORMATION_SIDE} of the squad's middle across the track (x), or the man runs beside the track and past the level end, not [{place.X}, {place.Y}, {place.Z}]");
+            return Vector3.Zero;
+        }
+
+        return place;
     }
 
     public static GunTypes[] CreateSquadGuns()
