@@ -191,7 +191,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         gun.Node.SetParent(level.LayoutRoot, worldPositionStays: true);
         if (level.ConveyorBelt<IConveyorBelt>() is { } belt)
         {
-            belt.SendMilestone(gun.Transform, false, gun.ReachedMilestone);
+            belt.SendMilestone(gun.Transform, false, gun.ReachedMilestoneCallback);
         }
         else
         {

@@ -41,11 +41,15 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private readonly PlayerManLabels mLabels;
     private readonly PlayerManFiring mFiring;
 
+    // Made once: a freed man's ride to the milestone makes no callback.
+    private readonly Action mReachedMilestone;
+
     public PlayerMan()
     {
         mDrag = new PlayerManDrag(this);
         mLabels = new PlayerManLabels(this);
         mFiring = new PlayerManFiring(this);
+        mReachedMilestone = ReachedMilestone;
     }
 
     public StyleController? StyleController { get; set; }
@@ -243,7 +247,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     {
         if (GameManager.RunningLevel.ConveyorBelt<IConveyorBelt>() is { } belt)
         {
-            belt.SendMilestone(Transform, true, ReachedMilestone);
+            belt.SendMilestone(Transform, true, mReachedMilestone);
             return;
         }
 
