@@ -58,6 +58,7 @@ internal static class PlayRun
 
         var times = new List<double>(8192);
         var phases = new List<FramePhases>(8192);
+        var sent = new List<int>(8192);
         long bytesBefore = 0;
         int gen0Before = 0;
         int gen2Before = 0;
@@ -86,6 +87,7 @@ internal static class PlayRun
             {
                 times.Add(ms);
                 phases.Add(window.LastPhases);
+                sent.Add(window.Renderer!.LastSentVertices);
             }
         }
 
@@ -108,7 +110,7 @@ internal static class PlayRun
         var counts = PlayCounts.Of(hub);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
+            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} sent_vertices={PlayBenchmark.Median(sent.Select(v => (double)v).ToArray()):0} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
         return 0;
     }
 
