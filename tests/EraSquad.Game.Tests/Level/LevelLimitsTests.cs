@@ -10,6 +10,7 @@ namespace EraSquad.Game.Tests.Level;
 /// The heaviest and longest level the level file's checks let through, played by the autoplay at the
 /// slowest speeds the remote values accept: it must end within the time a level may take.
 /// </summary>
+[LongPlay]
 public sealed class LevelLimitsTests
 {
     [Fact]
