@@ -14,7 +14,7 @@ namespace EraSquad.Benchmarks;
 /// </summary>
 internal static class AllocationHunt
 {
-    public static int Run(int level, int men)
+    public static int Run(int level, int men, int plays = 1)
     {
         using var listener = new SampleListener();
         using var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-allocs-").FullName), randomSeed: 7)
@@ -25,8 +25,12 @@ internal static class AllocationHunt
         SquadGrowth.Grow(hub, men);
         bool playing = false;
         bool completed = false;
-        hub.OnStartGame += () => playing = true;
-        hub.OnLevelCompleted += () => completed = true;
+        int started = 0;
+        int finished = 0;
+
+        // Earlier plays only warm the process up: what one play leaves made is not made again.
+        hub.OnStartGame += () => playing = ++started == plays;
+        hub.OnLevelCompleted += () => completed = ++finished == plays;
         using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
         var bullets = new List<EraSquad.Game.Weapons.Bullet>();
         long total = 0;
@@ -43,9 +47,11 @@ internal static class AllocationHunt
             }
 
             driver.BeforeFrame();
+            FrameEvents.Log.FrameStart(frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            FrameEvents.Log.FrameEnd(frame);
             peakTweens = Math.Max(peakTweens, host.Runtime.Tweens.Count);
             peakOut = Math.Max(peakOut, hub.Get<EraSquad.Game.Pool.PoolManager>().HandedOutCount);
             if (playing && bytes > 0)
@@ -70,13 +76,29 @@ internal static class AllocationHunt
 
         GC.Collect();
         Console.WriteLine($"{(completed ? "completed" : "not completed")} after {host.Runtime.Time.Time:0.0} s of game time{(driver.Error is { } error ? ": " + error : "")}");
-        Console.WriteLine($"total {total} B in play; at most {peakTweens} tweens (room for {host.Runtime.Tweens.Capacity}) and {peakOut} pooled objects out at once; samples:");
+        Console.WriteLine($"total {total} B in play; {hub.Get<EraSquad.Game.Pool.PoolManager>().MadeOnDemand} pooled copies made during play; at most {peakTweens} tweens (room for {host.Runtime.Tweens.Capacity}) and {peakOut} pooled objects out at once; {hub.Get<EraSquad.Game.Squad.PrefabManager>().GunsMadeOnDemand} weapons made during play; samples:");
         foreach (var (type, count) in listener.Types.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {count} x {type}");
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Marks each frame in a trace, so that a tracer's allocation samples (with their stacks) can be told
+    /// apart by frame: `dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x200001:5,EraSquad-Frames`.
+    /// </summary>
+    [EventSource(Name = "EraSquad-Frames")]
+    private sealed class FrameEvents : EventSource
+    {
+        public static readonly FrameEvents Log = new();
+
+        [Event(1)]
+        public void FrameStart(int frame) => WriteEvent(1, frame);
+
+        [Event(2)]
+        public void FrameEnd(int frame) => WriteEvent(2, frame);
     }
 
     private sealed class SampleListener : EventListener

@@ -105,7 +105,7 @@ internal static class PlayBenchmark
             bareRss.Add(double.Parse(Field(Child([.. Self()], ["--bare-window"]), "bare_rss_mb"), CultureInfo.InvariantCulture));
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"  level {level}, {plays[^1]["men"]} men, round {round + 1}: median {Median(times):0.00} ms, p99 {Percentile(times, 0.99):0.00}, max {times.Max():0.0}; replay median {Median(replayed):0.00} ms, max {replayed.Max():0.0} ({(replay ? replayed.Length : 0)} of the stream's frames, {recordedFrames} recorded); {play["bytes"]} B, {play["collections"]} collections ({play["gen2"]} gen2); rss {play["rss_mb"]} MB; {play["holders"]} holders, {play["renderers"]} renderers"));
+                $"  level {level}, {plays[^1]["men"]} men, round {round + 1}: median {Median(times):0.00} ms, p99 {Percentile(times, 0.99):0.00}, max {times.Max():0.0}; replay median {Median(replayed):0.00} ms, max {replayed.Max():0.0} ({(replay ? replayed.Length : 0)} of the stream's frames, {recordedFrames} recorded); {play["bytes"]} B, {play["collections"]} collections ({play["gen2"]} gen2); rss {play["rss_mb"]} MB; medians: step {play["step_ms"]} ms, world {play["world_ms"]}, canvas {play["canvas_ms"]}, swap {play["swap_ms"]}; {play["holders"]} holders, {play["renderers"]} renderers"));
         }
 
         if (replay)

@@ -57,6 +57,7 @@ internal static class PlayRun
         using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
 
         var times = new List<double>(8192);
+        var phases = new List<FramePhases>(8192);
         long bytesBefore = 0;
         int gen0Before = 0;
         int gen2Before = 0;
@@ -84,6 +85,7 @@ internal static class PlayRun
             if (firstPlayFrame >= 0)
             {
                 times.Add(ms);
+                phases.Add(window.LastPhases);
             }
         }
 
@@ -106,7 +108,16 @@ internal static class PlayRun
         var counts = PlayCounts.Of(hub);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
+            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
         return 0;
+    }
+
+    /// <summary>Where the played frames went: the median of each phase (step, the 3D world handed over, canvases, swap).</summary>
+    private static string Phases(List<FramePhases> phases)
+    {
+        static string Median(IEnumerable<double> values) =>
+            PlayBenchmark.Median(values.ToArray()).ToString("0.00", CultureInfo.InvariantCulture);
+
+        return $"step_ms={Median(phases.Select(p => p.StepMs))} world_ms={Median(phases.Select(p => p.WorldMs))} canvas_ms={Median(phases.Select(p => p.CanvasMs))} swap_ms={Median(phases.Select(p => p.SwapMs))}";
     }
 }

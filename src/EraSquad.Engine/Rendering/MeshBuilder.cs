@@ -178,7 +178,16 @@ public sealed class MeshBuilder
     /// the parts give each triangle of a fan or cap its own copies, and a renderer works on each vertex
     /// once however many triangles share it. The triangles and their order stay as they were added.
     /// </summary>
-    public Mesh ToMesh(string name)
+    public Mesh ToMesh(string name) => Build(name, keepsFacets: true);
+
+    /// <summary>
+    /// The mesh built so far for a surface drawn unlit: corners in the same place and of the same colour
+    /// become one vertex whatever their normals, since an unlit surface never reads them (a faceted ball
+    /// keeps its outline with a third of the vertices). Drawn lit, it would shade smooth where it was faceted.
+    /// </summary>
+    public Mesh ToUnlitMesh(string name) => Build(name, keepsFacets: false);
+
+    private Mesh Build(string name, bool keepsFacets)
     {
         int count = mPositions.Count;
         var positions = new List<Vector3>(count);
@@ -188,7 +197,7 @@ public sealed class MeshBuilder
         var seen = new Dictionary<(Vector3, Vector3, Color), ushort>(count);
         for (int i = 0; i < count; i++)
         {
-            var key = (mPositions[i], mNormals[i], mColors[i]);
+            var key = (mPositions[i], keepsFacets ? mNormals[i] : Vector3.Zero, mColors[i]);
             if (!seen.TryGetValue(key, out ushort index))
             {
                 index = (ushort)positions.Count;

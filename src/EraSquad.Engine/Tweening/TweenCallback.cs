@@ -29,7 +29,7 @@ internal readonly struct TweenCallback
         where T : class
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return new(callback, state, TweenAccess<T>.Invoke);
+        return new(callback, state, TweenAccess.Invoke);
     }
 
     public void Invoke()

@@ -56,8 +56,8 @@ public sealed partial class TweenSystem
         where T : class
     {
         var core = CreateValue(target, getter, setter, TweenValueKind.Float, duration);
-        core.Read = TweenAccess<T>.ReadFloat;
-        core.Write = TweenAccess<T>.WriteFloat;
+        core.Read = TweenAccess.ReadFloat;
+        core.Write = TweenAccess.WriteFloat;
         core.EndInput = new Vector4(endValue, 0f, 0f, 0f);
         return new Tween(this, core);
     }
@@ -66,8 +66,8 @@ public sealed partial class TweenSystem
         where T : class
     {
         var core = CreateValue(target, getter, setter, TweenValueKind.Vector2, duration);
-        core.Read = TweenAccess<T>.ReadVector2;
-        core.Write = TweenAccess<T>.WriteVector2;
+        core.Read = TweenAccess.ReadVector2;
+        core.Write = TweenAccess.WriteVector2;
         core.EndInput = new Vector4(endValue, 0f, 0f);
         return new Tween(this, core);
     }
@@ -76,8 +76,8 @@ public sealed partial class TweenSystem
         where T : class
     {
         var core = CreateValue(target, getter, setter, TweenValueKind.Vector3, duration);
-        core.Read = TweenAccess<T>.ReadVector3;
-        core.Write = TweenAccess<T>.WriteVector3;
+        core.Read = TweenAccess.ReadVector3;
+        core.Write = TweenAccess.WriteVector3;
         core.EndInput = new Vector4(endValue, 0f);
         return new Tween(this, core);
     }
@@ -86,8 +86,8 @@ public sealed partial class TweenSystem
         where T : class
     {
         var core = CreateValue(target, getter, setter, TweenValueKind.Color, duration);
-        core.Read = TweenAccess<T>.ReadColor;
-        core.Write = TweenAccess<T>.WriteColor;
+        core.Read = TweenAccess.ReadColor;
+        core.Write = TweenAccess.WriteColor;
         core.EndInput = endValue.ToVector4();
         return new Tween(this, core);
     }
@@ -100,7 +100,7 @@ public sealed partial class TweenSystem
         where T : class
     {
         var core = CreateValue(target, null, setter, TweenValueKind.Float, duration);
-        core.Write = TweenAccess<T>.WriteFloat;
+        core.Write = TweenAccess.WriteFloat;
         core.HasFrom = true;
         core.FromValue = new Vector4(startValue, 0f, 0f, 0f);
         core.EndInput = new Vector4(endValue, 0f, 0f, 0f);
@@ -181,8 +181,8 @@ public sealed partial class TweenSystem
         where T : class
     {
         var core = CreateValue(target, getter, setter, TweenValueKind.Rotation, duration);
-        core.Read = TweenAccess<T>.ReadRotation;
-        core.Write = TweenAccess<T>.WriteRotation;
+        core.Read = TweenAccess.ReadRotation;
+        core.Write = TweenAccess.WriteRotation;
         core.EndInput = new Vector4(endValue.X, endValue.Y, endValue.Z, endValue.W);
         return core;
     }

@@ -35,6 +35,12 @@ public sealed class Canvas : Component
     /// <summary>A world-space canvas farther than this from its camera (along the view) is not drawn; for labels that would only clutter the distance.</summary>
     public float MaxViewDistance { get; set; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// A world-space canvas that is held back while its rectangle would cover another world canvas: a passing
+    /// effect's label yields to the labels a player reads, and of two such labels over each other one shows.
+    /// </summary>
+    public bool GivesWay { get; set; }
+
     /// <summary>Window pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

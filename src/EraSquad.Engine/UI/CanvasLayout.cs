@@ -22,4 +22,10 @@ public static class CanvasLayout
 
     /// <summary>Holds back (false) or shows again the world-space canvases of <paramref name="scene"/>; screen canvases are not affected.</summary>
     public static void ShowWorldCanvases(Scene scene, bool shown) => SceneUI.Of(scene).ShowWorldCanvases = shown;
+
+    /// <summary>
+    /// The screen rectangles (window pixels, y up) no world-space canvas of <paramref name="scene"/> is drawn
+    /// over, such as a HUD's top bar: the list is the caller's to fill and empty, and is read at every layout.
+    /// </summary>
+    public static List<Rect> WorldKeepOut(Scene scene) => SceneUI.Of(scene).WorldKeepOut;
 }

@@ -65,6 +65,22 @@ public sealed class RectTransform : Component
     /// <summary>The pivot in window pixels from the bottom left, as last laid out.</summary>
     public Vector2 ScreenPosition => Vector2.Transform(Vector2.Zero, LocalToScreen);
 
+    /// <summary>The window pixels (bottom-left origin) the element's rectangle covers, as last laid out: the bounds of its four corners.</summary>
+    public Rect ScreenBounds
+    {
+        get
+        {
+            var r = Rect;
+            var a = Vector2.Transform(r.Min, LocalToScreen);
+            var b = Vector2.Transform(new Vector2(r.Max.X, r.Y), LocalToScreen);
+            var c = Vector2.Transform(new Vector2(r.X, r.Max.Y), LocalToScreen);
+            var d = Vector2.Transform(r.Max, LocalToScreen);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
     /// <summary>Whether a window pixel lies inside the element's rectangle (rotation and scale included).</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {

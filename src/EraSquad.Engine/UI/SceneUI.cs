@@ -18,6 +18,7 @@ internal sealed class SceneUI
     private readonly List<Canvas> mOrdered = [];
     private readonly List<UIDrawItem> mItems = [];
     private readonly List<UIEventDispatcher> mDispatchers = [];
+    private readonly List<Rect> mWorldKeepOut = [];
     private int mNextRegistration;
 
     public List<UIDrawItem> Items => mItems;
@@ -46,12 +47,19 @@ internal sealed class SceneUI
     /// <summary>Whether world-space canvases (labels over 3D nodes) are laid out and drawn; a calm screen such as a menu can hold them back.</summary>
     public bool ShowWorldCanvases { get; set; } = true;
 
+    /// <summary>
+    /// Window rectangles (pixels, y up) of screen UI that no world-space canvas may be drawn over: a world
+    /// canvas whose rectangle reaches into one is held back for the frame.
+    /// </summary>
+    public List<Rect> WorldKeepOut => mWorldKeepOut;
+
     /// <summary>Lays out every live canvas of the scene for a window of the runtime's screen size.</summary>
     public void Layout(Scene scene)
     {
         mItems.Clear();
         mOrdered.Clear();
         var screen = scene.Runtime.Screen;
+        bool giving = false;
         for (int i = 0; i < mCanvases.Count; i++)
         {
             var canvas = mCanvases[i];
@@ -59,8 +67,20 @@ internal sealed class SceneUI
             bool held = !ShowWorldCanvases && canvas.RenderMode == CanvasRenderMode.WorldSpace;
             if (!held && !IsNested(canvas) && PlaceRoot(canvas, screen))
             {
+                if (canvas.RenderMode == CanvasRenderMode.WorldSpace && IsKeptOut(canvas.ScreenRect))
+                {
+                    canvas.IsVisible = false;
+                    continue;
+                }
+
                 InsertOrdered(canvas);
+                giving |= canvas.GivesWay;
             }
+        }
+
+        if (giving)
+        {
+            HoldBackGivingWay();
         }
 
         for (int i = 0; i < mOrdered.Count; i++)
@@ -89,6 +109,49 @@ internal sealed class SceneUI
         }
 
         return -1;
+    }
+
+    /// <summary>
+    /// Takes out of this frame's drawing every canvas that gives way and covers another world canvas; of two
+    /// that give way and cover each other, the farther one stays.
+    /// </summary>
+    private void HoldBackGivingWay()
+    {
+        for (int i = mOrdered.Count - 1; i >= 0; i--)
+        {
+            var canvas = mOrdered[i];
+            if (!canvas.GivesWay)
+            {
+                continue;
+            }
+
+            var rect = canvas.ScreenRect;
+            for (int j = 0; j < mOrdered.Count; j++)
+            {
+                var other = mOrdered[j];
+                if (j != i && other.RenderMode == CanvasRenderMode.WorldSpace && Overlaps(rect, other.ScreenRect))
+                {
+                    canvas.IsVisible = false;
+                    mOrdered.RemoveAt(i);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private bool IsKeptOut(Rect rect)
+    {
+        for (int i = 0; i < mWorldKeepOut.Count; i++)
+        {
+            if (Overlaps(rect, mWorldKeepOut[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsNested(Canvas canvas)

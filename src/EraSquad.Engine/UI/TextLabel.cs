@@ -10,7 +10,9 @@ namespace EraSquad.Engine.UI;
 public sealed class TextLabel : Graphic
 {
     private string mText = string.Empty;
-    private char[] mChars = [];
+    // Room for a number or a short count from the start, so the first text written into it (a gate's value,
+    // a health) makes no buffer during play.
+    private char[] mChars = new char[16];
     private int mCharCount;
     private bool mHoldsChars;
     private float mFontSize = 60f;

@@ -19,6 +19,10 @@ public sealed class ConveyorBeltController : CustomBehaviour, IConveyorBelt
 
     private const float LOOK_SECONDS = 0.2f;
 
+    /// <summary>Trips made ahead: more weapons and freed men than ride a belt at once.</summary>
+    private const int TRIPS_AHEAD = 32;
+
+    private readonly Stack<Trip> mIdleTrips = new(TRIPS_AHEAD);
     private float mOffset;
 
     /// <summary>The belt's surface; its texture offset scrolls.</summary>
@@ -45,6 +49,11 @@ public sealed class ConveyorBeltController : CustomBehaviour, IConveyorBelt
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
+        while (mIdleTrips.Count < TRIPS_AHEAD)
+        {
+            mIdleTrips.Push(new Trip(this));
+        }
+
         mOffset = 0f;
         if (BeltMaterial != null)
         {
@@ -58,7 +67,8 @@ public sealed class ConveyorBeltController : CustomBehaviour, IConveyorBelt
     {
         ArgumentNullException.ThrowIfNull(transportObject);
         ArgumentNullException.ThrowIfNull(onCompleted);
-        var trip = new Trip(this, transportObject, isLookAt, onCompleted);
+        var trip = mIdleTrips.Count > 0 ? mIdleTrips.Pop() : new Trip(this);
+        trip.Start(transportObject, isLookAt, onCompleted);
         if (isLookAt)
         {
             // A man turns towards the belt and steps up onto its surface on the way.
@@ -108,17 +118,32 @@ public sealed class ConveyorBeltController : CustomBehaviour, IConveyorBelt
         }
     }
 
-    /// <summary>One carried node between its two legs.</summary>
-    private sealed class Trip(ConveyorBeltController belt, Transform node, bool isLookAt, Action onCompleted)
+    /// <summary>
+    /// One carried node between its two legs; made ahead and reused (a trip whose tween was killed with its
+    /// node is simply not handed back, and the belt makes another when it runs out).
+    /// </summary>
+    private sealed class Trip(ConveyorBeltController belt)
     {
+        private Transform? mNode;
+        private bool mIsLookAt;
+        private Action? mOnCompleted;
+
+        public void Start(Transform node, bool isLookAt, Action onCompleted)
+        {
+            mNode = node;
+            mIsLookAt = isLookAt;
+            mOnCompleted = onCompleted;
+        }
+
         public void AlongTheBelt()
         {
-            if (node.Node.IsDestroyed)
+            if (mNode is not { } node || node.Node.IsDestroyed)
             {
+                End();
                 return;
             }
 
-            if (isLookAt)
+            if (mIsLookAt)
             {
                 node.TweenLookAt(node.Position + Vector3.UnitZ, LOOK_SECONDS);
             }
@@ -131,10 +156,20 @@ public sealed class ConveyorBeltController : CustomBehaviour, IConveyorBelt
 
         private void Arrived()
         {
-            if (!node.Node.IsDestroyed)
+            var node = mNode;
+            var onCompleted = mOnCompleted;
+            End();
+            if (node is not null && !node.Node.IsDestroyed)
             {
-                onCompleted();
+                onCompleted?.Invoke();
             }
+        }
+
+        private void End()
+        {
+            mNode = null;
+            mOnCompleted = null;
+            belt.mIdleTrips.Push(this);
         }
     }
 }

@@ -66,11 +66,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
 
         if (Gun is { } old)
         {
-            if (!old.IsDestroyed)
-            {
-                Scene.Destroy(old.Node);
-            }
-
+            PutAway(old);
             Gun = null;
         }
 
@@ -106,10 +102,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     {
         ArgumentNullException.ThrowIfNull(hub);
         mSquadHub = hub;
-        var parent = GunParent?.Node ?? Node;
-        var gun = Scene.Instantiate(hub.PrefabManager.GetGun(gunType), parent).GetComponent<Gun>()
-            ?? throw new InvalidOperationException($"The weapon template of {gunType} has no Gun.");
-        gun.Initialize(hub);
+        var gun = hub.PrefabManager.TakeGun(gunType, Cradle, hub);
         Gun = gun;
         mConveyerIndex = conveyerIndex;
     }
@@ -118,12 +111,33 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     public void ChangeGun(GunTypes gunType, IGameHub hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
-        if (Gun is { } old && !old.IsDestroyed)
+        if (Gun is { } old)
         {
-            Scene.Destroy(old.Node);
+            PutAway(old);
+            Gun = null;
         }
 
         AddGun(gunType, mConveyerIndex, hub);
+    }
+
+    private SceneNode Cradle => GunParent?.Node ?? Node;
+
+    /// <summary>A weapon still hanging in the cradle goes back to the weapons made ahead; one that went elsewhere is removed.</summary>
+    private void PutAway(Gun gun)
+    {
+        if (gun.IsDestroyed)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(gun.Node.Parent, Cradle) && IsInitialized)
+        {
+            GameManager.PrefabManager.ReturnGun(gun);
+        }
+        else
+        {
+            Scene.Destroy(gun.Node);
+        }
     }
 
     public void Interacted(PlayerMan interactedObject)
@@ -177,7 +191,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         gun.Node.SetParent(level.LayoutRoot, worldPositionStays: true);
         if (level.ConveyorBelt<IConveyorBelt>() is { } belt)
         {
-            belt.SendMilestone(gun.Transform, false, gun.ReachedMilestone);
+            belt.SendMilestone(gun.Transform, false, gun.ReachedMilestoneCallback);
         }
         else
         {

@@ -27,6 +27,14 @@ public static class GateTemplate
     private const float DEPTH = 0.25f;
     private const float BAR_HEIGHT = 0.22f;
 
+    // Where the badge, the name and the value stand over the panel's middle, in canvas units (a hundredth
+    // of a world unit): apart by more than half of each, and the value's pop when the gate fills included.
+    // The badge sits on the top bar as the run's camera sees it.
+    private const float BADGE_Y = 115f;
+    private const float NAME_Y = 56f;
+    private const float VALUE_Y = -34f;
+    private const float GUN_VALUE_Y = -71f;
+
     private static readonly Color sFrame = new(0.93f, 0.95f, 1f);
     private static readonly Color sBarBack = new(0.08f, 0.12f, 0.25f, 0.8f);
     private static readonly Color sBarFill = new(1f, 0.85f, 0.25f);
@@ -107,19 +115,22 @@ public static class GateTemplate
         Box(scene, pivot, "Fill", new Vector3(inner * 0.5f, 0f, 0f), new Vector3(inner, BAR_HEIGHT * 0.7f, 0.04f), new Material("GateFill", sBarFill) { Unlit = true }, shadow: false);
         gate.FillBar = pivot.Transform;
 
-        // Labels stand just in front of the panel, towards the squad, so the panel never hides them.
-        var name = scene.CreateNode("TextName", node);
-        name.Transform.LocalPosition = new Vector3(0f, HEIGHT - POST - 0.52f, -0.08f);
-        gate.TextName = LabelTemplates.MakeWorldLabel(name, inner * 100f, 60f, 44f, Color.White, sOutline, string.Empty);
-
-        var value = scene.CreateNode("TextValue", node);
-        value.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.08f);
-        gate.TextValue = LabelTemplates.MakeWorldLabel(value, inner * 100f, 130f, 120f, Color.White, sOutline, string.Empty);
-
-        AddKindBadge(scene, node, data.Kind);
+        // The badge, the name and the value on one canvas just in front of the panel, towards the squad, so
+        // the panel never hides them: one above the other as laid out, however steeply the camera looks down.
+        float centre = panelBottom + (panelHeight * 0.5f);
+        var labels = scene.CreateNode("Labels", node);
+        labels.Transform.LocalPosition = new Vector3(0f, centre, -0.08f);
+        var canvas = labels.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.WorldUnitsPerCanvasUnit = 0.01f;
+        canvas.MaxViewDistance = LabelTemplates.WORLD_LABEL_VIEW_DISTANCE;
+        RectTransform.Of(labels).SizeDelta = new Vector2(inner * 100f, (HEIGHT - centre) * 200f);
+        gate.TextName = Label(labels, "TextName", NAME_Y, inner * 100f, 60f, 44f);
+        gate.TextValue = Label(labels, "TextValue", VALUE_Y, inner * 100f, 130f, 120f);
+        AddKindBadge(scene, labels, data.Kind);
 
         var sparks = scene.CreateNode("FX_GiveValueGate", node);
-        sparks.Transform.LocalPosition = new Vector3(0f, panelBottom + (panelHeight * 0.42f), -0.2f);
+        sparks.Transform.LocalPosition = new Vector3(0f, centre + (VALUE_Y * 0.01f), -0.2f);
         gate.FX_GiveValueGate = sGiveValueSparks.AddTo(sparks);
         gate.FX_GiveValueGate.PlayOnEnable = false;
 
@@ -156,7 +167,7 @@ public static class GateTemplate
     {
         gate.ExtraLevel = data.ExtraLevel;
         gate.RateText = name;
-        value.Transform.LocalPosition = new Vector3(0f, bottom + (height * 0.2f), -0.08f);
+        RectTransform.Of(value.Node).AnchoredPosition = new Vector2(0f, GUN_VALUE_Y);
         value.FontSize = 80f;
         var picture = scene.CreateNode("GunImage", node);
         picture.Transform.LocalPosition = new Vector3(0.15f, bottom + (height * 0.56f), -0.2f);
@@ -170,16 +181,11 @@ public static class GateTemplate
     /// bar, over the name: a player who cannot tell the colours apart, or does not read the word, still
     /// sees what the gate gives.
     /// </summary>
-    private static void AddKindBadge(Scene scene, SceneNode node, GateType kind)
+    private static void AddKindBadge(Scene scene, SceneNode labels, GateType kind)
     {
-        const float SIZE = 84f;
-        var badge = scene.CreateNode("KindBadge", node);
-        badge.Transform.LocalPosition = new Vector3(0f, HEIGHT - (POST * 0.5f), -(DEPTH * 0.5f) - 0.02f);
-        var canvas = badge.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.WorldUnitsPerCanvasUnit = 0.01f;
-        canvas.MaxViewDistance = LabelTemplates.WORLD_LABEL_VIEW_DISTANCE;
-        RectTransform.Of(badge).SizeDelta = new Vector2(SIZE, SIZE);
+        const float SIZE = 72f;
+        var badge = scene.CreateNode("KindBadge", labels);
+        RectTransform.Of(badge).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, BADGE_Y), new Vector2(SIZE, SIZE));
         badge.AddComponent<Image>().Set(Sprites.Circle, GateKindStyle.ColorOf(kind)).RaycastTarget = false;
         var disc = scene.CreateNode("Disc", badge);
         RectTransform.Of(disc).Stretch(inset: 7f);
@@ -189,6 +195,22 @@ public static class GateTemplate
         var image = icon.AddComponent<Image>().Set(GateKindStyle.IconOf(kind), Color.White);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
+    }
+
+    /// <summary>A white label with the gates' outline, centred <paramref name="y"/> canvas units over the labels' middle.</summary>
+    private static TextLabel Label(SceneNode labels, string name, float y, float width, float height, float fontSize)
+    {
+        var node = labels.Scene.CreateNode(name, labels);
+        RectTransform.Of(node).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(width, height));
+        var label = node.AddComponent<TextLabel>();
+        label.FontSize = fontSize;
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        label.Color = Color.White;
+        label.OutlineColor = sOutline;
+        label.OutlineWidth = fontSize * 0.09f;
+        label.Text = string.Empty;
+        return label;
     }
 
     /// <summary>Boards nailed across the panel, behind the labels, each free to fall once it breaks off.</summary>
@@ -212,7 +234,7 @@ public static class GateTemplate
     {
         var bar = scene.CreateNode("HpCanvas", node);
         // Above the kind's badge on the top bar.
-        bar.Transform.LocalPosition = new Vector3(0f, HEIGHT + 0.5f, 0f);
+        bar.Transform.LocalPosition = new Vector3(0f, HEIGHT + 0.75f, 0f);
         var canvas = bar.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using EraSquad.Game.Core;
 using EraSquad.Game.DataFiles;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Level;
 
@@ -49,7 +50,7 @@ public static class LevelFile
 
     public const int MAX_GRADIENT_KEYS = 32;
 
-    /// <summary>The largest gain or loss of years a Year gate may start with.</summary>
+    /// <summary>The largest gain or loss of years a Year gate may start with, and the most levels a Gun or Man gate may add.</summary>
     public const int MAX_GATE_VALUE = 10_000;
 
     /// <summary>
@@ -82,6 +83,16 @@ public static class LevelFile
 
     /// <summary>How far a man of the squad, a grid cell or a formation place may lie from its owner's position.</summary>
     public const float MAX_LOCAL_OFFSET = 20f;
+
+    /// <summary>
+    /// How far to either side of the squad's middle a man may run (a squad man's offset, a cell's formation
+    /// place): the squad is steered within the track, and a man beside it would run past the level end's
+    /// steps and towers, never reaching the finish that ends the level.
+    /// </summary>
+    public const float MAX_FORMATION_SIDE = PlayerSwipeController.TRACK_HALF_WIDTH;
+
+    /// <summary>How far beyond the last row of the milestone's cells (local z) its stands must stand, so no man stands behind the weapons.</summary>
+    public const float MIN_STANDS_BEYOND_CELLS = 2f;
 
     /// <summary>The fastest a mover may go, in units a second: faster, it would cross the squad between two frames.</summary>
     public const float MAX_MOVER_SPEED = 20f;
@@ -192,6 +203,7 @@ public static class LevelFile
         if (hasMilestone)
         {
             level.Milestone = LevelPartReader.ReadMilestone(milestone);
+            CheckEveryFreedManHasACell(root, level);
         }
 
         if (root.ObjectOf("levelEnd", ContentEntry.Named("levelEnd"), required: true, out var levelEnd))
@@ -205,5 +217,30 @@ public static class LevelFile
         }
 
         return level;
+    }
+
+    /// <summary>
+    /// A freed man who finds no free cell waits hidden, and Done then waits for the stands to be empty. When
+    /// the level also sends weapons to the stands, there may be more of them than unarmed men to take them:
+    /// the stands never empty and the stop can never be left. So such a level needs a cell for every man it frees.
+    /// </summary>
+    private static void CheckEveryFreedManHasACell(ContentEntry root, LevelData level)
+    {
+        int freed = 0;
+        bool sendsWeapons = false;
+        foreach (var gate in level.Gates)
+        {
+            freed += gate is { Kind: GateType.Man, Step: true } ? gate.Hostages : 0;
+            sendsWeapons |= gate is { Kind: GateType.Gun, Step: true };
+        }
+
+        var cells = level.Milestone.Cells;
+        int freeCells = cells.Count(cell => !cell.Locked);
+        if (sendsWeapons && freeCells > 0 && freed > freeCells)
+        {
+            root.Report(
+                "gates",
+                $"free {freed} hostages in all, but only {freeCells} of the milestone's cells are not \"locked\", while Gun gates send weapons to its stands: a freed man without a cell keeps Done closed until the stands are empty, which they may never be");
+        }
     }
 }

@@ -38,6 +38,9 @@ internal static class LevelPartReader
     private static readonly MoveType[] sMoveTypes = [MoveType.LeftRight, MoveType.ForwardBack];
     private static readonly GunTypes[] sSquadGuns = CreateSquadGuns();
 
+    /// <summary>How much a stands' z written to one decimal may fall short of the rule and still keep it.</summary>
+    private const float STANDS_TOLERANCE = 1e-3f;
+
     /// <summary>Where the stands sit when a milestone does not say: just beyond a grid around its centre.</summary>
     private static readonly Vector3 sDefaultStands = new(0f, 0f, 4f);
 
@@ -123,7 +126,7 @@ internal static class LevelPartReader
             {
                 men.Add(new SquadManData
                 {
-                    Offset = Local(man, "offset"),
+                    Offset = FormationPlace(man, "offset"),
                     Gun = man.Choice("gun", GunTypes.Rock, sSquadGuns, "a weapon kind"),
                 });
             }
@@ -174,11 +177,11 @@ internal static class LevelPartReader
             }
             else if (gate.Kind == GateType.Man)
             {
-                gate.ExtraLevel = item.Int("extraLevel", 0, min: 0);
+                gate.ExtraLevel = item.Int("extraLevel", 0, min: 0, max: MAX_GATE_VALUE);
             }
             else
             {
-                gate.ExtraLevel = item.Float("extraLevel", 0f, min: 0f);
+                gate.ExtraLevel = item.Float("extraLevel", 0f, min: 0f, max: MAX_GATE_VALUE);
             }
         }
 
@@ -284,7 +287,7 @@ internal static class LevelPartReader
                     data.Cells.Add(new GridCellData
                     {
                         Position = Local(cell, "position"),
-                        Formation = Local(cell, "formation"),
+                        Formation = FormationPlace(cell, "formation"),
                         Locked = cell.Bool("locked", false),
                     });
                 }
@@ -298,6 +301,17 @@ internal static class LevelPartReader
             {
                 // Men are dragged onto free cells and the squad is re-formed from them: with none, Done never works.
                 milestone.Report("cells", "are all \"locked\": at least one cell must be free, or the stop can never be left");
+            }
+        }
+
+        if (data.Cells.Count > 0)
+        {
+            float lastRow = data.Cells.Max(cell => cell.Position.Z);
+            if (data.Stands.Z < lastRow + MIN_STANDS_BEYOND_CELLS - STANDS_TOLERANCE)
+            {
+                // The weapons pile up on the stands and hide the men behind them from the finger: with every cell
+                // full and more weapons than rocks to swap, a hidden man with a rock could never be armed.
+                milestone.Report("stands", $"lie at z {data.Stands.Z}, but the cells reach z {lastRow}: the stands must stand at least {MIN_STANDS_BEYOND_CELLS} beyond the last row of cells, or the weapons piled on them hide the men behind");
             }
         }
 
@@ -418,6 +432,19 @@ internal static class LevelPartReader
         }
 
         return offset;
+    }
+
+    /// <summary>A man's place in the running squad: a local offset that keeps him on the track beside the squad's middle.</summary>
+    public static Vector3 FormationPlace(ContentEntry entry, string field)
+    {
+        var place = Local(entry, field);
+        if (MathF.Abs(place.X) > MAX_FORMATION_SIDE)
+        {
+            entry.Report(field, $"must lie within {MAX_FORMATION_SIDE} of the squad's middle across the track (x), or the man runs beside the track and past the level end, not [{place.X}, {place.Y}, {place.Z}]");
+            return Vector3.Zero;
+        }
+
+        return place;
     }
 
     public static GunTypes[] CreateSquadGuns()

@@ -32,10 +32,6 @@ public sealed class LevelEndTower : CustomBehaviour, ILife, IInteractable<Bullet
     private const float COIN_BURST_SECONDS = 0.5f;
     private const float COIN_HOP_HEIGHT = 1.6f;
 
-    // Weapons hit in whole and half points, so health moves in halves: the texts of the halves from 0 to
-    // 1024 are made once, and a hail of hits costs no allocation.
-    private static readonly string?[] sHalfTexts = new string?[2048];
-
     private SceneNode? mTower;
     private TextLabel? mTextLife;
     private float mStartLife;
@@ -160,15 +156,8 @@ public sealed class LevelEndTower : CustomBehaviour, ILife, IInteractable<Bullet
     {
         if (mTextLife is { } label)
         {
+            // Written on the stack into the label's own buffer: a tower hit by every bullet makes no strings.
             float life = Life;
-            float halves = life * 2f;
-            if (halves >= 0f && halves < sHalfTexts.Length && halves == MathF.Floor(halves))
-            {
-                label.Text = sHalfTexts[(int)halves] ??= life.ToString(CultureInfo.CurrentCulture);
-                return;
-            }
-
-            // Any other health is written on the stack: a tower hit by every bullet makes no strings.
             Span<char> text = stackalloc char[48];
             label.SetText(life.TryFormat(text, out int written, provider: CultureInfo.CurrentCulture) ? text[..written] : life.ToString(CultureInfo.CurrentCulture));
         }

@@ -1,11 +1,12 @@
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Game.Milestone;
 
 /// <summary>The cells of a milestone grid and the player cell the squad's first man stands on.</summary>
 public sealed class GridController : CustomBehaviour
 {
-    private readonly List<Grid> mFree = [];
+    private readonly List<Grid> mFree = new(Player.ROOM_FOR_MEN);
 
     /// <summary>Every cell of the grid.</summary>
     public List<Grid> Grids { get; } = [];

@@ -20,6 +20,9 @@ public sealed class GunSlot : Component
     private const float PULSE_SCALE = 1.12f;
     private const float PULSE_SECONDS = 0.35f;
 
+    // The stand's kind numbers, written once: a stand put up during play makes no text.
+    private static readonly string[] sKindTexts = Enumerable.Range(0, (int)GunTypes.MAX + 1).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     private bool mPulsing;
 
     /// <summary>The kind's level, under a parent node that is shown while the stand holds weapons.</summary>
@@ -60,7 +63,8 @@ public sealed class GunSlot : Component
         GunType = gunType;
         if (TextLevel != null)
         {
-            TextLevel.Text = ((int)gunType).ToString(CultureInfo.InvariantCulture);
+            int kind = (int)gunType;
+            TextLevel.Text = (uint)kind < (uint)sKindTexts.Length ? sKindTexts[kind] : kind.ToString(CultureInfo.InvariantCulture);
         }
 
         Guns.Clear();

@@ -30,13 +30,15 @@ public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, I
     private const float STAND_BELOW = 0.5f;
     private const float STAND_ABOVE = 0.6f;
     private const int FRAMED_STANDS = 3;
+    private const int FRAME_POINTS_AHEAD = 256;
 
-    private readonly List<PlayerMan> mMens = [];
-    private readonly List<Gun> mGuns = [];
+    private readonly List<PlayerMan> mMens = new(Player.ROOM_FOR_MEN);
+    private readonly List<Gun> mGuns = new(Player.ROOM_FOR_MEN);
 
-    // Corners of the cells, the men's heads and the stands' boxes, seen whole from the stop's camera.
-    private readonly List<Vector3> mFramePoints = [];
-    private Vector3[] mFrameBuffer = [];
+    // Corners of the cells, the men's heads and the stands' boxes, seen whole from the stop's camera; made
+    // with room for a big grid's, so that the squad's stop finds them without growing a list.
+    private readonly List<Vector3> mFramePoints = new(FRAME_POINTS_AHEAD);
+    private Vector3[] mFrameBuffer = new Vector3[FRAME_POINTS_AHEAD];
     private int mFramedWidth;
     private int mFramedHeight;
     private Vector3 mFramedOffset;
@@ -100,7 +102,23 @@ public sealed class Milestone : CustomBehaviour, IPlayerMilestone, IGunStands, I
         }
     }
 
-    public void Remove(PlayerMan item) => mMens.Remove(item);
+    /// <summary>A waiting man is gone (he died at the stop): his cell is free again and Done is looked at anew.</summary>
+    public void Remove(PlayerMan item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!mMens.Remove(item))
+        {
+            return;
+        }
+
+        if (item.CurrentDropSlot is Grid cell && ReferenceEquals(cell.CurrentSlotObject, item))
+        {
+            cell.ClearSlot();
+            item.CurrentDropSlot = null;
+        }
+
+        CheckMilestoneDoneStatus();
+    }
 
     /// <summary>A weapon has arrived or was handed back: onto its stand (a rock is hidden).</summary>
     public void Add(Gun item)

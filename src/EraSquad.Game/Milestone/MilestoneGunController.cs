@@ -7,12 +7,18 @@ using EraSquad.Game.Weapons;
 namespace EraSquad.Game.Milestone;
 
 /// <summary>
-/// The row of weapon stands of a milestone: one stand per kind, made when its first weapon arrives and
+/// The row of weapon stands of a milestone: one stand per kind, put up when its first weapon arrives and
 /// lined up centre, right, left, further right … A rock handed back is not put on a stand; it stays hidden.
+/// The stands are made ahead, switched off, while the level is built.
 /// </summary>
 public sealed class MilestoneGunController : CustomBehaviour
 {
+    /// <summary>Stands made ahead: more kinds than a level's gun gates throw at one milestone.</summary>
+    public const int STANDS_AHEAD = 4;
+
     private const float STAND_HEIGHT = 0.5f;
+
+    private readonly List<GunSlot> mStandsAhead = new(STANDS_AHEAD);
 
     public List<GunSlot> GunSlots { get; } = [];
 
@@ -47,6 +53,15 @@ public sealed class MilestoneGunController : CustomBehaviour
     {
         base.Initialize(gameManager);
         GunSlots.Clear();
+        if (gameManager.PrefabManager.GunSlotPrefab is { } template)
+        {
+            while (mStandsAhead.Count < STANDS_AHEAD)
+            {
+                var stand = MakeStand(template);
+                stand.Node.SetActive(false);
+                mStandsAhead.Add(stand);
+            }
+        }
     }
 
     /// <summary>The local place of the <paramref name="count"/>-th stand: 0, +1, −1, +2, −2 …</summary>
@@ -74,10 +89,7 @@ public sealed class MilestoneGunController : CustomBehaviour
         var slot = FindSlot(gun.GunType);
         if (slot == null)
         {
-            var template = GameManager.PrefabManager.GunSlotPrefab
-                ?? throw new InvalidOperationException("The prefab manager has no weapon stand template.");
-            slot = Scene.Instantiate(template, Node).GetComponent<GunSlot>()
-                ?? throw new InvalidOperationException("The weapon stand template has no GunSlot.");
+            slot = TakeStand();
             slot.Initialize(this, gun.GunType);
             GunSlots.Add(slot);
             slot.Transform.LocalPosition = StandPlace(GunSlots.Count);
@@ -85,6 +97,29 @@ public sealed class MilestoneGunController : CustomBehaviour
 
         slot.Add(gun);
     }
+
+    /// <summary>A stand made ahead, switched on; a new one when all are up.</summary>
+    private GunSlot TakeStand()
+    {
+        while (mStandsAhead.Count > 0)
+        {
+            var stand = mStandsAhead[^1];
+            mStandsAhead.RemoveAt(mStandsAhead.Count - 1);
+            if (!stand.IsDestroyed)
+            {
+                stand.Node.SetActive(true);
+                return stand;
+            }
+        }
+
+        var template = GameManager.PrefabManager.GunSlotPrefab
+            ?? throw new InvalidOperationException("The prefab manager has no weapon stand template.");
+        return MakeStand(template);
+    }
+
+    private GunSlot MakeStand(Engine.SceneGraph.Template template) =>
+        Scene.Instantiate(template, Node).GetComponent<GunSlot>()
+            ?? throw new InvalidOperationException("The weapon stand template has no GunSlot.");
 
     public void RemoveGun(Gun gun)
     {

@@ -5,8 +5,8 @@ using EraSquad.Engine.UI;
 namespace EraSquad.Game.Pool;
 
 /// <summary>
-/// The coin burst of a money pickup, with the amount floating up over it and fading out before the effect
-/// goes back to its pool.
+/// The coin burst of a money pickup, with the amount beside a coin floating up over it and fading out before
+/// the effect goes back to its pool.
 /// </summary>
 public sealed class FXMoneyCollect : PoolParticleObject
 {
@@ -18,6 +18,9 @@ public sealed class FXMoneyCollect : PoolParticleObject
 
     /// <summary>The label that shows the amount; the template puts it on a world-space canvas above the burst.</summary>
     public TextLabel? ValueText { get; set; }
+
+    /// <summary>The coin beside the amount, fading with it.</summary>
+    public Image? CoinImage { get; set; }
 
     /// <summary>Shows <paramref name="value"/> as a plain decimal number.</summary>
     public void SetTextValue(int value)
@@ -63,6 +66,11 @@ public sealed class FXMoneyCollect : PoolParticleObject
         holder.Transform.LocalPosition = new Vector3(0f, LABEL_START_HEIGHT + (LABEL_RISE * rise), 0f);
         float scale = t < 0.15f ? 0.6f + (0.4f * t / 0.15f) : 1f;
         holder.Transform.LocalScale = new Vector3(scale, scale, scale);
-        label.Color = label.Color with { A = t < 0.5f ? 1f : 1f - ((t - 0.5f) * 2f) };
+        float alpha = t < 0.5f ? 1f : 1f - ((t - 0.5f) * 2f);
+        label.Color = label.Color with { A = alpha };
+        if (CoinImage is { } coin)
+        {
+            coin.Color = coin.Color with { A = alpha };
+        }
     }
 }

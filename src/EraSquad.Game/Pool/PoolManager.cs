@@ -20,6 +20,9 @@ public class PoolManager : CustomBehaviour
     /// <summary>Reservation of a pool that is first met at a spawn rather than in the template list.</summary>
     private const int ON_DEMAND_CAPACITY = 1000;
 
+    /// <summary>The least room a pool made ahead keeps for parked copies: more than a busy level hands out of one kind.</summary>
+    private const int AHEAD_CAPACITY = 256;
+
     /// <summary>
     /// The most objects out at once. A full squad of 50 firing into the gates keeps a few hundred out; past
     /// this, bullets and effects would make every frame slower than the game can be played at, so a spawn
@@ -42,6 +45,15 @@ public class PoolManager : CustomBehaviour
 
     /// <summary>The templates in <see cref="ObjectTypes"/> order: entry i is the template of object type i.</summary>
     public PoolPrefab[] PoolPrefabs { get; set; } = [];
+
+    /// <summary>
+    /// Further templates made ahead at start-up with their counts: those spawned by template rather than by
+    /// object type (each weapon family's bullet).
+    /// </summary>
+    public List<(Template Template, int Count)> TemplatesAhead { get; } = [];
+
+    /// <summary>Copies made at a spawn because the pool of their class had none parked.</summary>
+    public int MadeOnDemand { get; private set; }
 
     /// <summary>Scratch list of <see cref="Test"/>: the timings of one phase, in milliseconds.</summary>
     public List<double> Average { get; } = [];
@@ -134,10 +146,17 @@ public class PoolManager : CustomBehaviour
                 return null;
             }
 
-            poolObject = GetPoolController(kind).Spawn(template);
+            var pool = GetPoolController(kind);
+            if (pool.ParkedCount == 0)
+            {
+                MadeOnDemand++;
+            }
+
+            poolObject = pool.Spawn(template);
         }
         else
         {
+            MadeOnDemand++;
             poolObject = CreateCopy(template);
             if (poolObject is not T)
             {
@@ -314,7 +333,7 @@ public class PoolManager : CustomBehaviour
         return controller;
     }
 
-    /// <summary>Makes every template's initial copies, initialises them and parks them, entry by entry.</summary>
+    /// <summary>Makes every template's initial copies, initialises them and parks them, entry by entry, then those of <see cref="TemplatesAhead"/>.</summary>
     private void Prewarm()
     {
         for (int i = 0; i < PoolPrefabs.Length; i++)
@@ -326,24 +345,35 @@ public class PoolManager : CustomBehaviour
                 continue;
             }
 
-            for (int n = 0; n < entry.InitialPoolSize; n++)
+            MakeAhead(template, entry.InitialPoolSize);
+        }
+
+        for (int i = 0; i < TemplatesAhead.Count; i++)
+        {
+            MakeAhead(TemplatesAhead[i].Template, TemplatesAhead[i].Count);
+        }
+    }
+
+    /// <summary>Makes <paramref name="count"/> copies of <paramref name="template"/>, initialised and parked in the pool of their class.</summary>
+    private void MakeAhead(Template template, int count)
+    {
+        for (int n = 0; n < count; n++)
+        {
+            var copy = CreateCopy(template);
+            if (copy is null)
             {
-                var copy = CreateCopy(template);
-                if (copy is null)
-                {
-                    LogMissingComponent(template, typeof(PoolObject));
-                    break;
-                }
-
-                if (!mPoolControllers.ContainsKey(copy.GetType()))
-                {
-                    mPoolControllers.Add(copy.GetType(), new PoolController(Scene, entry.InitialPoolSize));
-                }
-
-                copy.IsActive = true;
-                InitializePoolObject(copy, template);
-                DeSpawnItem(copy);
+                LogMissingComponent(template, typeof(PoolObject));
+                break;
             }
+
+            if (!mPoolControllers.ContainsKey(copy.GetType()))
+            {
+                mPoolControllers.Add(copy.GetType(), new PoolController(Scene, Math.Max(count, AHEAD_CAPACITY)));
+            }
+
+            copy.IsActive = true;
+            InitializePoolObject(copy, template);
+            DeSpawnItem(copy);
         }
     }
 

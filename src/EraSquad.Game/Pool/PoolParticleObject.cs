@@ -10,7 +10,7 @@ namespace EraSquad.Game.Pool;
 /// </summary>
 public class PoolParticleObject : PoolObject
 {
-    private readonly List<ParticleSystem> mSystems = [];
+    private readonly List<ParticleSystem> mSystems = new(8);
     private bool mSystemsFound;
     private bool mPlayPending;
     private bool mClosing;

@@ -52,7 +52,13 @@ public sealed class Confetti : CustomBehaviour
     }
 
     /// <summary>The effect of <see cref="ConfettiType"/> in <see cref="ConfettiColor"/>.</summary>
-    public Template GetSelectedConfetti() => ConfettiDict[ConfettiType.ToString()][(int)ConfettiColor];
+    public Template GetSelectedConfetti() => ConfettiDict[KindName(ConfettiType)][(int)ConfettiColor];
+
+    // The kinds' names by value (0, 1, 2 in order), written once: the level's last frame looks the table up
+    // without making a text.
+    private static readonly string[] sKindNames = Enum.GetNames<ConfettiTypes>();
+
+    private static string KindName(ConfettiTypes kind) => (uint)kind < (uint)sKindNames.Length ? sKindNames[(int)kind] : kind.ToString();
 
     public void ActivateConfetties()
     {

@@ -45,6 +45,10 @@ public static class LabelTemplates
     {
         ArgumentNullException.ThrowIfNull(parent);
         var node = parent.Scene.CreateNode("YearText", parent);
-        return MakeWorldLabel(node, 420f, 120f, 84f, NegativeYearColor, new Color(0.35f, 0.04f, 0.04f), "-1 YEAR");
+        var label = MakeWorldLabel(node, 420f, 120f, 84f, NegativeYearColor, new Color(0.35f, 0.04f, 0.04f), "-1 YEAR");
+
+        // A passing effect: it yields to the gates' and towers' numbers rather than cross them.
+        node.GetComponent<Canvas>()!.GivesWay = true;
+        return label;
     }
 }

@@ -95,6 +95,9 @@ internal sealed class Sculpt
 
     public Mesh ToMesh(string name) => mBuilder.ToMesh(name);
 
+    /// <summary>The model for a surface drawn unlit: its corners shared across facets (see <see cref="MeshBuilder.ToUnlitMesh"/>).</summary>
+    public Mesh ToUnlitMesh(string name) => mBuilder.ToUnlitMesh(name);
+
     private static Quaternion FromTo(Vector3 from, Vector3 to)
     {
         float dot = Vector3.Dot(from, to);

@@ -4,6 +4,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
+using EraSquad.Game.Gates;
 using EraSquad.Game.Pickups;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Presentation;
@@ -18,6 +19,19 @@ namespace EraSquad.Game.Scenes;
 /// </summary>
 public static class PoolSetup
 {
+    /// <summary>
+    /// Bullets made ahead by family: a little over the most a level keeps in the air at once with the
+    /// starting squad and the hostages it frees (stones: 252 at level 10's towers; axes 124, arrows 92);
+    /// the families of later eras as many as arrows.
+    /// </summary>
+    public static int BulletsAhead(BulletFamily family) => family switch
+    {
+        BulletFamily.Stone => 320,
+        BulletFamily.Spear or BulletFamily.Axe => 160,
+        BulletFamily.Enemy => 64,
+        _ => 128,
+    };
+
     public static void Configure(PoolManager poolManager)
     {
         var prefabs = new PoolPrefab[Enum.GetValues<ObjectTypes>().Length];
@@ -26,18 +40,27 @@ public static class PoolSetup
             prefabs[i] = new PoolPrefab((ObjectTypes)i);
         }
 
-        Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 8);
-        Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 24);
-        Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 4);
-        Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 4);
-        Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 4);
-        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 24);
-        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 24);
+        // Start-up counts: a little over the most a level has out at once with the starting squad (a hail
+        // of stones on the level end's towers: 230 impacts and 209 tower puffs at level 10), so that a
+        // level played from the start makes none of them while it runs.
+        Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 16);
+        Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 288);
+        Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 3 * GunGate.MAX_HOLDERS);
+        Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 8);
+        Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 8);
+        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 64);
+        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 64);
         Set(prefabs, ObjectTypes.Money, PickupTemplates.Money(), 8);
         Set(prefabs, ObjectTypes.FX_MoneyCollect, MoneyCollect(), 8);
         Set(prefabs, ObjectTypes.FX_NegativeYear, PickupTemplates.NegativeYear(), 4);
-        Set(prefabs, ObjectTypes.FX_TowerInteract, TowerInteract(), 8);
+        Set(prefabs, ObjectTypes.FX_TowerInteract, TowerInteract(), 256);
         poolManager.PoolPrefabs = prefabs;
+
+        var bullets = WeaponCatalogue.Bullets;
+        for (int family = 0; family < bullets.Count; family++)
+        {
+            poolManager.TemplatesAhead.Add((bullets[family], BulletsAhead((BulletFamily)family)));
+        }
     }
 
     private static void Set(PoolPrefab[] prefabs, ObjectTypes objectType, Template template, int initialPoolSize)
@@ -121,7 +144,7 @@ public static class PoolSetup
         Bursts(root, BulletEffects.Muzzle(BulletFamily.Bullet));
     });
 
-    /// <summary>Gold coins popping out and the amount floating up over them.</summary>
+    /// <summary>Gold coins popping out and the amount floating up over them, behind a coin so it reads as money.</summary>
     private static Template MoneyCollect() => new(nameof(ObjectTypes.FX_MoneyCollect), root =>
     {
         var effect = root.AddComponent<FXMoneyCollect>();
@@ -136,16 +159,26 @@ public static class PoolSetup
         var canvas = canvasNode.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerCanvasUnit = 0.01f;
+
+        // A passing effect: it yields to the towers' and gates' numbers rather than cross them.
+        canvas.GivesWay = true;
         RectTransform.Of(canvasNode).SizeDelta = new Vector2(320f, 140f);
+
+        // The coin on the left, the amount beside it: a two- or three-figure amount keeps the pair centred.
+        var coinNode = root.Scene.CreateNode("Coin", canvasNode);
+        RectTransform.Of(coinNode).Place(new Vector2(0.5f, 0.5f), new Vector2(-78f, 0f), new Vector2(92f, 92f));
+        effect.CoinImage = coinNode.AddComponent<Image>().Set(Sprites.Coin, Color.White);
+        effect.CoinImage.RaycastTarget = false;
         var textNode = root.Scene.CreateNode("Value", canvasNode);
-        RectTransform.Of(textNode).Stretch();
+        RectTransform.Of(textNode).Place(new Vector2(0.5f, 0.5f), new Vector2(75f, 0f), new Vector2(190f, 140f));
         var label = textNode.AddComponent<TextLabel>();
         label.FontSize = 96f;
+        label.Alignment = TextAlignment.MiddleLeft;
         label.Wrap = false;
         label.RaycastTarget = false;
-        label.Color = new Color(0.55f, 1f, 0.35f);
-        label.OutlineColor = new Color(0.08f, 0.3f, 0.08f);
-        label.OutlineWidth = 8f;
+        label.Color = new Color(1f, 0.86f, 0.22f);
+        label.OutlineColor = new Color(0.32f, 0.18f, 0.02f);
+        label.OutlineWidth = 9f;
         label.Text = "0";
         effect.ValueText = label;
     });

@@ -24,7 +24,9 @@ public abstract class Man : CustomBehaviour, IGunHolder, IObject, IInteractable<
     private const float GUN_FALL_DELAY = 0.1f;
 
 
-    private readonly List<MeshRenderer> mRenderers = [];
+    // Room for every part of a man, the outfits of all eras included (113 today), so that finding them
+    // at his first flash grows nothing.
+    private readonly List<MeshRenderer> mRenderers = new(128);
     private Animator? mAnimator;
     private Collider? mCollider;
     private bool mRenderersFound;

@@ -46,7 +46,10 @@ public sealed partial class Player : CustomBehaviour, IListCollection<PlayerMan>
     public PlayerSwipeController? PlayerSwipeController { get; set; }
 
     /// <summary>The men in order; the first mirrors the squad's year and stands on the milestone's player cell.</summary>
-    public List<PlayerMan> Mens { get; } = [];
+    /// <summary>Men the squad's lists (and the milestone's) have room for before they grow: more than a level frees with the starting squad.</summary>
+    public const int ROOM_FOR_MEN = 64;
+
+    public List<PlayerMan> Mens { get; } = new(ROOM_FOR_MEN);
 
     /// <summary>Forward speed in world units per second.</summary>
     public float Speed { get; set; } = 5f;

@@ -41,11 +41,15 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     private readonly PlayerManLabels mLabels;
     private readonly PlayerManFiring mFiring;
 
+    // Made once: a freed man's ride to the milestone makes no callback.
+    private readonly Action mReachedMilestone;
+
     public PlayerMan()
     {
         mDrag = new PlayerManDrag(this);
         mLabels = new PlayerManLabels(this);
         mFiring = new PlayerManFiring(this);
+        mReachedMilestone = ReachedMilestone;
     }
 
     public StyleController? StyleController { get; set; }
@@ -226,6 +230,12 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     /// <summary>Freed from a man gate: off to the milestone on the conveyor, not firing.</summary>
     public void ReleaseHostage()
     {
+        if (!IsAlive)
+        {
+            // Killed where he stood: he stays there.
+            return;
+        }
+
         Node.SetParent(GameManager.RunningLevel.LayoutRoot, worldPositionStays: true);
         RunBelt();
         GoMilestone();
@@ -237,7 +247,7 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
     {
         if (GameManager.RunningLevel.ConveyorBelt<IConveyorBelt>() is { } belt)
         {
-            belt.SendMilestone(Transform, true, ReachedMilestone);
+            belt.SendMilestone(Transform, true, mReachedMilestone);
             return;
         }
 
@@ -245,8 +255,14 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         ReachedMilestone();
     }
 
+    /// <summary>The belt brought him to the stop: he waits there for the squad, unless he died on the way.</summary>
     public void ReachedMilestone()
     {
+        if (!IsAlive)
+        {
+            return;
+        }
+
         Node.SetActive(false);
         GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.Add(this);
     }
@@ -436,7 +452,11 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         GameManager.VibrationsManager.PlayVibration(HapticKinds.LightImpact);
     }
 
-    /// <summary>Falls once, leaves the squad (the last one out ends the level) and stays with the level.</summary>
+    /// <summary>
+    /// Falls once, leaves the squad (the last one out ends the level) and stays with the level. A man who
+    /// dies before he joined (a saw beside the belt, or at the stop) falls where he is and never joins: a
+    /// dead man in the squad would never leave it again, and the level would never end.
+    /// </summary>
     public override void Dead()
     {
         if (!IsAlive)
@@ -447,6 +467,13 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         IsAlive = false;
         base.Dead();
         GameManager.PlayerManager.Squad?.Remove(this);
+        if (!IsJoinedTeam)
+        {
+            // Off the belt where he fell; its trip's end, the delivery, never comes.
+            Transform.KillTweens(complete: false);
+            GameManager.RunningLevel.NextMilestone<IPlayerMilestone>()?.Remove(this);
+        }
+
         Node.SetParent(GameManager.RunningLevel.LayoutRoot, worldPositionStays: true);
         if (Collider is { } collider)
         {

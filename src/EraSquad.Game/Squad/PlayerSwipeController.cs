@@ -16,8 +16,14 @@ public sealed class PlayerSwipeController : Behaviour
     private InputManager? mInput;
     private Vector3 mLastPose;
 
+    /// <summary>
+    /// How far from the track's middle a man of the squad may run: the squad's formation must fit inside
+    /// twice this, or no steering keeps every man on the track (and on the level end's steps).
+    /// </summary>
+    public const float TRACK_HALF_WIDTH = 3.4f;
+
     /// <summary>Half the track's width: after a steering step no man's world x lies outside ± this.</summary>
-    public float ClampPosOnAxisX { get; set; } = 3.4f;
+    public float ClampPosOnAxisX { get; set; } = TRACK_HALF_WIDTH;
 
     /// <summary>The hub, found when the component is enabled.</summary>
     public IGameHub? GameManager { get; private set; }

@@ -71,6 +71,7 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     {
         mFollowsRun = false;
         base.HidePanel();
+        CanvasLayout.WorldKeepOut(Scene).Clear();
     }
 
     public void UpdateLabels()
@@ -142,6 +143,8 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
             return;
         }
 
+        KeepWorldLabelsClear();
+
         // The press that started the run went to the menu's play control and may steer on: the guide
         // closes once the squad has really been steered, not while that press is merely held.
         if (GameManager.InputManager is { Interactable: true, HasAnyTouch: true } && !float.IsNaN(mGuideSquadX)
@@ -173,6 +176,7 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     protected override void OnDestroy()
     {
+        CanvasLayout.WorldKeepOut(Scene).Clear();
         if (mSubscribed)
         {
             var hub = GameManager;
@@ -181,6 +185,59 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
             hub.OnGameFinished -= OnGameFinished;
             hub.OnResetToMainMenu -= OnResetToMainMenu;
             hub.PlayerManager.OnCoinCountChanged -= OnCoinCountChanged;
+        }
+    }
+
+    /// <summary>
+    /// The top bar, the steering guide and the era's word stay readable: no label over the track is drawn
+    /// across them. A gate far up the track shows its words once they come out below the bar; a gate the
+    /// squad has passed drops its words as they come down over the guide.
+    /// </summary>
+    private void KeepWorldLabelsClear()
+    {
+        var keepOut = CanvasLayout.WorldKeepOut(Scene);
+        keepOut.Clear();
+        if (!IsShown)
+        {
+            return;
+        }
+
+        float barBottom = float.PositiveInfinity;
+        LowerEdge(LevelProgressionBar.Node, ref barBottom);
+        LowerEdge(ProgressFrom?.Node.Parent, ref barBottom);
+        LowerEdge(ProgressTo?.Node.Parent, ref barBottom);
+        LowerEdge(LevelNumber.Node.Parent, ref barBottom);
+        LowerEdge(CoinCount.Node.Parent, ref barBottom);
+        if (float.IsFinite(barBottom))
+        {
+            var screen = Scene.Runtime.Screen;
+            keepOut.Add(new Rect(0f, barBottom, screen.Width, MathF.Max(screen.Height - barBottom, 0f) + 1f));
+        }
+
+        if ((int)GuideType < SwipeGuides.Count && SwipeGuides[(int)GuideType] is { ActiveInHierarchy: true } guide)
+        {
+            AddBounds(keepOut, guide);
+        }
+
+        if (EraBanner is { Group.Alpha: > 0f } banner && banner.Node.ActiveInHierarchy)
+        {
+            AddBounds(keepOut, banner.Node);
+        }
+    }
+
+    private static void LowerEdge(SceneNode? node, ref float bottom)
+    {
+        if (node is { ActiveInHierarchy: true } && node.GetComponent<RectTransform>() is { } rect && rect.ScreenBounds is { Width: > 0f, Height: > 0f } bounds)
+        {
+            bottom = MathF.Min(bottom, bounds.Y);
+        }
+    }
+
+    private static void AddBounds(List<Rect> keepOut, SceneNode node)
+    {
+        if (node.GetComponent<RectTransform>() is { } rect && rect.ScreenBounds is { Width: > 0f, Height: > 0f } bounds)
+        {
+            keepOut.Add(bounds);
         }
     }
 

@@ -33,7 +33,12 @@ public static class BulletModels
     /// <summary>True for the families that glow: drawn without lighting.</summary>
     public static bool IsGlowing(BulletFamily family) => family is BulletFamily.Bullet or BulletFamily.Enemy or BulletFamily.Ball or BulletFamily.Plasma;
 
-    public static Mesh GetMesh(BulletFamily family) => sMeshes.GetOrAdd(family, static f => Sculpt(f).ToMesh($"Bullet{f}"));
+    /// <summary>
+    /// The shared mesh of <paramref name="family"/>. A glowing family's facets share their corners: it is
+    /// drawn unlit, and a big squad has a thousand shots in the air, so it costs a third of the vertices.
+    /// </summary>
+    public static Mesh GetMesh(BulletFamily family) =>
+        sMeshes.GetOrAdd(family, static f => IsGlowing(f) ? Sculpt(f).ToUnlitMesh($"Bullet{f}") : Sculpt(f).ToMesh($"Bullet{f}"));
 
     /// <summary>Builds the projectile model of <paramref name="family"/> under <paramref name="parent"/>.</summary>
     public static MeshRenderer Build(BulletFamily family, SceneNode parent)

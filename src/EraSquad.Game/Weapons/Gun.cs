@@ -31,6 +31,16 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
     private readonly List<MeshRenderer> mModelRenderers = [];
+
+    private readonly Action mReachedMilestone;
+
+    public Gun()
+    {
+        mReachedMilestone = ReachedMilestone;
+    }
+
+    /// <summary><see cref="ReachedMilestone"/>, made with the weapon: the belt's ride to the milestone makes no callback.</summary>
+    public Action ReachedMilestoneCallback => mReachedMilestone;
     private IGunHolder? mMan;
     private IDrop<Gun>? mTargetGridArea;
     private RaycastHit mRaycastHit;

@@ -59,6 +59,9 @@ public static class WeaponCatalogue
     /// <summary>The squad's weapons, Rock … Famas, indexed by the <see cref="GunTypes"/> value.</summary>
     public static IReadOnlyList<Template> PlayerGuns() => new ArraySegment<Template>(sGuns, 1, (int)GunTypes.MAX);
 
+    /// <summary>Every bullet template, one per <see cref="BulletFamily"/> in its order.</summary>
+    public static IReadOnlyList<Template> Bullets => sBullets;
+
     /// <summary>The bullet template a weapon of <paramref name="gunType"/> fires.</summary>
     public static Template BulletOf(GunTypes gunType) => sBullets[(int)BulletModels.FamilyOf(gunType)];
 

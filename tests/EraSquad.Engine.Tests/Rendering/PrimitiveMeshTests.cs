@@ -110,6 +110,31 @@ public sealed class PrimitiveMeshTests
         }
     }
 
+    [Fact]
+    public void An_unlit_mesh_shares_corners_across_facets_and_keeps_every_triangle_and_colour()
+    {
+        var placed = Matrix4x4.CreateScale(0.2f, 0.2f, 0.5f) * Matrix4x4.CreateTranslation(1f, 0f, 2f);
+        MeshBuilder Model() => new MeshBuilder()
+            .AddSphere(placed, Color.Red, 6, 4)
+            .AddFrustum(Matrix4x4.Identity, Color.White, 0.1f, 0.02f, 0.4f, 6)
+            .AddCube(Matrix4x4.CreateTranslation(0f, 0.3f, 0f), new Color(0.2f, 0.4f, 0.6f));
+
+        var faceted = Model().ToMesh("Faceted");
+        var unlit = Model().ToUnlitMesh("Unlit");
+
+        Assert.Equal(faceted.Indices.Length, unlit.Indices.Length);
+        for (int i = 0; i < faceted.Indices.Length; i++)
+        {
+            Assert.Equal(faceted.Positions[faceted.Indices[i]], unlit.Positions[unlit.Indices[i]]);
+            Assert.Equal(faceted.Colors![faceted.Indices[i]], unlit.Colors![unlit.Indices[i]]);
+        }
+
+        // One vertex for each place and colour: no fewer (two colours in one place stay apart), no more.
+        var distinct = faceted.Positions.Zip(faceted.Colors!).Distinct().Count();
+        Assert.Equal(distinct, unlit.VertexCount);
+        Assert.True(unlit.VertexCount * 2 < faceted.VertexCount, $"{unlit.VertexCount} unlit against {faceted.VertexCount} faceted vertices");
+    }
+
     private static (Vector3 A, Vector3 B, Vector3 C) Corners(Mesh mesh, int triangle) =>
         (mesh.Positions[mesh.Indices[triangle * 3]], mesh.Positions[mesh.Indices[(triangle * 3) + 1]], mesh.Positions[mesh.Indices[(triangle * 3) + 2]]);
 

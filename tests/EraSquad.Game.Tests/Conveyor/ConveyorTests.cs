@@ -3,6 +3,7 @@ using EraSquad.Game.Conveyor;
 using EraSquad.Game.Core;
 using EraSquad.Game.Level;
 using EraSquad.Game.Pool;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Tests.Milestone;
 
 namespace EraSquad.Game.Tests.Conveyor;
@@ -105,8 +106,23 @@ public sealed class ConveyorTests
 
         var again = game.Hub.PoolManager!.SpawnItem<GunHolder>(ObjectTypes.GunHolder, Vector3.Zero)!;
         Assert.Same(holder, again);
-        Assert.True(weapon.IsDestroyed);
         Assert.Null(again.Gun);
+        Assert.False(weapon.Node.ActiveInHierarchy);
+
+        // The menu has every kind's weapons made ahead again; one swapped out of a cradle waits for the next holder.
+        var prefabs = game.Hub.PrefabManager;
+        Assert.Equal(PrefabManager.GUNS_AHEAD, prefabs.ParkedGuns(GunTypes.Bow1));
+        again.AddGun(GunTypes.Bow1, 0, game.Hub);
+        var hung = again.Gun!;
+        Assert.Equal(PrefabManager.GUNS_AHEAD - 1, prefabs.ParkedGuns(GunTypes.Bow1));
+        again.ChangeGun(GunTypes.Bow2, game.Hub);
+        Assert.False(hung.IsDestroyed);
+        Assert.False(hung.Node.ActiveInHierarchy);
+        again.ChangeGun(GunTypes.Bow1, game.Hub);
+        Assert.Same(hung, again.Gun);
+        Assert.True(hung.Node.ActiveInHierarchy);
+        Assert.Same(again.GunParent!.Node, hung.Node.Parent);
+        Assert.Equal(0, prefabs.GunsMadeOnDemand);
     }
 
     private static float Now(MilestoneGame game) => game.Game.Host.Runtime.Time.Time;

@@ -50,7 +50,7 @@ public sealed class GateKindStyleTests
         Assert.True(gates.Select(gate => gate.DoorGateType).Distinct().Count() >= 3, "the level has too few kinds of gate to judge");
         foreach (var gate in gates)
         {
-            var badge = gate.Node.Find("KindBadge");
+            var badge = gate.Node.Find("Labels/KindBadge");
             Assert.NotNull(badge);
             Assert.Equal(GateKindStyle.ColorOf(gate.DoorGateType), badge.GetComponent<Image>()!.Color);
             Assert.Same(GateKindStyle.IconOf(gate.DoorGateType), badge.Find("Icon")!.GetComponent<Image>()!.Sprite);

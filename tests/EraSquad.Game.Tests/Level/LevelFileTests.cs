@@ -133,6 +133,7 @@ public sealed class LevelFileTests
     [InlineData("gates[2].lockedPieces", "100000", "field \"lockedPieces\": must be 100 or less, not 100000")]
     [InlineData("gates[0].value", "2147483647", "field \"value\": must be 10000 or less, not 2147483647")]
     [InlineData("gates[0].baseCost", "1e30", "field \"baseCost\": must be 100000 or less, not 1E+30")]
+    [InlineData("gates[1].extraLevel", "2147483647", "field \"extraLevel\": must be 10000 or less, not 2147483647")]
     public void Counts_no_designed_level_needs_are_refused(string path, string value, string expected)
     {
         // "n × item" stands for an array of n copies of the item.
@@ -168,6 +169,12 @@ public sealed class LevelFileTests
     [InlineData("enemies[0].firePeriod", "1e-30", "entry \"enemies[0]\", field \"firePeriod\": must be 0.2 or more, not 1E-30")]
     [InlineData("enemies[0].position", "[1e9, 0, 30]", "entry \"enemies[0]\", field \"position\": must lie on the track, x and y from -20 to 20 and z from -20 to 300, not [1E+09, 0, 30]")]
     [InlineData("squad.men[1].offset", "[0, 0, -1e6]", "entry \"squad.men[1]\", field \"offset\": must lie within 20 of its owner along each axis, not [0, 0, -1000000]")]
+    [InlineData("squad.men[1].offset", "[-3.5, 0, 0]", "entry \"squad.men[1]\", field \"offset\": must lie within 3.4 of the squad's middle across the track (x), or the man runs beside the track and past the level end, not [-3.5, 0, 0]")]
+    [InlineData("milestone.cells[1].formation", "[5.4, 0, 0]", "entry \"milestone.cells[1]\", field \"formation\": must lie within 3.4 of the squad's middle across the track (x), or the man runs beside the track and past the level end, not [5.4, 0, 0]")]
+    [InlineData("milestone.cells[1].formation", "[-3.4, 0, -1.6]", null)]
+    [InlineData("gates[0].kind", "\"Gun\"", "entry \"level\", field \"gates\": free 2 hostages in all, but only 1 of the milestone's cells are not \"locked\", while Gun gates send weapons to its stands: a freed man without a cell keeps Done closed until the stands are empty, which they may never be")]
+    [InlineData("milestone.stands", "[0, 0, 1.9]", "entry \"milestone\", field \"stands\": lie at z 1.9, but the cells reach z 0: the stands must stand at least 2 beyond the last row of cells, or the weapons piled on them hide the men behind")]
+    [InlineData("milestone.stands", "[0, 0, 2]", null)]
     public void Values_the_game_cannot_build_or_play_in_time_are_refused_naming_the_entry_and_field(string path, string value, string? expected)
     {
         var root = JsonNode.Parse(VALID)!;

@@ -8,7 +8,8 @@ namespace EraSquad.Game.Tests.Level;
 
 /// <summary>
 /// The heaviest and longest level the level file's checks let through, played by the autoplay at the
-/// slowest speeds the remote values accept: it must end within the time a level may take.
+/// slowest speeds the remote values accept: it must end within the time a level may take, its milestone
+/// stop full of freed men and weapons included.
 /// </summary>
 [LongPlay]
 public sealed class LevelLimitsTests
@@ -56,13 +57,16 @@ public sealed class LevelLimitsTests
         var men = new JsonArray();
         for (int i = 0; i < SQUAD; i++)
         {
-            men.Add(new JsonObject { ["offset"] = Vector(((i % 10) - 4.5f) * 0.8f, 0f, -(i / 10) * 0.8f), ["gun"] = "Pistol" });
+            men.Add(new JsonObject { ["offset"] = Vector(((i % 10) - 4.5f) * SIDE_SPACING, 0f, -(i / 10) * 0.8f), ["gun"] = "Pistol" });
         }
 
+        // A third each of Gun gates, Man gates and Year/Rate/Range gates. The Gun and Man gates cost nothing, so every
+        // bullet that hits one throws out a weapon or frees a man (as many as the gate gives); the hostages fill
+        // every cell the milestone leaves free, and the saws beside the belt catch some of them on the way.
         var gates = new JsonArray();
-        // Gun and Man gates are left out: a level full of cheap ones does not end yet (the stands never empty,
-        // or the squad runs past the finish), which is the gates' own rules rather than a limit of the file.
-        string[] kinds = ["Year", "Rate", "Range"];
+        string[] kinds = ["Gun", "Man", "Year", "Gun", "Man", "Rate", "Gun", "Man", "Range"];
+        int manGates = LevelFile.MAX_GATES / 3;
+        int manGate = 0;
         for (int i = 0; i < LevelFile.MAX_GATES; i++)
         {
             string kind = kinds[i % kinds.Length];
@@ -71,10 +75,23 @@ public sealed class LevelLimitsTests
             {
                 ["kind"] = kind,
                 ["position"] = Vector(i % 2 == 0 ? -2f : 2f, 0f, z),
-                ["baseCost"] = i % 4 == 0 ? LevelFile.MAX_GATE_COST : 1f,
+                ["baseCost"] = kind is "Gun" or "Man" ? 0f : i % 4 == 0 ? LevelFile.MAX_GATE_COST : 1f,
                 ["mover"] = new JsonObject { ["speed"] = LevelFile.MAX_MOVER_SPEED, ["maxPositionChange"] = 3f },
             };
-            gate["value"] = kind == "Year" ? LevelFile.MAX_GATE_VALUE : LevelFile.MAX_GATE_STEPS;
+            switch (kind)
+            {
+                case "Gun":
+                    gate["extraLevel"] = LevelFile.MAX_GATE_VALUE;
+                    break;
+                case "Man":
+                    gate["hostages"] = (HOSTAGES / manGates) + (manGate++ < HOSTAGES % manGates ? 1 : 0);
+                    gate["extraLevel"] = LevelFile.MAX_GATE_VALUE;
+                    break;
+                default:
+                    gate["value"] = kind == "Year" ? LevelFile.MAX_GATE_VALUE : LevelFile.MAX_GATE_STEPS;
+                    break;
+            }
+
             gates.Add(gate);
         }
 
@@ -100,7 +117,8 @@ public sealed class LevelLimitsTests
         for (int i = 0; i < LevelFile.MAX_CELLS; i++)
         {
             var place = Vector(((i % 10) - 4.5f) * 1.2f, 0f, (i / 10) * 1.2f);
-            cells.Add(new JsonObject { ["position"] = place, ["formation"] = place.DeepClone(), ["locked"] = i == 0 });
+            var formation = Vector(((i % 10) - 4.5f) * SIDE_SPACING, 0f, -(i / 10) * 0.8f);
+            cells.Add(new JsonObject { ["position"] = place, ["formation"] = formation, ["locked"] = i == 0 });
         }
 
         // The track's gateway, where the level end stands: z = -8 + 13.75 × (steps - 1) + 7.875, the last one within the level's length.
@@ -117,7 +135,15 @@ public sealed class LevelLimitsTests
             ["enemies"] = enemies,
             ["saws"] = saws,
             ["conveyor"] = new JsonObject { ["position"] = Vector(5.5f, 0f, 0f), ["length"] = LevelFile.MAX_LEVEL_LENGTH, ["speed"] = LevelFile.MAX_CONVEYOR_SPEED },
-            ["milestone"] = new JsonObject { ["position"] = Vector(0f, 0f, LEVEL_END_Z / 2f), ["cells"] = cells, ["playerCell"] = 0 },
+            ["milestone"] = new JsonObject
+            {
+                ["position"] = Vector(0f, 0f, LEVEL_END_Z / 2f),
+                ["cells"] = cells,
+                ["playerCell"] = 0,
+
+                // Beyond the last row of cells, as a designer puts them, so the men do not hide the weapons.
+                ["stands"] = Vector(0f, 0f, ((LevelFile.MAX_CELLS / 10) - 1) * 1.2f + 2.5f),
+            },
             ["levelEnd"] = new JsonObject
             {
                 ["position"] = Vector(0f, 0f, LEVEL_END_Z),
@@ -129,6 +155,12 @@ public sealed class LevelLimitsTests
     }
 
     private const int SQUAD = LevelFile.MAX_SQUAD_MEN;
+
+    /// <summary>Every cell but the squad's own (locked) gets a freed man.</summary>
+    private const int HOSTAGES = LevelFile.MAX_CELLS - 1;
+
+    /// <summary>Ten men abreast, the outermost at the formation's limit.</summary>
+    private const float SIDE_SPACING = LevelFile.MAX_FORMATION_SIDE / 4.5f;
 
     private static JsonArray Vector(float x, float y, float z) => [x, y, z];
 

@@ -36,7 +36,10 @@ public sealed class LevelSchemaTests
           "conveyor": { "position": [5.5, 0, 0], "length": 42 },
           "milestone": {
             "position": [0, 0, 42],
-            "cells": [ { "position": [0, 0, 0], "formation": [0, 0, 0], "locked": true }, { "position": [1.3, 0, 0], "formation": [0.8, 0, 0] } ],
+            "cells": [
+              { "position": [0, 0, 0], "formation": [0, 0, 0], "locked": true }, { "position": [1.3, 0, 0], "formation": [0.8, 0, 0] },
+              { "position": [-1.3, 0, 0], "formation": [-0.8, 0, 0] }, { "position": [0, 0, 1.3], "formation": [0, 0, -0.8] }
+            ],
             "playerCell": 0
           },
           "levelEnd": { "position": [0, 0, 54.875], "stepLength": 4.5, "stepCount": 6, "multiplierIncrease": 0.2 }
@@ -68,11 +71,14 @@ public sealed class LevelSchemaTests
         { "a Gun gate one and a half eras ahead", "gates[2].extraLevel", "1.5", true },
         { "a Man gate two levels up, empty", "gates[1]", """{ "kind": "Man", "position": [0, 0, 5], "extraLevel": 2, "hostages": 0 }""", true },
         { "a locked Year gate", "gates[0].lockedPieces", "3", true },
+        { "a man at the formation's side", "squad.men[1].offset", "[-3.4, 0, -0.8]", true },
+        { "a man beside the formation", "squad.men[1].offset", "[-3.5, 0, -0.8]", false },
+        { "a cell's place beside the formation", "milestone.cells[1].formation", "[3.5, 0, 0]", false },
         { "a full mover", "enemies[0].mover", """{ "enabled": false, "type": "ForwardBack", "speed": 0, "maxPositionChange": 1, "half": true, "halfLower": true, "reverse": true }""", true },
         { "the gate value's limits", "gates[0].value", $"-{LevelFile.MAX_GATE_VALUE}", true },
         { "the cost's limit", "gates[0].baseCost", $"{LevelFile.MAX_GATE_COST}", true },
         { "the track's limit", "trackSteps", $"{LevelFile.MAX_TRACK_STEPS}", true },
-        { "the hostages' limit", "gates[1].hostages", $"{LevelFile.MAX_HOSTAGES_PER_GATE}", true },
+        { "the hostages' limit (the Gun gate giving nothing, so no freed man needs a cell)", "gates[1].hostages gates[2].step", $"{LevelFile.MAX_HOSTAGES_PER_GATE} false", true },
         { "the level end's limit", "levelEnd.stepCount", $"{LevelFile.MAX_LEVEL_END_STEPS}", true },
         { "a gradient with alpha", "levelEnd.gradient", """[ { "time": 0, "color": "#FFD640" }, { "time": 1, "color": "#F25A8C80" } ]""", true },
         { "non-step Man and Gun gates need no belt", "gates conveyor", """[ { "kind": "Man", "position": [0, 0, 5], "step": false }, { "kind": "Gun", "position": [0, 0, 9], "step": false } ] -""", true },
@@ -177,27 +183,32 @@ public sealed class LevelSchemaTests
 
                 bool whole = type.GetString() == "integer" || (path == "gates[1]." && field.Name == "extraLevel");
                 float step = whole ? 1f : 0.5f;
-                string at = path + field.Name;
+
+                // A gate full of hostages needs a cell for each while the Gun gate sends weapons to the stands (the
+                // reader's rule over the whole level, not a bound): here the Gun gate gives nothing.
+                bool freesMany = path == "gates[1]." && field.Name == "hostages";
+                string at = path + field.Name + (freesMany ? " gates[2].step" : "");
+                string and = freesMany ? " false" : "";
                 if (field.Value.TryGetProperty("minimum", out var min))
                 {
-                    cases.Add(at, Number(min.GetDouble()), true);
-                    cases.Add(at, Number(min.GetDouble() - step), false);
+                    cases.Add(at, Number(min.GetDouble()) + and, true);
+                    cases.Add(at, Number(min.GetDouble() - step) + and, false);
                 }
 
                 if (field.Value.TryGetProperty("exclusiveMinimum", out var above))
                 {
-                    cases.Add(at, Number(above.GetDouble() + step), true);
-                    cases.Add(at, Number(above.GetDouble()), false);
+                    cases.Add(at, Number(above.GetDouble() + step) + and, true);
+                    cases.Add(at, Number(above.GetDouble()) + and, false);
                 }
 
                 if (field.Value.TryGetProperty("maximum", out var max))
                 {
-                    cases.Add(at, Number(max.GetDouble()), true);
-                    cases.Add(at, Number(max.GetDouble() + step), false);
+                    cases.Add(at, Number(max.GetDouble()) + and, true);
+                    cases.Add(at, Number(max.GetDouble() + step) + and, false);
                 }
 
                 // No verdict asked: only that both give the same one.
-                cases.Add(at, "1000000000", null);
+                cases.Add(at, "1000000000" + and, null);
             }
         }
 
@@ -227,6 +238,8 @@ public sealed class LevelSchemaTests
     [Theory]
     [InlineData("milestone.playerCell", "2")]
     [InlineData("milestone.playerCell", "1")]
+    [InlineData("gates[1].hostages", "4")]
+    [InlineData("milestone.stands", "[0, 0, 2]")]
     public void The_rules_beyond_a_schema_are_the_readers(string path, string value)
     {
         string json = Change(BASE, path, value);

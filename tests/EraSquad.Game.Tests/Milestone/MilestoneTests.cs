@@ -218,6 +218,28 @@ public sealed class MilestoneTests
     }
 
     [Fact]
+    public void A_waiting_man_killed_at_the_stop_frees_his_cell_no_longer_holds_Done_back_and_never_joins()
+    {
+        using var game = new MilestoneGame();
+        game.ReachMilestone();
+        var unarmed = game.DeliverMan();
+        game.DeliverGun(GunTypes.Pistol);
+        game.Game.Wait(0.3f);
+        var cell = (Grid)unarmed.CurrentDropSlot!;
+        Assert.False(game.Milestone.IsDoneAllowed);
+
+        // A saw beside the grid, say.
+        unarmed.Dead();
+
+        Assert.DoesNotContain(unarmed, game.Milestone.Mens);
+        Assert.True(cell.IsEmpty);
+        Assert.True(game.Milestone.IsDoneAllowed);
+        game.PressDone();
+        Assert.DoesNotContain(unarmed, game.Player.Mens);
+        Assert.All(game.Player.Mens, man => Assert.True(man.IsAlive));
+    }
+
+    [Fact]
     public void Leaving_puts_every_man_on_the_formation_place_of_his_cell_and_the_squad_runs_on()
     {
         using var game = new MilestoneGame([Vector3.Zero, new(-0.8f, 0f, -0.8f)]);

@@ -1,0 +1,54 @@
+using EraSquad.Game.Autoplay;
+using EraSquad.Game.Platform;
+using EraSquad.Game.Pool;
+using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
+
+namespace EraSquad.Game.Tests.Pool;
+
+/// <summary>
+/// A level played headless by the autoplay with the starting squad, from the menu's play to the level's
+/// completion: everything it spawns was made before it started. No pool makes a copy (bullets of every
+/// family, impacts, tower puffs, holders), no gun gate makes a weapon, and the tween pool never grows.
+/// </summary>
+public sealed class MadeAheadTests
+{
+    [Theory]
+    [InlineData(1)] // a man gate, a gun gate, the first era change, the milestone's stands, the level end
+    [InlineData(7)] // three gun gates and the most tweens alive at once
+    [InlineData(10)] // the hail of stones on the towers: the most bullets, impacts and puffs out at once
+    public void A_level_played_with_the_starting_squad_makes_nothing_it_spawns(int level)
+    {
+        using var folder = new TempDirectory();
+        using var host = new GameHost(new GameServices(folder.Path), randomSeed: 7) { Designer = new DesignerOptions(level) };
+        var hub = host.Boot();
+        using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
+        var pools = hub.Get<PoolManager>();
+        var prefabs = hub.Get<PrefabManager>();
+        bool playing = false;
+        bool completed = false;
+        int copies = 0;
+        int weapons = 0;
+        int tweenRoom = 0;
+        hub.OnStartGame += () =>
+        {
+            playing = true;
+            copies = pools.MadeOnDemand;
+            weapons = prefabs.GunsMadeOnDemand;
+            tweenRoom = host.Runtime.Tweens.Capacity;
+        };
+        hub.OnLevelCompleted += () => completed = true;
+
+        for (int frame = 0; frame < 60 * 400 && !completed; frame++)
+        {
+            Assert.Null(driver.Error);
+            driver.BeforeFrame();
+            host.Step();
+        }
+
+        Assert.True(playing && completed, $"level {level} was not played to its end");
+        Assert.Equal(copies, pools.MadeOnDemand);
+        Assert.Equal(weapons, prefabs.GunsMadeOnDemand);
+        Assert.Equal(tweenRoom, host.Runtime.Tweens.Capacity);
+    }
+}
