@@ -185,6 +185,7 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     {
         base.Initialize(gameManager);
         Subscribe(gameManager);
+        Cradle.ReserveChildren(Cradle.Children.Count + 1);
     }
 
     protected override void OnDestroy()
