@@ -58,6 +58,9 @@ public abstract class Collider : Component
 
     internal bool HasStepHistory;
 
+    /// <summary>Its node has a trigger handler, as found by the last step: a pair of two without one is never looked for.</summary>
+    internal bool Listens;
+
     internal ref readonly WorldShape Shape
     {
         get

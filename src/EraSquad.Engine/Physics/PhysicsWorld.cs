@@ -10,7 +10,9 @@ namespace EraSquad.Engine.Physics;
 /// touch by <see cref="Layers"/>) and, after the search, calls <see cref="ITriggerEnterHandler"/> on the
 /// live components of both nodes: the pair's first-registered collider's node first, pairs in the order
 /// their colliders were registered. A pair reports once per overlap; a collider that is disabled,
-/// deactivated or destroyed leaves its overlaps silently and, enabled again, reports them anew.
+/// deactivated or destroyed leaves its overlaps silently and, enabled again, reports them anew. Two
+/// colliders whose nodes have no trigger handler at all are never paired (nobody would hear of it), so a
+/// node that gains a handler inside another collider hears of that overlap at the next step.
 /// <para>The search sorts colliders along the axis they spread most on and sweeps that list, so only
 /// neighbours are compared, and only within the pairs of layers that can touch (one side a trigger). A collider that moved since the last step is tested along its path, so a
 /// fast bullet cannot pass through a thin gate between two frames; a jump of more than
@@ -34,15 +36,18 @@ public sealed partial class PhysicsWorld
     private bool mHasHoles;
     private ContactPair[] mCurrent = new ContactPair[CONTACTS_ROOM];
     private int mCurrentCount;
-    private HashSet<ulong> mPrevious = new(CONTACTS_ROOM);
-    private HashSet<ulong> mNext = new(CONTACTS_ROOM);
+    private HashSet<ulong> mPrevious = new(CONTACTS_ROOM, PairKeys.Instance);
+    private HashSet<ulong> mNext = new(CONTACTS_ROOM, PairKeys.Instance);
     private int mNextRegistrationId;
     private int mAxis = 2;
 
-    // Each layer's colliders, triggers apart; made when a layer is first met, or ahead by Reserve.
-    private readonly Collider[]?[] mGroups = new Collider[]?[LayerCollisionMatrix.LAYER_COUNT * 2];
-    private readonly int[] mGroupCounts = new int[LayerCollisionMatrix.LAYER_COUNT * 2];
+    // Groups by layer and by trigger or not: the first GROUPS for colliders whose nodes listen, the next for
+    // those that do not. Each is made when its layer is first met, or ahead by Reserve.
+    private const int GROUPS = LayerCollisionMatrix.LAYER_COUNT * 2;
+    private readonly Collider[]?[] mGroups = new Collider[]?[GROUPS * 2];
+    private readonly int[] mGroupCounts = new int[GROUPS * 2];
     private ulong mUsedGroups;
+    private ulong mUsedDeafGroups;
     private bool mDelivering;
 
     internal PhysicsWorld(Scene scene)
@@ -243,6 +248,7 @@ public sealed partial class PhysicsWorld
             }
 
             collider.StepBounds = motion == Vector3.Zero ? bounds : bounds.Union(bounds.Translated(-motion));
+            collider.Listens = HasTriggerHandler(collider.Node);
             min = Vector3.Min(min, center);
             max = Vector3.Max(max, center);
         }
@@ -303,9 +309,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Splits the sorted colliders into groups by layer and by trigger or not (each group stays sorted),
-    /// then sweeps only the pairs of groups that can meet: a layer that ignores another, or itself, and two
-    /// solid colliders are never compared, so the cost follows the pairs that can touch.
+    /// Splits the sorted colliders into groups by layer, by trigger or not, and by whether their node listens
+    /// for trigger contacts (each group stays sorted), then sweeps only the pairs of groups that can meet: a
+    /// layer that ignores another, or itself, two solid colliders and two that nobody would hear of are never
+    /// compared, so the cost follows the pairs that can touch and be told.
     /// </summary>
     private void SweepGroups(Collider?[] sorted, int count, int axis)
     {
@@ -313,16 +320,21 @@ public sealed partial class PhysicsWorld
         {
             var collider = sorted[i]!;
             int group = (collider.Node.Layer * 2) + (collider.IsTrigger ? 1 : 0);
+            if (collider.Listens)
+            {
+                mUsedGroups |= 1ul << group;
+            }
+            else
+            {
+                mUsedDeafGroups |= 1ul << group;
+                group += GROUPS;
+            }
+
             ref var members = ref mGroups[group];
             members ??= new Collider[GROUP_ROOM];
             if (mGroupCounts[group] == members.Length)
             {
                 Array.Resize(ref members, members.Length * 2);
-            }
-
-            if (mGroupCounts[group] == 0)
-            {
-                mUsedGroups |= 1ul << group;
             }
 
             members[mGroupCounts[group]++] = collider;
@@ -334,8 +346,7 @@ public sealed partial class PhysicsWorld
             for (ulong second = mUsedGroups & (ulong.MaxValue << g); second != 0; second &= second - 1)
             {
                 int h = System.Numerics.BitOperations.TrailingZeroCount(second);
-                bool anyTrigger = ((g | h) & 1) != 0;
-                if (!anyTrigger || !Layers.CanCollide(g >> 1, h >> 1))
+                if (!CanMeet(g, h))
                 {
                     continue;
                 }
@@ -349,16 +360,49 @@ public sealed partial class PhysicsWorld
                     SweepTwo(mGroups[g]!, mGroupCounts[g], mGroups[h]!, mGroupCounts[h], axis);
                 }
             }
+
+            for (ulong deaf = mUsedDeafGroups; deaf != 0; deaf &= deaf - 1)
+            {
+                int h = System.Numerics.BitOperations.TrailingZeroCount(deaf);
+                if (CanMeet(g, h))
+                {
+                    SweepTwo(mGroups[g]!, mGroupCounts[g], mGroups[h + GROUPS]!, mGroupCounts[h + GROUPS], axis);
+                }
+            }
         }
 
-        for (ulong used = mUsedGroups; used != 0; used &= used - 1)
+        ClearGroups(mUsedGroups, 0);
+        ClearGroups(mUsedDeafGroups, GROUPS);
+        mUsedGroups = 0;
+        mUsedDeafGroups = 0;
+    }
+
+    /// <summary>Two groups can meet when one side is a trigger and their layers touch.</summary>
+    private bool CanMeet(int g, int h) => ((g | h) & 1) != 0 && Layers.CanCollide(g >> 1, h >> 1);
+
+    private void ClearGroups(ulong used, int offset)
+    {
+        for (; used != 0; used &= used - 1)
         {
-            int g = System.Numerics.BitOperations.TrailingZeroCount(used);
+            int g = System.Numerics.BitOperations.TrailingZeroCount(used) + offset;
             Array.Clear(mGroups[g]!, 0, mGroupCounts[g]);
             mGroupCounts[g] = 0;
         }
+    }
 
-        mUsedGroups = 0;
+    /// <summary>Whether any component of <paramref name="node"/>, enabled or not, is told of trigger contacts.</summary>
+    private static bool HasTriggerHandler(SceneNode node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ITriggerEnterHandler)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Every pair within one sorted group whose extents along the axis overlap.</summary>
@@ -485,5 +529,19 @@ public sealed partial class PhysicsWorld
         {
             mAxis = best;
         }
+    }
+
+    /// <summary>
+    /// Hashes a pair's key by all its bits: the default hash of a long folds its halves together, and two
+    /// registration numbers close to each other fold to the same few values, so a set of pairs would
+    /// crowd into a few buckets.
+    /// </summary>
+    private sealed class PairKeys : IEqualityComparer<ulong>
+    {
+        public static readonly PairKeys Instance = new();
+
+        public bool Equals(ulong x, ulong y) => x == y;
+
+        public int GetHashCode(ulong key) => (int)((key * 0x9E3779B97F4A7C15ul) >> 32);
     }
 }

@@ -25,9 +25,11 @@ public static class GunSlotTemplate
         Box(looks, "Pedestal", new Vector3(0f, -0.27f, 0f), new Vector3(0.9f, 0.46f, 0.7f), sPedestal);
         Box(looks, "Top", new Vector3(0f, -0.03f, 0f), new Vector3(0.95f, 0.04f, 0.75f), sTop);
 
-        // The badge leans back towards the camera above the stand, so its number reads from the milestone view.
+        // The badge stands up at the back of the stand, over the weapons, leaning towards the camera so its
+        // number reads from the milestone view: on the stand's front, a man in the cell before it stood
+        // across it.
         var badge = root.Scene.CreateNode("LevelBadge", looks);
-        badge.Transform.LocalPosition = new Vector3(0f, -0.18f, -0.38f);
+        badge.Transform.LocalPosition = new Vector3(0f, 0.42f, 0.22f);
         badge.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
         Box(badge, "Back", Vector3.Zero, new Vector3(0.62f, 0.4f, 0.02f), sBadge);
         var text = root.Scene.CreateNode("TextLevel", badge);

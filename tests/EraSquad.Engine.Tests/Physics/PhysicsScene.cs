@@ -20,9 +20,10 @@ internal sealed class PhysicsScene
 
     public List<string> Log { get; } = [];
 
-    public BoxCollider Box(string name, Vector3 position, Vector3? size = null, bool trigger = true, int layer = 0, Vector3? euler = null, Vector3? scale = null)
+    /// <param name="listens">The node hears of its contacts (a <see cref="ContactRecorder"/>); without one nobody does.</param>
+    public BoxCollider Box(string name, Vector3 position, Vector3? size = null, bool trigger = true, int layer = 0, Vector3? euler = null, Vector3? scale = null, bool listens = true)
     {
-        var node = Node(name, position, layer, euler, scale);
+        var node = Node(name, position, layer, euler, scale, listens);
         var box = node.AddComponent<BoxCollider>();
         box.Size = size ?? Vector3.One;
         box.IsTrigger = trigger;
@@ -31,7 +32,7 @@ internal sealed class PhysicsScene
 
     public SphereCollider Sphere(string name, Vector3 position, float radius = 0.5f, bool trigger = true, int layer = 0, Vector3? scale = null)
     {
-        var node = Node(name, position, layer, null, scale);
+        var node = Node(name, position, layer, null, scale, listens: true);
         var sphere = node.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.IsTrigger = trigger;
@@ -40,14 +41,18 @@ internal sealed class PhysicsScene
 
     public void Step(int frames = 1) => Runtime.Run(frames);
 
-    private SceneNode Node(string name, Vector3 position, int layer, Vector3? euler, Vector3? scale)
+    private SceneNode Node(string name, Vector3 position, int layer, Vector3? euler, Vector3? scale, bool listens)
     {
         var node = Scene.CreateNode(name);
         node.Layer = layer;
         node.Transform.Position = position;
         node.Transform.EulerAngles = euler ?? Vector3.Zero;
         node.Transform.LocalScale = scale ?? Vector3.One;
-        node.AddComponent<ContactRecorder>().Log = Log;
+        if (listens)
+        {
+            node.AddComponent<ContactRecorder>().Log = Log;
+        }
+
         return node;
     }
 }

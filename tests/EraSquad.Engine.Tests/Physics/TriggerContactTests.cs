@@ -272,6 +272,27 @@ public sealed class TriggerContactTests
     }
 
     [Fact]
+    public void Pairs_nobody_hears_of_are_not_looked_for_and_a_node_that_starts_listening_hears_what_it_is_in()
+    {
+        // Forty belt cradles piled on one spot, none with a trigger handler, and a man among them.
+        var physics = new PhysicsScene();
+        var cradles = Enumerable.Range(0, 40).Select(i => physics.Box($"Cradle{i}", new Vector3(i * 0.01f, 0f, 0f), listens: false)).ToList();
+        physics.Box("Man", Vector3.Zero, trigger: false);
+
+        physics.Step();
+
+        Assert.Equal(cradles.Select(c => $"Man>{c.Node.Name}").Order(), physics.Log.Order());
+        Assert.Equal(40, physics.World.OverlapCount);
+
+        physics.Log.Clear();
+        cradles[0].Node.AddComponent<ContactRecorder>().Log = physics.Log;
+        physics.Step();
+
+        Assert.Equal(cradles.Skip(1).Select(c => $"Cradle0>{c.Node.Name}").Order(), physics.Log.Order());
+        Assert.Equal(40 + 39, physics.World.OverlapCount);
+    }
+
+    [Fact]
     public void Only_live_components_hear_the_contact()
     {
         var physics = new PhysicsScene();

@@ -1,4 +1,7 @@
 using System.Numerics;
+using EraSquad.Engine.Animation;
+using EraSquad.Engine.Rendering;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Level;
@@ -13,6 +16,7 @@ namespace EraSquad.Game.Tests.Milestone;
 /// The stop of the shipped levels as a player sees it in windows of every shape: the whole grid and every
 /// weapon stand between the top bar and Done, and no two labels over the world drawn over each other.
 /// </summary>
+[LongPlay]
 public sealed class StopLayoutTests
 {
     [Theory]
@@ -20,7 +24,7 @@ public sealed class StopLayoutTests
     [InlineData(720, 1280)]
     [InlineData(400, 1000)]
     [InlineData(1000, 600)]
-    public void At_the_first_two_stops_every_cell_shows_and_no_world_labels_overlap_before_or_after_arranging(int width, int height)
+    public void At_the_first_three_stops_every_cell_shows_and_no_world_labels_overlap_before_or_after_arranging(int width, int height)
     {
         using var folder = new TempDirectory();
         using var host = new GameHost(new GameServices(folder.Path), randomSeed: 7);
@@ -35,14 +39,16 @@ public sealed class StopLayoutTests
         {
             arranged++;
             AssertLabelsApart(host, $"arranged stop {arranged} at {width}x{height}");
+            AssertStandsClearOfMen(host, $"arranged stop {arranged} at {width}x{height}");
         };
-        for (int level = 1; level <= 2; level++)
+        for (int level = 1; level <= 3; level++)
         {
             MilestoneStop? stop = null;
             Play(host, driver, () => (stop = hub.LevelManager!.CurrentMilestone) is { IsEntered: true }, "the stop");
             host.Step(90);
             AssertInView(host, stop!, $"level {level} at {width}x{height}");
             AssertLabelsApart(host, $"level {level} at {width}x{height}");
+            AssertStandsClearOfMen(host, $"level {level} at {width}x{height}");
             Play(host, driver, () => driver.LevelsPlayed >= level, "the level's end");
             Assert.Equal(level, arranged);
         }
@@ -123,6 +129,79 @@ public sealed class StopLayoutTests
                 Assert.False(overlapX > 1f && overlapY > 1f, $"{where}: {boxes[i].What} at {p} covers {boxes[j].What} at {q}");
             }
         }
+    }
+
+    /// <summary>
+    /// A weapon stand's count is drawn over the world, so no man may stand across it on any cell of the grid:
+    /// neither his head nor his highest part, as the tallest man would stand on that cell, lies inside the
+    /// count's rectangle.
+    /// </summary>
+    private static void AssertStandsClearOfMen(GameHost host, string where)
+    {
+        var scene = host.Hub!.Scene;
+        var camera = scene.MainCamera!;
+        var stop = host.Hub.LevelManager!.CurrentMilestone!;
+        var men = new List<PlayerMan>();
+        scene.FindComponentsOfType(men);
+        // The tallest man's head, and the highest part of him (a headdress's feathers reach well above it).
+        var tallest = men.Where(m => Head(m.Node) is not null).MaxBy(m => Highest(m.Node) - m.Transform.Position.Y)!;
+        var head = Head(tallest.Node)!.Transform.Position - tallest.Transform.Position;
+        float top = Highest(tallest.Node) - tallest.Transform.Position.Y;
+        foreach (var stand in stop.MilestoneGunController!.GunSlots)
+        {
+            if (stand.TextLevel is not { } count || string.IsNullOrEmpty(count.Text) || !count.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rect = count.Node.GetComponent<Canvas>()!.ScreenRect;
+            foreach (var cell in stop.GridController!.Grids)
+            {
+                foreach (float height in new[] { head.Y, top })
+                {
+                    var p = camera.WorldToScreenPoint(cell.Transform.Position + head with { Y = height });
+                    Assert.False(rect.Contains(new Vector2(p.X, p.Y)), $"{where}: the stand's count \"{count.Text}\" at {rect} would lie over the head of a man on {cell.Node.Name} at {p}");
+                }
+            }
+        }
+    }
+
+    /// <summary>The world height of the highest point of a figure's meshes, as it stands now.</summary>
+    private static float Highest(SceneNode node)
+    {
+        var renderers = new List<MeshRenderer>();
+        node.GetComponentsInChildren(renderers);
+        float highest = node.Transform.Position.Y;
+        foreach (var renderer in renderers)
+        {
+            var (min, max) = renderer.Mesh.Bounds;
+            var toWorld = renderer.Transform.LocalToWorldMatrix;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                highest = MathF.Max(highest, Vector3.Transform(local, toWorld).Y);
+            }
+        }
+
+        return highest;
+    }
+
+    private static SceneNode? Head(SceneNode node)
+    {
+        if (node.Name == FigureParts.HEAD)
+        {
+            return node;
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (Head(child) is { } head)
+            {
+                return head;
+            }
+        }
+
+        return null;
     }
 
     private static void AssertInView(GameHost host, MilestoneStop stop, string where)
