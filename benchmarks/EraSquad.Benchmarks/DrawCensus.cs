@@ -4,6 +4,7 @@ using EraSquad.Engine.Rendering;
 using EraSquad.Game.Autoplay;
 using EraSquad.Game.Platform;
 using EraSquad.Game.Scenes;
+using EraSquad.Game.Squad;
 
 namespace EraSquad.Benchmarks;
 
@@ -87,6 +88,8 @@ internal static class DrawCensus
         Console.WriteLine(Line("in the fog", distances[1]));
         Console.WriteLine(Line("beyond the fog", distances[2]));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Average(particles),9:0} particles in {Average(systems):0.0} particle systems"));
+        var players = hub.PlayerManager!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at the level's end: firing speed {players.GetCurrentRatePlayerMan(0f):0.00}, range bonus {players.GetCurrentRange():0.0}"));
         foreach (var (name, counted) in meshes.OrderByDescending(m => m.Value.Vertices).Take(LISTED))
         {
             Console.WriteLine(Line(name, counted));
