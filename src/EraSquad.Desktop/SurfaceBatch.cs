@@ -11,18 +11,25 @@ namespace EraSquad.Desktop;
 /// Triangles keep the order they were added in, so depth ties and blending come out as if every mesh had
 /// been drawn on its own. An unlit mesh gets a light of one, so lit and unlit meshes share a buffer.
 /// A buffer goes out as soon as it holds <see cref="HAND_OVER_VERTICES"/>, handed to the driver at once.
-/// The buffers (64k vertices each, the most 16-bit indices reach) are used in turn through a frame; six are
-/// made with the batch, more as the busiest frame needs them, and all are reused: a frame allocates nothing.
+/// The buffers are used in turn through a frame; six are made with the batch, more as the busiest frame
+/// needs them, and all are reused: a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SurfaceBatch : IDisposable
 {
-    private const int MAX_VERTICES = 65536;
-    private const int MAX_INDICES = MAX_VERTICES * 3;
-
     // A buffer this full is drawn and handed to the driver at once, so a software driver's pixel threads
     // start on it while the rest of the frame is placed (see DriverQueue). Smaller parts start the threads
     // sooner but cost a draw each; at 50 men a frame comes to three or four parts.
     private const int HAND_OVER_VERTICES = 12288;
+
+    // A buffer never holds much more than a part, so it is made a part plus room for one large mesh (the
+    // biggest the game makes has under 1,700 vertices): every mesh that fits that room joins the part it
+    // comes to, as it would in a buffer of any size. Each buffer is kept twice, here and in the driver, so
+    // its size counts: at 64k vertices the six came to 26 MB, at this size to 7 MB.
+    private const int MAX_VERTICES = HAND_OVER_VERTICES + 4096;
+
+    // A closed surface sharing its corners has about two triangles, six indices, a vertex: the indices fill
+    // up before the vertices only for an odd mesh, and then the part simply goes out a little sooner.
+    private const int MAX_INDICES = MAX_VERTICES * 6;
 
     private readonly List<Chunk> mChunks = [];
     private int mCurrent;
@@ -172,10 +179,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
             var ambient = mAmbient;
             for (int k = 0; k < used; k++)
             {
-                var n = Vector3.TransformNormal(sourceNormals[order[k]], normalMatrix);
-                float length = n.Length();
-                float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(n, towards) / length, 0f) : 0f;
-                var lit = ambient + (sun * diffuse);
+                var lit = Light(Vector3.TransformNormal(sourceNormals[order[k]], normalMatrix), towards, sun, ambient);
                 light[0] = lit.X;
                 light[1] = lit.Y;
                 light[2] = lit.Z;
@@ -278,6 +282,38 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         }
 
         return mChunks[mCurrent];
+    }
+
+    /// <summary>A vertex's light: ambient plus the sun by the cosine of its angle to the (placed, unnormalised) normal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Light(Vector3 normal, Vector3 towardsLight, Vector3 sun, Vector3 ambient)
+    {
+        float length = normal.Length();
+        float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(normal, towardsLight) / length, 0f) : 0f;
+        return ambient + (sun * diffuse);
+    }
+
+    /// <summary>A vertex colour (bytes in memory order, white for "the renderer's colour") tinted by the renderer's colour.</summary>
+    internal static uint Tint(uint color, uint packedTint, Raylib_cs.Color tint)
+    {
+        if (color == uint.MaxValue)
+        {
+            return packedTint;
+        }
+
+        if (packedTint == uint.MaxValue)
+        {
+            return color;
+        }
+
+        uint result;
+        var bytes = (byte*)&color;
+        var target = (byte*)&result;
+        target[0] = Multiply(bytes[0], tint.R);
+        target[1] = Multiply(bytes[1], tint.G);
+        target[2] = Multiply(bytes[2], tint.B);
+        target[3] = Multiply(bytes[3], tint.A);
+        return result;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -147,6 +147,75 @@ public sealed class SceneRendererTests(WindowFixture window)
         Assert.True(Math.Abs(far.R - fog.R) <= 3 && Math.Abs(far.G - fog.G) <= 3 && Math.Abs(far.B - fog.B) <= 3, $"the ground far off should be the fog's colour {fog}, not {far}");
     }
 
+    [Fact]
+    public void A_frame_with_more_to_draw_than_the_buffers_made_ahead_draws_every_mesh_in_its_order()
+    {
+        // Twenty strips across the ground, each a mesh of its own colour: one quad that shows, padded with
+        // flat triangles that show nothing but are sent, so the frame needs many more buffers than the
+        // renderer makes when the window opens.
+        const int STRIPS = 20;
+        const int PADDING = 2000;
+        var scene = BuildScene(new Vector3(20f, 0f, 0f));
+        var colours = new Raylib_cs.Color[STRIPS];
+        for (int k = 0; k < STRIPS; k++)
+        {
+            var colour = new Engine.Rendering.Color(0.2f + (k * 0.04f), 0.9f - (k * 0.04f), (k % 2) * 0.8f);
+            colours[k] = ColorConvert.ToRaylib(colour);
+            var strip = scene.CreateNode($"Strip{k}");
+            var renderer = strip.AddComponent<MeshRenderer>();
+            renderer.Mesh = StripMesh(-1.5f + (k * 0.15f), -1.5f + ((k + 1) * 0.15f), PADDING, colour);
+            renderer.Material = new Material("Flat", Engine.Rendering.Color.White) { Unlit = true };
+        }
+
+        var pixels = OffscreenFrame.Render(window.Renderer, scene, SIZE, SIZE);
+
+        Assert.Equal(STRIPS * (4 + (3 * PADDING)), window.Renderer.LastVertices);
+        Assert.True(window.Renderer.LastDrawCalls > 6, $"the frame should need more than six buffers, it drew {window.Renderer.LastDrawCalls}");
+        var shown = new HashSet<Raylib_cs.Color>();
+        foreach (var pixel in pixels)
+        {
+            shown.Add(pixel);
+        }
+
+        var missing = Enumerable.Range(0, STRIPS).Where(k => !shown.Contains(colours[k])).ToList();
+        Assert.True(missing.Count == 0, $"strips not drawn: {string.Join(", ", missing)}");
+
+        // Each strip keeps its place: the nearest lies at the bottom of the picture, the furthest at the top.
+        int RowOf(int k) => Enumerable.Range(0, SIZE).First(y => Enumerable.Range(0, SIZE).Any(x => pixels[x, y].Equals(colours[k])));
+        Assert.True(RowOf(0) > RowOf(STRIPS - 1), "the nearest strip should be drawn below the furthest");
+    }
+
+    /// <summary>A ground strip between two depths, facing up, and <paramref name="padding"/> flat triangles on its edge.</summary>
+    private static Mesh StripMesh(float nearZ, float farZ, int padding, Engine.Rendering.Color colour)
+    {
+        int count = 4 + (3 * padding);
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var colors = new Engine.Rendering.Color[count];
+        var indices = new ushort[6 + (3 * padding)];
+        positions[0] = new Vector3(-2f, 0f, nearZ);
+        positions[1] = new Vector3(-2f, 0f, farZ);
+        positions[2] = new Vector3(2f, 0f, farZ);
+        positions[3] = new Vector3(2f, 0f, nearZ);
+        ushort[] quad = [0, 1, 2, 0, 2, 3];
+        quad.CopyTo(indices, 0);
+        for (int t = 0; t < padding; t++)
+        {
+            for (int c = 0; c < 3; c++)
+            {
+                int v = 4 + (t * 3) + c;
+
+                // Three different points on one line: a triangle of no area, sent but covering no pixel.
+                positions[v] = new Vector3(-2f + (t * 0.002f) + (c * 0.0005f), 0f, nearZ);
+                indices[6 + (t * 3) + c] = (ushort)v;
+            }
+        }
+
+        Array.Fill(normals, Vector3.UnitY);
+        Array.Fill(colors, colour);
+        return new Mesh("Strip", positions, normals, indices, colors);
+    }
+
     private static Scene BuildScene(Vector3 cubePosition)
     {
         var runtime = new Runtime();

@@ -14,13 +14,35 @@ public sealed class SynthBuffer
     private const float FADE_OUT_SECONDS = 0.006f;
 
     private readonly float[] mSamples;
+    private readonly int mLength;
 
     public SynthBuffer(float seconds)
     {
-        mSamples = new float[Math.Max(2, (int)MathF.Round(Math.Max(seconds, 0f) * SAMPLE_RATE))];
+        mLength = SamplesFor(seconds);
+        mSamples = new float[mLength];
     }
 
-    public int Length => mSamples.Length;
+    /// <summary>
+    /// A buffer that works in the first samples of <paramref name="storage"/> (cleared here), for sounds
+    /// made one after another: a long sound's scratch samples are then made once, not once a sound.
+    /// </summary>
+    public SynthBuffer(float seconds, float[] storage)
+    {
+        ArgumentNullException.ThrowIfNull(storage);
+        mLength = SamplesFor(seconds);
+        if (storage.Length < mLength)
+        {
+            throw new ArgumentException($"The storage holds {storage.Length} samples; {seconds} s need {mLength}.", nameof(storage));
+        }
+
+        mSamples = storage;
+        Array.Clear(mSamples, 0, mLength);
+    }
+
+    public int Length => mLength;
+
+    /// <summary>The samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int SamplesFor(float seconds) => Math.Max(2, (int)MathF.Round(Math.Max(seconds, 0f) * SAMPLE_RATE));
 
     /// <summary>A tone from <paramref name="fromHz"/> gliding exponentially towards <paramref name="toHz"/> over <paramref name="glideSeconds"/>.</summary>
     /// <param name="start">Seconds into the clip at which the layer begins.</param>
@@ -35,7 +57,7 @@ public sealed class SynthBuffer
 
         // The glide is exponential: the pitch is multiplied by the same step every sample until it arrives.
         double glideStep = Math.Pow(Math.Max(toHz, 1f) / hz, 1.0 / (glideEnd - first));
-        for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
+        for (int i = first; i < mLength && !envelope.IsSilent; i++)
         {
             phase += hz / SAMPLE_RATE;
             if (phase >= 1.0)
@@ -74,7 +96,7 @@ public sealed class SynthBuffer
         int slideEnd = first + slideSamples;
         double wobblePhase = 0;
         double wobbleStep = wobbleHz / SAMPLE_RATE;
-        for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
+        for (int i = first; i < mLength && !envelope.IsSilent; i++)
         {
             if ((i - first) % COEFFICIENT_EVERY == 0)
             {
@@ -121,7 +143,7 @@ public sealed class SynthBuffer
         var envelope = new Envelope(0.001f, decay);
         int first = Index(start);
         int at = 0;
-        for (int i = first; i < mSamples.Length && !envelope.IsSilent; i++)
+        for (int i = first; i < mLength && !envelope.IsSilent; i++)
         {
             int next = at + 1 == period ? 0 : at + 1;
             float value = line[at];
@@ -137,7 +159,7 @@ public sealed class SynthBuffer
     public SynthBuffer Echo(float delaySeconds, float gain)
     {
         int delay = Math.Max(1, Index(delaySeconds));
-        for (int i = mSamples.Length - 1; i >= delay; i--)
+        for (int i = mLength - 1; i >= delay; i--)
         {
             mSamples[i] += mSamples[i - delay] * gain;
         }
@@ -151,7 +173,7 @@ public sealed class SynthBuffer
         float coefficient = Coefficient(cutoffHz);
         float first = 0f;
         float second = 0f;
-        for (int i = 0; i < mSamples.Length; i++)
+        for (int i = 0; i < mLength; i++)
         {
             first += (mSamples[i] - first) * coefficient;
             second += (first - second) * coefficient;
@@ -167,7 +189,37 @@ public sealed class SynthBuffer
     /// </summary>
     public AudioClip ToClip(string name, float peak)
     {
-        var samples = mSamples;
+        float gain = Finish(peak);
+        var result = new float[mLength];
+        for (int i = 0; i < mLength; i++)
+        {
+            result[i] = mSamples[i] * gain;
+        }
+
+        return new AudioClip(name, result);
+    }
+
+    /// <summary>
+    /// The sound finished as <see cref="ToClip"/> finishes it, as a loop <paramref name="length"/> samples
+    /// long: what sounds past the loop's end is laid over its beginning, as it is heard when the loop turns.
+    /// </summary>
+    public float[] ToLoop(int length, float peak)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(length, 1);
+        float gain = Finish(peak);
+        var loop = new float[length];
+        for (int i = 0; i < mLength; i++)
+        {
+            loop[i % length] += mSamples[i] * gain;
+        }
+
+        return loop;
+    }
+
+    /// <summary>Takes the offset out and fades the ends, in place; the gain that brings the loudest sample to <paramref name="peak"/>.</summary>
+    private float Finish(float peak)
+    {
+        var samples = mSamples.AsSpan(0, mLength);
 
         // A gentle high-pass (about 20 Hz) keeps the clip centred on silence, so its ends can meet zero.
         float previousIn = 0f;
@@ -199,14 +251,7 @@ public sealed class SynthBuffer
             loudest = Math.Max(loudest, MathF.Abs(samples[i]));
         }
 
-        float gain = loudest > 1e-6f ? Math.Clamp(peak, 0f, 1f) / loudest : 0f;
-        var result = new float[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            result[i] = samples[i] * gain;
-        }
-
-        return new AudioClip(name, result);
+        return loudest > 1e-6f ? Math.Clamp(peak, 0f, 1f) / loudest : 0f;
     }
 
     private static int Index(float seconds) => (int)MathF.Round(Math.Max(seconds, 0f) * SAMPLE_RATE);

@@ -91,6 +91,9 @@ public static class LevelFile
     /// </summary>
     public const float MAX_FORMATION_SIDE = PlayerSwipeController.TRACK_HALF_WIDTH;
 
+    /// <summary>How far beyond the last row of the milestone's cells (local z) its stands must stand, so no man stands behind the weapons.</summary>
+    public const float MIN_STANDS_BEYOND_CELLS = 2f;
+
     /// <summary>The fastest a mover may go, in units a second: faster, it would cross the squad between two frames.</summary>
     public const float MAX_MOVER_SPEED = 20f;
 

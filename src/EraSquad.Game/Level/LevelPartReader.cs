@@ -38,6 +38,9 @@ internal static class LevelPartReader
     private static readonly MoveType[] sMoveTypes = [MoveType.LeftRight, MoveType.ForwardBack];
     private static readonly GunTypes[] sSquadGuns = CreateSquadGuns();
 
+    /// <summary>How much a stands' z written to one decimal may fall short of the rule and still keep it.</summary>
+    private const float STANDS_TOLERANCE = 1e-3f;
+
     /// <summary>Where the stands sit when a milestone does not say: just beyond a grid around its centre.</summary>
     private static readonly Vector3 sDefaultStands = new(0f, 0f, 4f);
 
@@ -298,6 +301,17 @@ internal static class LevelPartReader
             {
                 // Men are dragged onto free cells and the squad is re-formed from them: with none, Done never works.
                 milestone.Report("cells", "are all \"locked\": at least one cell must be free, or the stop can never be left");
+            }
+        }
+
+        if (data.Cells.Count > 0)
+        {
+            float lastRow = data.Cells.Max(cell => cell.Position.Z);
+            if (data.Stands.Z < lastRow + MIN_STANDS_BEYOND_CELLS - STANDS_TOLERANCE)
+            {
+                // The weapons pile up on the stands and hide the men behind them from the finger: with every cell
+                // full and more weapons than rocks to swap, a hidden man with a rock could never be armed.
+                milestone.Report("stands", $"lie at z {data.Stands.Z}, but the cells reach z {lastRow}: the stands must stand at least {MIN_STANDS_BEYOND_CELLS} beyond the last row of cells, or the weapons piled on them hide the men behind");
             }
         }
 

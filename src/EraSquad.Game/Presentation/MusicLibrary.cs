@@ -37,18 +37,21 @@ public static class MusicLibrary
     public static AudioClip[] CreateLoops()
     {
         var loops = new AudioClip[(int)GunSoundFamily.MAX];
-        loops[(int)GunSoundFamily.Thrown] = StoneAge();
-        loops[(int)GunSoundFamily.Bow] = Bows();
-        loops[(int)GunSoundFamily.BlackPowder] = BlackPowder();
-        loops[(int)GunSoundFamily.Automatic] = Automatic();
-        loops[(int)GunSoundFamily.Rifle] = Rifles();
-        loops[(int)GunSoundFamily.Future] = Future();
+
+        // The loops are written one after another into the same scratch samples, the slowest first.
+        var scratch = new Scratch();
+        loops[(int)GunSoundFamily.Thrown] = StoneAge(scratch);
+        loops[(int)GunSoundFamily.Bow] = Bows(scratch);
+        loops[(int)GunSoundFamily.BlackPowder] = BlackPowder(scratch);
+        loops[(int)GunSoundFamily.Automatic] = Automatic(scratch);
+        loops[(int)GunSoundFamily.Rifle] = Rifles(scratch);
+        loops[(int)GunSoundFamily.Future] = Future(scratch);
         return loops;
     }
 
-    private static AudioClip StoneAge()
+    private static AudioClip StoneAge(Scratch scratch)
     {
-        var bar = new Bar(96f);
+        var bar = new Bar(96f, scratch);
         for (int beat = 0; beat < BEATS; beat++)
         {
             // A big skin drum on the bar's first and third beats, small ones between.
@@ -70,9 +73,9 @@ public static class MusicLibrary
         return bar.ToClip("MusicStoneAge");
     }
 
-    private static AudioClip Bows()
+    private static AudioClip Bows(Scratch scratch)
     {
-        var bar = new Bar(108f);
+        var bar = new Bar(108f, scratch);
         for (int chord = 0; chord < 4; chord++)
         {
             var notes = sChords[chord];
@@ -91,9 +94,9 @@ public static class MusicLibrary
         return bar.ToClip("MusicBows");
     }
 
-    private static AudioClip BlackPowder()
+    private static AudioClip BlackPowder(Scratch scratch)
     {
-        var bar = new Bar(112f);
+        var bar = new Bar(112f, scratch);
         float[] tune = [659.25f, 587.33f, 523.25f, 587.33f, 659.25f, 659.25f, 659.25f, 0f, 587.33f, 587.33f, 659.25f, 587.33f, 523.25f, 493.88f, 440f, 0f];
         for (int beat = 0; beat < BEATS; beat++)
         {
@@ -121,9 +124,9 @@ public static class MusicLibrary
         return bar.ToClip("MusicBlackPowder");
     }
 
-    private static AudioClip Automatic()
+    private static AudioClip Automatic(Scratch scratch)
     {
-        var bar = new Bar(120f);
+        var bar = new Bar(120f, scratch);
         for (int chord = 0; chord < 4; chord++)
         {
             var notes = sChords[chord];
@@ -148,9 +151,9 @@ public static class MusicLibrary
         return bar.ToClip("MusicAutomatic");
     }
 
-    private static AudioClip Rifles()
+    private static AudioClip Rifles(Scratch scratch)
     {
-        var bar = new Bar(128f);
+        var bar = new Bar(128f, scratch);
         for (int chord = 0; chord < 4; chord++)
         {
             float root = sRoots[chord];
@@ -174,9 +177,9 @@ public static class MusicLibrary
         return bar.ToClip("MusicRifles");
     }
 
-    private static AudioClip Future()
+    private static AudioClip Future(Scratch scratch)
     {
-        var bar = new Bar(124f);
+        var bar = new Bar(124f, scratch);
         for (int chord = 0; chord < 4; chord++)
         {
             var notes = sChords[chord];
@@ -216,10 +219,11 @@ public static class MusicLibrary
         private readonly SynthBuffer mBuffer;
         private int mSeed = 100;
 
-        public Bar(float beatsPerMinute)
+        public Bar(float beatsPerMinute, Scratch scratch)
         {
             mBeatSeconds = 60f / beatsPerMinute;
-            mBuffer = new SynthBuffer((BEATS * mBeatSeconds) + TAIL_SECONDS);
+            float seconds = (BEATS * mBeatSeconds) + TAIL_SECONDS;
+            mBuffer = new SynthBuffer(seconds, scratch.For(seconds));
         }
 
         public void Note(float beat, float hz, Waveform waveform, float volume, float decay, float attack = 0.005f) =>
@@ -240,14 +244,8 @@ public static class MusicLibrary
         /// <summary>The loop: the tail laid over the beginning, then scaled so its loudest sample is the music's peak.</summary>
         public AudioClip ToClip(string name)
         {
-            var written = mBuffer.ToClip(name, PEAK).Samples;
             int length = (int)MathF.Round(BEATS * mBeatSeconds * ClipSynth.SAMPLE_RATE);
-            var loop = new float[length];
-            for (int i = 0; i < written.Length; i++)
-            {
-                loop[i % length] += written[i];
-            }
-
+            var loop = mBuffer.ToLoop(length, PEAK);
             float loudest = 0f;
             foreach (float sample in loop)
             {
@@ -264,5 +262,22 @@ public static class MusicLibrary
         }
 
         private float At(float beat) => (beat % BEATS) * mBeatSeconds;
+    }
+
+    /// <summary>Samples a bar is written into before it becomes a loop, grown only when a longer bar needs it.</summary>
+    private sealed class Scratch
+    {
+        private float[] mSamples = [];
+
+        public float[] For(float seconds)
+        {
+            int length = SynthBuffer.SamplesFor(seconds);
+            if (mSamples.Length < length)
+            {
+                mSamples = new float[length];
+            }
+
+            return mSamples;
+        }
     }
 }

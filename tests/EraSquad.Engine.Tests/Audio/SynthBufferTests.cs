@@ -36,12 +36,42 @@ public sealed class SynthBufferTests
         Assert.True(clip.Samples.Skip(ClipSynth.SAMPLE_RATE / 10).Take(ClipSynth.SAMPLE_RATE / 50).Max(MathF.Abs) > 0.3f);
     }
 
-    private static SynthBuffer Build(string layer) => layer switch
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void A_buffer_in_storage_left_over_from_a_longer_sound_makes_the_same_clip_and_loop_as_one_of_its_own(string layer)
     {
-        "tone" => new SynthBuffer(0.2f).Tone(880f, 220f, 0.1f, Waveform.Square, 1f, 0.002f, 0.05f),
-        "noise" => new SynthBuffer(0.2f).Noise(300f, 4000f, 1f, 0.001f, 0.04f, seed: 5, bandEndRatio: 0.3f, wobbleHz: 12f),
-        "pluck" => new SynthBuffer(0.2f).Pluck(196f, 1f, 0.06f, 0.5f),
-        "echo" => new SynthBuffer(0.3f).Noise(200f, 5000f, 1f, 0.001f, 0.03f).Echo(0.08f, 0.3f).LowPass(6000f),
-        _ => new SynthBuffer(0.1f).Tone(60f, 60f, 1f, Waveform.Saw, 9f, 0f, 1f).Noise(100f, 9000f, 9f, 0f, 1f),
-    };
+        var own = Build(layer);
+        var storage = new float[SynthBuffer.SamplesFor(0.5f)];
+        Array.Fill(storage, 0.7f);
+        var shared = Build(layer, storage);
+        Assert.Equal(own.Length, shared.Length);
+
+        int loop = own.Length / 3;
+        Assert.Equal(own.ToClip(layer, 0.5f).Samples, shared.ToClip(layer, 0.5f).Samples);
+        Assert.Equal(Build(layer).ToLoop(loop, 0.5f), Build(layer, storage).ToLoop(loop, 0.5f));
+
+        // The loop is the finished clip with what runs past its end laid over its beginning.
+        var clip = Build(layer).ToClip(layer, 0.5f).Samples;
+        var folded = new float[loop];
+        for (int i = 0; i < clip.Length; i++)
+        {
+            folded[i % loop] += clip[i];
+        }
+
+        Assert.Equal(folded, Build(layer).ToLoop(loop, 0.5f));
+        Assert.Throws<ArgumentException>(() => new SynthBuffer(1f, storage));
+    }
+
+    private static SynthBuffer Build(string layer, float[]? storage = null)
+    {
+        SynthBuffer Buffer(float seconds) => storage is null ? new SynthBuffer(seconds) : new SynthBuffer(seconds, storage);
+        return layer switch
+        {
+            "tone" => Buffer(0.2f).Tone(880f, 220f, 0.1f, Waveform.Square, 1f, 0.002f, 0.05f),
+            "noise" => Buffer(0.2f).Noise(300f, 4000f, 1f, 0.001f, 0.04f, seed: 5, bandEndRatio: 0.3f, wobbleHz: 12f),
+            "pluck" => Buffer(0.2f).Pluck(196f, 1f, 0.06f, 0.5f),
+            "echo" => Buffer(0.3f).Noise(200f, 5000f, 1f, 0.001f, 0.03f).Echo(0.08f, 0.3f).LowPass(6000f),
+            _ => Buffer(0.1f).Tone(60f, 60f, 1f, Waveform.Saw, 9f, 0f, 1f).Noise(100f, 9000f, 9f, 0f, 1f),
+        };
+    }
 }

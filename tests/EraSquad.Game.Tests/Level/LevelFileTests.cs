@@ -173,6 +173,8 @@ public sealed class LevelFileTests
     [InlineData("milestone.cells[1].formation", "[5.4, 0, 0]", "entry \"milestone.cells[1]\", field \"formation\": must lie within 3.4 of the squad's middle across the track (x), or the man runs beside the track and past the level end, not [5.4, 0, 0]")]
     [InlineData("milestone.cells[1].formation", "[-3.4, 0, -1.6]", null)]
     [InlineData("gates[0].kind", "\"Gun\"", "entry \"level\", field \"gates\": free 2 hostages in all, but only 1 of the milestone's cells are not \"locked\", while Gun gates send weapons to its stands: a freed man without a cell keeps Done closed until the stands are empty, which they may never be")]
+    [InlineData("milestone.stands", "[0, 0, 1.9]", "entry \"milestone\", field \"stands\": lie at z 1.9, but the cells reach z 0: the stands must stand at least 2 beyond the last row of cells, or the weapons piled on them hide the men behind")]
+    [InlineData("milestone.stands", "[0, 0, 2]", null)]
     public void Values_the_game_cannot_build_or_play_in_time_are_refused_naming_the_entry_and_field(string path, string value, string? expected)
     {
         var root = JsonNode.Parse(VALID)!;

@@ -239,6 +239,7 @@ public sealed class LevelSchemaTests
     [InlineData("milestone.playerCell", "2")]
     [InlineData("milestone.playerCell", "1")]
     [InlineData("gates[1].hostages", "4")]
+    [InlineData("milestone.stands", "[0, 0, 2]")]
     public void The_rules_beyond_a_schema_are_the_readers(string path, string value)
     {
         string json = Change(BASE, path, value);
