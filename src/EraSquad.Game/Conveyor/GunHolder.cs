@@ -72,8 +72,9 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
 
         if (GunParent is { } cradle)
         {
+            // The rocking is only for the eye: a holder out of view (thrown far ahead, left behind) is not rocked.
             cradle.EulerAngles = sRockFrom;
-            cradle.TweenRotate(sRockTo, ROCK_SECONDS).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+            cradle.TweenRotate(sRockTo, ROCK_SECONDS).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetVisualOnly();
         }
 
         if (IsInitialized && mSubscribedHub is null)
