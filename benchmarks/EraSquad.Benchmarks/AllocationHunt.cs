@@ -46,6 +46,9 @@ internal static class AllocationHunt
                 GC.Collect();
             }
 
+            // The level is played from the frame after the one whose press started it, to the frame of its
+            // completion, as the window's play benchmark counts it.
+            bool counted = marked;
             driver.BeforeFrame();
             FrameMarks.Log.FrameStart(frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -54,7 +57,7 @@ internal static class AllocationHunt
             FrameMarks.Log.FrameEnd(frame);
             peakTweens = Math.Max(peakTweens, host.Runtime.Tweens.Count);
             peakOut = Math.Max(peakOut, hub.Get<EraSquad.Game.Pool.PoolManager>().HandedOutCount);
-            if (playing && bytes > 0)
+            if (counted && bytes > 0)
             {
                 total += bytes;
                 var squad = hub.PlayerManager!.CurrentPlayer;
