@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using EraSquad.Engine.Rendering;
+using Raylib_cs;
 using Material = Raylib_cs.Material;
 using Mesh = Raylib_cs.Mesh;
-using Raylib_cs;
 
 namespace EraSquad.Desktop;
 
