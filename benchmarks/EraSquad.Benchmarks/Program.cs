@@ -3,11 +3,19 @@ using EraSquad.Benchmarks;
 
 // Usage: dotnet run -c Release --project benchmarks/EraSquad.Benchmarks [-- name-filter]
 //        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- allocations [level] [men] [plays]   (the frames of a played level that allocate; with plays, of its last play)
+//        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- draws [level] [men]   (what a played level gives the renderer, by mesh)
 //        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- soak [levels]   (200 by default)
 //        dotnet run -c Release --project benchmarks/EraSquad.Benchmarks -- fuzz [inputs] [--seed N] [--minutes M]   (1,000,000 by default)
 if (args is ["fuzz", ..])
 {
     return Fuzz.Run(args);
+}
+
+if (args is ["draws", ..])
+{
+    return DrawCensus.Run(
+        args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
 }
 
 if (args is ["allocations", ..])

@@ -39,6 +39,11 @@ internal sealed class SceneRenderer : IDisposable
     private int[] mOpaqueOrder = new int[256];
     private int mOpaqueCount;
     private readonly List<int> mWide = [];
+    private readonly StillSurfaces mStill = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> mLoose = [];
+    private bool mKeepsStill = true;
+    private int mStillDrawCalls;
+    private int mStillVertices;
 
     public SceneRenderer()
     {
@@ -75,6 +80,32 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Renderers left out of the last <see cref="Draw"/> because they lay outside the view.</summary>
     public int LastCulled { get; private set; }
+
+    /// <summary>
+    /// Whether opaque surfaces that stand still are kept in vertex buffers of their own (see
+    /// <see cref="StillSurfaces"/>) instead of placed and sent every frame (on unless a measurement turns it off).
+    /// </summary>
+    public bool KeepsStillSurfaces
+    {
+        get => mKeepsStill;
+        set
+        {
+            mKeepsStill = value;
+            if (!value)
+            {
+                mStill.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The groups of still surfaces standing after the last <see cref="Draw"/>.</summary>
+    public int StillGroups => mStill.GroupCount;
+
+    /// <summary>The surfaces in those groups.</summary>
+    public int StillSurfaceCount => mStill.SurfaceCount;
+
+    /// <summary>Groups of still surfaces made since the renderer was made.</summary>
+    public int StillGroupsMade => mStill.GroupsMade;
 
     /// <summary>Whether renderers outside the view are left out (on unless a measurement turns it off).</summary>
     public bool Culling
@@ -119,16 +150,19 @@ internal sealed class SceneRenderer : IDisposable
         mPrelit.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
         mPixelFog.SetFrame(eye, ColorConvert.ToVector3(settings.FogColor), fogRange);
         mCulled = 0;
+        mStillDrawCalls = 0;
+        mStillVertices = 0;
         mShader.SetUnlit(false);
-        DrawOpaque(scene.RenderWorld, view, viewProjection);
+        mStill.BeginFrame(lightDirection, lightColor, ColorConvert.ToVector3(settings.Ambient));
+        DrawOpaque(scene.RenderWorld, view, viewProjection, eye);
 
         // The opaque surfaces are most of the frame's pixels: the driver starts filling them now.
         DriverQueue.HandOver();
         DrawSky(settings, projection, view);
         DrawBlobShadows(scene.RenderWorld, settings.ShadowPlaneHeight);
         DrawTransparent(viewProjection);
-        LastDrawCalls = mBatch.DrawCalls;
-        LastVertices = mBatch.Vertices;
+        LastDrawCalls = mBatch.DrawCalls + mStillDrawCalls;
+        LastVertices = mBatch.Vertices + mStillVertices;
         LastCulled = mCulled;
 
         mParticles.Draw(scene.RenderWorld, mShader, view);
@@ -141,6 +175,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        mStill.Dispose();
         mBatch.Dispose();
         mPrelit.Dispose();
         mPixelFog.Dispose();
@@ -183,7 +218,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Surfaces with triangles too long for the fog per vertex go out last, with the fog per pixel.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawOpaque(RenderWorld world, Matrix4x4 view, in Matrix4x4 viewProjection)
+    private void DrawOpaque(RenderWorld world, Matrix4x4 view, in Matrix4x4 viewProjection, Vector3 eye)
     {
         mTransparentCount = 0;
         mOpaqueCount = 0;
@@ -205,13 +240,24 @@ internal sealed class SceneRenderer : IDisposable
 
             var mesh = mMeshes.Source(renderer.Mesh);
             var model = renderer.LocalOffset * renderer.Transform.LocalToWorldMatrix;
-            if (mCulling && OutsideView(mesh.Corners, model * viewProjection))
+            if (mKeepsStill && mStill.Note(renderer, mesh, model, MeshCache.Entry.Pack(ColorConvert.ToRaylib(color))))
             {
-                mCulled++;
                 continue;
             }
 
-            QueueOpaque(renderer, model, Vector3.Transform(renderer.Transform.Position, view).Z);
+            QueueInView(renderer, mesh, model, view, viewProjection);
+        }
+
+        if (mKeepsStill)
+        {
+            mLoose.Clear();
+            mStill.EndNotes(mLoose);
+            foreach (var (renderer, model) in mLoose)
+            {
+                QueueInView(renderer, mMeshes.Source(renderer.Mesh), model, view, viewProjection);
+            }
+
+            mLoose.Clear();
         }
 
         Array.Sort(mOpaqueDepth, mOpaqueOrder, 0, mOpaqueCount);
@@ -231,6 +277,14 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         mBatch.Flush(mPrelit.Material);
+        if (mKeepsStill)
+        {
+            int draws = 0, vertices = 0;
+            mStill.Draw(mPrelit.Material, viewProjection, eye, ref draws, ref vertices);
+            mStillDrawCalls = draws;
+            mStillVertices = vertices;
+        }
+
         foreach (int slot in mWide)
         {
             var renderer = mOpaque[slot];
@@ -247,7 +301,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>True when all eight corners lie beyond one and the same side of the view volume.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool OutsideView(Vector4[] corners, Matrix4x4 toClip)
+    internal static bool OutsideView(Vector4[] corners, Matrix4x4 toClip)
     {
         int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
         for (int i = 0; i < corners.Length; i++)
@@ -262,6 +316,17 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
+    }
+
+    private void QueueInView(MeshRenderer renderer, MeshCache.Entry mesh, in Matrix4x4 model, in Matrix4x4 view, in Matrix4x4 viewProjection)
+    {
+        if (mCulling && OutsideView(mesh.Corners, model * viewProjection))
+        {
+            mCulled++;
+            return;
+        }
+
+        QueueOpaque(renderer, model, Vector3.Transform(renderer.Transform.Position, view).Z);
     }
 
     private void QueueOpaque(MeshRenderer renderer, in Matrix4x4 model, float depth)

@@ -179,10 +179,7 @@ internal sealed unsafe class SurfaceBatch : IDisposable
             var ambient = mAmbient;
             for (int k = 0; k < used; k++)
             {
-                var n = Vector3.TransformNormal(sourceNormals[order[k]], normalMatrix);
-                float length = n.Length();
-                float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(n, towards) / length, 0f) : 0f;
-                var lit = ambient + (sun * diffuse);
+                var lit = Light(Vector3.TransformNormal(sourceNormals[order[k]], normalMatrix), towards, sun, ambient);
                 light[0] = lit.X;
                 light[1] = lit.Y;
                 light[2] = lit.Z;
@@ -285,6 +282,38 @@ internal sealed unsafe class SurfaceBatch : IDisposable
         }
 
         return mChunks[mCurrent];
+    }
+
+    /// <summary>A vertex's light: ambient plus the sun by the cosine of its angle to the (placed, unnormalised) normal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 Light(Vector3 normal, Vector3 towardsLight, Vector3 sun, Vector3 ambient)
+    {
+        float length = normal.Length();
+        float diffuse = length > 1e-12f ? MathF.Max(Vector3.Dot(normal, towardsLight) / length, 0f) : 0f;
+        return ambient + (sun * diffuse);
+    }
+
+    /// <summary>A vertex colour (bytes in memory order, white for "the renderer's colour") tinted by the renderer's colour.</summary>
+    internal static uint Tint(uint color, uint packedTint, Raylib_cs.Color tint)
+    {
+        if (color == uint.MaxValue)
+        {
+            return packedTint;
+        }
+
+        if (packedTint == uint.MaxValue)
+        {
+            return color;
+        }
+
+        uint result;
+        var bytes = (byte*)&color;
+        var target = (byte*)&result;
+        target[0] = Multiply(bytes[0], tint.R);
+        target[1] = Multiply(bytes[1], tint.G);
+        target[2] = Multiply(bytes[2], tint.B);
+        target[3] = Multiply(bytes[3], tint.A);
+        return result;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

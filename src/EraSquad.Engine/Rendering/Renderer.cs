@@ -7,6 +7,9 @@ public abstract class Renderer : Component
 {
     internal int RenderSlot { get; set; } = -1;
 
+    /// <summary>Whatever the drawing backend keeps for this renderer between frames.</summary>
+    public object? BackendHandle { get; set; }
+
     /// <summary>Drawn with the node's world matrix after this extra local placement (for pivots and fixes).</summary>
     public System.Numerics.Matrix4x4 LocalOffset { get; set; } = System.Numerics.Matrix4x4.Identity;
 

@@ -94,6 +94,22 @@ public readonly struct Tween
     }
 
     /// <summary>
+    /// The tween only changes how its target looks (a sway, a bob, a shimmer), not where anything stands
+    /// for the game: while the target's node lies well outside the view of its scene's main camera, its
+    /// frames are not written, and the first frame back in view writes the value it has reached by then.
+    /// Its time, loops and callbacks run as usual, and its end is always written.
+    /// </summary>
+    public Tween SetVisualOnly(bool visualOnly = true)
+    {
+        if (TryGet(out var core))
+        {
+            core.VisualOnly = visualOnly;
+        }
+
+        return this;
+    }
+
+    /// <summary>
     /// The duration given was a speed in units (degrees for rotations) per second: when the tween starts,
     /// its duration becomes distance ÷ speed and stays fixed.
     /// </summary>

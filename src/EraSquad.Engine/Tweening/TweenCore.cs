@@ -39,6 +39,9 @@ internal sealed class TweenCore
     public Ease Ease;
     public bool SpeedBased;
     public bool Relative;
+
+    /// <summary>Only changes how its target looks: its frames are not written while the target is out of view.</summary>
+    public bool VisualOnly;
     public bool Unscaled;
     public bool AutoKill;
     public bool Paused;
@@ -117,6 +120,7 @@ internal sealed class TweenCore
         Ease = Ease.Linear;
         SpeedBased = false;
         Relative = false;
+        VisualOnly = false;
         Unscaled = false;
         AutoKill = true;
         Paused = false;

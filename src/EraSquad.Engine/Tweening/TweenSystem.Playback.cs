@@ -16,6 +16,8 @@ public sealed partial class TweenSystem
     /// <summary>Advances the tweens of one kind; the runtime calls it for scaled, then for unscaled time.</summary>
     internal void Update(float deltaTime, bool unscaledTime)
     {
+        // Cameras may have moved since the last pass.
+        mViews.Forget();
         TakePending(unscaledTime);
         var state = unscaledTime ? TweenListState.Unscaled : TweenListState.Scaled;
         int count = unscaledTime ? mUnscaledCount : mScaledCount;
@@ -188,7 +190,7 @@ public sealed partial class TweenSystem
                 throw;
             }
         }
-        else if (core.Kind != TweenValueKind.None && !core.IsLinkDead)
+        else if (core.Kind != TweenValueKind.None && !core.IsLinkDead && (!core.VisualOnly || reachedEnd || reachedStart || mViews.Sees(core.LinkNode)))
         {
             LoopPoint(core, position, total, out long loop, out float t);
             ApplyLoopPoint(core, loop, t);

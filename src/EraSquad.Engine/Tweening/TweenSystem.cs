@@ -32,6 +32,8 @@ namespace EraSquad.Engine.Tweening;
 /// </summary>
 public sealed partial class TweenSystem
 {
+    private readonly TweenViews mViews = new();
+
     /// <summary>Creates a tween system with room for <paramref name="capacity"/> tweens before it grows.</summary>
     public TweenSystem(int capacity = 256)
     {

@@ -35,6 +35,9 @@ public static class GateTemplate
     private const float VALUE_Y = -34f;
     private const float GUN_VALUE_Y = -71f;
 
+    /// <summary>The node of the man gate's "LEVEL" before the hostages' level.</summary>
+    public const string MAN_LEVEL_CAPTION = "ManLevelCaption";
+
     private static readonly Color sFrame = new(0.93f, 0.95f, 1f);
     private static readonly Color sBarBack = new(0.08f, 0.12f, 0.25f, 0.8f);
     private static readonly Color sBarFill = new(1f, 0.85f, 0.25f);
@@ -143,6 +146,18 @@ public static class GateTemplate
             hostages.ManCount = data.Hostages;
             hostages.ExtraLevel = (int)data.ExtraLevel;
             hostages.ManLevelText = gate.TextName;
+
+            // The hostages' level alone under the badge reads as anything: "LEVEL" goes before it, as over the
+            // men at the stop.
+            var caption = Label(labels, MAN_LEVEL_CAPTION, NAME_Y, 150f, 60f, 34f);
+            caption.Text = "LEVEL";
+            caption.Alignment = TextAlignment.MiddleRight;
+            // The caption ends 31 units right of the middle and the number starts 16 further: a one-figure level
+            // and its caption stand centred together.
+            RectTransform.Of(caption.Node).AnchoredPosition = new Vector2(31f - 75f, NAME_Y - 2f);
+            gate.TextName.Alignment = TextAlignment.MiddleLeft;
+            RectTransform.Of(gate.TextName.Node).SizeDelta = new Vector2(150f, 60f);
+            RectTransform.Of(gate.TextName.Node).AnchoredPosition = new Vector2(47f + 75f, NAME_Y);
         }
 
         if (gate is GunGate guns)

@@ -47,7 +47,6 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     {
         base.Initialize(uiManager);
         InitializeLevelProgressBar();
-        EraBanner?.Initialize(GameManager);
         var hub = GameManager;
         hub.OnStartGame += OnStartGame;
         hub.OnLevelCompleted += OnLevelCompleted;
@@ -57,17 +56,8 @@ public sealed class HudPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         mSubscribed = true;
     }
 
-    public void InitializeLevelProgressBar()
-    {
-        if (GameManager.GameOptions.UseLevelProgressionBar)
-        {
-            LevelProgressionBar.Initialize(GameManager);
-        }
-        else
-        {
-            LevelProgressionBar.Node.SetActive(false);
-        }
-    }
+    /// <summary>Switches the progress bar off when the game options do without it; switched off, it receives no hub.</summary>
+    public void InitializeLevelProgressBar() => LevelProgressionBar.Node.SetActive(GameManager.GameOptions.UseLevelProgressionBar);
 
     public override void ShowPanel()
     {

@@ -60,7 +60,6 @@ public sealed class LevelFinishedPanel : UIPanel
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
-        Confetti?.Initialize(GameManager);
         ButtonReplay.Initialize(uiManager, OnButtonClickedReplay, true);
         ButtonContinue.Initialize(uiManager, OnButtonClickedContinue, true);
         ButtonContinue.IsDefault = true;

@@ -50,13 +50,11 @@ public sealed class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHand
         ButtonPlay.Submit = SubmitPlay;
         ButtonSkins.Initialize(uiManager, OnButtonClickedSkins, false);
         ButtonSettings.Initialize(uiManager, OnButtonClickedSettings, true, true);
-        SettingsBar.Initialize(GameManager);
         InitializeCustomOptions();
         GameManager.OnResetToMainMenu += OnResetToMainMenu;
         GameManager.OnStartGame += OnStartGame;
         GameManager.PlayerManager.OnCoinCountChanged += OnCoinCountChanged;
         mSubscribed = true;
-        YearProgressionBar.Initialize(GameManager);
     }
 
     public void InitializeCustomOptions()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
 
@@ -33,8 +34,8 @@ public sealed class UIManager : CustomBehaviour
     /// <summary>The panels, indexed by <see cref="Panels"/>.</summary>
     public List<UIPanel> UIPanels { get; } = [];
 
-    /// <summary>Picks the era's music; may be absent.</summary>
-    public MusicCue? MusicCue { get; set; }
+    /// <summary>The node of the canvas the panels stand on; what is on it receives the hub in one walk.</summary>
+    public SceneNode? CanvasNode { get; set; }
 
     /// <summary>
     /// Whether a click on <paramref name="button"/> at <paramref name="position"/> counts. The second half of a
@@ -60,10 +61,20 @@ public sealed class UIManager : CustomBehaviour
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
-        MusicCue?.Initialize(gameManager);
         for (int i = 0; i < UIPanels.Count; i++)
         {
             UIPanels[i].Initialize(this);
+        }
+
+        // The panels' own parts (the era banner, the progress bars, the settings bar, the confetti) and the
+        // music cue, while every panel is still switched on: a part a panel switched off is left out.
+        if (CanvasNode is { } canvas)
+        {
+            InitializeTree(canvas, gameManager);
+        }
+
+        for (int i = 0; i < UIPanels.Count; i++)
+        {
             UIPanels[i].Node.SetActive(false);
         }
 

@@ -36,7 +36,8 @@ public static partial class UISetup
         var root = scene.CreateNode(CANVAS_NAME);
         root.AddComponent<Canvas>().SortingOrder = 10;
         RectTransform.Of(root).Stretch();
-        manager.MusicCue = root.AddComponent<MusicCue>();
+        root.AddComponent<MusicCue>();
+        manager.CanvasNode = root;
 
         var panels = new UIPanel[(int)Panels.MAX];
         panels[(int)Panels.Hud] = BuildHud(root, eras);

@@ -7,6 +7,7 @@ namespace EraSquad.Game.Tests.Autoplay;
 /// The designer's content check on a copy of the content (the small fixture levels): a sound folder
 /// passes with a line per level, every kind of broken folder fails with the reader's own message.
 /// </summary>
+[LongPlay]
 public sealed class ContentCheckTests
 {
     [Fact]

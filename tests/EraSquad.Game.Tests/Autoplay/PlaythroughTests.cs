@@ -16,6 +16,7 @@ namespace EraSquad.Game.Tests.Autoplay;
 /// control to the results' continue: every level completes, pays what the reward rule says for the run's
 /// money and multiplier, is saved, and the menu then shows the next level; nothing warns on the way.
 /// </summary>
+[LongPlay]
 public sealed class PlaythroughTests
 {
     [Fact]
@@ -91,6 +92,7 @@ public sealed class PlaythroughTests
     }
 
     /// <summary>The longest play of the suite in a class of its own, so that it runs beside the others.</summary>
+    [LongPlay]
     public sealed class InARow
     {
         [Fact]

@@ -6,6 +6,7 @@ using EraSquad.Game.Platform;
 using EraSquad.Game.Pool;
 using EraSquad.Game.Scenes;
 using EraSquad.Game.Squad;
+using EraSquad.Game.UI;
 using EraSquad.Game.Upgrades;
 using EraSquad.Game.Weapons;
 
@@ -29,6 +30,24 @@ public sealed class HubHandOverTests
         var missing = Assert.Throws<InvalidOperationException>(() => bare.PoolManager);
         Assert.Contains("PoolManager", missing.Message, StringComparison.Ordinal);
         Assert.Null(bare.Find<PoolManager>());
+    }
+
+    [Fact]
+    public void Every_game_part_on_the_booted_canvas_has_the_hub_the_panels_banner_bars_settings_confetti_and_music_cue_included()
+    {
+        using var folder = new TempDirectory();
+        var hub = new GameHost(new GameServices(folder.Path)).Boot();
+
+        var parts = new List<CustomBehaviour>();
+        hub.UIManager.CanvasNode!.GetComponentsInChildren(parts, includeInactive: true);
+
+        Assert.Contains(parts, p => p is EraBanner);
+        Assert.Contains(parts, p => p is LevelProgressionBar);
+        Assert.Contains(parts, p => p is SettingsBar);
+        Assert.Contains(parts, p => p is YearProgressionBar);
+        Assert.Contains(parts, p => p is ScreenConfetti);
+        Assert.Contains(parts, p => p is MusicCue);
+        Assert.Empty(parts.Where(p => !p.IsInitialized).Select(p => $"{p.GetType().Name} on '{p.Node.Name}'"));
     }
 
     [Fact]

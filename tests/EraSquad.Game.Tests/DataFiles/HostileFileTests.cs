@@ -14,6 +14,7 @@ namespace EraSquad.Game.Tests.DataFiles;
 /// error naming its file, keep the bad file as it was and never let an exception out. The generator and
 /// the checks are the fuzz command's (benchmarks: fuzz); this is its short run.
 /// </summary>
+[LongPlay]
 public sealed class HostileFileTests
 {
     private const int FUZZ_RUNS = 2_000;

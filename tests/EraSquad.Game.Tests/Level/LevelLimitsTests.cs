@@ -11,6 +11,7 @@ namespace EraSquad.Game.Tests.Level;
 /// slowest speeds the remote values accept: it must end within the time a level may take, its milestone
 /// stop full of freed men and weapons included.
 /// </summary>
+[LongPlay]
 public sealed class LevelLimitsTests
 {
     [Fact]

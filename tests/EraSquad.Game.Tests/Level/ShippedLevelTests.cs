@@ -14,6 +14,7 @@ namespace EraSquad.Game.Tests.Level;
 /// Every level shipped with the game reads cleanly, is laid out inside the track, and can be played from
 /// the tap to the last man through the pointer alone, paying more than the fixed reward.
 /// </summary>
+[LongPlay]
 public sealed class ShippedLevelTests(ITestOutputHelper output)
 {
     private const float TRACK_HALF_WIDTH = 4f;

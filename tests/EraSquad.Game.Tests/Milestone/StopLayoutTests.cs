@@ -16,6 +16,7 @@ namespace EraSquad.Game.Tests.Milestone;
 /// The stop of the shipped levels as a player sees it in windows of every shape: the whole grid and every
 /// weapon stand between the top bar and Done, and no two labels over the world drawn over each other.
 /// </summary>
+[LongPlay]
 public sealed class StopLayoutTests
 {
     [Theory]

@@ -15,6 +15,7 @@ namespace EraSquad.Game.Tests.Milestone;
 /// pause or a lost focus in the middle), every weapon ends visible on a stand or in a man's hands, every man
 /// on a cell of his own, and Done stays within reach.
 /// </summary>
+[LongPlay]
 public sealed class StopPressTests
 {
     private const int SEQUENCES = 700;

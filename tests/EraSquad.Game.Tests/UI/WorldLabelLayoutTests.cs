@@ -128,8 +128,9 @@ public sealed class WorldLabelLayoutTests
     }
 
     /// <summary>
-    /// A gate's kind badge, name and value, drawn on one canvas, apart from one another as drawn (a value
-    /// swollen by its pop included): the badge whole, each text's ink about 0.75 of its size high.
+    /// A gate's kind badge, name (with the man gate's "LEVEL" before it) and value, drawn on one canvas, apart
+    /// from one another as drawn (a value swollen by its pop included): the badge whole, each text's ink about
+    /// 0.75 of its size high and, left or right aligned, about 0.62 of its size wide a letter.
     /// </summary>
     private static void AssertGatesPartsApart(Scene scene, string where)
     {
@@ -145,6 +146,11 @@ public sealed class WorldLabelLayoutTests
             var parts = new List<(string What, Rect Box)>();
             AddInk(parts, name);
             AddInk(parts, value);
+            if (name.Node.Parent?.Find(GateTemplate.MAN_LEVEL_CAPTION)?.GetComponent<TextLabel>() is { } caption)
+            {
+                AddInk(parts, caption);
+            }
+
             if (name.Node.Parent?.Find("KindBadge") is { ActiveInHierarchy: true } badge)
             {
                 parts.Add(("the kind's badge", RectTransform.Of(badge).ScreenBounds));
@@ -169,9 +175,17 @@ public sealed class WorldLabelLayoutTests
             return;
         }
 
-        var box = RectTransform.Of(label.Node).ScreenBounds;
-        float h = box.Height * Math.Min(1f, label.FontSize * 0.75f / RectTransform.Of(label.Node).Rect.Height);
-        parts.Add(($"\"{label.Text}\"", new Rect(box.X, box.Center.Y - (h * 0.5f), box.Width, h)));
+        var rect = RectTransform.Of(label.Node);
+        var box = rect.ScreenBounds;
+        float h = box.Height * Math.Min(1f, label.FontSize * 0.75f / rect.Rect.Height);
+        float w = box.Width * Math.Min(1f, label.Text.Length * label.FontSize * 0.62f / rect.Rect.Width);
+        float x = label.Alignment switch
+        {
+            TextAlignment.MiddleLeft => box.X,
+            TextAlignment.MiddleRight => box.Max.X - w,
+            _ => box.Center.X - (w * 0.5f),
+        };
+        parts.Add(($"\"{label.Text}\"", new Rect(x, box.Center.Y - (h * 0.5f), w, h)));
     }
 
     private static string Describe(Graphic graphic) =>
