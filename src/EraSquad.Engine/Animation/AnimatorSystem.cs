@@ -9,6 +9,8 @@ internal sealed class AnimatorSystem
 
     public int Count { get; private set; }
 
+    public void Reserve(int animators) => mAnimators.EnsureCapacity(animators);
+
     public void Add(Animator animator)
     {
         if (animator.SystemSlot >= 0)

@@ -21,19 +21,28 @@ namespace EraSquad.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const int MAX_SWEEP_SAMPLES = 64;
+    private const int GROUP_ROOM = 16;
+
+    /// <summary>The most room <see cref="Reserve"/> makes in each layer's group.</summary>
+    private const int MAX_GROUP_ROOM = 512;
+
+    /// <summary>Overlapping pairs made room for ahead: a hail of stones on the level end's towers keeps several hundred.</summary>
+    private const int CONTACTS_ROOM = 2048;
 
     private readonly List<Rigidbody> mBodies = [];
-    private readonly List<ContactPair> mEnters = [];
+    private readonly List<ContactPair> mEnters = new(256);
     private Collider?[] mSorted = new Collider?[256];
     private int mSortedCount;
     private bool mHasHoles;
-    private ContactPair[] mCurrent = new ContactPair[256];
+    private ContactPair[] mCurrent = new ContactPair[CONTACTS_ROOM];
     private int mCurrentCount;
-    private HashSet<ulong> mPrevious = new(256, PairKeys.Instance);
-    private HashSet<ulong> mNext = new(256, PairKeys.Instance);
+    private HashSet<ulong> mPrevious = new(CONTACTS_ROOM, PairKeys.Instance);
+    private HashSet<ulong> mNext = new(CONTACTS_ROOM, PairKeys.Instance);
     private int mNextRegistrationId;
     private int mAxis = 2;
-    // Groups by layer and by trigger or not: the first GROUPS for colliders whose nodes listen, the next for those that do not.
+
+    // Groups by layer and by trigger or not: the first GROUPS for colliders whose nodes listen, the next for
+    // those that do not. Each is made when its layer is first met, or ahead by Reserve.
     private const int GROUPS = LayerCollisionMatrix.LAYER_COUNT * 2;
     private readonly Collider[]?[] mGroups = new Collider[]?[GROUPS * 2];
     private readonly int[] mGroupCounts = new int[GROUPS * 2];
@@ -65,6 +74,30 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Overlapping pairs found by the last step (new and continuing).</summary>
     public int OverlapCount => mCurrentCount;
+
+    /// <summary>Room for this many colliders (and up to <see cref="MAX_GROUP_ROOM"/> of one layer) and moving bodies before the broad phase's lists grow.</summary>
+    public void Reserve(int colliders, int bodies)
+    {
+        if (mSorted.Length < colliders)
+        {
+            Array.Resize(ref mSorted, colliders);
+        }
+
+        // Every layer's group too, so that a layer first met during play (freed men, weapons on the belt,
+        // a hail of stones) finds its place without allocating.
+        int room = Math.Min(colliders, MAX_GROUP_ROOM);
+        for (int i = 0; i < mGroups.Length; i++)
+        {
+            if (mGroups[i] is not { } group || group.Length < room)
+            {
+                var grown = new Collider[room];
+                mGroups[i]?.AsSpan(0, mGroupCounts[i]).CopyTo(grown);
+                mGroups[i] = grown;
+            }
+        }
+
+        mBodies.EnsureCapacity(bodies);
+    }
 
     internal void Register(Collider collider)
     {
@@ -298,7 +331,7 @@ public sealed partial class PhysicsWorld
             }
 
             ref var members = ref mGroups[group];
-            members ??= new Collider[16];
+            members ??= new Collider[GROUP_ROOM];
             if (mGroupCounts[group] == members.Length)
             {
                 Array.Resize(ref members, members.Length * 2);

@@ -10,6 +10,13 @@ public sealed class RenderWorld
 
     public IReadOnlyList<Renderer> Renderers => mRenderers;
 
+    /// <summary>Room for this many live renderers and particle effects before the lists grow.</summary>
+    public void Reserve(int renderers, int particleSystems)
+    {
+        mRenderers.EnsureCapacity(renderers);
+        mParticleSystems.EnsureCapacity(particleSystems);
+    }
+
     public IReadOnlyList<Camera> Cameras => mCameras;
 
     public RenderSettings Settings { get; } = new();

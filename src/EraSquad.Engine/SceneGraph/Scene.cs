@@ -79,6 +79,19 @@ public sealed class Scene
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>
+    /// Room ahead for this many live components of each kind (renderers, particle effects, colliders, moving
+    /// bodies, behaviours, animators): a scene whose objects are made ahead and switched on during play then
+    /// registers them without growing its lists.
+    /// </summary>
+    public void Reserve(int renderers, int particleSystems, int colliders, int bodies, int behaviours, int animators)
+    {
+        RenderWorld.Reserve(renderers, particleSystems);
+        Physics.Reserve(colliders, bodies);
+        Lifecycle.Reserve(behaviours);
+        Animators.Reserve(animators);
+    }
+
     /// <summary>Creates an empty active node under <paramref name="parent"/> (null: the scene root).</summary>
     public SceneNode CreateNode(string name, SceneNode? parent = null)
     {

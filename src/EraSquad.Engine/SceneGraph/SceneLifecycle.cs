@@ -31,6 +31,13 @@ internal sealed class SceneLifecycle
         mScene = scene;
     }
 
+    public void Reserve(int behaviours)
+    {
+        mBehaviours.EnsureCapacity(behaviours);
+        mPendingStarts.EnsureCapacity(Math.Min(behaviours, 1024));
+        mStartBatch.EnsureCapacity(Math.Min(behaviours, 1024));
+    }
+
     /// <summary>A node's active-in-hierarchy state may have changed: bring it and its subtree in line.</summary>
     public void Propagate(SceneNode node, bool active)
     {

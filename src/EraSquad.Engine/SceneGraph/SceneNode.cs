@@ -42,6 +42,9 @@ public sealed class SceneNode
 
     public IReadOnlyList<SceneNode> Children => mChildren;
 
+    /// <summary>Makes room for <paramref name="count"/> children ahead, for a node that is given them during play.</summary>
+    public void ReserveChildren(int count) => mChildren.EnsureCapacity(count);
+
     public int ChildCount => mChildren.Count;
 
     public IReadOnlyList<Component> Components => mComponents;

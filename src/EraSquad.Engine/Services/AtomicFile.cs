@@ -22,23 +22,35 @@ public static partial class AtomicFile
     private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <param name="beforeReplace">Runs between the flushed write and the rename; tests use it to stage a crash.</param>
-    public static void WriteAllText(string path, string text, Action<string>? beforeReplace = null)
+    public static void WriteAllText(string path, string text, Action<string>? beforeReplace = null) =>
+        WriteAllBytes(path, sUtf8.GetBytes(text), beforeReplace);
+
+    /// <summary>Replaces the file's contents with <paramref name="bytes"/>, as <see cref="WriteAllText"/> does with a text.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
     {
         string fullPath = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
+        WriteAllBytes(fullPath, Path.GetDirectoryName(fullPath), bytes, beforeReplace);
+    }
+
+    /// <summary>
+    /// <see cref="WriteAllBytes(string, ReadOnlySpan{byte}, Action{string}?)"/> for a caller that keeps the
+    /// full path and its folder: the write then allocates only the temporary file's name and its handle.
+    /// </summary>
+    public static void WriteAllBytes(string fullPath, string? folder, ReadOnlySpan<byte> bytes, Action<string>? beforeReplace = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fullPath);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
             Directory.CreateDirectory(folder);
         }
 
-        var bytes = sUtf8.GetBytes(text);
         string temporary = "";
         try
         {
-            using (var stream = CreateTemporary(fullPath, out temporary))
+            using (var handle = CreateTemporary(fullPath, out temporary))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, fileOffset: 0);
+                RandomAccess.FlushToDisk(handle);
             }
 
             beforeReplace?.Invoke(temporary);
@@ -111,7 +123,7 @@ public static partial class AtomicFile
     /// Creates a new temporary file beside <paramref name="fullPath"/> under a name no file has: O_CREAT and
     /// O_EXCL, so a symbolic link already at that name is refused rather than followed.
     /// </summary>
-    private static FileStream CreateTemporary(string fullPath, out string temporary)
+    private static Microsoft.Win32.SafeHandles.SafeFileHandle CreateTemporary(string fullPath, out string temporary)
     {
         for (int attempt = 1; ; attempt++)
         {
@@ -120,7 +132,7 @@ public static partial class AtomicFile
                 $"{fullPath}.{Environment.ProcessId}-{Guid.NewGuid():N}{TEMPORARY_SUFFIX}");
             try
             {
-                return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                return File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
             catch (IOException) when (attempt < MAX_NAME_TRIES && Path.Exists(temporary))
             {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -26,11 +27,19 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
 
+    // The file's bytes are written into the same buffer each time, with the same writer, and the keys are
+    // put in order in the same array: a save costs no more than the temporary file's name and handle.
+    private readonly ArrayBufferWriter<byte> mFileBytes = new(4096);
+    private Utf8JsonWriter? mFileWriter;
+    private string[] mSortedKeys = new string[32];
+    private readonly string? mFolder;
+
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it when it exists.</summary>
     public PreferencesStore(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        mFolder = Path.GetDirectoryName(FilePath);
         Load();
     }
 
@@ -80,12 +89,12 @@ public sealed class PreferencesStore
         mValues.TryGetValue(key, out var value) && value is float number ? number : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        mValues.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+        mValues.TryGetValue(key, out var value) && AsText(value) is { } text ? text : defaultValue;
 
     /// <summary>The text under <paramref name="key"/>; false when the key is missing or holds an int or a float.</summary>
     public bool TryGetString(string key, out string text)
     {
-        if (mValues.TryGetValue(key, out var value) && value is string stored)
+        if (mValues.TryGetValue(key, out var value) && AsText(value) is { } stored)
         {
             text = stored;
             return true;
@@ -117,7 +126,16 @@ public sealed class PreferencesStore
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value)
+    {
+        // Compared before boxing: setting what is already there allocates nothing.
+        if (mValues.TryGetValue(key ?? throw new ArgumentNullException(nameof(key)), out var old) && old is int stored && stored == value)
+        {
+            return;
+        }
+
+        Set(key, value);
+    }
 
     /// <summary>Stores a finite number; infinity or NaN would make the file unwritable and is refused.</summary>
     public void SetFloat(string key, float value)
@@ -128,10 +146,48 @@ public sealed class PreferencesStore
             return;
         }
 
+        if (mValues.TryGetValue(key, out var old) && old is float stored && stored.Equals(value))
+        {
+            return;
+        }
+
         Set(key, value);
     }
 
     public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    /// <summary>
+    /// Stores a text given as UTF-8 bytes (a record its owner serialised into a buffer of its own), read back
+    /// as a string like any other. The bytes are copied into the key's own buffer, which is reused by the next
+    /// text of the key: saving the same kind of record again and again allocates nothing.
+    /// </summary>
+    public void SetUtf8String(string key, ReadOnlySpan<byte> utf8)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (mValues.TryGetValue(key, out var old) && old is Utf8Text text)
+        {
+            if (text.Bytes.SequenceEqual(utf8))
+            {
+                return;
+            }
+
+            text.Set(utf8);
+            IsDirty = true;
+            return;
+        }
+
+        var made = new Utf8Text();
+        made.Set(utf8);
+        if (old is string stored && made.Bytes.SequenceEqual(Encoding.UTF8.GetBytes(stored)))
+        {
+            // The same text as loaded: kept as bytes from now on, and nothing to write.
+            mValues[key] = made;
+            return;
+        }
+
+        mValues[key] = made;
+        IsDirty = true;
+    }
 
     public void DeleteKey(string key)
     {
@@ -186,7 +242,7 @@ public sealed class PreferencesStore
                 mUnreadableInPlace = null;
             }
 
-            AtomicFile.WriteAllText(FilePath, Serialise(), BeforeReplace);
+            AtomicFile.WriteAllBytes(FilePath, mFolder, Serialise(), BeforeReplace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
@@ -224,23 +280,59 @@ public sealed class PreferencesStore
         IsDirty = true;
     }
 
-    private string Serialise()
+    /// <summary>The whole file's UTF-8 bytes, keys in ordinal order; valid until the next call.</summary>
+    private ReadOnlySpan<byte> Serialise()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        mFileBytes.ResetWrittenCount();
+        if (mFileWriter is null)
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in mValues.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-            {
-                writer.WriteStartObject(key);
-                WriteValue(writer, value);
-                writer.WriteEndObject();
-            }
+            mFileWriter = new Utf8JsonWriter(mFileBytes, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        }
+        else
+        {
+            mFileWriter.Reset(mFileBytes);
+        }
 
+        int count = SortedKeys();
+        var writer = mFileWriter;
+        writer.WriteStartObject();
+        for (int i = 0; i < count; i++)
+        {
+            writer.WriteStartObject(mSortedKeys[i]);
+            WriteValue(writer, mValues[mSortedKeys[i]]);
             writer.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        writer.WriteEndObject();
+        writer.Flush();
+        Array.Clear(mSortedKeys, 0, count);
+        return mFileBytes.WrittenSpan;
+    }
+
+    /// <summary>The keys in <see cref="mSortedKeys"/>, in ordinal order (an insertion sort: a store holds a few dozen keys).</summary>
+    private int SortedKeys()
+    {
+        int count = mValues.Count;
+        if (mSortedKeys.Length < count)
+        {
+            mSortedKeys = new string[count * 2];
+        }
+
+        mValues.Keys.CopyTo(mSortedKeys, 0);
+        for (int i = 1; i < count; i++)
+        {
+            string key = mSortedKeys[i];
+            int j = i - 1;
+            while (j >= 0 && string.CompareOrdinal(mSortedKeys[j], key) > 0)
+            {
+                mSortedKeys[j + 1] = mSortedKeys[j];
+                j--;
+            }
+
+            mSortedKeys[j + 1] = key;
+        }
+
+        return count;
     }
 
     private static void WriteValue(Utf8JsonWriter writer, object value)
@@ -254,10 +346,46 @@ public sealed class PreferencesStore
                 // Refused on the way in; a zero still beats a file that cannot be written.
                 writer.WriteNumber("float", float.IsFinite(number) ? number : 0f);
                 break;
+            case Utf8Text text:
+                writer.WriteString("string", text.Bytes);
+                break;
             default:
                 writer.WriteString("string", (string)value);
                 break;
         }
+    }
+
+    /// <summary>A stored text as a string: a string as it is, UTF-8 bytes decoded; none for a number.</summary>
+    private static string? AsText(object value) => value switch
+    {
+        string text => text,
+        Utf8Text bytes => Encoding.UTF8.GetString(bytes.Bytes),
+        _ => null,
+    };
+
+    /// <summary>A text kept as UTF-8 bytes in a buffer of its own that later texts of the key reuse.</summary>
+    private sealed class Utf8Text
+    {
+        private byte[] mBuffer = [];
+        private int mLength;
+
+        public ReadOnlySpan<byte> Bytes => mBuffer.AsSpan(0, mLength);
+
+        public void Set(ReadOnlySpan<byte> utf8)
+        {
+            if (mBuffer.Length < utf8.Length)
+            {
+                mBuffer = new byte[Math.Max(utf8.Length, mBuffer.Length * 2)];
+            }
+
+            utf8.CopyTo(mBuffer);
+            mLength = utf8.Length;
+        }
+
+        // Compared by content, as the other values are: setting the same text again changes nothing.
+        public override bool Equals(object? obj) => obj is Utf8Text other && Bytes.SequenceEqual(other.Bytes);
+
+        public override int GetHashCode() => mLength;
     }
 
     private void Load()

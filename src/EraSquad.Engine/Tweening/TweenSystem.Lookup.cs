@@ -12,6 +12,16 @@ public sealed partial class TweenSystem
     private int[] mScratchGenerations = new int[64];
     private int mScratchCount;
 
+    /// <summary>Room on the scratch stack for this many matches of a call by target or id.</summary>
+    private void ReserveScratch(int matches)
+    {
+        if (mScratchIndices.Length < matches)
+        {
+            Array.Resize(ref mScratchIndices, matches);
+            Array.Resize(ref mScratchGenerations, matches);
+        }
+    }
+
     internal void SetId(TweenCore core, object? id)
     {
         mIdChains.Remove(core, core.Id!);

@@ -77,6 +77,7 @@ public sealed partial class TweenSystem
 
         mTargetChains.Reserve(tweens);
         mIdChains.Reserve(tweens);
+        ReserveScratch(tweens);
     }
 
     private void Grow(int capacity)

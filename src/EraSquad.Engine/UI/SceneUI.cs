@@ -14,9 +14,11 @@ internal sealed class SceneUI
 {
     private static readonly ConditionalWeakTable<Scene, SceneUI> sScenes = new();
 
-    private readonly List<Canvas> mCanvases = [];
-    private readonly List<Canvas> mOrdered = [];
-    private readonly List<UIDrawItem> mItems = [];
+    // Room for a busy screen's canvases (the world labels of every man and gate among them) and their items,
+    // so that a canvas shown during play is laid out without growing a list.
+    private readonly List<Canvas> mCanvases = new(256);
+    private readonly List<Canvas> mOrdered = new(256);
+    private readonly List<UIDrawItem> mItems = new(1024);
     private readonly List<UIEventDispatcher> mDispatchers = [];
     private readonly List<Rect> mWorldKeepOut = [];
     private int mNextRegistration;

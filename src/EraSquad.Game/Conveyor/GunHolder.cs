@@ -77,23 +77,15 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
             cradle.TweenRotate(sRockTo, ROCK_SECONDS).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetVisualOnly();
         }
 
-        if (IsInitialized && mSubscribedHub is null)
+        if (IsInitialized)
         {
-            var hub = GameManager;
-            hub.OnResetToMainMenu += mOnResetToMainMenu;
-            mSubscribedHub = hub;
+            Subscribe(GameManager);
         }
     }
 
     public override void OnDeSpawn()
     {
         GunParent?.KillTweens(complete: false);
-        if (mSubscribedHub is { } hub)
-        {
-            hub.OnResetToMainMenu -= mOnResetToMainMenu;
-            mSubscribedHub = null;
-        }
-
         mSquadHub = null;
         Thrower = null;
     }
@@ -176,7 +168,46 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         this.Tweens().DelayedCall(mConveyerIndex * CONVEYOR_STAGGER, this, static holder => holder.SendToMilestone());
     }
 
-    public void OnResetToMainMenu() => GameManager.PoolManager.DeSpawnItem(this);
+    /// <summary>A holder out on the track goes back to the pool; a parked one has nothing to do.</summary>
+    public void OnResetToMainMenu()
+    {
+        if (IsActive)
+        {
+            GameManager.PoolManager.DeSpawnItem(this);
+        }
+    }
+
+    /// <summary>
+    /// The holder hears the return to the menu from its first initialisation (a copy made ahead) until it is
+    /// destroyed, and acts on it only while it is out: subscribing at every spawn and leaving at every
+    /// return made and dropped the hub's list of handlers each time.
+    /// </summary>
+    public override void Initialize(IGameHub gameManager)
+    {
+        base.Initialize(gameManager);
+        Subscribe(gameManager);
+        Cradle.ReserveChildren(Cradle.Children.Count + 1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribedHub is { } hub)
+        {
+            hub.OnResetToMainMenu -= mOnResetToMainMenu;
+            mSubscribedHub = null;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void Subscribe(IGameHub hub)
+    {
+        if (mSubscribedHub is null)
+        {
+            hub.OnResetToMainMenu += mOnResetToMainMenu;
+            mSubscribedHub = hub;
+        }
+    }
 
     /// <summary>The weapon leaves the holder for the level's root and rides the belt to the milestone.</summary>
     private void SendToMilestone()

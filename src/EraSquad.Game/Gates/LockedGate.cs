@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using EraSquad.Engine.Physics;
 using EraSquad.Engine.SceneGraph;
-using EraSquad.Engine.Timing;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
@@ -35,6 +33,12 @@ public sealed class LockedGate : Gate
     {
         base.Initialize(gameManager);
         SetGateHpStats();
+
+        // The boards that break off move to the gate's parent.
+        if (Node.Parent is { } parent)
+        {
+            parent.ReserveChildren(parent.Children.Count + Objectstorelease.Count);
+        }
     }
 
     public void SetGateHpStats()
@@ -94,7 +98,15 @@ public sealed class LockedGate : Gate
         obj.IsKinematic = false;
         obj.UseGravity = true;
         obj.AddForce(new Vector3(0f, 0f, -4f), ForceMode.Impulse);
-        StartRoutine(HideLater(obj.Node, 2f + (GameManager.Random.NextSingle() * 0.8f)));
+
+        // A delayed call of the tween pool, not a routine: hiding a piece later makes nothing.
+        this.Tweens().DelayedCall(2f + (GameManager.Random.NextSingle() * 0.8f), obj.Node, static node =>
+        {
+            if (!node.IsDestroyed)
+            {
+                node.SetActive(false);
+            }
+        });
     }
 
     /// <summary>The first run into the shut gate bounces the squad back a year poorer; the gate stays.</summary>
@@ -118,15 +130,6 @@ public sealed class LockedGate : Gate
         {
             player.GoBack();
             player.AddYear(-1, new Vector3(0f, 0f, -1f));
-        }
-    }
-
-    private static IEnumerator HideLater(SceneNode node, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (!node.IsDestroyed)
-        {
-            node.SetActive(false);
         }
     }
 }

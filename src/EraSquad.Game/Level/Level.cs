@@ -9,6 +9,9 @@ namespace EraSquad.Game.Level;
 /// </summary>
 public sealed class Level : CustomBehaviour
 {
+    /// <summary>Children the layout's root has room for beyond its own: what a level moves onto it while it is played.</summary>
+    private const int LAYOUT_ROOM = 128;
+
     private int mPathStepCount = Constants.DEFAULT_PATH_LENGHT;
     private SceneNode? mLayoutCopy;
 
@@ -44,6 +47,9 @@ public sealed class Level : CustomBehaviour
             mLayoutCopy = Scene.Instantiate(LevelPrefab, Node);
             TempLevelPrefab = mLayoutCopy.GetComponent<LevelPrefab>();
             InitializeTree(mLayoutCopy, hub);
+
+            // Weapons dropped or riding the belt and men falling out of the squad move to the layout's root.
+            mLayoutCopy.ReserveChildren(mLayoutCopy.Children.Count + LAYOUT_ROOM);
         }
 
         Node.SetActive(true);

@@ -51,6 +51,7 @@ public sealed class Grid : CustomBehaviour, IPlayerGridCell
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
+        Node.ReserveChildren(Node.Children.Count + 2);
         TargetColor = gameManager.GamePropertyManager.ColorGridEmptyColor;
         Renderer.ColorOverride = TargetColor;
     }

@@ -4,6 +4,7 @@ using EraSquad.Engine.SceneGraph;
 using EraSquad.Engine.Tweening;
 using EraSquad.Engine.UI;
 using EraSquad.Game.Core;
+using EraSquad.Game.Squad;
 using EraSquad.Game.Weapons;
 
 namespace EraSquad.Game.Milestone;
@@ -36,7 +37,7 @@ public sealed class GunSlot : Component
     /// <summary>The stand pulses: Done waits on its weapons.</summary>
     public bool IsPulsing => mPulsing;
 
-    public List<Gun> Guns { get; } = [];
+    public List<Gun> Guns { get; } = new(Player.ROOM_FOR_MEN);
 
     /// <summary>The weapon a press on the stand takes: the last one put on it that can be dragged.</summary>
     public Gun? TopGun

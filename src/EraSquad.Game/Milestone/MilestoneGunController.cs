@@ -20,7 +20,7 @@ public sealed class MilestoneGunController : CustomBehaviour
 
     private readonly List<GunSlot> mStandsAhead = new(STANDS_AHEAD);
 
-    public List<GunSlot> GunSlots { get; } = [];
+    public List<GunSlot> GunSlots { get; } = new((int)GunTypes.MAX);
 
     /// <summary>True when no stand holds a weapon.</summary>
     public bool IsEmpty => WeaponsWaiting == 0;
@@ -62,6 +62,9 @@ public sealed class MilestoneGunController : CustomBehaviour
                 mStandsAhead.Add(stand);
             }
         }
+
+        // Rocks handed back are kept hidden under the row itself.
+        Node.ReserveChildren(Node.Children.Count + Player.ROOM_FOR_MEN);
     }
 
     /// <summary>The local place of the <paramref name="count"/>-th stand: 0, +1, −1, +2, −2 …</summary>
@@ -117,9 +120,15 @@ public sealed class MilestoneGunController : CustomBehaviour
         return MakeStand(template);
     }
 
-    private GunSlot MakeStand(Engine.SceneGraph.Template template) =>
-        Scene.Instantiate(template, Node).GetComponent<GunSlot>()
+    private GunSlot MakeStand(Engine.SceneGraph.Template template)
+    {
+        var stand = Scene.Instantiate(template, Node).GetComponent<GunSlot>()
             ?? throw new InvalidOperationException("The weapon stand template has no GunSlot.");
+
+        // The weapons laid on it during play are its children.
+        stand.Node.ReserveChildren(stand.Node.Children.Count + Player.ROOM_FOR_MEN);
+        return stand;
+    }
 
     public void RemoveGun(Gun gun)
     {

@@ -29,11 +29,9 @@ public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>, IMon
 
     public override void OnSpawn()
     {
-        if (IsInitialized && mSubscribedHub is null)
+        if (IsInitialized)
         {
-            var hub = GameManager;
-            hub.OnResetToMainMenu += mOnResetToMainMenu;
-            mSubscribedHub = hub;
+            Subscribe(GameManager);
         }
 
         if (Cached(ref mCollider) is { } collider)
@@ -44,16 +42,49 @@ public sealed class MoneyPoolObject : PoolObject, IInteractable<PlayerMan>, IMon
 
     public override void OnDeSpawn()
     {
-        if (mSubscribedHub is { } hub)
-        {
-            hub.OnResetToMainMenu -= mOnResetToMainMenu;
-            mSubscribedHub = null;
-        }
 
         // A coin sent back in the middle of its pop must not add its amount to the next run.
         Transform.KillTweens();
         Collector = null;
     }
 
-    public void OnResetToMainMenu() => GameManager.PoolManager.DeSpawnItem(this);
+    /// <summary>A coin out on the track goes back to the pool; a parked one has nothing to do.</summary>
+    public void OnResetToMainMenu()
+    {
+        if (IsActive)
+        {
+            GameManager.PoolManager.DeSpawnItem(this);
+        }
+    }
+
+    /// <summary>
+    /// The coin hears the return to the menu from its first initialisation (a copy made ahead) until it is
+    /// destroyed, and acts on it only while it is out: subscribing at every spawn and leaving at every
+    /// return made and dropped the hub's list of handlers each time.
+    /// </summary>
+    public override void Initialize(IGameHub gameManager)
+    {
+        base.Initialize(gameManager);
+        Subscribe(gameManager);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribedHub is { } hub)
+        {
+            hub.OnResetToMainMenu -= mOnResetToMainMenu;
+            mSubscribedHub = null;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void Subscribe(IGameHub hub)
+    {
+        if (mSubscribedHub is null)
+        {
+            hub.OnResetToMainMenu += mOnResetToMainMenu;
+            mSubscribedHub = hub;
+        }
+    }
 }

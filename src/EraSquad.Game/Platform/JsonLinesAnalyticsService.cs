@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using EraSquad.Engine.Services;
 
@@ -21,15 +21,20 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     public const string LEVEL_FAILED = "level_failed";
 
-    private static readonly UTF8Encoding sUtf8 = new(encoderShouldEmitUTF8Identifier: false);
-
     private readonly TimeProvider mClock;
+    private readonly string? mFolder;
+
+    // Every line is written into the same buffer by the same writer: an event costs no text, only the
+    // file's handle.
+    private readonly ArrayBufferWriter<byte> mLine = new(256);
+    private Utf8JsonWriter? mWriter;
     private bool mReportedFailure;
 
     public JsonLinesAnalyticsService(string filePath, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = filePath;
+        mFolder = Path.GetDirectoryName(filePath);
         mClock = clock ?? TimeProvider.System;
     }
 
@@ -49,19 +54,18 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     private void Append(string name, int? levelNumber, IReadOnlyDictionary<string, object>? parameters)
     {
-        string line = Format(name, levelNumber, parameters);
+        var line = Format(name, levelNumber, parameters);
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
+            if (!string.IsNullOrEmpty(mFolder) && !Directory.Exists(mFolder))
             {
-                Directory.CreateDirectory(folder);
+                Directory.CreateDirectory(mFolder);
             }
 
-            // Encoding.UTF8 would open a new file with a byte-order mark, which JSON lines readers reject.
-            // Only ever appended to a regular file: a FIFO under the name would block the game for good.
+            // UTF-8 without a byte-order mark, which JSON lines readers reject. Only ever appended to a
+            // regular file: a FIFO under the name would block the game for good.
             using var stream = RegularFile.OpenAppend(FilePath);
-            stream.Write(sUtf8.GetBytes(line + "\n"));
+            stream.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,35 +77,47 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
     }
 
-    private string Format(string name, int? levelNumber, IReadOnlyDictionary<string, object>? parameters)
+    /// <summary>The event's line, newline included, as UTF-8 in the service's own buffer (valid until the next event).</summary>
+    private ReadOnlySpan<byte> Format(string name, int? levelNumber, IReadOnlyDictionary<string, object>? parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
+        mLine.ResetWrittenCount();
+        if (mWriter is null)
         {
-            writer.WriteStartObject();
-            writer.WriteString("time", mClock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            writer.WriteString("event", name);
-            if (levelNumber is { } level)
-            {
-                writer.WriteNumber("level", level);
-            }
+            mWriter = new Utf8JsonWriter(mLine);
+        }
+        else
+        {
+            mWriter.Reset(mLine);
+        }
 
-            if (parameters is { Count: > 0 })
-            {
-                writer.WriteStartObject("parameters");
-                foreach (var (key, value) in parameters)
-                {
-                    writer.WritePropertyName(key);
-                    WriteValue(writer, value);
-                }
+        var writer = mWriter;
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        mClock.GetUtcNow().UtcDateTime.TryFormat(time, out int timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteString("time", time[..timeLength]);
+        writer.WriteString("event", name);
+        if (levelNumber is { } level)
+        {
+            writer.WriteNumber("level", level);
+        }
 
-                writer.WriteEndObject();
+        if (parameters is { Count: > 0 })
+        {
+            writer.WriteStartObject("parameters");
+            foreach (var (key, value) in parameters)
+            {
+                writer.WritePropertyName(key);
+                WriteValue(writer, value);
             }
 
             writer.WriteEndObject();
         }
 
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        writer.WriteEndObject();
+        writer.Flush();
+        mLine.GetSpan(1)[0] = (byte)'\n';
+        mLine.Advance(1);
+        return mLine.WrittenSpan;
     }
 
     private static void WriteValue(Utf8JsonWriter writer, object? value)

@@ -40,7 +40,7 @@ public class PoolManager : CustomBehaviour
     private readonly Dictionary<Template, Type?> mTemplateKinds = [];
 
     // Every object handed out and not yet returned; each knows its slot, so a return costs no search.
-    private readonly List<PoolObject> mHandedOut = new(256);
+    private readonly List<PoolObject> mHandedOut = new(MAX_HANDED_OUT);
     private bool mSubscribed;
 
     /// <summary>The templates in <see cref="ObjectTypes"/> order: entry i is the template of object type i.</summary>
@@ -65,6 +65,9 @@ public class PoolManager : CustomBehaviour
     {
         base.Initialize(gameManager);
         mPoolControllers.Clear();
+
+        // Impacts are handed out under the pool's own node: it has room for as many as may be out.
+        Node.ReserveChildren(MAX_HANDED_OUT);
         Prewarm();
         gameManager.OnResetToMainMenu += DeSpawnAll;
         mSubscribed = true;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -27,6 +28,11 @@ public sealed class JsonConverter : CustomBehaviour
 
     /// <summary>Unreadable records are kept as this prefix, a number and ".json", for a person to look at.</summary>
     public const string UNREADABLE_FILE_PREFIX = Constants.PLAYER_DATA + ".unreadable-";
+
+    // The record is serialised into the same buffer by the same writer at every save, and the store copies
+    // the bytes into a buffer of its own: a save during play makes no text of the record.
+    private readonly ArrayBufferWriter<byte> mRecordBytes = new(2048);
+    private Utf8JsonWriter? mRecordWriter;
 
     /// <summary>The record in memory; set at start-up and never replaced afterwards.</summary>
     public PlayerData PlayerData { get; private set; } = new();
@@ -138,7 +144,21 @@ public sealed class JsonConverter : CustomBehaviour
     public void SavePlayerData()
     {
         var store = RequireStore();
-        store.SetString(Constants.PLAYER_DATA, Serialize(PlayerData));
+        mRecordBytes.ResetWrittenCount();
+        if (mRecordWriter is null)
+        {
+            // The writer's defaults are what serialising to a text uses (compact, the default escaping), so
+            // the saved bytes are those of Serialize.
+            mRecordWriter = new Utf8JsonWriter(mRecordBytes);
+        }
+        else
+        {
+            mRecordWriter.Reset(mRecordBytes);
+        }
+
+        JsonSerializer.Serialize(mRecordWriter, PlayerData, PlayerDataJsonContext.Default.PlayerData);
+        mRecordWriter.Flush();
+        store.SetUtf8String(Constants.PLAYER_DATA, mRecordBytes.WrittenSpan);
         store.Save();
     }
 

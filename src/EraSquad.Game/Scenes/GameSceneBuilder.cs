@@ -35,6 +35,9 @@ public static class GameSceneBuilder
     {
         var scene = runtime.CreateScene(GameScenes.GAME);
         runtime.Tweens.Reserve(TWEENS_AHEAD);
+
+        // Every copy the pools make ahead registers its parts when it is switched on during play.
+        scene.Reserve(renderers: 8192, particleSystems: 2048, colliders: 4096, bodies: 512, behaviours: 8192, animators: 512);
         PhysicsLayers.Configure(scene.Physics.Layers);
         scene.RenderWorld.Settings.ShadowPlaneHeight = 0.05f;
 

@@ -41,15 +41,16 @@ public static class PoolSetup
         }
 
         // Start-up counts: a little over the most a level has out at once with the starting squad (a hail
-        // of stones on the level end's towers: 230 impacts and 209 tower puffs at level 10), so that a
-        // level played from the start makes none of them while it runs.
+        // of stones on the level end's towers: 230 impacts and 209 tower puffs at level 10; firearms' impacts
+        // as many as level 7 played again with its squad in the rifle eras), so that a level played from the
+        // start makes none of them while it runs.
         Set(prefabs, ObjectTypes.FX_LevelUp, LevelUp(), 16);
         Set(prefabs, ObjectTypes.FX_StoneDespawn, StoneDespawn(), 288);
         Set(prefabs, ObjectTypes.GunHolder, GunHolderTemplate.Create(), 3 * GunGate.MAX_HOLDERS);
         Set(prefabs, ObjectTypes.FX_ManPlaceGrid, ManPlaceGrid(), 8);
         Set(prefabs, ObjectTypes.FX_ManGetGun, ManGetGun(), 8);
-        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 64);
-        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 64);
+        Set(prefabs, ObjectTypes.FX_BulletDespawn, BulletDespawn(), 192);
+        Set(prefabs, ObjectTypes.FX_BulletMuzzle, BulletMuzzle(), 128);
         Set(prefabs, ObjectTypes.Money, PickupTemplates.Money(), 8);
         Set(prefabs, ObjectTypes.FX_MoneyCollect, MoneyCollect(), 8);
         Set(prefabs, ObjectTypes.FX_NegativeYear, PickupTemplates.NegativeYear(), 4);

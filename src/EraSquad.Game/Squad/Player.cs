@@ -96,6 +96,9 @@ public sealed partial class Player : CustomBehaviour, IListCollection<PlayerMan>
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
+
+        // Freed men join the squad's node during play.
+        Node.ReserveChildren(ROOM_FOR_MEN);
         InitializeCustomOptions();
     }
 

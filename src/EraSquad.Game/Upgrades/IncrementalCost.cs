@@ -44,17 +44,17 @@ public static class IncrementalCost
         {
             case IncrementalUpdateType.Multiplier:
                 cost = Geometric(data.InitialCost, data.Multiplier, n);
-                return Priced(data.Name, data.Type.ToString(), ref cost, out error);
+                return Priced(data.Name, data.Type, ref cost, out error);
 
             case IncrementalUpdateType.Increase:
                 cost = Utilities.SaturatingInt((float)((float)data.InitialCost + (float)(data.Increase * (float)n)));
-                return Priced(data.Name, data.Type.ToString(), ref cost, out error);
+                return Priced(data.Name, data.Type, ref cost, out error);
 
             case IncrementalUpdateType.CostList:
                 if (n >= 0 && n < data.CostList.Count)
                 {
                     cost = data.CostList[n];
-                    return Priced(data.Name, data.Type.ToString(), ref cost, out error);
+                    return Priced(data.Name, data.Type, ref cost, out error);
                 }
 
                 cost = 0;
@@ -67,7 +67,7 @@ public static class IncrementalCost
                 if (c.Count >= 3)
                 {
                     cost = Quadratic(c[0], c[1], c[2], n);
-                    return Priced(data.Name, data.Type.ToString(), ref cost, out error);
+                    return Priced(data.Name, data.Type, ref cost, out error);
                 }
 
                 cost = 0;
@@ -89,13 +89,13 @@ public static class IncrementalCost
         if (data.UseMultiplier)
         {
             cost = Geometric(data.InitialCost, data.Multiplier, n);
-            return Priced(data.Name, "merge", ref cost, out error);
+            return Priced(data.Name, null, ref cost, out error);
         }
 
         if (n >= 0 && n < data.CostList.Count)
         {
             cost = data.CostList[n];
-            return Priced(data.Name, "merge", ref cost, out error);
+            return Priced(data.Name, null, ref cost, out error);
         }
 
         cost = 0;
@@ -108,7 +108,8 @@ public static class IncrementalCost
     /// A price below nothing would pay the player for buying: such a record cannot be bought. The merge record
     /// comes whole from the save, so its prices are checked here rather than only when content is read.
     /// </summary>
-    private static bool Priced(string name, string kind, ref int cost, out string? error)
+    /// <summary>True for a price of 0 or more; the kind (none: a merge) is named only in the message of a price below nothing.</summary>
+    private static bool Priced(string name, IncrementalTypes? kind, ref int cost, out string? error)
     {
         if (cost >= 0)
         {
@@ -116,7 +117,7 @@ public static class IncrementalCost
             return true;
         }
 
-        error = $"Upgrade \"{name}\" ({kind}): the price works out at {cost}, below nothing; the upgrade cannot be bought.";
+        error = $"Upgrade \"{name}\" ({(kind is { } type ? type.ToString() : "merge")}): the price works out at {cost}, below nothing; the upgrade cannot be bought.";
         cost = 0;
         return false;
     }

@@ -30,7 +30,7 @@ public sealed class Gun : CustomBehaviour, IFire, IObject, IActivate, IDrag, ICo
 
     private static readonly Vector3 sLooseRotation = new(0f, 0f, 90f);
 
-    private readonly List<MeshRenderer> mModelRenderers = [];
+    private readonly List<MeshRenderer> mModelRenderers = new(8);
 
     private readonly Action mReachedMilestone;
 

@@ -26,6 +26,18 @@ public sealed class GunController : Component
     {
         ArgumentNullException.ThrowIfNull(man);
         mMan = man;
+
+        // A weapon handed over during play lands on one of these: each has room for it ahead.
+        for (int i = 0; i < GunFirePositions.Count; i++)
+        {
+            GunFirePositions[i].Node.ReserveChildren(GunFirePositions[i].Node.Children.Count + 2);
+        }
+
+        for (int i = 0; i < GunHoldPositions.Count; i++)
+        {
+            GunHoldPositions[i].Node.ReserveChildren(GunHoldPositions[i].Node.Children.Count + 2);
+        }
+
         CurrentGun = Guns[0];
         SetGun(0);
     }

@@ -26,6 +26,44 @@ public sealed class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_text_given_as_bytes_is_the_same_file_and_value_and_saving_it_again_allocates_nothing()
+    {
+        using var folder = new TemporaryFolder();
+        using var other = new TemporaryFolder();
+        const string RECORD = "{\"LevelNumber\":3,\"Name\":\"\u00e9 <b>\"}";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(RECORD);
+        var store = PreferencesStore.InFolder(folder.Path);
+        var asText = PreferencesStore.InFolder(other.Path);
+        store.SetInt("Level", 3);
+        asText.SetInt("Level", 3);
+        store.SetUtf8String("PlayerData", bytes);
+        asText.SetString("PlayerData", RECORD);
+        store.Save();
+        asText.Save();
+
+        Assert.Equal(File.ReadAllText(asText.FilePath), File.ReadAllText(store.FilePath));
+        Assert.Equal(RECORD, store.GetString("PlayerData"));
+        Assert.Equal(RECORD, PreferencesStore.InFolder(folder.Path).GetString("PlayerData"));
+
+        // The same bytes change nothing; new ones of the same length go into the key's own buffer, and the
+        // write builds the file in the store's own buffer: only the temporary file's name and handle are new.
+        store.SetUtf8String("PlayerData", bytes);
+        Assert.False(store.IsDirty);
+        var next = System.Text.Encoding.UTF8.GetBytes(RECORD.Replace('3', '4'));
+        store.SetUtf8String("PlayerData", next);
+        store.SetInt("Level", 4);
+        store.Save();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetUtf8String("PlayerData", bytes);
+        store.SetInt("Level", 4);
+        long setting = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.Save();
+
+        Assert.Equal(0, setting);
+        Assert.Equal(RECORD, PreferencesStore.InFolder(folder.Path).GetString("PlayerData"));
+    }
+
+    [Fact]
     public void Missing_keys_and_keys_of_another_type_give_the_default()
     {
         using var folder = new TemporaryFolder();

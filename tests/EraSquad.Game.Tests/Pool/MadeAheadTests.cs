@@ -7,9 +7,11 @@ using EraSquad.Game.Squad;
 namespace EraSquad.Game.Tests.Pool;
 
 /// <summary>
-/// A level played headless by the autoplay with the starting squad, from the menu's play to the level's
-/// completion: everything it spawns was made before it started. No pool makes a copy (bullets of every
-/// family, impacts, tower puffs, holders), no gun gate makes a weapon, and the tween pool never grows.
+/// A level played headless by the autoplay with the starting squad, from the frame after the menu's play
+/// to the frame of the level's completion: everything it spawns was made before it started. No pool makes a
+/// copy (bullets of every family, impacts, tower puffs, holders), no gun gate makes a weapon, and the tween
+/// pool never grows; played a second time (the process's first play makes its code's one-time caches), no
+/// frame allocates a byte but those that write the save to disk.
 /// </summary>
 public sealed class MadeAheadTests
 {
@@ -50,5 +52,43 @@ public sealed class MadeAheadTests
         Assert.Equal(copies, pools.MadeOnDemand);
         Assert.Equal(weapons, prefabs.GunsMadeOnDemand);
         Assert.Equal(tweenRoom, host.Runtime.Tweens.Capacity);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_level_played_again_allocates_nothing_but_the_files_its_saves_write(int level)
+    {
+        using var folder = new TempDirectory();
+        var services = new GameServices(folder.Path);
+        using var host = new GameHost(services, randomSeed: 7) { Designer = new DesignerOptions(level) };
+        var hub = host.Boot();
+        using var driver = new AutoplayDriver(hub) { BuysUpgrades = false };
+        int started = 0;
+        int completed = 0;
+        hub.OnStartGame += () => started++;
+        hub.OnLevelCompleted += () => completed++;
+        var allocating = new List<string>();
+        int savingFrames = 0;
+        for (int frame = 0; frame < 60 * 800 && completed < 2; frame++)
+        {
+            Assert.Null(driver.Error);
+            driver.BeforeFrame();
+            bool counted = started == 2;
+            int writes = services.Preferences.WriteCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool saved = services.Preferences.WriteCount != writes;
+            savingFrames += counted && saved ? 1 : 0;
+            if (counted && bytes > 0 && !saved)
+            {
+                allocating.Add($"frame {frame} at {host.Runtime.Time.Time:0.00} s: {bytes} B");
+            }
+        }
+
+        Assert.Equal(2, completed);
+        Assert.True(savingFrames > 0, "the level's completion writes the save");
+        Assert.Empty(allocating);
     }
 }
