@@ -21,21 +21,14 @@ public static class EditorLook
     public static readonly Color DimColor = new(0.65f, 0.70f, 0.80f);
     public static readonly Color ErrorColor = new(1f, 0.45f, 0.40f);
 
-    public static Image Box(SceneNode parent, string name, Vector2 a, Vector2 b, Color color, Sprite? sprite = null)
-    {
-        var node = parent.Scene.CreateNode(name, parent);
-        RectTransform.Of(node).Place(Vector2.Zero, (a + b) / 2f, Vector2.Abs(b - a));
-        var image = node.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
+    /// <summary>A box between the canvas corners <paramref name="a"/> and <paramref name="b"/>; it lets the pointer through.</summary>
+    public static Image Box(SceneNode parent, string name, Vector2 a, Vector2 b, Color color, Sprite? sprite = null) =>
+        Widgets.Box(Widgets.Place(parent, name, Vector2.Zero, (a + b) / 2f, Vector2.Abs(b - a)), sprite, color, catchesPointer: false);
 
+    /// <summary>A label centred at <paramref name="centre"/> that shrinks to fit its box; it lets the pointer through.</summary>
     public static TextLabel Label(SceneNode parent, string text, Vector2 centre, Vector2 size, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
-        var node = parent.Scene.CreateNode("Text", parent);
-        RectTransform.Of(node).Place(Vector2.Zero, centre, size);
+        var node = Widgets.Place(parent, "Text", Vector2.Zero, centre, size);
         var label = node.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;

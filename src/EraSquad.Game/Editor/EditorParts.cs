@@ -74,13 +74,7 @@ public static class EditorParts
                 placed = new EditorItem(EditorItemKind.Enemy, level.Enemies.Count - 1);
                 break;
             case EditorTool.Cell:
-                if (level.Milestone.Cells.Count >= LevelFile.MAX_CELLS)
-                {
-                    return EditorItem.None;
-                }
-
-                level.Milestone.Cells.Add(NewCell(SnapCell(at - Ground(level.Milestone.Position)), locked: false));
-                placed = new EditorItem(EditorItemKind.Cell, level.Milestone.Cells.Count - 1);
+                placed = AddCell(level, at);
                 break;
             case EditorTool.Select:
                 return EditorItem.None;
@@ -90,7 +84,11 @@ public static class EditorParts
                 break;
         }
 
-        KeepConsistent(level);
+        if (placed.Kind != EditorItemKind.None)
+        {
+            KeepConsistent(level);
+        }
+
         return placed;
     }
 
@@ -118,18 +116,28 @@ public static class EditorParts
                 placed = new EditorItem(EditorItemKind.Enemy, level.Enemies.Count - 1);
                 break;
             case GridCellData:
-                if (level.Milestone.Cells.Count >= LevelFile.MAX_CELLS)
-                {
-                    return EditorItem.None;
-                }
-
-                level.Milestone.Cells.Add(NewCell(SnapCell(at - Ground(level.Milestone.Position)), locked: false));
-                placed = new EditorItem(EditorItemKind.Cell, level.Milestone.Cells.Count - 1);
+                placed = AddCell(level, at);
                 break;
         }
 
-        KeepConsistent(level);
+        if (placed.Kind != EditorItemKind.None)
+        {
+            KeepConsistent(level);
+        }
+
         return placed;
+    }
+
+    /// <summary>A new unlocked cell at <paramref name="at"/> on the milestone's grid; nothing when the grid is full.</summary>
+    private static EditorItem AddCell(LevelData level, Vector2 at)
+    {
+        if (level.Milestone.Cells.Count >= LevelFile.MAX_CELLS)
+        {
+            return EditorItem.None;
+        }
+
+        level.Milestone.Cells.Add(NewCell(SnapCell(at - Ground(level.Milestone.Position)), locked: false));
+        return new EditorItem(EditorItemKind.Cell, level.Milestone.Cells.Count - 1);
     }
 
     public static GateData Clone(GateData gate) => new()
