@@ -50,6 +50,13 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool RehearsesStart { get; set; }
 
+    /// <summary>
+    /// Starts the worker's share of starting the game (see <see cref="PrepareGameScene"/>) now rather than
+    /// when the boot screen first counts, so that it runs while the window opens; the count and the moment
+    /// the game scene may replace the boot screen stay as they are. Call after setting <see cref="RehearsesStart"/>.
+    /// </summary>
+    public void PrepareAhead() => Runtime.PrepareSceneAhead(GameScenes.GAME);
+
     /// <summary>A level designer's start (one level, live level files); set before the game scene is built.</summary>
     public DesignerOptions? Designer { get; set; }
 
