@@ -135,6 +135,9 @@ if (options.Level is not null || options.Watch)
     host.Designer = new DesignerOptions(options.Level, options.Watch);
 }
 
+// The content and the sounds are made on a worker while the window opens.
+host.PrepareAhead();
+
 if (options.Start)
 {
     // Straight into the run, as the play button would, with the mouse steering.

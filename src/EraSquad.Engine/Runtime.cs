@@ -13,6 +13,7 @@ public sealed class Runtime
     private readonly List<Scene> mScenes = [];
     private readonly List<Scene> mScenesToUnload = [];
     private readonly Dictionary<string, (Func<object?> Prepare, Func<Runtime, object?, Scene> Build)> mSceneCatalog = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<object?>> mPreparedAhead = new(StringComparer.Ordinal);
     private readonly List<SceneLoadOperation> mLoads = [];
     private readonly List<Action> mEndOfFrameFlushes = [];
 
@@ -90,6 +91,25 @@ public sealed class Runtime
         mSceneCatalog[name] = (prepare, build);
     }
 
+    /// <summary>
+    /// Starts a registered scene's preparation on a worker thread now, before anything loads the scene: the
+    /// next <see cref="LoadSceneAsync"/> of it takes this preparation over instead of starting its own. A
+    /// start-up can so read a scene's content while the window is still opening. Nothing when the scene's
+    /// preparation has already been started ahead and not yet taken.
+    /// </summary>
+    public void PrepareSceneAhead(string name)
+    {
+        if (!mSceneCatalog.TryGetValue(name, out var entry))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
+        if (!mPreparedAhead.ContainsKey(name))
+        {
+            mPreparedAhead.Add(name, Task.Run(entry.Prepare));
+        }
+    }
+
     /// <summary>Starts loading a registered scene in the background; see <see cref="SceneLoadOperation"/>.</summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
@@ -98,7 +118,8 @@ public sealed class Runtime
             throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         }
 
-        var operation = new SceneLoadOperation(name, entry.Prepare, entry.Build);
+        var preparation = mPreparedAhead.Remove(name, out var ahead) ? ahead : Task.Run(entry.Prepare);
+        var operation = new SceneLoadOperation(name, preparation, entry.Build);
         mLoads.Add(operation);
         return operation;
     }

@@ -9,11 +9,11 @@ public sealed class SceneLoadOperation
 {
     private readonly Task<object?> mPreparation;
 
-    internal SceneLoadOperation(string sceneName, Func<object?> prepare, Func<Runtime, object?, Scene> build)
+    internal SceneLoadOperation(string sceneName, Task<object?> preparation, Func<Runtime, object?, Scene> build)
     {
         SceneName = sceneName;
         Build = build;
-        mPreparation = Task.Run(prepare);
+        mPreparation = preparation;
     }
 
     public string SceneName { get; }

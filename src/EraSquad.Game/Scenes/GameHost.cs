@@ -50,6 +50,13 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public bool RehearsesStart { get; set; }
 
+    /// <summary>
+    /// Starts the worker's share of starting the game (see <see cref="PrepareGameScene"/>) now rather than
+    /// when the boot screen first counts, so that it runs while the window opens; the count and the moment
+    /// the game scene may replace the boot screen stay as they are. Call after setting <see cref="RehearsesStart"/>.
+    /// </summary>
+    public void PrepareAhead() => Runtime.PrepareSceneAhead(GameScenes.GAME);
+
     /// <summary>A level designer's start (one level, live level files); set before the game scene is built.</summary>
     public DesignerOptions? Designer { get; set; }
 
@@ -121,6 +128,12 @@ public sealed class GameHost : IDisposable
         if (RehearsesStart)
         {
             StartRehearsal.Run(ContentDirectory);
+
+            // The rehearsal's scene, the files read and the sounds' scratch samples are all garbage now:
+            // collected, compacted and their memory handed back before the real scene is built on top of
+            // them (18 MB less at the menu on the development machine). It runs while the boot screen only
+            // counts, and the hold that follows starts from a small heap.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             mCollectorHold.Begin();
         }
 

@@ -11,11 +11,17 @@ namespace EraSquad.Game.Tests.Scenes;
 /// <summary>The game as it opens: the boot count, then the game scene with its hub started.</summary>
 public sealed class BootSceneTests
 {
-    [Fact]
-    public void Boot_count_shows_every_percent_before_the_game_scene_replaces_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the worker's share started before the first frame, as the window's start does
+    public void Boot_count_shows_every_percent_before_the_game_scene_replaces_it(bool preparedAhead)
     {
         using var folder = new TempDirectory();
         var host = new GameHost(new GameServices(folder.Path));
+        if (preparedAhead)
+        {
+            host.PrepareAhead();
+        }
         var shown = new List<string>();
         Assert.Equal("v" + GameInfo.Version, host.Runtime.ActiveScene!.Find("Canvas/Version")!.GetComponent<TextLabel>()!.Text);
 
