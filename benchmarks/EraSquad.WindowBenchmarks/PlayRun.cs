@@ -58,6 +58,7 @@ internal static class PlayRun
 
         var times = new List<double>(8192);
         var phases = new List<FramePhases>(8192);
+        var sent = new List<int>(8192);
 
         // The game loop's own allocating frames (the window's thread), to tell them from other threads' bytes.
         var allocating = new List<(int Frame, float Time, long Bytes)>(8192);
@@ -96,6 +97,7 @@ internal static class PlayRun
             {
                 times.Add(ms);
                 phases.Add(window.LastPhases);
+                sent.Add(window.Renderer!.LastSentVertices);
                 byPlayer += GC.GetAllocatedBytesForCurrentThread() - playerBytes - loopBytes;
                 if (loopBytes > 0)
                 {
@@ -127,7 +129,7 @@ internal static class PlayRun
         var counts = PlayCounts.Of(hub);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
+            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} sent_vertices={PlayBenchmark.Median(sent.Select(v => (double)v).ToArray()):0} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
         return 0;
     }
 
