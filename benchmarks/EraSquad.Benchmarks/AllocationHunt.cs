@@ -46,15 +46,18 @@ internal static class AllocationHunt
                 GC.Collect();
             }
 
+            // The level is played from the frame after the one whose press started it, to the frame of its
+            // completion, as the window's play benchmark counts it.
+            bool counted = marked;
             driver.BeforeFrame();
-            FrameEvents.Log.FrameStart(frame);
+            FrameMarks.Log.FrameStart(frame);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            FrameEvents.Log.FrameEnd(frame);
+            FrameMarks.Log.FrameEnd(frame);
             peakTweens = Math.Max(peakTweens, host.Runtime.Tweens.Count);
             peakOut = Math.Max(peakOut, hub.Get<EraSquad.Game.Pool.PoolManager>().HandedOutCount);
-            if (playing && bytes > 0)
+            if (counted && bytes > 0)
             {
                 total += bytes;
                 var squad = hub.PlayerManager!.CurrentPlayer;
@@ -83,22 +86,6 @@ internal static class AllocationHunt
         }
 
         return 0;
-    }
-
-    /// <summary>
-    /// Marks each frame in a trace, so that a tracer's allocation samples (with their stacks) can be told
-    /// apart by frame: `dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x200001:5,EraSquad-Frames`.
-    /// </summary>
-    [EventSource(Name = "EraSquad-Frames")]
-    private sealed class FrameEvents : EventSource
-    {
-        public static readonly FrameEvents Log = new();
-
-        [Event(1)]
-        public void FrameStart(int frame) => WriteEvent(1, frame);
-
-        [Event(2)]
-        public void FrameEnd(int frame) => WriteEvent(2, frame);
     }
 
     private sealed class SampleListener : EventListener

@@ -81,11 +81,11 @@ internal static class PlayBenchmark
     private static string Measure(int level, int men, int rounds, string work, bool replay)
     {
         string trace = Path.Combine(work, string.Create(CultureInfo.InvariantCulture, $"level-{level}-men-{men}.trace"));
-        string recordedFrames = "none";
+        string recordedFrames = "none recorded";
         if (replay)
         {
             var recorded = Child([.. Self()], ["--play-child", level.ToString(CultureInfo.InvariantCulture), men.ToString(CultureInfo.InvariantCulture)], Recording(trace, work));
-            recordedFrames = Field(recorded, "play_frames");
+            recordedFrames = string.Create(CultureInfo.InvariantCulture, $"{Field(recorded, "play_frames")} recorded in {new FileInfo(trace).Length / (1024.0 * 1024.0):0} MB");
         }
 
         var plays = new List<Dictionary<string, string>>();
@@ -105,7 +105,7 @@ internal static class PlayBenchmark
             bareRss.Add(double.Parse(Field(Child([.. Self()], ["--bare-window"]), "bare_rss_mb"), CultureInfo.InvariantCulture));
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"  level {level}, {plays[^1]["men"]} men, round {round + 1}: median {Median(times):0.00} ms, p99 {Percentile(times, 0.99):0.00}, max {times.Max():0.0}; replay median {Median(replayed):0.00} ms, max {replayed.Max():0.0} ({(replay ? replayed.Length : 0)} of the stream's frames, {recordedFrames} recorded); {play["bytes"]} B, {play["collections"]} collections ({play["gen2"]} gen2); rss {play["rss_mb"]} MB; medians: step {play["step_ms"]} ms, world {play["world_ms"]}, canvas {play["canvas_ms"]}, swap {play["swap_ms"]}; {play["holders"]} holders, {play["renderers"]} renderers"));
+                $"  level {level}, {plays[^1]["men"]} men, round {round + 1}: median {Median(times):0.00} ms, p99 {Percentile(times, 0.99):0.00}, max {times.Max():0.0}; replay median {Median(replayed):0.00} ms, max {replayed.Max():0.0} ({(replay ? replayed.Length : 0)} of the stream's frames, {recordedFrames}); {play["bytes"]} B, {play["collections"]} collections ({play["gen2"]} gen2); rss {play["rss_mb"]} MB; medians: step {play["step_ms"]} ms, world {play["world_ms"]}, canvas {play["canvas_ms"]}, swap {play["swap_ms"]}; {play["sent_vertices"]} vertices sent a frame; {play["holders"]} holders, {play["renderers"]} renderers"));
         }
 
         if (replay)

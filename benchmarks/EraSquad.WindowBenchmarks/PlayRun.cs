@@ -58,6 +58,11 @@ internal static class PlayRun
 
         var times = new List<double>(8192);
         var phases = new List<FramePhases>(8192);
+        var sent = new List<int>(8192);
+
+        // The game loop's own allocating frames (the window's thread), to tell them from other threads' bytes.
+        var allocating = new List<(int Frame, float Time, long Bytes)>(8192);
+        long byPlayer = 0;
         long bytesBefore = 0;
         int gen0Before = 0;
         int gen2Before = 0;
@@ -74,22 +79,34 @@ internal static class PlayRun
                 gen2Before = GC.CollectionCount(2);
             }
 
+            // The autoplay is the player, not the game: what it allocates to decide its moves is not the level's.
+            long playerBytes = GC.GetAllocatedBytesForCurrentThread();
             driver.BeforeFrame();
             long start = Stopwatch.GetTimestamp();
             string? shot = screenshots is not null && firstPlayFrame >= 0 && times.Count > 0 && (times.Count + 1) % SCREENSHOT_EVERY == 0
                 ? Path.Combine(screenshots, string.Create(CultureInfo.InvariantCulture, $"level-{level}-men-{men}-frame-{times.Count + 1:00000}.png"))
                 : null;
+            FrameMarks.Log.FrameStart(frames);
+            long loopBytes = GC.GetAllocatedBytesForCurrentThread();
             window.Frame(GameHost.FRAME, pumpInput: false, shot);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            loopBytes = GC.GetAllocatedBytesForCurrentThread() - loopBytes;
+            FrameMarks.Log.FrameEnd(frames);
             frames++;
             if (firstPlayFrame >= 0)
             {
                 times.Add(ms);
                 phases.Add(window.LastPhases);
+                sent.Add(window.Renderer!.LastSentVertices);
+                byPlayer += GC.GetAllocatedBytesForCurrentThread() - playerBytes - loopBytes;
+                if (loopBytes > 0)
+                {
+                    allocating.Add((frames, host.Runtime.Time.Time, loopBytes));
+                }
             }
         }
 
-        long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore;
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - bytesBefore - byPlayer;
         int collections = GC.CollectionCount(0) - gen0Before;
         int gen2 = GC.CollectionCount(2) - gen2Before;
         if (driver.Error is { } error)
@@ -104,11 +121,15 @@ internal static class PlayRun
             return 1;
         }
 
+        long loopTotal = allocating.Sum(a => a.Bytes);
+        Console.Error.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"level {level}, {grownTo} men: the game loop allocated {loopTotal} B in {allocating.Count} of {times.Count} played frames, other threads {bytes - loopTotal} B (the autoplay's own {byPlayer} B not counted){(allocating.Count > 0 ? "; largest: " : "")}{string.Join(", ", allocating.OrderByDescending(a => a.Bytes).Take(12).Select(a => $"frame {a.Frame} at {a.Time:0.00} s {a.Bytes} B"))}"));
         double rss = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var counts = PlayCounts.Of(hub);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
+            $"result level={level} men={grownTo} frames={frames} play_frames={times.Count} bytes={bytes} collections={collections} gen2={gen2} rss_mb={rss:0.0} {counts} {Phases(phases)} sent_vertices={PlayBenchmark.Median(sent.Select(v => (double)v).ToArray()):0} times={string.Join(',', times.Select(t => t.ToString("0.###", CultureInfo.InvariantCulture)))}"));
         return 0;
     }
 

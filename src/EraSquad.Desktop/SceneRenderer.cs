@@ -78,6 +78,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Vertices of the surfaces drawn by the last <see cref="Draw"/>.</summary>
     public int LastVertices { get; private set; }
 
+    /// <summary>Vertices the last <see cref="Draw"/> placed and sent to the driver (the still groups' are sent once, when made).</summary>
+    public int LastSentVertices { get; private set; }
+
     /// <summary>Renderers left out of the last <see cref="Draw"/> because they lay outside the view.</summary>
     public int LastCulled { get; private set; }
 
@@ -120,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         var settings = scene.RenderWorld.Settings;
         LastDrawCalls = 0;
         LastVertices = 0;
+        LastSentVertices = 0;
         LastCulled = 0;
 
         var camera = scene.MainCamera;
@@ -163,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparent(viewProjection);
         LastDrawCalls = mBatch.DrawCalls + mStillDrawCalls;
         LastVertices = mBatch.Vertices + mStillVertices;
+        LastSentVertices = mBatch.Vertices;
         LastCulled = mCulled;
 
         mParticles.Draw(scene.RenderWorld, mShader, view);

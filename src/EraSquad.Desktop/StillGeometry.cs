@@ -5,7 +5,7 @@ namespace EraSquad.Desktop;
 /// <summary>
 /// The vertices of a group of still surfaces while it is made: each surface placed in the world and lit
 /// as the moving ones are, and every triangle longer than the fog per vertex allows
-/// (<see cref="SurfaceShader.VERTEX_FOG_EDGE"/>) cut into a grid of short ones.
+/// (<see cref="SurfaceShader.VERTEX_FOG_EDGE"/>) halved until it is short enough.
 /// </summary>
 internal sealed unsafe class StillGeometry
 {
@@ -17,6 +17,11 @@ internal sealed unsafe class StillGeometry
 
     public List<ushort> Indices { get; } = [];
 
+    // Halving stops here whatever the edges: 2^24 pieces would be far past any buffer.
+    private const int MAX_DEPTH = 24;
+
+    private readonly Dictionary<long, int> mMidpoints = [];
+
     public void Clear()
     {
         Positions.Clear();
@@ -25,33 +30,16 @@ internal sealed unsafe class StillGeometry
         Indices.Clear();
     }
 
-    /// <summary>The vertices <see cref="Place"/> writes for this mesh placed by <paramref name="model"/>.</summary>
-    public static int CountPlaced(MeshCache.Entry entry, in Matrix4x4 model)
+    /// <summary>Vertices written so far.</summary>
+    public int VertexCount => Positions.Count;
+
+    /// <summary>Takes back everything written after the first <paramref name="vertices"/> vertices and <paramref name="indices"/> indices.</summary>
+    public void Truncate(int vertices, int indices)
     {
-        var source = entry.Source;
-        int count = source.VertexCount;
-        if (!SceneRenderer.Wide(entry, model))
-        {
-            return count;
-        }
-
-        for (int t = 0; t + 2 < source.Indices.Length; t += 3)
-        {
-            var a = Vector3.Transform(source.Positions[source.Indices[t]], model);
-            var b = Vector3.Transform(source.Positions[source.Indices[t + 1]], model);
-            var c = Vector3.Transform(source.Positions[source.Indices[t + 2]], model);
-            int n = Cuts(a, b, c);
-            count += n > 1 ? (n + 1) * (n + 2) / 2 : 0;
-        }
-
-        return count;
-    }
-
-    /// <summary>Into how many parts each side of the triangle is cut (1: left whole).</summary>
-    private static int Cuts(Vector3 a, Vector3 b, Vector3 c)
-    {
-        float longest = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
-        return longest <= SurfaceShader.VERTEX_FOG_EDGE ? 1 : (int)MathF.Ceiling(longest / SurfaceShader.VERTEX_FOG_EDGE);
+        Positions.RemoveRange(vertices, Positions.Count - vertices);
+        Light.RemoveRange(vertices, Light.Count - vertices);
+        Colors.RemoveRange(vertices, Colors.Count - vertices);
+        Indices.RemoveRange(indices, Indices.Count - indices);
     }
 
     /// <summary>Writes the member's vertices, placed and lit, with every triangle cut short enough for the fog per vertex.</summary>
@@ -70,76 +58,66 @@ internal sealed unsafe class StillGeometry
         }
 
         var indices = source.Indices;
+        mMidpoints.Clear();
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            int a = first + indices[t];
-            int b = first + indices[t + 1];
-            int c = first + indices[t + 2];
-            int n = Cuts(Positions[a], Positions[b], Positions[c]);
-            if (n == 1)
-            {
-                Indices.Add((ushort)a);
-                Indices.Add((ushort)b);
-                Indices.Add((ushort)c);
-                continue;
-            }
-
-            Cut(a, b, c, n);
+            Cut(first + indices[t], first + indices[t + 1], first + indices[t + 2], 0);
         }
     }
 
     /// <summary>
-    /// Cuts triangle a, b, c into n × n triangles on a grid of its own; every vertex of the grid takes the
-    /// blend of the corners' light and colour, which is what the pixels there took before the cut.
+    /// Writes triangle a, b, c, halved across its longest edge until no edge is longer than the fog per
+    /// vertex allows. A new corner takes the blend of the edge's ends' light and colour, which is what the
+    /// pixel there took before the cut; the two triangles on either side of an edge share its midpoint.
     /// </summary>
-    private void Cut(int a, int b, int c, int n)
+    private void Cut(int a, int b, int c, int depth)
     {
-        int first = Positions.Count;
-
-        // Row i holds the grid vertices a + (b - a) i / n + (c - a) j / n for j = 0 .. n - i.
-        for (int i = 0; i <= n; i++)
+        const float LIMIT = SurfaceShader.VERTEX_FOG_EDGE * SurfaceShader.VERTEX_FOG_EDGE;
+        float ab = Vector3.DistanceSquared(Positions[a], Positions[b]);
+        float bc = Vector3.DistanceSquared(Positions[b], Positions[c]);
+        float ca = Vector3.DistanceSquared(Positions[c], Positions[a]);
+        if ((ab <= LIMIT && bc <= LIMIT && ca <= LIMIT) || depth >= MAX_DEPTH)
         {
-            for (int j = 0; j <= n - i; j++)
-            {
-                float u = (float)i / n;
-                float v = (float)j / n;
-                float w = 1f - u - v;
-                Positions.Add((Positions[a] * w) + (Positions[b] * u) + (Positions[c] * v));
-                Light.Add((Light[a] * w) + (Light[b] * u) + (Light[c] * v));
-                Colors.Add(Blend(Colors[a], Colors[b], Colors[c], w, u, v));
-            }
+            Indices.Add((ushort)a);
+            Indices.Add((ushort)b);
+            Indices.Add((ushort)c);
+            return;
         }
 
-        for (int i = 0; i < n; i++)
+        // Turned so that a-b is the longest edge; the halves keep the triangle's winding.
+        if (bc >= ab && bc >= ca)
         {
-            for (int j = 0; j < n - i; j++)
-            {
-                int here = first + Row(i, n) + j;
-                int next = first + Row(i + 1, n) + j;
-
-                // The corner a-side triangle of the cell, then (inside the grid) the one sharing its far edge.
-                AddTriangle(here, next, here + 1);
-                if (j < n - i - 1)
-                {
-                    AddTriangle(next, next + 1, here + 1);
-                }
-            }
+            (a, b, c) = (b, c, a);
         }
+        else if (ca >= ab && ca >= bc)
+        {
+            (a, b, c) = (c, a, b);
+        }
+
+        int m = Midpoint(a, b);
+        Cut(a, m, c, depth + 1);
+        Cut(m, b, c, depth + 1);
     }
 
-    /// <summary>Index of row <paramref name="i"/>'s first vertex in a grid cut into <paramref name="n"/>.</summary>
-    private static int Row(int i, int n) => (i * (n + 1)) - (i * (i - 1) / 2);
-
-    private void AddTriangle(int a, int b, int c)
+    private int Midpoint(int a, int b)
     {
-        Indices.Add((ushort)a);
-        Indices.Add((ushort)b);
-        Indices.Add((ushort)c);
+        var key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        if (mMidpoints.TryGetValue(key, out int known))
+        {
+            return known;
+        }
+
+        int m = Positions.Count;
+        Positions.Add((Positions[a] + Positions[b]) * 0.5f);
+        Light.Add((Light[a] + Light[b]) * 0.5f);
+        Colors.Add(Blend(Colors[a], Colors[b]));
+        mMidpoints[key] = m;
+        return m;
     }
 
-    private static uint Blend(uint a, uint b, uint c, float wa, float wb, float wc)
+    private static uint Blend(uint a, uint b)
     {
-        if (a == b && b == c)
+        if (a == b)
         {
             return a;
         }
@@ -147,11 +125,10 @@ internal sealed unsafe class StillGeometry
         uint result = 0;
         for (int shift = 0; shift < 32; shift += 8)
         {
-            float value = (((a >> shift) & 0xFF) * wa) + (((b >> shift) & 0xFF) * wb) + (((c >> shift) & 0xFF) * wc);
-            result |= (uint)Math.Clamp((int)MathF.Round(value), 0, 255) << shift;
+            uint value = (((a >> shift) & 0xFF) + ((b >> shift) & 0xFF) + 1) / 2;
+            result |= value << shift;
         }
 
         return result;
     }
-
 }

@@ -211,57 +211,69 @@ internal sealed unsafe class StillSurfaces : IDisposable
         int start = 0;
         while (start < mCandidates.Count)
         {
+            // A surface longer than a group (the ground under the whole level) stands in a group of its own,
+            // so it does not keep the surfaces around it drawn while they are out of view.
             float from = mCandidates[start].CentreZ;
             int end = start;
-            int vertexCount = 0;
             while (end < mCandidates.Count && mCandidates[end].CentreZ - from <= GROUP_LENGTH)
             {
-                int more = mCandidates[end].PlacedVertices;
-                if (more > MAX_GROUP_VERTICES)
+                end++;
+            }
+
+            var members = mCandidates.GetRange(start, end - start);
+            int longIndex = members.FindIndex(static m => m.Length > GROUP_LENGTH);
+            if (longIndex >= 0)
+            {
+                members = members.Count == 1 ? members : [members[longIndex]];
+                end = start + 1;
+                (mCandidates[start], mCandidates[start + longIndex]) = (mCandidates[start + longIndex], mCandidates[start]);
+            }
+
+            members.Sort(static (a, b) => a.Size.CompareTo(b.Size));
+            start = end;
+
+            // As many as fit one buffer (64k vertices, what 16-bit indices reach); the rest wait for the next build.
+            mGeometry.Clear();
+            int kept = 0;
+            while (kept < members.Count)
+            {
+                var member = members[kept];
+                int vertices = mGeometry.VertexCount;
+                int indices = mGeometry.Indices.Count;
+                mGeometry.Place(member.Mesh!, member.Model, member.Color, member.Unlit, mTowardsLight, mSun, mAmbient);
+                if (mGeometry.VertexCount <= MAX_GROUP_VERTICES)
                 {
-                    // Too big to keep still: drawn with the moving surfaces.
-                    mCandidates[end].Settle = MAX_SETTLE_FRAMES;
-                    mCandidates.RemoveAt(end);
+                    kept++;
                     continue;
                 }
 
-                if (vertexCount + more > MAX_GROUP_VERTICES)
+                mGeometry.Truncate(vertices, indices);
+                if (kept > 0)
                 {
                     break;
                 }
 
-                vertexCount += more;
-                end++;
+                // Too big for any group: drawn with the moving surfaces.
+                member.Settle = MAX_SETTLE_FRAMES;
+                members.RemoveAt(0);
             }
 
-            if (end > start)
+            if (kept == 0)
             {
-                var members = mCandidates.GetRange(start, end - start);
-                members.Sort(static (a, b) => a.Size.CompareTo(b.Size));
-                mGroups.Add(BuildGroup(members));
-                GroupsMade++;
-                SurfaceCount += members.Count;
+                continue;
             }
 
-            start = end;
-        }
-    }
+            members.RemoveRange(kept, members.Count - kept);
+            var group = new Group(members, mGeometry.Positions, mGeometry.Light, mGeometry.Colors, mGeometry.Indices);
+            foreach (var member in members)
+            {
+                member.Group = group;
+            }
 
-    private Group BuildGroup(List<Track> members)
-    {
-        mGeometry.Clear();
-        foreach (var member in members)
-        {
-            mGeometry.Place(member.Mesh!, member.Model, member.Color, member.Unlit, mTowardsLight, mSun, mAmbient);
+            mGroups.Add(group);
+            GroupsMade++;
+            SurfaceCount += members.Count;
         }
-
-        var group = new Group(members, mGeometry.Positions, mGeometry.Light, mGeometry.Colors, mGeometry.Indices);
-        foreach (var member in members)
-        {
-            member.Group = group;
-        }
-
-        return group;
     }
 
     /// <summary>What is known of one renderer between frames.</summary>
@@ -287,6 +299,16 @@ internal sealed unsafe class StillSurfaces : IDisposable
             }
         }
 
+        /// <summary>How far the surface reaches along the track (world Z).</summary>
+        public float Length
+        {
+            get
+            {
+                var (min, max) = Mesh!.Source.Bounds;
+                return MathF.Abs(Vector3.Transform(max, Model).Z - Vector3.Transform(min, Model).Z);
+            }
+        }
+
         /// <summary>How big the surface stands: bigger ones go last in their group, over what lies under them.</summary>
         public float Size
         {
@@ -296,9 +318,6 @@ internal sealed unsafe class StillSurfaces : IDisposable
                 return (Vector3.Transform(max, Model) - Vector3.Transform(min, Model)).LengthSquared();
             }
         }
-
-        /// <summary>The vertices the surface takes in a group, its long triangles cut.</summary>
-        public int PlacedVertices => StillGeometry.CountPlaced(Mesh!, Model);
     }
 
     /// <summary>A group's vertex buffers, made once, and the bounds of what they hold.</summary>

@@ -129,13 +129,15 @@ public sealed class AutoplayWindowTests
         // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
         // The board fills most of the window once the camera has framed the stop: a gun gate's golden burst or
         // a grey saw on the way there looks like a cell or Done for a moment, the board does not.
-        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(sBoard, 0.05f, 0.3f, 0.95f, 0.8f) > 20_000 && shot.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) > 150 && (shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGrey, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
+        // A man stands on a yellow cell, or on a green one once he holds a weapon: a squad that missed the
+        // hostages' gate brings only its own armed men.
+        var stop = WaitFor(window, shots, "milestone", shot => shot.Count(sBoard, 0.05f, 0.3f, 0.95f, 0.8f) > 20_000 && MenOnCells(shot) > 150 && (shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGrey, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGreyFace, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
         stop = Shoot(window, shots, "milestone");
         // A person whose drag did not take tries another free cell (locked cells look the same and refuse
         // him), then another man.
         bool moved = false;
-        var men = stop.Patches(sOccupiedCell, 0, 0.2f, 1f, 0.75f);
+        var men = stop.Patches(sOccupiedCell, 0, 0.2f, 1f, 0.75f).Concat(stop.Patches(sMilestoneGreen, 0, 0.2f, 1f, 0.75f)).ToList();
         var cells = stop.Patches(sFreeCell, 0, 0.2f, 1f, 0.75f);
         Assert.NotEmpty(men);
         Assert.NotEmpty(cells);
@@ -155,18 +157,18 @@ public sealed class AutoplayWindowTests
             Thread.Sleep(200);
             Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
             // A loaded machine shows the man on his new cell a while after the release.
-            string before = stop.Patch(sOccupiedCell, 0, 0.2f, 1f, 0.75f);
+            string before = MenPatch(stop);
             var shown = DateTime.UtcNow + TimeSpan.FromSeconds(4);
             Shot after;
             do
             {
                 Thread.Sleep(400);
                 after = Shoot(window, shots, "after-drag");
-                moved = before != after.Patch(sOccupiedCell, 0, 0.2f, 1f, 0.75f);
+                moved = before != MenPatch(after);
             }
             while (!moved && DateTime.UtcNow < shown);
 
-            Assert.True(after.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) > 0, "the men left their cells");
+            Assert.True(MenOnCells(after) > 0, "the men left their cells");
             stop = after;
             if (moved)
             {
@@ -175,6 +177,33 @@ public sealed class AutoplayWindowTests
         }
 
         Assert.True(moved, "no drag moved a man to another cell");
+
+        // A weapon left on a stand keeps Done grey: the person drags it from the stand onto a man, as the line
+        // over Done asks, until Done turns green.
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            var now = Shoot(window, shots, "weapons");
+            if (now.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || !now.Find(sStandTop, 0.2f, 0.25f, 0.8f, 0.4f, out var stand))
+            {
+                break;
+            }
+
+            var onto = now.Patches(sOccupiedCell, 0, 0.2f, 1f, 0.75f).Concat(now.Patches(sMilestoneGreen, 0, 0.2f, 1f, 0.75f)).ToList();
+            Assert.NotEmpty(onto);
+            var man = onto[attempt % onto.Count];
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(stand.X), Px(stand.Y), "mousedown", "1");
+            Thread.Sleep(150);
+            for (int i = 1; i <= 8; i++)
+            {
+                float t = i / 8f;
+                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(stand.X + ((man.X - stand.X) * t)), Px(stand.Y + ((man.Y - BODY - stand.Y) * t)));
+                Thread.Sleep(40);
+            }
+
+            Thread.Sleep(200);
+            Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
+            Thread.Sleep(800);
+        }
 
         stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
         Assert.True(stop.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out var done), "Done did not become possible");
@@ -205,8 +234,19 @@ public sealed class AutoplayWindowTests
         Directory.Delete(data, recursive: true);
     }
 
+    /// <summary>How many pixels of the grid's band show a man's cell, yellow or, for an armed man, green.</summary>
+    private static int MenOnCells(Shot shot) => shot.Count(sOccupiedCell, 0, 0.2f, 1f, 0.75f) + shot.Count(sMilestoneGreen, 0, 0.2f, 1f, 0.75f);
+
+    private static string MenPatch(Shot shot) => shot.Patch(sOccupiedCell, 0, 0.2f, 1f, 0.75f) + "|" + shot.Patch(sMilestoneGreen, 0, 0.2f, 1f, 0.75f);
+
     private static readonly (int R, int G, int B) sMilestoneGreen = (77, 199, 89);
     private static readonly (int R, int G, int B) sMilestoneGrey = (140, 145, 153);
+
+    /// <summary>The top of a weapon stand, where its weapons lie.</summary>
+    private static readonly (int R, int G, int B) sStandTop = (181, 192, 221);
+
+    /// <summary>Done's grey face as drawn while a weapon waits on a stand (lighter than its edge).</summary>
+    private static readonly (int R, int G, int B) sMilestoneGreyFace = (158, 163, 173);
     private static readonly (int R, int G, int B) sContinueGreen = (77, 204, 84);
     private static readonly (int R, int G, int B) sGold = (255, 199, 46);
     private static readonly (int R, int G, int B) sCard = (44, 58, 106);

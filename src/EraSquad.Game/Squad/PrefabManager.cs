@@ -20,8 +20,11 @@ namespace EraSquad.Game.Squad;
 /// </summary>
 public sealed class PrefabManager : CustomBehaviour
 {
-    /// <summary>Weapons of each kind waiting at the start of a level: more than any level's gun gates throw of one kind with the starting squad.</summary>
-    public const int GUNS_AHEAD = 4;
+    /// <summary>
+    /// Weapons of each kind waiting at the start of a level: as many as one gun gate throws (its nine
+    /// holders), more than any level's gates throw of one kind with the starting squad (level 2: nine).
+    /// </summary>
+    public const int GUNS_AHEAD = 9;
 
     private bool mSubscribed;
 
