@@ -34,7 +34,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         string path = Path.Combine(contentDirectory ?? GameContent.DefaultDirectory, FILE);
         if (Load(path, out string problem) is { } font)
         {
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            if (font.Texture.Mipmaps == 1)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+            }
+
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Main = font;
             SourcePath = path;
@@ -147,7 +151,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, GLYPHS, BASE_SIZE, PADDING, 0);
+        var atlas = WithSmallerSizes(Raylib.GenImageFontAtlas(glyphs, &recs, GLYPHS, BASE_SIZE, PADDING, 0));
         var font = new Font
         {
             BaseSize = BASE_SIZE,
@@ -165,5 +169,76 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         return font;
+    }
+
+    /// <summary>
+    /// The atlas (grey and alpha, two bytes a pixel) followed by each smaller size down to one pixel, as the
+    /// graphics driver makes them for a texture and to the same byte: each pixel of a size is the pixels it
+    /// covers in the size above averaged in pairs, across then down, each average rounded up. Made here, the
+    /// chain goes to the driver in one upload; asking a software driver to make it took 150-360 ms of the
+    /// window's start. The given image is released (or returned as it is when it is not grey and alpha).
+    /// </summary>
+    private static Image WithSmallerSizes(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
+        {
+            // Not the atlas this is written for: the driver makes the sizes after the upload.
+            return atlas;
+        }
+
+        int levels = 1;
+        long bytes = 0;
+        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            bytes += (long)w * h * 2;
+            if (w == 1 && h == 1)
+            {
+                break;
+            }
+
+            levels++;
+        }
+
+        byte* chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        byte* source = (byte*)atlas.Data;
+        Buffer.MemoryCopy(source, chain, bytes, (long)atlas.Width * atlas.Height * 2);
+        Raylib.UnloadImage(atlas);
+        byte* above = chain;
+        int aboveWidth = atlas.Width;
+        int aboveHeight = atlas.Height;
+        byte* level = chain + ((long)aboveWidth * aboveHeight * 2);
+        while (aboveWidth > 1 || aboveHeight > 1)
+        {
+            int width = Math.Max(1, aboveWidth / 2);
+            int height = Math.Max(1, aboveHeight / 2);
+            int stepX = aboveWidth > 1 ? 1 : 0;
+            int stepY = aboveHeight > 1 ? 1 : 0;
+            for (int y = 0; y < height; y++)
+            {
+                byte* row = above + ((long)(y * (1 + stepY)) * aboveWidth * 2);
+                byte* next = row + ((long)stepY * aboveWidth * 2);
+                byte* target = level + ((long)y * width * 2);
+                for (int x = 0; x < width; x++)
+                {
+                    int a = x * (1 + stepX) * 2;
+                    int b = a + (stepX * 2);
+                    for (int channel = 0; channel < 2; channel++)
+                    {
+                        int top = (row[a + channel] + row[b + channel] + 1) >> 1;
+                        int bottom = (next[a + channel] + next[b + channel] + 1) >> 1;
+                        target[(x * 2) + channel] = (byte)((top + bottom + 1) >> 1);
+                    }
+                }
+            }
+
+            above = level;
+            aboveWidth = width;
+            aboveHeight = height;
+            level += (long)width * height * 2;
+        }
+
+        atlas.Data = chain;
+        atlas.Mipmaps = levels;
+        return atlas;
     }
 }
