@@ -99,20 +99,29 @@ public sealed class AutoplayWindowTests
         }
         while (ShowsMenu(Shoot(window, shots, "run")) && DateTime.UtcNow < deadline);
 
-        // A new player gets the instruction screen first: its big green PLAY at the bottom starts the run.
-        Thread.Sleep(900);
-        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "840", "click", "1");
+        // A new player gets the instruction screen first: its big green PLAY at the bottom starts the run. A
+        // loaded machine may show it late or miss a click: the person waits for it and clicks until it goes.
+        WaitFor(window, shots, "instructions", shot => shot.Find(sContinueGreen, 0.2f, 0.8f, 0.8f, 0.95f, out _), TimeSpan.FromSeconds(30));
+        ClickUntil(window, shots, "instructions-gone", (270, 840), shot => !shot.Find(sContinueGreen, 0.2f, 0.8f, 0.8f, 0.95f, out _), TimeSpan.FromSeconds(30));
 
-        // The run: a held press slides left, right and back, steering the squad.
-        Thread.Sleep(1600);
-        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "270", "760", "mousedown", "1");
-        foreach (int x in (int[])[240, 210, 180, 210, 240, 270, 300, 330, 300, 270])
+        // The run: held presses slide the squad to the left, in front of the gates that hold the hostages to
+        // free. A slide moves the squad by the pointer's way times the frame's time, so the same strokes carry
+        // it further on a slow frame than on a quick one: the person slides well past the left border, where
+        // the track holds the squad, wherever his strokes would otherwise end. The first strokes may come
+        // before the squad may move; later ones take it there before the first gate.
+        for (int stroke = 0; stroke < 4; stroke++)
         {
-            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), "760");
-            Thread.Sleep(60);
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, "500", "760", "mousedown", "1");
+            for (int x = 440; x >= 40; x -= 50)
+            {
+                Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), "760");
+                Thread.Sleep(30);
+            }
+
+            Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
+            Thread.Sleep(150);
         }
 
-        Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
         var run = Shoot(window, shots, "run");
         Assert.True(run.Distinct > 100, "the run picture is nearly blank");
         Assert.False(ShowsMenu(run), "the play prompt is still shown during the run");
@@ -120,8 +129,8 @@ public sealed class AutoplayWindowTests
         // The milestone: the men on yellow cells and the Done button; one man is dragged to a free grey cell.
         // The board fills most of the window once the camera has framed the stop: a gun gate's golden burst or
         // a grey saw on the way there looks like a cell or Done for a moment, the board does not.
-        // A man stands on a yellow cell, or on a green one once he holds a weapon: a squad steered past the
-        // hostages' gate (a loaded machine runs the steering late) brings only its own armed men.
+        // A man stands on a yellow cell, or on a green one once he holds a weapon: a squad that missed the
+        // hostages' gate brings only its own armed men.
         var stop = WaitFor(window, shots, "milestone", shot => shot.Count(sBoard, 0.05f, 0.3f, 0.95f, 0.8f) > 20_000 && MenOnCells(shot) > 150 && (shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGrey, 0, 0.8f, 1f, 1f, out _) || shot.Find(sMilestoneGreyFace, 0, 0.8f, 1f, 1f, out _)), TimeSpan.FromSeconds(60));
         Thread.Sleep(1500);
         stop = Shoot(window, shots, "milestone");
@@ -147,10 +156,19 @@ public sealed class AutoplayWindowTests
 
             Thread.Sleep(200);
             Xdo(TimeSpan.FromSeconds(10), "mouseup", "1");
-            Thread.Sleep(800);
-            var after = Shoot(window, shots, "after-drag");
+            // A loaded machine shows the man on his new cell a while after the release.
+            string before = MenPatch(stop);
+            var shown = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            Shot after;
+            do
+            {
+                Thread.Sleep(400);
+                after = Shoot(window, shots, "after-drag");
+                moved = before != MenPatch(after);
+            }
+            while (!moved && DateTime.UtcNow < shown);
+
             Assert.True(MenOnCells(after) > 0, "the men left their cells");
-            moved = MenPatch(stop) != MenPatch(after);
             stop = after;
             if (moved)
             {
@@ -189,23 +207,22 @@ public sealed class AutoplayWindowTests
 
         stop = WaitFor(window, shots, "milestone-ready", shot => shot.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out _), TimeSpan.FromSeconds(10));
         Assert.True(stop.Find(sMilestoneGreen, 0, 0.8f, 1f, 1f, out var done), "Done did not become possible");
-        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(done.X), Px(done.Y), "click", "1");
+        ClickUntil(window, shots, "milestone-left", (done.X, done.Y), shot => shot.Count(sBoard, 0.05f, 0.3f, 0.95f, 0.8f) < 20_000 || ShowsResults(shot), TimeSpan.FromSeconds(30));
 
         // The results: the gold title and the green continue, pressed once the total has counted up.
         var results = WaitFor(window, shots, "results", ShowsResults, TimeSpan.FromSeconds(90));
         Assert.True(results.Find(sContinueGreen, 0.2f, 0.7f, 0.8f, 0.92f, out var next));
         Assert.True(results.Count(sGold, 0f, 0f, 1f, 0.3f) > 100, "the results have no gold title");
         Thread.Sleep(2500);
-        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(next.X), Px(next.Y), "click", "1");
+        ClickUntil(window, shots, "results-left", (next.X, next.Y), shot => !ShowsResults(shot), TimeSpan.FromSeconds(30));
 
         // The upgrade cards come next, with their own green continue at the bottom.
         var upgrades = WaitFor(window, shots, "upgrades", shot => !ShowsResults(shot) && shot.Find(sContinueGreen, 0.2f, 0.75f, 0.8f, 0.95f, out _), TimeSpan.FromSeconds(10));
         Assert.True(upgrades.Find(sContinueGreen, 0.2f, 0.75f, 0.8f, 0.95f, out var onward));
         Thread.Sleep(500);
-        Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(onward.X), Px(onward.Y), "click", "1");
 
         // Back at the menu of the next level: the results are gone and the prompt is up.
-        WaitFor(window, shots, "next-menu", shot => !ShowsResults(shot) && ShowsMenu(shot), TimeSpan.FromSeconds(10));
+        ClickUntil(window, shots, "next-menu", (onward.X, onward.Y), shot => !ShowsResults(shot) && ShowsMenu(shot), TimeSpan.FromSeconds(30));
         _ = Xdo(TimeSpan.FromSeconds(5), "windowclose", window);
         if (!game.Process.WaitForExit(20_000))
         {
@@ -262,6 +279,31 @@ public sealed class AutoplayWindowTests
 
             Assert.True(DateTime.UtcNow < deadline, $"the {phase} never showed (picture: {Path.Combine(folder, phase + ".png")})");
             Thread.Sleep(300);
+        }
+    }
+
+    /// <summary>
+    /// Clicks at <paramref name="at"/> until <paramref name="gone"/> holds, as a person presses again when a
+    /// press showed nothing: each click gets a few seconds to show before the next.
+    /// </summary>
+    private static void ClickUntil(string window, string folder, string phase, (float X, float Y) at, Func<Shot, bool> gone, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            Xdo(TimeSpan.FromSeconds(10), "mousemove", "--window", window, Px(at.X), Px(at.Y), "click", "1");
+            var settled = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            do
+            {
+                Thread.Sleep(300);
+                if (gone(Shoot(window, folder, phase)))
+                {
+                    return;
+                }
+            }
+            while (DateTime.UtcNow < settled);
+
+            Assert.True(DateTime.UtcNow < deadline, $"clicks at ({Px(at.X)}, {Px(at.Y)}) never led on from the {phase} (picture: {Path.Combine(folder, phase + ".png")})");
         }
     }
 

@@ -376,62 +376,10 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
         Transform.LocalScale = Vector3.One;
     }
 
-    public void SlotDragEnter(Gun dragObject)
-    {
-        if (DragEntered)
-        {
-            return;
-        }
+    /// <summary>A weapon dragged over this man: he grows a little and turns his hand's weapon aside for it.</summary>
+    public void SlotDragEnter(Gun dragObject) => mDrag.WeaponOver(dragObject);
 
-        DragEntered = true;
-
-        // A hop for a weapon lands at once, so the man stays put under the finger that holds the weapon over him.
-        Transform.KillTweens(complete: true);
-        if (Gun is { } held)
-        {
-            held.Transform.KillTweens(complete: true);
-            held.Transform.TweenMoveY(-0.5f, 0.5f);
-        }
-
-        if (dragObject.IsHandTakeGun)
-        {
-            GunIdle();
-        }
-        else
-        {
-            Idle();
-        }
-
-        Transform.LocalScale = new Vector3(1.1f);
-        if (Gun is { } current && HandSlot(current.GunType, moving: false) is { } hold)
-        {
-            dragObject.Transform.TweenRotate(hold.EulerAngles, 0.2f);
-        }
-    }
-
-    public void SlotDragExit(Gun dragObject)
-    {
-        DragEntered = false;
-        if (Gun is { } held)
-        {
-            held.Transform.KillTweens(complete: true);
-            held.Transform.TweenLocalMove(Vector3.Zero, 0.3f);
-            if (held.IsHandTakeGun)
-            {
-                GunIdle();
-            }
-            else
-            {
-                Idle();
-            }
-        }
-        else
-        {
-            Idle();
-        }
-
-        Transform.LocalScale = Vector3.One;
-    }
+    public void SlotDragExit(Gun dragObject) => mDrag.WeaponLeft(dragObject);
 
     public Transform GetSlotTransform(Gun dragObject)
     {
@@ -497,7 +445,8 @@ public sealed class PlayerMan : Man, ILevel, IYear, IStylizeObject, IDrag, IDrop
 
     private static void ShowWeapon(Gun gun, bool visible) => gun.ShowModel(visible);
 
-    private Transform? HandSlot(GunTypes gunType, bool moving)
+    /// <summary>Where the hand holds (or, running, fires) a weapon of <paramref name="gunType"/>; none without a gun controller.</summary>
+    internal Transform? HandSlot(GunTypes gunType, bool moving)
     {
         if (GunController is not { } controller || gunType == GunTypes.Enemy)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using EraSquad.Engine.Tweening;
 using EraSquad.Game.Core;
 using EraSquad.Game.DragDrop;
@@ -145,5 +146,64 @@ internal sealed class PlayerManDrag
             .SetRelative()
             .SetLoops(2, LoopType.Yoyo)
             .OnComplete(this, static drag => drag.JumpForGun());
+    }
+
+    /// <summary>A weapon dragged over the man: he grows a little and turns his hand's weapon aside for it.</summary>
+    public void WeaponOver(Gun dragObject)
+    {
+        if (mMan.DragEntered)
+        {
+            return;
+        }
+
+        mMan.DragEntered = true;
+
+        // A hop for a weapon lands at once, so the man stays put under the finger that holds the weapon over him.
+        mMan.Transform.KillTweens(complete: true);
+        if (mMan.Gun is { } held)
+        {
+            held.Transform.KillTweens(complete: true);
+            held.Transform.TweenMoveY(-0.5f, 0.5f);
+        }
+
+        if (dragObject.IsHandTakeGun)
+        {
+            mMan.GunIdle();
+        }
+        else
+        {
+            mMan.Idle();
+        }
+
+        mMan.Transform.LocalScale = new Vector3(1.1f);
+        if (mMan.Gun is { } current && mMan.HandSlot(current.GunType, moving: false) is { } hold)
+        {
+            dragObject.Transform.TweenRotate(hold.EulerAngles, 0.2f);
+        }
+    }
+
+    /// <summary>The dragged weapon left him: back to his size and his idle pose.</summary>
+    public void WeaponLeft(Gun dragObject)
+    {
+        mMan.DragEntered = false;
+        if (mMan.Gun is { } held)
+        {
+            held.Transform.KillTweens(complete: true);
+            held.Transform.TweenLocalMove(Vector3.Zero, 0.3f);
+            if (held.IsHandTakeGun)
+            {
+                mMan.GunIdle();
+            }
+            else
+            {
+                mMan.Idle();
+            }
+        }
+        else
+        {
+            mMan.Idle();
+        }
+
+        mMan.Transform.LocalScale = Vector3.One;
     }
 }

@@ -70,18 +70,27 @@ public sealed class MadeAheadTests
         hub.OnLevelCompleted += () => completed++;
         var allocating = new List<string>();
         int savingFrames = 0;
+        int playedFrames = 0;
+        int unmeasured = 0;
         for (int frame = 0; frame < 60 * 800 && completed < 2; frame++)
         {
             Assert.Null(driver.Error);
             driver.BeforeFrame();
             bool counted = started == 2;
             int writes = services.Preferences.WriteCount;
+            int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             bool saved = services.Preferences.WriteCount != writes;
+
+            // A collection (set off by tests running beside this one) retires the thread's allocation
+            // context, and the counter can move by the part of it left unused: such a frame says nothing.
+            bool measurable = GC.CollectionCount(0) == collections;
             savingFrames += counted && saved ? 1 : 0;
-            if (counted && bytes > 0 && !saved)
+            playedFrames += counted ? 1 : 0;
+            unmeasured += counted && !measurable ? 1 : 0;
+            if (counted && measurable && bytes > 0 && !saved)
             {
                 allocating.Add($"frame {frame} at {host.Runtime.Time.Time:0.00} s: {bytes} B");
             }
@@ -89,6 +98,7 @@ public sealed class MadeAheadTests
 
         Assert.Equal(2, completed);
         Assert.True(savingFrames > 0, "the level's completion writes the save");
+        Assert.True(unmeasured * 10 < playedFrames, $"{unmeasured} of {playedFrames} frames ran a collection: too few were measured");
         Assert.Empty(allocating);
     }
 }
