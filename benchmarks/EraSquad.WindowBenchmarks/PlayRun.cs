@@ -28,7 +28,8 @@ internal static class PlayRun
 
     /// <param name="screenshots">When given, the played frames 300, 600, ... are saved there as PNG files
     /// (<c>level-L-men-N-frame-F.png</c>): the same frames from two builds, to compare their pictures.</param>
-    public static int Run(int level, int men, string? screenshots = null)
+    /// <param name="keepStill">False to draw every surface as a moving one (<see cref="SceneRenderer.KeepsStillSurfaces"/>), to measure what keeping them saves.</param>
+    public static int Run(int level, int men, string? screenshots = null, bool keepStill = true)
     {
         var options = DesktopOptions.Parse(["--uncapped"], out _)!;
         var host = new GameHost(new GameServices(Directory.CreateTempSubdirectory("erasquad-play-").FullName), randomSeed: SEED)
@@ -38,6 +39,7 @@ internal static class PlayRun
         };
         using var window = new GameWindow(options, host.Runtime);
         window.Open();
+        window.Renderer!.KeepsStillSurfaces = keepStill;
         Raylib_cs.Raylib.SetTargetFPS(0);
 
         // Window frames so far: the warm-up's, drawn while the window opened, then ours; the recorded stream has one swap for each.

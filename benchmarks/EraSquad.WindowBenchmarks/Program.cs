@@ -13,12 +13,15 @@ using EraSquad.WindowBenchmarks;
 //   ... -- --play [--men start,5,20,50,100] [--levels 1,7] [--rounds 3] [--replay-up-to 5]
 //                              plays whole levels through the autoplay against a glretrace replay of their GL stream
 //                              (recorded for squads up to --replay-up-to men: a stream takes gigabytes at 50)
+//   ... -- --play-child LEVEL MEN [--no-still]
+//                              one timed play of the level (the result line the play benchmark reads);
+//                              --no-still draws every surface as a moving one, to measure what keeping still ones saves
 //   ... -- --play-screenshots DIR LEVEL MEN
 //                              plays the level as --play does and saves every 300th played frame into DIR:
 //                              the same frames from two builds, to compare their pictures
 if (args.Length >= 3 && args[0] == "--play-child")
 {
-    return PlayRun.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+    return PlayRun.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), keepStill: !args.Contains("--no-still"));
 }
 
 if (args.Length >= 4 && args[0] == "--play-screenshots")

@@ -8,6 +8,9 @@ namespace EraSquad.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private static readonly Lock sLock = new();
+    private static IntPtr sHeld;
+
     /// <summary>
     /// Null when the window library (shipped beside the game) loads, else one line naming its file: without
     /// it the first call into it would end the game with a trace.
@@ -44,9 +47,17 @@ internal static partial class DisplayProbe
             return "no graphical display was found (DISPLAY is not set)";
         }
 
+        lock (sLock)
+        {
+            return ProbeDisplay(display);
+        }
+    }
+
+    private static string? ProbeDisplay(string display)
+    {
         try
         {
-            IntPtr handle = XOpenDisplay(null);
+            IntPtr handle = sHeld != IntPtr.Zero ? sHeld : XOpenDisplay(null);
             if (handle == IntPtr.Zero)
             {
                 return $"the display '{display}' cannot be opened";
@@ -54,8 +65,18 @@ internal static partial class DisplayProbe
 
             // Without OpenGL on the display the window library fails inside its own start and takes the process down.
             bool hasGl = XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
-            _ = XCloseDisplay(handle);
-            return hasGl ? null : $"the display '{display}' has no OpenGL (its GLX extension is missing)";
+            if (!hasGl)
+            {
+                _ = XCloseDisplay(handle);
+                sHeld = IntPtr.Zero;
+                return $"the display '{display}' has no OpenGL (its GLX extension is missing)";
+            }
+
+            // The connection stays open for the life of the process. An X server may reset a connection opened
+            // the moment after another one closed (Xvfb does, a few times in a hundred), and the next connection
+            // is the window library's own, inside its start, where a failure takes the process down.
+            sHeld = handle;
+            return null;
         }
         catch (DllNotFoundException)
         {

@@ -26,7 +26,7 @@ public sealed class X11ScreenSaverInhibitorTests
         Thread.Sleep(2 * RESET_MS);
         Assert.True(probe.IdleMilliseconds() >= RESET_MS);
         inhibitor.KeepAwake(true);
-        Assert.True(probe.IdleMilliseconds() < RESET_MS, "holding did not reset the idle time");
+        Assert.True(SeesReset(probe), "holding did not reset the idle time");
 
         // Held: only the heartbeat resets it again.
         Thread.Sleep(2 * RESET_MS);
@@ -35,7 +35,7 @@ public sealed class X11ScreenSaverInhibitorTests
         Assert.True(probe.IdleMilliseconds() >= RESET_MS, "reset before the heartbeat was due");
         now = X11ScreenSaverInhibitor.HEARTBEAT_SECONDS;
         inhibitor.KeepAwake(true);
-        Assert.True(probe.IdleMilliseconds() < RESET_MS, "no reset at the heartbeat");
+        Assert.True(SeesReset(probe), "no reset at the heartbeat");
 
         // Let go: the idle time runs on however long the game goes on.
         inhibitor.KeepAwake(false);
@@ -43,6 +43,27 @@ public sealed class X11ScreenSaverInhibitorTests
         now = 10 * X11ScreenSaverInhibitor.HEARTBEAT_SECONDS;
         inhibitor.KeepAwake(false);
         Assert.True(probe.IdleMilliseconds() >= RESET_MS, "reset after letting go");
+    }
+
+    /// <summary>
+    /// The reset travels on the inhibitor's connection and the question on the probe's, and a busy server may
+    /// answer the question first; without a reset the idle time only grows, so waiting a little for it proves
+    /// the same thing.
+    /// </summary>
+    private static bool SeesReset(IdleProbe probe)
+    {
+        var waited = Stopwatch.StartNew();
+        while (probe.IdleMilliseconds() >= RESET_MS)
+        {
+            if (waited.ElapsedMilliseconds > 3000)
+            {
+                return false;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return true;
     }
 
     [Fact]
