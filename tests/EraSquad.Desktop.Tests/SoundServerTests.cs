@@ -151,6 +151,7 @@ public sealed class SoundServerTests(ITestOutputHelper output)
                 string log = Path.Combine(data, "sound.log");
                 using var server = new SoundServer();
                 using var recording = server.Record();
+                recording.WaitForFirstSamples();
                 var start = server.Start(SoundServer.Which("xvfb-run"), "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "EraSquad.dll"), "--data-dir", data, "--size", "540x960");
                 foreach (string arg in args)
                 {
