@@ -14,7 +14,7 @@ namespace EraSquad.Desktop;
 /// group is let go as soon as one of its surfaces changes or leaves the scene (a new level, a tower falling),
 /// its surfaces drawn with the moving ones again until they settle anew. A surface that breaks its group
 /// waits four times longer before the next one, so what moves now and then does not rebuild groups on end.
-/// Triangles too long for the fog per vertex are cut into pieces short enough for it.
+/// Surfaces with triangles too long for the fog per vertex stay with the moving ones.
 /// </summary>
 internal sealed unsafe class StillSurfaces : IDisposable
 {
@@ -102,7 +102,10 @@ internal sealed unsafe class StillSurfaces : IDisposable
             return !group.Broken;
         }
 
-        if (mFrame - track.StillSince >= track.Settle)
+        // Surfaces with triangles too long for the fog per vertex (the ground, a track step) stay with the
+        // moving ones, fogged per pixel: cut short enough, they came to more vertices for the driver to shade
+        // every frame than placing them costs.
+        if (mFrame - track.StillSince >= track.Settle && !SceneRenderer.Wide(mesh, model))
         {
             mCandidates.Add(track);
         }

@@ -27,7 +27,7 @@ public sealed class StillSurfacesTests(WindowFixture window)
         Settle(scene);
         int made = window.Renderer.StillGroupsMade;
         Assert.True(window.Renderer.StillGroups > 0, "the still row should stand in groups by now");
-        Assert.Equal(pieces.Count + 1, window.Renderer.StillSurfaceCount);
+        Assert.Equal(pieces.Count, window.Renderer.StillSurfaceCount); // the long ground stays with the moving surfaces
         AssertSamePicture(fresh, scene);
 
         var piece = pieces[3];
@@ -65,7 +65,7 @@ public sealed class StillSurfacesTests(WindowFixture window)
     }
 
     [Fact]
-    public void A_long_still_ground_cut_for_the_fog_looks_as_the_fog_per_pixel_draws_it()
+    public void Beside_a_long_still_ground_fogged_per_pixel_the_still_blocks_look_as_drawn_afresh()
     {
         var scene = BuildRow(out _, zFrom: 0f);
         scene.RenderWorld.Settings.FogEnabled = true;

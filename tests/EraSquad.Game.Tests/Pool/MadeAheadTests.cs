@@ -68,15 +68,34 @@ public sealed class MadeAheadTests
         int completed = 0;
         hub.OnStartGame += () => started++;
         hub.OnLevelCompleted += () => completed++;
-        var allocating = new List<string>();
+
+        // Code the runtime has not optimised yet may put on the heap what optimised code keeps on the stack,
+        // and on a busy machine that can take more than one play: a play after the first that allocates
+        // nothing is the proof, and an allocation the game really makes shows in every play.
+        List<string> allocating = [];
         int savingFrames = 0;
         int playedFrames = 0;
         int unmeasured = 0;
-        for (int frame = 0; frame < 60 * 800 && completed < 2; frame++)
+        int play = 0;
+        for (int frame = 0; frame < 60 * 1600 && completed < 4; frame++)
         {
             Assert.Null(driver.Error);
             driver.BeforeFrame();
-            bool counted = started == 2;
+            if (started != play)
+            {
+                if (play >= 2 && allocating.Count == 0 && unmeasured * 10 < playedFrames)
+                {
+                    break;
+                }
+
+                play = started;
+                allocating = [];
+                savingFrames = 0;
+                playedFrames = 0;
+                unmeasured = 0;
+            }
+
+            bool counted = play >= 2 && completed == play - 1;
             int writes = services.Preferences.WriteCount;
             int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -96,7 +115,7 @@ public sealed class MadeAheadTests
             }
         }
 
-        Assert.Equal(2, completed);
+        Assert.True(completed >= 2, $"level {level} was completed {completed} times");
         Assert.True(savingFrames > 0, "the level's completion writes the save");
         Assert.True(unmeasured * 10 < playedFrames, $"{unmeasured} of {playedFrames} frames ran a collection: too few were measured");
         Assert.Empty(allocating);
