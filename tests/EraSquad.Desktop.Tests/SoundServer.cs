@@ -141,21 +141,6 @@ internal sealed class SoundServer : IDisposable
         /// <summary>Unix milliseconds of the first sample; −1 before anything arrived.</summary>
         public long StartMilliseconds => Interlocked.Read(ref mStartMilliseconds);
 
-        /// <summary>
-        /// Waits for the recorder's first samples: on a busy machine they can take seconds to come, and
-        /// whatever is played before them is not in the recording.
-        /// </summary>
-        public void WaitForFirstSamples()
-        {
-            var waited = Stopwatch.StartNew();
-            while (StartMilliseconds < 0)
-            {
-                Assert.False(mRecorder.HasExited, "the recorder stopped before it recorded anything");
-                Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the recorder gave no samples within 30 s");
-                Thread.Sleep(10);
-            }
-        }
-
         /// <summary>Stops recording and gives every sample.</summary>
         public short[] Stop()
         {

@@ -151,7 +151,16 @@ public sealed class SoundServerTests(ITestOutputHelper output)
                 string log = Path.Combine(data, "sound.log");
                 using var server = new SoundServer();
                 using var recording = server.Record();
-                recording.WaitForFirstSamples();
+
+                // The game starts once the recorder hears the server: a recorder slow to start on a busy
+                // machine would otherwise begin just before the game's first sound, with no silence before it.
+                var recorderDeadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+                while (recording.StartMilliseconds < 0 && DateTime.UtcNow < recorderDeadline)
+                {
+                    Thread.Sleep(20);
+                }
+
+                Assert.True(recording.StartMilliseconds >= 0, $"{name}: the recorder heard nothing from the sound server within 30 s");
                 var start = server.Start(SoundServer.Which("xvfb-run"), "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "EraSquad.dll"), "--data-dir", data, "--size", "540x960");
                 foreach (string arg in args)
                 {
