@@ -14,7 +14,7 @@ namespace EraSquad.Game.Conveyor;
 /// to run into it hands the weapon to the squad's first unarmed man; with every man armed, the weapon
 /// leaves for the milestone on the conveyor belt after a stagger of its throw index × 0.2 s.
 /// </summary>
-public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
+public sealed class GunHolder : MenuReturnedPoolObject, IInteractable<PlayerMan>
 {
     /// <summary>Seconds between the departures of holders thrown one after the other.</summary>
     public const float CONVEYOR_STAGGER = 0.2f;
@@ -26,17 +26,10 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
     private static readonly Vector3 sRockTo = new(0f, 205f, 10f);
     private static readonly Vector3 sBeltRotation = new(0f, 0f, 90f);
 
-    private readonly Action mOnResetToMainMenu;
-    private IGameHub? mSubscribedHub;
     private Collider? mCollider;
     private IGameHub? mSquadHub;
     private int mConveyerIndex;
     private bool mTouched;
-
-    public GunHolder()
-    {
-        mOnResetToMainMenu = OnResetToMainMenu;
-    }
 
     /// <summary>The cradle the weapon hangs in.</summary>
     public Transform? GunParent { get; set; }
@@ -168,46 +161,12 @@ public sealed class GunHolder : PoolObject, IInteractable<PlayerMan>
         this.Tweens().DelayedCall(mConveyerIndex * CONVEYOR_STAGGER, this, static holder => holder.SendToMilestone());
     }
 
-    /// <summary>A holder out on the track goes back to the pool; a parked one has nothing to do.</summary>
-    public void OnResetToMainMenu()
-    {
-        if (IsActive)
-        {
-            GameManager.PoolManager.DeSpawnItem(this);
-        }
-    }
-
-    /// <summary>
-    /// The holder hears the return to the menu from its first initialisation (a copy made ahead) until it is
-    /// destroyed, and acts on it only while it is out: subscribing at every spawn and leaving at every
-    /// return made and dropped the hub's list of handlers each time.
-    /// </summary>
     public override void Initialize(IGameHub gameManager)
     {
         base.Initialize(gameManager);
-        Subscribe(gameManager);
         Cradle.ReserveChildren(Cradle.Children.Count + 1);
     }
 
-    protected override void OnDestroy()
-    {
-        if (mSubscribedHub is { } hub)
-        {
-            hub.OnResetToMainMenu -= mOnResetToMainMenu;
-            mSubscribedHub = null;
-        }
-
-        base.OnDestroy();
-    }
-
-    private void Subscribe(IGameHub hub)
-    {
-        if (mSubscribedHub is null)
-        {
-            hub.OnResetToMainMenu += mOnResetToMainMenu;
-            mSubscribedHub = hub;
-        }
-    }
 
     /// <summary>The weapon leaves the holder for the level's root and rides the belt to the milestone.</summary>
     private void SendToMilestone()
